@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Rescue.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; private set; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public string? ContentRoot { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    public const string Usage = """
+        Usage: PinRescue [options]
+          --headless            run without a window, with a fixed frame time of 1/60 s
+          --frames N            run N frames, then exit
+          --screenshot FILE     write a PNG of the window after the last frame (needs --frames)
+          --scene NAME          start in this scene instead of the first one of the scene table
+          --data-dir DIR        keep progress, logs and statistics in DIR
+          --content DIR         read the game's content from DIR
+          --size WxH            window size in pixels (default 540x960)
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
+                return args[++i];
+            }
+            switch (args[i])
+            {
+                case "--headless": options.Headless = true; break;
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not '{text}'.");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot": options.ScreenshotPath = Value(); break;
+                case "--data-dir": options.DataDir = Value(); break;
+                case "--scene": options.Scene = Value(); break;
+                case "--content": options.ContentRoot = Value(); break;
+                case "--size":
+                    var size = Value().Split('x');
+                    if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960.");
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                case "--help" or "-h": throw new HelpRequestedException();
+                default: throw new ArgumentException($"Unknown option '{args[i]}'.");
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
+        if (options.ScreenshotPath is not null && options.Headless)
+            throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
+        return options;
+    }
+}
+
+public sealed class HelpRequestedException : Exception;

@@ -1,0 +1,100 @@
+using Raylib_cs;
+using Rescue.Desktop.Input;
+using Rescue.Desktop.Rendering;
+using Rescue.Engine.Input;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Platform;
+using Rescue.Game.Core;
+
+namespace Rescue.Desktop.Hosting;
+
+/// <summary>Runs the game in a resizable window: poll input, step the world, draw, at the target frame rate.</summary>
+internal static class WindowHost
+{
+    public static int Run(HostOptions options)
+    {
+        if (!DisplayAvailable())
+        {
+            Console.Error.WriteLine("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Use --headless, or run under a virtual screen such as xvfb-run.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened: the display refused an OpenGL 3.3 context.");
+            return 2;
+        }
+
+        try
+        {
+            using var session = new GameSession(options, RuntimePlatform.Desktop);
+            var world = session.World;
+            Raylib.SetWindowMinSize(270, 480);
+            Raylib.SetTargetFPS(world.Time.TargetFrameRate);
+            using var renderer = new SceneRenderer();
+            var input = new RaylibInput();
+            int frames = 0;
+            int targetFrameRate = world.Time.TargetFrameRate;
+
+            while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                world.Screen.Width = Raylib.GetScreenWidth();
+                world.Screen.Height = Raylib.GetScreenHeight();
+                world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                world.SetFocus(Raylib.IsWindowFocused());
+                if (world.Time.TargetFrameRate != targetFrameRate)
+                {
+                    targetFrameRate = world.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFrameRate);
+                }
+
+                InputSnapshot snapshot = input.Read();
+                // A fixed step for recorded runs keeps a screenshot the same from one machine to the next.
+                float delta = options.Frames is null ? Raylib.GetFrameTime() : 1f / 60f;
+                world.Step(delta, snapshot);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(world);
+                Raylib.EndDrawing();
+
+                frames++;
+                if (options.Frames is { } limit && frames >= limit)
+                {
+                    if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                    break;
+                }
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or DirectoryNotFoundException)
+        {
+            Log.Error(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot written to {full}");
+        else Log.Error($"The screenshot could not be written to {full}.");
+    }
+
+    static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Rescue.Engine.Core;
+
+/// <summary>Which per-frame callbacks a component type overrides, so the frame loop only visits those.</summary>
+[Flags]
+internal enum CallbackMask
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    ApplicationFocus = 8,
+}
+
+internal static class CallbackMasks
+{
+    static readonly ConcurrentDictionary<Type, CallbackMask> s_cache = new();
+
+    public static CallbackMask Of(Type type) => s_cache.GetOrAdd(type, Compute);
+
+    static CallbackMask Compute(Type type)
+    {
+        var mask = CallbackMask.None;
+        if (Overrides(type, "Update")) mask |= CallbackMask.Update;
+        if (Overrides(type, "LateUpdate")) mask |= CallbackMask.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(type, "OnApplicationFocus")) mask |= CallbackMask.ApplicationFocus;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+}

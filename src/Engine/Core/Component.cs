@@ -1,0 +1,94 @@
+using System.Collections;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Timing;
+
+namespace Rescue.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Every callback is optional.
+///
+/// Lifecycle, once the object is live (in a loaded scene) and active in the hierarchy:
+/// Awake (once, even when the component is disabled) > OnEnable > Start (at the beginning of the
+/// first frame after it was enabled, before any physics step or Update) > every frame
+/// FixedUpdate (per physics step) / Update / LateUpdate > OnDisable > OnDestroy.
+/// Destroy takes effect at the end of the frame; from the moment it is called the component
+/// receives no further per-frame or contact callbacks. The frame order itself is written in
+/// <see cref="World.Step"/>.
+/// </summary>
+public abstract class Component
+{
+    [SerializeField] bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool EnabledCalled;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool Destroyed;
+    internal bool PendingDestroy;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>The world this component lives in; only valid once its object is live.</summary>
+    public World World => SceneObject.World ?? throw new InvalidOperationException(
+        $"'{GetType().Name}' on '{SceneObject.Name}' is not in a loaded scene yet.");
+
+    public FrameTime Time => World.Time;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneObject?.World?.Lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>True while OnEnable has run and OnDisable has not: the component takes callbacks.</summary>
+    public bool IsActiveAndEnabled => EnabledCalled && !PendingDestroy;
+
+    /// <summary>True once the component (or its object) has been destroyed or is about to be at the end of this frame.</summary>
+    public bool IsDestroyed => Destroyed || PendingDestroy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+
+    /// <summary>Runs <paramref name="routine"/> up to its first yield now, then once per frame after Update.
+    /// It stops when this object is deactivated or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => SceneObject.World?.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
+}

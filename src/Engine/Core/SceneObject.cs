@@ -1,0 +1,199 @@
+using Rescue.Engine.Scenes;
+
+namespace Rescue.Engine.Core;
+
+/// <summary>
+/// A node of a scene: name, layer, tag, active flag, a <see cref="Core.Transform"/> and components.
+/// A new object is detached: components can be added and configured, but none of their callbacks
+/// run until the object is placed in a loaded scene (<see cref="World.Add"/> or parenting under a
+/// live object).
+/// </summary>
+public sealed class SceneObject
+{
+    static int s_nextId;
+
+    readonly List<Component> _components = [];
+    bool _activeSelf = true;
+    int _layer;
+    Scene? _scene;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+        Transform = new Transform { SceneObject = this };
+        _components.Add(Transform);
+    }
+
+    public int Id { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            _layer = value;
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>The scene this object's root belongs to; null while detached.</summary>
+    public Scene? Scene => Transform.Root.SceneObject._scene;
+
+    public World? World => Scene?.World;
+
+    /// <summary>Placed in a loaded scene, so its components take callbacks.</summary>
+    public bool IsLive => Scene is { IsLoaded: true } && !Destroyed;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    internal bool Destroyed { get; set; }
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>True once destroyed, or from the moment Destroy was called on it or a parent.</summary>
+    public bool IsDestroyed => Destroyed || PendingDestroy;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        World?.Lifecycle.RefreshTree(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.Name}' is not a component type that can be created.", nameof(type));
+        if (type == typeof(Transform))
+            throw new InvalidOperationException("Every object already has its one Transform.");
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        component.SceneObject = this;
+        _components.Add(component);
+        World?.Lifecycle.Refresh(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) result.Add(t);
+        return result;
+    }
+
+    /// <summary>This object first, then its parents outwards; inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var found = o.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>This object first, then its descendants depth first; inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) result.Add(t);
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectInChildren(result, includeInactive);
+    }
+
+    /// <summary>Visits this object and every descendant, parents before children.</summary>
+    public void VisitTree(Action<SceneObject> visit)
+    {
+        visit(this);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.VisitTree(visit);
+    }
+
+    internal void SetSceneAsRoot(Scene? scene) => _scene = scene;
+
+    internal Scene? OwnSceneSlot => _scene;
+
+    internal void OnParentChanged(bool wasRoot, Scene? previousScene)
+    {
+        if (wasRoot && Transform.Parent is not null)
+        {
+            previousScene?.RemoveRoot(this);
+            _scene = null;
+        }
+        else if (Transform.Parent is null && previousScene is not null)
+        {
+            previousScene.AddRoot(this);
+        }
+        (World ?? previousScene?.World)?.Lifecycle.RefreshTree(this);
+    }
+
+    public override string ToString() => Name;
+}

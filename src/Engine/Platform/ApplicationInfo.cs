@@ -1,0 +1,24 @@
+namespace Rescue.Engine.Platform;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Headless,
+}
+
+/// <summary>The application as the engine sees it: platform, focus, quit requests, device facts.</summary>
+public sealed class ApplicationInfo
+{
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Headless;
+    public bool IsMobilePlatform => false;
+    public bool IsDebugBuild { get; set; }
+    public bool HasFocus { get; internal set; } = true;
+    public string Version { get; set; } = "1.0.0";
+    /// <summary>The device model string; a desktop has none of its own, so a setting can name one.</summary>
+    public string DeviceModel { get; set; } = "Desktop";
+    /// <summary>Where the preference store, logs and statistics live.</summary>
+    public string DataPath { get; set; } = "";
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Platform;
+
+namespace Rescue.Engine.Rendering;
+
+/// <summary>
+/// An orthographic view along the object's forward axis (+z for a camera at identity rotation).
+/// Screen positions are pixels from the bottom-left corner; the camera fills the whole screen.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Half the height of the view in world units.</summary>
+    [SerializeField] public float OrthographicSize { get; set; } = 5f;
+    /// <summary>Vertical field of view in degrees, kept for perspective views.</summary>
+    [SerializeField] public float FieldOfView { get; set; } = 60f;
+    [SerializeField] public bool Orthographic { get; set; } = true;
+    [SerializeField] public float NearClip { get; set; } = 0.3f;
+    [SerializeField] public float FarClip { get; set; } = 1000f;
+    [SerializeField] public Color ClearColor { get; set; } = new(0.55f, 0.75f, 0.95f);
+    /// <summary>Cameras draw in order of depth, lowest first.</summary>
+    [SerializeField] public float Depth { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
+    public static Camera? Main(World world)
+    {
+        foreach (var camera in world.FindObjectsOfType<Camera>())
+            if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) return camera;
+        return null;
+    }
+
+    ScreenInfo Screen => World.Screen;
+
+    public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
+
+    /// <summary>Half the width of the view in world units.</summary>
+    public float HalfWidth => OrthographicSize * Aspect;
+
+    /// <summary>A world point as a screen pixel (x, y) plus its depth in front of the camera (z).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        float x = (local.X / HalfWidth * 0.5f + 0.5f) * Screen.Width;
+        float y = (local.Y / OrthographicSize * 0.5f + 0.5f) * Screen.Height;
+        return new Vector3(x, y, local.Z);
+    }
+
+    /// <summary>The world point under a screen pixel at <paramref name="screen"/>.Z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float lx = (screen.X / Math.Max(1, Screen.Width) - 0.5f) * 2f * HalfWidth;
+        float ly = (screen.Y / Math.Max(1, Screen.Height) - 0.5f) * 2f * OrthographicSize;
+        return Transform.Position + Transform.TransformDirection(new Vector3(lx, ly, screen.Z));
+    }
+
+    /// <summary>The ray from the near plane through a screen pixel, along the view.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var origin = ScreenToWorldPoint(new Vector3(screen, NearClip));
+        return new Ray(origin, Transform.Forward);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Rescue.Engine.Resources;
+
+/// <summary>Shared data that objects point at (materials, clips, settings). Cloning an object shares
+/// its assets with the copy instead of copying them.</summary>
+public abstract class Asset
+{
+    /// <summary>The resource path it was loaded from, or a name given by code.</summary>
+    public string Name { get; set; } = "";
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Rescue.Engine.Serialization;
+
+/// <summary>Reading content JSON with errors that name the file and place.</summary>
+internal static class JsonFile
+{
+    static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static JsonDocument Parse(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new ContentException(path, "$", $"cannot be read: {e.Message}");
+        }
+        try
+        {
+            return JsonDocument.Parse(text, s_options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(path, e.Path ?? "$", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+    }
+
+    public static JsonElement.ArrayEnumerator Array(string file, string jsonPath, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new ContentException(file, jsonPath, $"expected an array, found {Describe(e)}");
+        return e.EnumerateArray();
+    }
+
+    public static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Null => "null",
+        _ => e.ValueKind.ToString(),
+    };
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Text.Json;
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Serialization;
+
+/// <summary>
+/// Reads scene files ({"objects": [...]}) and template files (one object) into detached object trees.
+/// An object is written as:
+/// <code>
+/// { "name": "Pin", "id": "pin1", "layer": 8 or "Pin", "tag": "Pin", "active": true,
+///   "position": [x, y, z], "rotation": [x, y, z] (Euler degrees), "scale": [x, y, z] or s,
+///   "components": [ { "type": "PinController", "_navigationIndex": 1, "target": "#hero" } ],
+///   "children": [ ... ],
+///   "template": "Pin" }
+/// </code>
+/// With "template", the object starts as a copy of that template; its "components" entries then set
+/// fields of the template's component of that type (or add one), and "children" entries whose name
+/// matches a template child change that child. Any unknown type, field, template or reference is a
+/// <see cref="ContentException"/> naming the file and the JSON path.
+/// </summary>
+public static class SceneFile
+{
+    static readonly string[] s_objectKeys = ["name", "id", "layer", "tag", "active", "position", "rotation", "scale", "components", "children", "template"];
+
+    /// <summary>The root objects of a scene file, detached, with every reference resolved.</summary>
+    public static List<SceneObject> Load(World world, string path)
+    {
+        using var doc = JsonFile.Parse(path);
+        var context = new LoadContext(world, path);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "a scene file is an object with an \"objects\" array");
+        foreach (var property in root.EnumerateObject())
+            if (property.Name != "objects") throw new ContentException(path, $"$.{property.Name}", "unknown key in a scene file (only \"objects\" is allowed)");
+        if (!root.TryGetProperty("objects", out var objects)) throw new ContentException(path, "$", "a scene file needs an \"objects\" array");
+        int i = 0;
+        foreach (var spec in JsonFile.Array(path, "$.objects", objects))
+        {
+            context.Roots.Add(Build(context, spec, $"$.objects[{i}]", null));
+            i++;
+        }
+        context.ResolveReferences();
+        return context.Roots;
+    }
+
+    /// <summary>A template file's object tree, detached.</summary>
+    public static SceneObject LoadTemplate(World world, string path)
+    {
+        using var doc = JsonFile.Parse(path);
+        var context = new LoadContext(world, path);
+        var root = Build(context, doc.RootElement, "$", null);
+        context.Roots.Add(root);
+        context.ResolveReferences();
+        return root;
+    }
+
+    static SceneObject Build(LoadContext context, JsonElement spec, string path, Transform? parent)
+    {
+        if (spec.ValueKind != JsonValueKind.Object) throw new ContentException(context.File, path, $"an object is written as a JSON object, found {JsonFile.Describe(spec)}");
+        SceneObject obj;
+        bool fromTemplate = spec.TryGetProperty("template", out var template);
+        if (fromTemplate)
+        {
+            if (template.ValueKind != JsonValueKind.String) throw new ContentException(context.File, $"{path}.template", "a template is named by a string");
+            var prototype = context.LoadTemplate(template.GetString()!, $"{path}.template");
+            obj = ObjectCloner.Clone(prototype);
+        }
+        else
+        {
+            obj = new SceneObject("Object");
+        }
+        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        Apply(context, obj, spec, path, fromTemplate);
+        return obj;
+    }
+
+    /// <summary>Applies an object spec to a new object, a template copy, or (as an override) an existing child.</summary>
+    static void Apply(LoadContext context, SceneObject obj, JsonElement spec, string path, bool fromTemplate)
+    {
+        foreach (var property in spec.EnumerateObject())
+            if (!s_objectKeys.Contains(property.Name))
+                throw new ContentException(context.File, $"{path}.{property.Name}", $"unknown key on an object (allowed: {string.Join(", ", s_objectKeys)})");
+
+        var reader = new ValueReader(context);
+        var t = obj.Transform;
+        if (spec.TryGetProperty("name", out var name)) obj.Name = (string)reader.Read(typeof(string), name, $"{path}.name", obj, _ => { })!;
+        if (spec.TryGetProperty("id", out var id))
+        {
+            var key = (string)reader.Read(typeof(string), id, $"{path}.id", obj, _ => { })!;
+            if (!context.Ids.TryAdd(key, obj)) throw new ContentException(context.File, $"{path}.id", $"id '{key}' is used twice in this file");
+        }
+        if (spec.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(context, layer, $"{path}.layer");
+        if (spec.TryGetProperty("tag", out var tag)) obj.Tag = (string)reader.Read(typeof(string), tag, $"{path}.tag", obj, _ => { })!;
+        if (spec.TryGetProperty("position", out var position)) t.LocalPosition = (Vector3)reader.Read(typeof(Vector3), position, $"{path}.position", obj, _ => { })!;
+        if (spec.TryGetProperty("rotation", out var rotation)) t.LocalRotation = (Quaternion)reader.Read(typeof(Quaternion), rotation, $"{path}.rotation", obj, _ => { })!;
+        if (spec.TryGetProperty("scale", out var scale))
+        {
+            t.LocalScale = scale.ValueKind == JsonValueKind.Number
+                ? new Vector3(scale.GetSingle())
+                : (Vector3)reader.Read(typeof(Vector3), scale, $"{path}.scale", obj, _ => { })!;
+        }
+        if (spec.TryGetProperty("active", out var active)) obj.SetActive((bool)reader.Read(typeof(bool), active, $"{path}.active", obj, _ => { })!);
+
+        if (spec.TryGetProperty("components", out var components))
+        {
+            int i = 0;
+            foreach (var entry in JsonFile.Array(context.File, $"{path}.components", components))
+            {
+                ApplyComponent(context, reader, obj, entry, $"{path}.components[{i}]", fromTemplate);
+                i++;
+            }
+        }
+
+        if (spec.TryGetProperty("children", out var children))
+        {
+            int i = 0;
+            foreach (var entry in JsonFile.Array(context.File, $"{path}.children", children))
+            {
+                var childPath = $"{path}.children[{i}]";
+                var existing = fromTemplate ? MatchingChild(obj, entry) : null;
+                if (existing is not null) Apply(context, existing, entry, childPath, fromTemplate: true);
+                else Build(context, entry, childPath, t);
+                i++;
+            }
+        }
+    }
+
+    static void ApplyComponent(LoadContext context, ValueReader reader, SceneObject obj, JsonElement entry, string path, bool fromTemplate)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new ContentException(context.File, path, "a component is written as an object with a \"type\"");
+        if (!entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            throw new ContentException(context.File, path, "a component needs a \"type\" naming its class");
+        var type = context.World.Types.FindComponent(typeName.GetString()!, out var ambiguity)
+                   ?? throw new ContentException(context.File, $"{path}.type", ambiguity ?? $"unknown component type '{typeName.GetString()}'");
+        if (type == typeof(Transform)) throw new ContentException(context.File, $"{path}.type", "the transform is set by \"position\", \"rotation\" and \"scale\"");
+
+        int index = 0;
+        if (entry.TryGetProperty("index", out var indexElement))
+            index = (int)reader.Read(typeof(int), indexElement, $"{path}.index", obj, _ => { })!;
+        Component? component = null;
+        if (fromTemplate)
+        {
+            var existing = obj.Components.Where(type.IsInstanceOfType).ToList();
+            if (index < existing.Count) component = existing[index];
+        }
+        component ??= obj.AddComponent(type);
+        reader.ReadMembersInto(component, entry, path, obj, "type", "index");
+    }
+
+    static SceneObject? MatchingChild(SceneObject obj, JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object || entry.TryGetProperty("template", out _)) return null;
+        if (!entry.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String) return null;
+        return obj.Transform.Find(name.GetString()!)?.SceneObject;
+    }
+
+    static int ReadLayer(LoadContext context, JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && n is >= 0 and <= 31) return n;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            int layer = context.World.Layers.NameToLayer(e.GetString()!);
+            if (layer >= 0) return layer;
+            throw new ContentException(context.File, path, $"no layer is named '{e.GetString()}' in project.json");
+        }
+        throw new ContentException(context.File, path, $"expected a layer number 0 to 31 or a layer name, found {JsonFile.Describe(e)}");
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using Rescue.Engine.Core;
+using Rescue.Engine.Platform;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.Serialization;
+
+/// <summary>
+/// Turns JSON values into typed values for designer members. References to objects and components
+/// are collected and resolved once the whole file is built, so they may point forwards.
+/// </summary>
+internal sealed class ValueReader(LoadContext context)
+{
+    public object? Read(Type type, JsonElement e, string path, SceneObject? owner, Action<object?> assignLater)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            type = underlying;
+        }
+        if (type == typeof(JsonElement)) return e.Clone();
+        if (IsReference(type)) return ReadReference(type, e, path, owner, assignLater);
+        if (context.World.Resources.IsResourceType(type)) return ReadResource(type, e, path);
+        if (type == typeof(string))
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Wrong(path, "text", e);
+        }
+        if (type == typeof(bool))
+            return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Wrong(path, "true or false", e) };
+        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Wrong(path, "a whole number", e);
+        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Wrong(path, "a whole number", e);
+        if (type == typeof(float)) return (float)Number(e, path);
+        if (type == typeof(double)) return Number(e, path);
+        if (type.IsEnum) return ReadEnum(type, e, path);
+        if (type == typeof(Vector2)) { var v = Numbers(e, path, 2, 2); return new Vector2(v[0], v[1]); }
+        if (type == typeof(Vector3)) { var v = Numbers(e, path, 3, 3); return new Vector3(v[0], v[1], v[2]); }
+        if (type == typeof(Vector4)) { var v = Numbers(e, path, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(Quaternion)) { var v = Numbers(e, path, 3, 3); return Euler.ToQuaternion(v[0], v[1], v[2]); }
+        if (type == typeof(Rect)) { var v = Numbers(e, path, 4, 4); return new Rect(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(Color)) return ReadColor(e, path);
+        if (type.IsArray) return ReadArray(type.GetElementType()!, e, path, owner);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, e, path, owner);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+            return ReadDictionary(type, e, path, owner);
+        if (type.IsClass || (type.IsValueType && !type.IsPrimitive)) return ReadData(type, e, path, owner);
+        throw new ContentException(context.File, path, $"values of type {type.Name} cannot be written in a file");
+    }
+
+    /// <summary>Sets every member named in <paramref name="e"/> on <paramref name="target"/>, skipping the names in <paramref name="reserved"/>.</summary>
+    public void ReadMembersInto(object target, JsonElement e, string path, SceneObject? owner, params string[] reserved)
+    {
+        var members = SerializedMembers.Of(target.GetType());
+        foreach (var property in e.EnumerateObject())
+        {
+            if (reserved.Contains(property.Name)) continue;
+            var memberPath = $"{path}.{property.Name}";
+            if (!members.TryGetValue(property.Name, out var member))
+                throw new ContentException(context.File, memberPath, $"{target.GetType().Name} has no field '{property.Name}'{Suggest(members.Keys, property.Name)}");
+            var value = Read(member.Type, property.Value, memberPath, owner, v => member.SetValue(target, v));
+            member.SetValue(target, value);
+        }
+    }
+
+    static bool IsReference(Type type) =>
+        type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type));
+
+    object? ReadReference(Type type, JsonElement e, string path, SceneObject? owner, Action<object?> assignLater)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return null;
+            case JsonValueKind.String:
+                context.References.Add(new PendingReference(e.GetString()!, owner, type, path, assignLater));
+                return null;
+            case JsonValueKind.Object when e.TryGetProperty("ref", out var reference) && reference.ValueKind == JsonValueKind.String:
+                context.References.Add(new PendingReference(reference.GetString()!, owner, type, path, assignLater));
+                return null;
+            case JsonValueKind.Object when e.TryGetProperty("template", out var template) && template.ValueKind == JsonValueKind.String:
+                var prototype = context.LoadTemplate(template.GetString()!, $"{path}.template");
+                return context.Convert(prototype, type, path);
+            default:
+                throw Wrong(path, "a reference (\"#id\", a path, {\"ref\": ...} or {\"template\": name})", e);
+        }
+    }
+
+    object? ReadResource(Type type, JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return null;
+        // An asset can also be written in place, as an object of its members.
+        if (e.ValueKind == JsonValueKind.Object && type.GetConstructor(Type.EmptyTypes) is not null) return ReadData(type, e, path, null);
+        if (e.ValueKind != JsonValueKind.String) throw Wrong(path, "a resource path", e);
+        var resourcePath = e.GetString()!;
+        return context.World.Resources.Load(type, resourcePath)
+               ?? throw new ContentException(context.File, path, $"{type.Name} resource '{resourcePath}' was not found");
+    }
+
+    object ReadEnum(Type type, JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n)) return Enum.ToObject(type, n);
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var value)) return value!;
+        throw Wrong(path, $"one of {string.Join(", ", Enum.GetNames(type))}", e);
+    }
+
+    object ReadColor(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            var v = Numbers(e, path, 3, 4);
+            return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+        }
+        throw Wrong(path, "a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a])", e);
+    }
+
+    Array ReadArray(Type elementType, JsonElement e, string path, SceneObject? owner)
+    {
+        var items = JsonFile.Array(context.File, path, e).ToList();
+        var array = Array.CreateInstance(elementType, items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            int index = i;
+            array.SetValue(Read(elementType, items[i], $"{path}[{i}]", owner, v => array.SetValue(v, index)), i);
+        }
+        return array;
+    }
+
+    IList ReadList(Type listType, JsonElement e, string path, SceneObject? owner)
+    {
+        var elementType = listType.GetGenericArguments()[0];
+        var list = (IList)Activator.CreateInstance(listType)!;
+        int i = 0;
+        foreach (var item in JsonFile.Array(context.File, path, e))
+        {
+            int index = i;
+            list.Add(Read(elementType, item, $"{path}[{i}]", owner, v => list[index] = v));
+            i++;
+        }
+        return list;
+    }
+
+    IDictionary ReadDictionary(Type dictionaryType, JsonElement e, string path, SceneObject? owner)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
+        var valueType = dictionaryType.GetGenericArguments()[1];
+        var dictionary = (IDictionary)Activator.CreateInstance(dictionaryType)!;
+        foreach (var property in e.EnumerateObject())
+        {
+            var key = property.Name;
+            dictionary[key] = Read(valueType, property.Value, $"{path}.{key}", owner, v => dictionary[key] = v);
+        }
+        return dictionary;
+    }
+
+    object? ReadData(Type type, JsonElement e, string path, SceneObject? owner)
+    {
+        if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
+        if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, $"an object for {type.Name}", e);
+        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null)
+            throw new ContentException(context.File, path, $"{type.Name} cannot be written in a file (it has no parameterless constructor)");
+        var instance = Activator.CreateInstance(type)!;
+        if (type.IsValueType)
+        {
+            // A struct is filled as a boxed copy; references would be resolved into a stale copy, so they are refused.
+            foreach (var member in SerializedMembers.Of(type).Values)
+                if (IsReference(member.Type))
+                    throw new ContentException(context.File, path, $"{type.Name} is a struct and cannot hold object references");
+        }
+        ReadMembersInto(instance, e, path, owner);
+        return instance;
+    }
+
+    double Number(JsonElement e, string path) =>
+        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Wrong(path, "a number", e);
+
+    float[] Numbers(JsonElement e, string path, int min, int max)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers", e);
+        var values = e.EnumerateArray().Select((x, i) => (float)Number(x, $"{path}[{i}]")).ToArray();
+        if (values.Length < min || values.Length > max)
+            throw new ContentException(context.File, path, min == max ? $"expected {min} numbers, found {values.Length}" : $"expected {min} to {max} numbers, found {values.Length}");
+        return values;
+    }
+
+    ContentException Wrong(string path, string expected, JsonElement found) =>
+        new(context.File, path, $"expected {expected}, found {JsonFile.Describe(found)}");
+
+    static string Suggest(IEnumerable<string> names, string wrong)
+    {
+        var close = names.Select(n => (Name: n, Distance: EditDistance(n.ToLowerInvariant(), wrong.ToLowerInvariant())))
+            .Where(c => c.Distance <= 2).OrderBy(c => c.Distance).FirstOrDefault().Name;
+        return close is null ? "" : $" (did you mean '{close}'?)";
+    }
+
+    static int EditDistance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
+}

@@ -1,0 +1,35 @@
+namespace Rescue.Desktop.Tests;
+
+public class CommandLineTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("pinrescue-cli").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void Headless_frames_run_the_loop_and_exit_cleanly_with_a_log_in_the_data_dir()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--frames", "120", "--data-dir", _data);
+        Assert.True(code == 0, output);
+        Assert.Contains("starting in scene", File.ReadAllText(Path.Combine(_data, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--bogus")]
+    [InlineData("--screenshot", "x.png")]
+    public void Bad_arguments_exit_with_2_and_say_why(params string[] args)
+    {
+        var (code, output) = GameProcess.Run([.. args, "--data-dir", _data]);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage", output);
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_is_a_clear_failure()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--scene", "Atlantis", "--data-dir", _data);
+        Assert.Equal(1, code);
+        Assert.Contains("Atlantis", output);
+    }
+}

@@ -1,0 +1,187 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Tests.Support;
+
+namespace Rescue.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Callbacks_run_in_the_documented_order_over_two_frames_and_a_destroy()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var recorder = world.AddObjectWith<Recorder>("A", log);
+        Assert.Equal(["A.Awake", "A.OnEnable"], log);
+
+        log.Clear();
+        world.Step(0.02f);
+        Assert.Equal(["A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate"], log);
+
+        log.Clear();
+        world.Destroy(recorder.SceneObject);
+        Assert.Empty(log);
+        world.Step(0.0f);
+        Assert.Equal(["A.OnDisable", "A.OnDestroy"], log);
+        Assert.True(recorder.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_detached_object_takes_no_callbacks_until_it_is_placed_in_a_scene()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var obj = new SceneObject("Loose");
+        obj.AddComponent<Recorder>().Log = log;
+        world.Run(2, TestWorlds.Short);
+        Assert.Empty(log);
+
+        var parent = world.CreateObject("Parent");
+        obj.Transform.SetParent(parent.Transform);
+        Assert.Equal(["Loose.Awake", "Loose.OnEnable"], log);
+    }
+
+    [Fact]
+    public void An_object_created_during_Update_starts_on_the_next_frame()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var spawner = world.AddObjectWith<Recorder>("Spawner", log);
+        spawner.OnUpdate = _ =>
+        {
+            if (world.Time.FrameCount != 1) return;
+            world.AddObjectWith<Recorder>("Spawned", log);
+        };
+        world.Run(2, TestWorlds.Short);
+        log.Clear();
+        world.Run(1, TestWorlds.Short);
+        Assert.Equal(["Spawned.Start", "Spawner.Update", "Spawned.Update", "Spawner.LateUpdate", "Spawned.LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Frame_two_sequence_for_an_object_spawned_mid_update()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var spawner = world.AddObjectWith<Recorder>("Spawner", log);
+        spawner.OnUpdate = _ =>
+        {
+            if (world.Time.FrameCount == 0) world.AddObjectWith<Recorder>("Spawned", log);
+        };
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Spawner.Awake", "Spawner.OnEnable", "Spawner.Start", "Spawner.Update", "Spawned.Awake", "Spawned.OnEnable",
+            "Spawner.LateUpdate"], log);
+    }
+
+    [Fact]
+    public void A_destroyed_object_receives_nothing_more_in_the_frame_it_was_destroyed()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var killer = world.AddObjectWith<Recorder>("Killer", log);
+        var victim = world.AddObjectWith<Recorder>("Victim", log);
+        world.Step(TestWorlds.Short);
+        killer.OnUpdate = _ => world.Destroy(victim.SceneObject);
+        log.Clear();
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Killer.Update", "Killer.LateUpdate", "Victim.OnDisable", "Victim.OnDestroy"], log);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_scaled_time()
+    {
+        var world = TestWorlds.Create();
+        var obj = world.CreateObject("Timed");
+        world.Destroy(obj, 0.5f);
+        world.Run(20, 1f / 60f);
+        Assert.False(obj.IsDestroyed);
+        world.Run(15, 1f / 60f);
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_tree_and_reactivating_does_not_awake_twice()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var parent = world.CreateObject("Parent");
+        var child = new SceneObject("Child");
+        child.AddComponent<Recorder>().Log = log;
+        child.Transform.SetParent(parent.Transform);
+        world.Step(TestWorlds.Short);
+
+        log.Clear();
+        parent.SetActive(false);
+        world.Step(TestWorlds.Short);
+        parent.SetActive(true);
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Child.OnDisable", "Child.OnEnable", "Child.Update", "Child.LateUpdate"], log);
+    }
+
+    [Fact]
+    public void A_component_added_disabled_is_awoken_but_starts_only_once_enabled()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var obj = new SceneObject("Obj");
+        var recorder = obj.AddComponent<Recorder>();
+        recorder.Log = log;
+        recorder.Enabled = false;
+        world.Add(obj);
+        world.Run(2, TestWorlds.Short);
+        Assert.Equal(["Obj.Awake"], log);
+
+        recorder.Enabled = true;
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Obj.Awake", "Obj.OnEnable", "Obj.Start", "Obj.Update", "Obj.LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_the_object_and_removes_the_component_at_the_end_of_the_frame()
+    {
+        var world = TestWorlds.Create();
+        var log = new List<string>();
+        var recorder = world.AddObjectWith<Recorder>("Obj", log);
+        world.Destroy(recorder);
+        Assert.Null(recorder.SceneObject.GetComponent<Recorder>() is { IsDestroyed: false } r ? r : null);
+        world.Step(TestWorlds.Short);
+        Assert.Null(recorder.SceneObject.GetComponent<Recorder>());
+        Assert.False(recorder.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Finds_see_active_objects_only()
+    {
+        var world = TestWorlds.Create();
+        var root = world.CreateObject("Root");
+        var hidden = world.CreateObject("Hidden", root.Transform);
+        hidden.AddComponent<Recorder>();
+        world.CreateObject("Leaf", hidden.Transform);
+
+        Assert.Same(hidden, world.Find("Hidden"));
+        Assert.Same(hidden, world.Find("Root/Hidden"));
+        Assert.NotNull(world.FindObjectOfType<Recorder>());
+
+        hidden.SetActive(false);
+        Assert.Null(world.Find("Hidden"));
+        Assert.Null(world.Find("Leaf"));
+        Assert.Null(world.FindObjectOfType<Recorder>());
+        Assert.NotNull(root.Transform.Find("Hidden/Leaf"));
+        Assert.NotNull(root.GetComponentInChildren<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Component_lookups_walk_parents_and_children()
+    {
+        var world = TestWorlds.Create();
+        var root = world.CreateObject("Root");
+        var rootRecorder = root.AddComponent<Recorder>();
+        var middle = world.CreateObject("Middle", root.Transform);
+        var leaf = world.CreateObject("Leaf", middle.Transform);
+        var leafRecorder = leaf.AddComponent<Recorder>();
+
+        Assert.Same(rootRecorder, middle.GetComponentInParent<Recorder>());
+        Assert.Same(leafRecorder, leaf.GetComponentInParent<Recorder>());
+        Assert.Same(leafRecorder, middle.GetComponentInChildren<Recorder>());
+        Assert.Equal(2, root.GetComponentsInChildren<Recorder>().Count);
+    }
+}

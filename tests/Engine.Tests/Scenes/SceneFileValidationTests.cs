@@ -1,0 +1,57 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Serialization;
+using Rescue.Engine.Tests.Support;
+
+namespace Rescue.Engine.Tests.Scenes;
+
+public class SceneFileValidationTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("scene-validation").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "NoSuchThing"}]}]}""", "$.objects[0].components[0].type", "unknown component type 'NoSuchThing'")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "_targte": "."}]}]}""", "$.objects[0].components[0]._targte", "Linker has no field '_targte' (did you mean '_target'?)")]
+    [InlineData("""{"objects": [{"name": "A", "children": [{"template": "Missing"}]}]}""", "$.objects[0].children[0].template", "template 'Missing' does not exist")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Outside": "#nobody"}]}]}""", "$.objects[0].components[0].Outside", "reference '#nobody' points at no object")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Numbers": [1, "two"]}]}]}""", "$.objects[0].components[0].Numbers[1]", "expected a whole number")]
+    [InlineData("""{"objects": [{"name": "A", "layer": "Lava"}]}""", "$.objects[0].layer", "no layer is named 'Lava'")]
+    [InlineData("""{"objects": [{"name": "A", "positon": [0, 0, 0]}]}""", "$.objects[0].positon", "unknown key on an object")]
+    [InlineData("""{"objects": [{"name": "A", "id": "x"}, {"name": "B", "id": "x"}]}""", "$.objects[1].id", "id 'x' is used twice")]
+    [InlineData("""{"objects": [{"name": "A", "position": [0, 0]}]}""", "$.objects[0].position", "expected 3 numbers, found 2")]
+    public void A_broken_scene_names_the_file_the_json_path_and_the_problem(string json, string jsonPath, string problem)
+    {
+        var file = Path.Combine(_dir, "Broken.json");
+        File.WriteAllText(file, json);
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        var error = Assert.Throws<ContentException>(() => SceneFile.Load(world, file));
+        Assert.Equal(file, error.File);
+        Assert.Equal(jsonPath, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+        Assert.StartsWith(file, error.Message);
+    }
+
+    [Fact]
+    public void Invalid_json_reports_its_line()
+    {
+        var file = Path.Combine(_dir, "Bad.json");
+        File.WriteAllText(file, "{\n  \"objects\": [\n    {\"name\": }\n  ]\n}");
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        var error = Assert.Throws<ContentException>(() => SceneFile.Load(world, file));
+        Assert.Contains("line 3", error.Problem);
+    }
+
+    [Fact]
+    public void A_broken_scene_loaded_by_the_scene_manager_fails_the_operation_without_throwing()
+    {
+        var file = Path.Combine(_dir, "Broken.json");
+        File.WriteAllText(file, """{"objects": [{"name": "A", "components": [{"type": "NoSuchThing"}]}]}""");
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        var op = world.Scenes.LoadSceneFile(file);
+        world.Step(TestWorlds.Frame);
+        Assert.True(op.IsDone);
+        Assert.Contains("NoSuchThing", op.Error);
+        Assert.Null(world.Find("A"));
+    }
+}
