@@ -234,14 +234,14 @@ public sealed class World
         return null;
     }
 
-    /// <summary>The first enabled component of type T on an active object in any loaded scene.</summary>
+    /// <summary>The first component of type T on an active object in any loaded scene.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var scene in AllScenes())
             foreach (var root in scene.RootObjects)
             {
                 var found = root.GetComponentInChildren<T>();
-                if (found is not null && (found is not Component c || c.Enabled)) return found;
+                if (found is not null) return found;
             }
         return null;
     }
