@@ -195,20 +195,21 @@ internal sealed class Lifecycle
 
     void Register(Component c)
     {
-        var mask = CallbackMasks.Of(c.GetType());
-        if ((mask & CallbackMask.Update) != 0) Updates.Add(c);
-        if ((mask & CallbackMask.LateUpdate) != 0) LateUpdates.Add(c);
-        if ((mask & CallbackMask.FixedUpdate) != 0) FixedUpdates.Add(c);
-        if ((mask & CallbackMask.ApplicationFocus) != 0) FocusListeners.Add(c);
+        foreach (var list in ListsFor(c)) list.Add(c);
     }
 
     void Unregister(Component c)
     {
+        foreach (var list in ListsFor(c)) list.Remove(c);
+    }
+
+    IEnumerable<CallbackList> ListsFor(Component c)
+    {
         var mask = CallbackMasks.Of(c.GetType());
-        if ((mask & CallbackMask.Update) != 0) Updates.Remove(c);
-        if ((mask & CallbackMask.LateUpdate) != 0) LateUpdates.Remove(c);
-        if ((mask & CallbackMask.FixedUpdate) != 0) FixedUpdates.Remove(c);
-        if ((mask & CallbackMask.ApplicationFocus) != 0) FocusListeners.Remove(c);
+        if ((mask & CallbackMask.Update) != 0) yield return Updates;
+        if ((mask & CallbackMask.LateUpdate) != 0) yield return LateUpdates;
+        if ((mask & CallbackMask.FixedUpdate) != 0) yield return FixedUpdates;
+        if ((mask & CallbackMask.ApplicationFocus) != 0) yield return FocusListeners;
     }
 
     internal void Invoke(Component c, Action<Component> callback, string name)

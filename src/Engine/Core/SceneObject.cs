@@ -179,8 +179,6 @@ public sealed class SceneObject
 
     internal void SetSceneAsRoot(Scene? scene) => _scene = scene;
 
-    internal Scene? OwnSceneSlot => _scene;
-
     internal void OnParentChanged(bool wasRoot, Scene? previousScene)
     {
         if (wasRoot && Transform.Parent is not null)

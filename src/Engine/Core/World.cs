@@ -69,7 +69,7 @@ public sealed class World
         Current = this;
         Time.BeginFrame(deltaSeconds);
         if (input is not null) Input.Poll(input);
-        var systems = SystemsSnapshot();
+        var systems = _systemsSnapshot;
         foreach (var s in systems) s.AfterInput();
 
         Lifecycle.RunPendingStarts();
@@ -123,8 +123,6 @@ public sealed class World
 
     public T? FindSystem<T>() where T : EngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    EngineSystem[] SystemsSnapshot() => _systemsSnapshot;
 
     /// <summary>Places a detached object as a root of the active scene; its components come to life now.</summary>
     public SceneObject Add(SceneObject obj)

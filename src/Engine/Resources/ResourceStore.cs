@@ -45,9 +45,6 @@ public sealed class ResourceStore
         return result;
     }
 
-    /// <summary>Forgets cached resources so the next load reads the files again.</summary>
-    public void ClearCache() => _cache.Clear();
-
     object? LoadUncached(Type type, string path)
     {
         foreach (var (loaderType, loader) in _loaders)

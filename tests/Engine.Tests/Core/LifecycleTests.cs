@@ -41,24 +41,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_created_during_Update_starts_on_the_next_frame()
-    {
-        var world = TestWorlds.Create();
-        var log = new List<string>();
-        var spawner = world.AddObjectWith<Recorder>("Spawner", log);
-        spawner.OnUpdate = _ =>
-        {
-            if (world.Time.FrameCount != 1) return;
-            world.AddObjectWith<Recorder>("Spawned", log);
-        };
-        world.Run(2, TestWorlds.Short);
-        log.Clear();
-        world.Run(1, TestWorlds.Short);
-        Assert.Equal(["Spawned.Start", "Spawner.Update", "Spawned.Update", "Spawner.LateUpdate", "Spawned.LateUpdate"], log);
-    }
-
-    [Fact]
-    public void Frame_two_sequence_for_an_object_spawned_mid_update()
+    public void An_object_created_during_Update_wakes_at_once_and_starts_on_the_next_frame()
     {
         var world = TestWorlds.Create();
         var log = new List<string>();
@@ -70,6 +53,10 @@ public class LifecycleTests
         world.Step(TestWorlds.Short);
         Assert.Equal(["Spawner.Awake", "Spawner.OnEnable", "Spawner.Start", "Spawner.Update", "Spawned.Awake", "Spawned.OnEnable",
             "Spawner.LateUpdate"], log);
+
+        log.Clear();
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Spawned.Start", "Spawner.Update", "Spawned.Update", "Spawner.LateUpdate", "Spawned.LateUpdate"], log);
     }
 
     [Fact]
