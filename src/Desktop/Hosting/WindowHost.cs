@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Rescue.Desktop.Audio;
 using Rescue.Desktop.Input;
 using Rescue.Desktop.Rendering;
+using Rescue.Engine.Audio;
 using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
@@ -32,6 +34,7 @@ internal static class WindowHost
         {
             using var session = new GameSession(options, RuntimePlatform.Desktop);
             var world = session.World;
+            world.GetSystem<AudioSystem>().Device = RaylibAudioDevice.OpenOrSilent();
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             using var renderer = new SceneRenderer();
@@ -68,6 +71,8 @@ internal static class WindowHost
                     break;
                 }
             }
+            // Handing the system a silent device releases the sound card before the window closes.
+            world.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or DirectoryNotFoundException)

@@ -30,6 +30,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Scenes = new SceneManager(this);
         Resources = new ResourceStore(this);
+        Audio.AudioClipFile.RegisterLoader(Resources, Content);
         var project = ProjectFile.Load(Content.ProjectFile);
         Layers = project.Layers;
         Scenes.Table = project.Scenes;
