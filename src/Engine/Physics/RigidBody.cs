@@ -1,0 +1,102 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Physics;
+
+/// <summary>
+/// Makes its object (with every collider in its tree that has no nearer body) move by physics in
+/// the plane z = 0. A dynamic body is pushed by gravity, forces and contacts; a kinematic one moves
+/// only where code or a tween puts it, pushing dynamic bodies out of its way. Either kind may be
+/// switched at any time, also inside a contact callback: the switch takes effect before the next step.
+/// Angular values are radians per second about the z axis.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    float _mass = 1f;
+    float _drag;
+    float _angularDrag = 0.05f;
+    bool _useGravity = true;
+    bool _isKinematic;
+    RigidBodyConstraints _constraints;
+    CollisionDetectionMode _collisionDetection;
+    Vector2 _velocity;
+    float _angularVelocity;
+
+    [SerializeField] public float Mass { get => _mass; set => Set(ref _mass, MathF.Max(value, 1e-4f)); }
+
+    /// <summary>Linear damping: the share of speed lost per second, roughly.</summary>
+    [SerializeField] public float Drag { get => _drag; set => Set(ref _drag, MathF.Max(value, 0f)); }
+
+    [SerializeField] public float AngularDrag { get => _angularDrag; set => Set(ref _angularDrag, MathF.Max(value, 0f)); }
+
+    /// <summary>Whether the world's gravity (0, -9.81) pulls this body.</summary>
+    [SerializeField] public bool UseGravity { get => _useGravity; set => Set(ref _useGravity, value); }
+
+    [SerializeField] public bool IsKinematic { get => _isKinematic; set => Set(ref _isKinematic, value); }
+
+    /// <summary>Frozen axes; with every axis frozen the body stays put whatever hits it.</summary>
+    [SerializeField] public RigidBodyConstraints Constraints { get => _constraints; set => Set(ref _constraints, value); }
+
+    [SerializeField] public CollisionDetectionMode CollisionDetection { get => _collisionDetection; set => Set(ref _collisionDetection, value); }
+
+    /// <summary>World velocity; z always reads 0 and is ignored when set.</summary>
+    public Vector3 Velocity
+    {
+        get => new(Simulated?.LinearVelocity ?? _velocity, 0f);
+        set
+        {
+            _velocity = new Vector2(value.X, value.Y);
+            Simulated?.SetVelocity(_velocity);
+        }
+    }
+
+    /// <summary>Radians per second; only z turns a body in the plane.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => new(0f, 0f, Simulated?.AngularVelocity ?? _angularVelocity);
+        set
+        {
+            _angularVelocity = value.Z;
+            Simulated?.SetAngularVelocity(value.Z);
+        }
+    }
+
+    /// <summary>Where the solver has the body now (the transform follows after each step).</summary>
+    public Vector3 Position => Simulated is { } body ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        Simulated?.AddForce(new Vector2(force.X, force.Y), mode);
+
+    /// <summary>Torque about z, newton-metres for <see cref="ForceMode.Force"/>.</summary>
+    public void AddTorque(float torque, ForceMode mode = ForceMode.Force) => Simulated?.AddTorque(torque, mode);
+
+    /// <summary>Lets the body rest until something touches it or code moves it.</summary>
+    public void Sleep() => Simulated?.SetAwake(false);
+
+    public void WakeUp() => Simulated?.SetAwake(true);
+
+    public bool IsSleeping => Simulated is { } body && !body.IsAwake;
+
+    /// <summary>Moves a kinematic body to <paramref name="position"/> over the next step, so what it pushes reacts;
+    /// a dynamic body is placed there.</summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>Counts changes of the designer values, so the physics world knows when to update the body.</summary>
+    internal int DesignVersion { get; private set; }
+
+    /// <summary>The solver's body while this component is registered with the physics world.</summary>
+    internal SimulatedBody? Simulated { get; set; }
+
+    /// <summary>Velocity set before the body joined the world, carried into it.</summary>
+    internal Vector2 PendingVelocity => _velocity;
+    internal float PendingAngularVelocity => _angularVelocity;
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DesignVersion++;
+    }
+}
