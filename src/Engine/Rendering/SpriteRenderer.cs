@@ -1,0 +1,20 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Rendering;
+
+/// <summary>
+/// Draws a sprite as a flat picture facing the camera's way in the object's xy plane, sized by the
+/// sprite's world size times the object's scale. Sprites are always blended, so they draw with the
+/// transparent geometry, ordered by <see cref="SortingOrder"/> and then back to front.
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    [SerializeField] public Sprite? Sprite { get; set; }
+    /// <summary>Multiplies the sprite's pixels; alpha fades it.</summary>
+    [SerializeField] public Color Color { get; set; } = Color.White;
+    [SerializeField] public bool FlipX { get; set; }
+    [SerializeField] public bool FlipY { get; set; }
+    /// <summary>Higher draws later (on top) among sprites of the same render queue.</summary>
+    [SerializeField] public int SortingOrder { get; set; }
+    [SerializeField] public int RenderQueue { get; set; } = 3000;
+}
