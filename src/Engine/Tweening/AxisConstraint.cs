@@ -1,0 +1,10 @@
+namespace Rescue.Engine.Tweening;
+
+/// <summary>The one axis a look-at tween may turn about, or none to turn freely.</summary>
+public enum AxisConstraint
+{
+    None,
+    X,
+    Y,
+    Z,
+}

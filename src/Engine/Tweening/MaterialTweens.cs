@@ -1,0 +1,14 @@
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.Tweening;
+
+/// <summary>Tween shortcuts on a material's colour; the material is the tween's target.</summary>
+public static class MaterialTweens
+{
+    public static Tweener<Color> ColorTo(this Material material, Color end, float duration) =>
+        Tweens.To(() => material.Color, c => material.Color = c, end, duration).SetTarget(material);
+
+    /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
+    public static Tweener<float> AlphaTo(this Material material, float end, float duration) =>
+        Tweens.ToAlpha(() => material.Color, c => material.Color = c, end, duration).SetTarget(material);
+}
