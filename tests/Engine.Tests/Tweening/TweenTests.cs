@@ -31,6 +31,23 @@ public class TweenTests
         Assert.Equal((1, 1), (completed, killed));
     }
 
+    sealed class Watcher : Component
+    {
+        public readonly List<string> Seen = [];
+        protected override void Update() => Seen.Add($"update {Transform.Position.X}");
+        protected override void LateUpdate() => Seen.Add($"late {Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Tweens_move_after_Update_and_before_LateUpdate()
+    {
+        var world = TestWorlds.Create();
+        var watcher = world.AddObjectWith<Watcher>("Watched");
+        watcher.Transform.MoveXTo(1f, 0f);
+        world.Step(Tick);
+        Assert.Equal(["update 0", "late 1"], watcher.Seen);
+    }
+
     [Fact]
     public void The_default_ease_is_out_quadratic()
     {
