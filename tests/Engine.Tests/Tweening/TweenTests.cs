@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
 using Rescue.Engine.Tests.Support;
 using Rescue.Engine.Tweening;
 
@@ -184,10 +185,10 @@ public class TweenTests
     public void A_zero_length_tween_applies_its_end_in_the_frame_it_was_made()
     {
         var world = TestWorlds.Create();
-        var material = new Rendering.Material { Color = new Rendering.Color(1, 0, 0, 1) };
-        material.ColorTo(new Rendering.Color(0, 0, 0, 0), 0f);
+        var material = new Material { Color = new Color(1, 0, 0, 1) };
+        material.ColorTo(new Color(0, 0, 0, 0), 0f);
         world.Step(Tick);
-        Assert.Equal(new Rendering.Color(0, 0, 0, 0), material.Color);
+        Assert.Equal(new Color(0, 0, 0, 0), material.Color);
     }
 
     [Fact]
