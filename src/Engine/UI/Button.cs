@@ -1,0 +1,14 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>A control that calls its click handlers when pressed and released on it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    [SerializeField] public UiEvent OnClick { get; set; } = new();
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.UI;
+
+public enum CanvasRenderMode
+{
+    /// <summary>World space is screen pixels; no camera is involved.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>The canvas stands <see cref="Canvas.PlaneDistance"/> in front of its camera and fills its view.</summary>
+    ScreenSpaceCamera,
+}
+
+/// <summary>
+/// The root of a UI tree. It scales a reference resolution (1080 x 1920 by default) to the window,
+/// matching width and height by <see cref="MatchWidthOrHeight"/>, and places itself in front of its
+/// camera so that UI objects have world positions in the same space as the level. Canvases draw over
+/// the world, lowest <see cref="SortingOrder"/> first; within a canvas later siblings draw on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    [SerializeField] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
+    /// <summary>The camera the canvas stands in front of; the main camera when unset.</summary>
+    [SerializeField] public Camera? WorldCamera { get; set; }
+    [SerializeField] public float PlaneDistance { get; set; } = 100f;
+    [SerializeField] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    /// <summary>0 scales by the width only, 1 by the height only, between blends the two logarithmically.</summary>
+    [SerializeField] public float MatchWidthOrHeight { get; set; } = 0.5f;
+    [SerializeField] public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas's size in canvas units; its rectangle is centred on its transform.</summary>
+    public Vector2 Size { get; private set; } = new(1080f, 1920f);
+
+    public RectTransform RectTransform { get; private set; } = null!;
+
+    protected override void Awake() => RectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    protected override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
+
+    protected override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
+
+    /// <summary>The camera used this frame, or null when the canvas draws as an overlay.</summary>
+    public Camera? ActiveCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera ? (WorldCamera is { IsActiveAndEnabled: true } c ? c : Camera.Main(World)) : null;
+
+    /// <summary>Fits the canvas to the screen and puts it in front of its camera. Cheap; runs every frame.</summary>
+    internal void Place()
+    {
+        var screen = World.Screen;
+        float width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
+        float logWidth = MathF.Log2(width / Math.Max(1f, ReferenceResolution.X));
+        float logHeight = MathF.Log2(height / Math.Max(1f, ReferenceResolution.Y));
+        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        ScaleFactor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        Size = new Vector2(width, height) / ScaleFactor;
+        RectTransform.SetCanvasRect(Size);
+
+        var camera = ActiveCamera;
+        if (camera is { Orthographic: true })
+        {
+            var view = camera.Transform;
+            float worldPerPixel = 2f * camera.OrthographicSize / height;
+            Transform.SetPositionAndRotation(view.Position + view.Forward * PlaneDistance, view.Rotation);
+            SetWorldScale(ScaleFactor * worldPerPixel);
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(new Vector3(width / 2f, height / 2f, 0f), Quaternion.Identity);
+            SetWorldScale(ScaleFactor);
+        }
+    }
+
+    /// <summary>The world point on the canvas plane under a screen pixel.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var camera = ActiveCamera;
+        if (camera is { Orthographic: true }) return camera.ScreenToWorldPoint(new Vector3(screen, PlaneDistance));
+        return new Vector3(screen, 0f);
+    }
+
+    /// <summary>The screen pixel (bottom-left origin) of a world point on this canvas.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var camera = ActiveCamera;
+        if (camera is { Orthographic: true })
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+        return new Vector2(world.X, world.Y);
+    }
+
+    void SetWorldScale(float scale)
+    {
+        var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        var local = new Vector3(scale / parentScale.X, scale / parentScale.Y, scale / parentScale.Z);
+        if (Transform.LocalScale != local) Transform.LocalScale = local;
+    }
+}

@@ -1,0 +1,28 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>
+/// The group fader: opacity, interactable and input-blocking flags for an object and everything
+/// below it. Alphas multiply down the tree; a group that is not interactable or does not block
+/// input switches that off for all its descendants, unless a lower group ignores its parents.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    float _alpha = 1f;
+
+    [SerializeField]
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Buttons, toggles and scroll views below take no input while false (they still block it).</summary>
+    [SerializeField] public bool Interactable { get; set; } = true;
+
+    /// <summary>While false, nothing below is hit by the pointer: presses pass through to what lies behind.</summary>
+    [SerializeField] public bool BlocksRaycasts { get; set; } = true;
+
+    [SerializeField] public bool IgnoreParentGroups { get; set; }
+}

@@ -1,0 +1,28 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}
+
+/// <summary>Sizes its own rectangle to what its content prefers (a text's size, a layout's children),
+/// on the axes it is told to; the layout pass applies it before placing the rectangle.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    [SerializeField] public FitMode HorizontalFit { get; set; }
+    [SerializeField] public FitMode VerticalFit { get; set; }
+
+    internal void Fit(RectTransform rect)
+    {
+        if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
+        var preferred = LayoutSizes.Preferred(rect);
+        var parent = rect.ParentRect?.Size ?? default;
+        var delta = rect.SizeDelta;
+        if (HorizontalFit == FitMode.PreferredSize) delta.X = preferred.X - (rect.AnchorMax.X - rect.AnchorMin.X) * parent.X;
+        if (VerticalFit == FitMode.PreferredSize) delta.Y = preferred.Y - (rect.AnchorMax.Y - rect.AnchorMin.Y) * parent.Y;
+        rect.SizeDelta = delta;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>
+/// A text on a canvas, with the game's markup (&lt;color&gt;, &lt;size&gt;, &lt;b&gt;, line breaks).
+/// Sizes are canvas units. The layout is recomputed only when the text, its look or its width changes.
+/// </summary>
+public sealed class Label : Graphic
+{
+    TextLayout? _layout;
+    (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, Color Color, ITextMeasurer Measurer)? _layoutKey;
+
+    [SerializeField] public string Text { get; set; } = "";
+    [SerializeField] public float FontSize { get; set; } = 40f;
+    [SerializeField] public bool Bold { get; set; }
+    [SerializeField] public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>Break lines that would overflow the rectangle's width; off, a line only ends at "\n".</summary>
+    [SerializeField] public bool Wrap { get; set; } = true;
+    [SerializeField] public bool RichText { get; set; } = true;
+    [SerializeField] public float LineSpacing { get; set; } = 1f;
+    /// <summary>An outline drawn around every glyph; clear for none.</summary>
+    [SerializeField] public Color OutlineColor { get; set; } = Color.Clear;
+    [SerializeField] public float OutlineWidth { get; set; } = 3f;
+    /// <summary>A drop shadow under the text; clear for none.</summary>
+    [SerializeField] public Color ShadowColor { get; set; } = Color.Clear;
+    [SerializeField] public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
+
+    public TextLayout Layout => LayoutFor(Wrap ? RectTransform.Rect.Width : null);
+
+    /// <summary>The width of the longest line unwrapped; the height at the current width, wrapped when wrapping is on.</summary>
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            var unwrapped = LayoutFor(null).Size;
+            if (!Wrap || RectTransform.Rect.Width <= 0f || unwrapped.X <= RectTransform.Rect.Width) return unwrapped;
+            return new Vector2(unwrapped.X, Layout.Size.Y);
+        }
+    }
+
+    /// <summary>Where the top-left corner of the laid-out block sits in this object's space (y up).</summary>
+    public Vector2 BlockOrigin(TextLayout layout)
+    {
+        var r = RectTransform.Rect;
+        float x = r.X + (r.Width - layout.Size.X) * Alignment.Horizontal();
+        float top = r.YMax - (r.Height - layout.Size.Y) * Alignment.VerticalFromTop();
+        return new Vector2(x, top);
+    }
+
+    /// <summary>A line's horizontal shift inside the block, for centred and right-aligned texts.</summary>
+    public float LineShift(TextLayout layout, int line) =>
+        (layout.Size.X - layout.LineWidths[line]) * Alignment.Horizontal();
+
+    TextLayout LayoutFor(float? width)
+    {
+        var measurer = SceneObject.World?.GetSystem<UiSystem>().TextMeasurer ?? UiSystem.DefaultMeasurer;
+        var key = (Text, FontSize, Bold, RichText, LineSpacing, width, Color, measurer);
+        if (_layout is not null && _layoutKey == key) return _layout;
+        var layout = TextLayout.Build(Text ?? "", RichText, FontSize, Color, Bold, LineSpacing, width, measurer);
+        if (width == (Wrap ? RectTransform.Rect.Width : null))
+        {
+            _layout = layout;
+            _layoutKey = key;
+        }
+        return layout;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>
+/// Children one after another along an axis with spacing between them. Where the layout controls a
+/// child's size it gives it its preferred size, and spreads spare room by the children's flexible
+/// shares (or evenly, when told to force expansion).
+/// </summary>
+public abstract class LinearLayoutGroup : LayoutGroup
+{
+    [SerializeField] public float Spacing { get; set; }
+    [SerializeField] public bool ChildControlWidth { get; set; }
+    [SerializeField] public bool ChildControlHeight { get; set; }
+    [SerializeField] public bool ChildForceExpandWidth { get; set; }
+    [SerializeField] public bool ChildForceExpandHeight { get; set; }
+
+    protected abstract bool Vertical { get; }
+
+    public override Vector2 PreferredSize(RectTransform self)
+    {
+        var children = LayoutSizes.LaidOutChildren(self);
+        float along = 0f, across = 0f;
+        foreach (var child in children)
+        {
+            var size = ChildSize(child);
+            along += Vertical ? size.Y : size.X;
+            across = Math.Max(across, Vertical ? size.X : size.Y);
+        }
+        along += Spacing * Math.Max(0, children.Count - 1);
+        return Vertical
+            ? new Vector2(across + Padding.Horizontal, along + Padding.Vertical)
+            : new Vector2(along + Padding.Horizontal, across + Padding.Vertical);
+    }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var children = LayoutSizes.LaidOutChildren(self);
+        if (children.Count == 0) return;
+        var r = self.Rect;
+        float innerAlong = Vertical ? r.Height - Padding.Vertical : r.Width - Padding.Horizontal;
+        float innerAcross = Vertical ? r.Width - Padding.Horizontal : r.Height - Padding.Vertical;
+        bool controlAlong = Vertical ? ChildControlHeight : ChildControlWidth;
+        bool controlAcross = Vertical ? ChildControlWidth : ChildControlHeight;
+        bool expandAlong = Vertical ? ChildForceExpandHeight : ChildForceExpandWidth;
+        bool expandAcross = Vertical ? ChildForceExpandWidth : ChildForceExpandHeight;
+
+        var sizes = children.Select(ChildSize).ToArray();
+        float used = sizes.Sum(s => Vertical ? s.Y : s.X) + Spacing * (children.Count - 1);
+        float spare = Math.Max(0f, innerAlong - used);
+        var shares = children.Select(c => expandAlong ? 1f : Vertical ? LayoutSizes.Flexible(c).Y : LayoutSizes.Flexible(c).X).ToArray();
+        float shareSum = shares.Sum();
+        if (controlAlong && shareSum > 0f && spare > 0f)
+        {
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                float extra = spare * shares[i] / shareSum;
+                sizes[i] += Vertical ? new Vector2(0f, extra) : new Vector2(extra, 0f);
+            }
+            used = innerAlong;
+        }
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            if (controlAcross && expandAcross)
+                sizes[i] = Vertical ? sizes[i] with { X = innerAcross } : sizes[i] with { Y = innerAcross };
+        }
+
+        var start = Start(self, Vertical ? new Vector2(0f, used) : new Vector2(used, 0f));
+        float cursor = Vertical ? start.Y : start.X;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var size = sizes[i];
+            float acrossSize = Vertical ? size.X : size.Y;
+            float acrossOffset = (innerAcross - acrossSize) * (Vertical ? ChildAlignment.Horizontal() : ChildAlignment.VerticalFromTop());
+            if (Vertical) Place(self, children[i], Padding.Left + acrossOffset, cursor, size);
+            else Place(self, children[i], cursor, Padding.Top + acrossOffset, size);
+            cursor += (Vertical ? size.Y : size.X) + Spacing;
+        }
+    }
+
+    /// <summary>The child's preferred size on the axes this layout controls, its current size on the others.</summary>
+    Vector2 ChildSize(RectTransform child)
+    {
+        var preferred = LayoutSizes.Preferred(child);
+        var current = child.Size;
+        return new Vector2(ChildControlWidth ? preferred.X : current.X, ChildControlHeight ? preferred.Y : current.Y);
+    }
+}
+
+/// <summary>Children left to right.</summary>
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => false;
+}
+
+/// <summary>Children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => true;
+}

@@ -1,0 +1,53 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>
+/// An on/off control: a click flips it, its check graphic is shown exactly while it is on, and its
+/// changed handlers get the new state. Setting the state from code also tells the handlers, except
+/// through <see cref="SetIsOnWithoutNotify"/> and while the object is still being built or copied.
+/// </summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    bool _isOn = true;
+
+    [SerializeField]
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            _isOn = value;
+            ShowCheck();
+            if (Awoken) OnValueChanged.Invoke(value);
+        }
+    }
+
+    /// <summary>The check mark; enabled exactly while the toggle is on.</summary>
+    [SerializeField] public Graphic? Graphic { get; set; }
+
+    [SerializeField] public UiEvent<bool> OnValueChanged { get; set; } = new();
+
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        ShowCheck();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ShowCheck();
+    }
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable()) IsOn = !IsOn;
+    }
+
+    void ShowCheck()
+    {
+        if (Graphic is not null) Graphic.Enabled = _isOn;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.UI;
+
+/// <summary>
+/// The canvases of the world: lays them out at the start of every frame (before the pointer is
+/// routed) and again after LateUpdate (so drawing shows the frame's changes), answers what the
+/// pointer is over, and routes the pointer to UI elements or, where none takes it, to world objects.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public static readonly ITextMeasurer DefaultMeasurer = new EstimatedTextMeasurer();
+
+    readonly List<Canvas> _canvases = [];
+    readonly List<UiDrawItem> _items = [];
+    PointerRouter _router = null!;
+
+    /// <summary>Font metrics for text layout; the window's renderer installs the real font's.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = DefaultMeasurer;
+
+    /// <summary>How a camera ray finds world objects for pointer events.</summary>
+    public WorldPicker? WorldPicker { get; set; }
+
+    /// <summary>Pixels a press must move before it counts as a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    protected internal override void Initialize() => _router = new PointerRouter(this);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    protected internal override void AfterInput()
+    {
+        RebuildLayout();
+        _router.Route(World.Input);
+    }
+
+    protected internal override void AfterLateUpdate() => RebuildLayout();
+
+    /// <summary>Lays out every canvas now and returns the graphics in drawing order, lowest canvas first.</summary>
+    public IReadOnlyList<UiDrawItem> RebuildLayout()
+    {
+        _items.Clear();
+        var ordered = _canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortingOrder).ToList();
+        foreach (var canvas in ordered) CanvasPass.Run(canvas, _items);
+        return _items;
+    }
+
+    /// <summary>The graphics of the last layout, in drawing order.</summary>
+    public IReadOnlyList<UiDrawItem> DrawItems => _items;
+
+    /// <summary>Lays out the canvas of <paramref name="rect"/> at once, so sizes read right after a text change are current.</summary>
+    public void RebuildNow(RectTransform rect)
+    {
+        var canvas = rect.GetComponentInParent<Canvas>();
+        if (canvas is null) return;
+        var scratch = new List<UiDrawItem>();
+        CanvasPass.Run(canvas, scratch);
+    }
+
+    /// <summary>The top-most UI graphic under a screen pixel that takes the pointer, if any.</summary>
+    public Graphic? RaycastUi(Vector2 screen)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var graphic = item.Graphic;
+            if (!graphic.RaycastTarget || !graphic.IsActiveAndEnabled || !graphic.SceneObject.ActiveInHierarchy) continue;
+            if (item.Clip is { } clip && !clip.Contains(screen)) continue;
+            if (!BlocksRaycasts(graphic.SceneObject)) continue;
+            var local = graphic.Transform.InverseTransformPoint(item.Canvas.ScreenToWorld(screen));
+            if (graphic.HitTestLocal(new Vector2(local.X, local.Y))) return graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the mouse (or the first finger) is over a UI element that takes the pointer.</summary>
+    public bool IsPointerOverUI() => RaycastUi(_router.PointerPosition(World.Input)) is not null;
+
+    /// <summary>The world object under a screen pixel, through the main camera.</summary>
+    public WorldPick? PickWorld(Vector2 screen)
+    {
+        if (WorldPicker is null) return null;
+        var camera = Camera.Main(World);
+        if (camera is null) return null;
+        return WorldPicker(World, camera.ScreenPointToRay(screen));
+    }
+
+    /// <summary>False when a group fader on the object or above it stops input.</summary>
+    public static bool BlocksRaycasts(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is not { Enabled: true } group) continue;
+            if (!group.BlocksRaycasts) return false;
+            if (group.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    /// <summary>False when a group fader on the object or above it makes its controls not interactable.</summary>
+    public static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is not { Enabled: true } group) continue;
+            if (!group.Interactable) return false;
+            if (group.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+}

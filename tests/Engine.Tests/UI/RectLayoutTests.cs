@@ -1,0 +1,79 @@
+using System.Numerics;
+using Rescue.Engine.Tests.Support;
+using Rescue.Engine.UI;
+
+namespace Rescue.Engine.Tests.UI;
+
+public class RectLayoutTests
+{
+    // The canvas is 1080 x 1920 units at 540 x 960 pixels (half scale); at 1080 x 960 the match of width
+    // and height gives a scale of sqrt(1 * 0.5).
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 960)]
+    public void Anchors_and_pivot_place_a_rectangle_the_same_way_in_canvas_units_at_any_window_size(int width, int height)
+    {
+        var world = UiWorlds.Create(width, height);
+        var canvas = world.AddCanvas();
+        // A 200 x 100 badge in the top-right corner, 20 units in from both edges.
+        var badge = canvas.SceneObject.AddRect("Badge", new Vector2(200, 100), anchor: Vector2.One, pivot: Vector2.One, position: new Vector2(-20, -20));
+        // A bar stretched along the bottom, 10 units in from the sides, 150 high.
+        var bar = canvas.SceneObject.AddRect("Bar", Vector2.Zero, pivot: new Vector2(0.5f, 0f));
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.SizeDelta = new Vector2(-20, 150);
+        world.Run(1);
+
+        float scale = MathF.Pow(2f, (MathF.Log2(width / 1080f) + MathF.Log2(height / 1920f)) / 2f);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(width, height) / scale, canvas.Size);
+
+        var corners = badge.GetWorldCorners().Select(c => canvas.WorldToScreen(c)).ToArray();
+        AssertNear(new Vector2(width - 20 * scale, height - 20 * scale), corners[2]);
+        AssertNear(new Vector2(width - 220 * scale, height - 120 * scale), corners[0]);
+
+        var barCorners = bar.GetWorldCorners().Select(c => canvas.WorldToScreen(c)).ToArray();
+        AssertNear(new Vector2(10 * scale, 0), barCorners[0]);
+        AssertNear(new Vector2(width - 10 * scale, 150 * scale), barCorners[2]);
+        Assert.Equal(canvas.Size.X - 20, bar.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void A_canvas_in_front_of_the_main_camera_maps_its_corners_onto_the_screen_corners()
+    {
+        var world = UiWorlds.Create();
+        var cameraObject = new Rescue.Engine.Core.SceneObject("Main Camera") { Tag = Rescue.Engine.Rendering.Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(3, 2, -50);
+        cameraObject.AddComponent<Rescue.Engine.Rendering.Camera>().OrthographicSize = 20;
+        world.Add(cameraObject);
+        var canvas = world.AddCanvas();
+        var full = canvas.SceneObject.AddRect("Full", Vector2.Zero);
+        full.Stretch();
+        world.Run(1);
+
+        Assert.Equal(50f, canvas.Transform.Position.Z, 3);
+        var corners = full.GetWorldCorners();
+        AssertNear(Vector2.Zero, canvas.WorldToScreen(corners[0]));
+        AssertNear(new Vector2(540, 960), canvas.WorldToScreen(corners[2]));
+        // A world size: the canvas spans the camera's 40-unit-high view.
+        Assert.Equal(40f, corners[1].Y - corners[0].Y, 3);
+    }
+
+    [Fact]
+    public void Moving_a_transform_directly_carries_over_into_the_anchored_position()
+    {
+        var world = UiWorlds.Create();
+        var canvas = world.AddCanvas();
+        var coin = canvas.SceneObject.AddRect("Coin", new Vector2(50, 50), position: new Vector2(100, 0));
+        world.Run(1);
+
+        coin.Transform.LocalPosition += new Vector3(0, 30, 0);
+        world.Run(1);
+
+        Assert.Equal(new Vector2(100, 30), coin.AnchoredPosition);
+        Assert.Equal(new Vector3(100, 30, 0), coin.Transform.LocalPosition);
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.05f, $"expected {expected}, got {actual}");
+}
