@@ -4,6 +4,7 @@ using Rescue.Engine.Platform;
 using Rescue.Engine.Resources;
 using Rescue.Engine.Storage;
 using Rescue.Game.Core;
+using Rescue.Game.Services;
 
 namespace Rescue.Desktop.Hosting;
 
@@ -32,13 +33,11 @@ public sealed class GameSession : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
 
-        var table = World.Scenes.Table;
-        var first = options.Scene ?? (table.Count > 0 ? table.NameAt(0) : null)
-                    ?? throw new InvalidOperationException($"The scene table in {World.Content.ProjectFile} is empty: there is no scene to start.");
-        if (!World.Scenes.CanLoad(first))
-            throw new InvalidOperationException($"Scene '{first}' does not exist (looked for {World.Content.ScenePath(first)}).");
-        World.Scenes.LoadScene(first);
-        Log.Info($"{GameInfo.Title} starting in scene '{first}'; player data in {DataDir}");
+        PlatformOverrides.Channel = options.Channel;
+        PlatformOverrides.ProjectId = options.ProjectId;
+        GameStartup.Start(World, options.Scene);
+        if (options.Level is not null) GameStartup.SelectLevel(World, options.Level);
+        Log.Info($"{GameInfo.Title} starting in scene '{options.Scene ?? SceneName.LOADING}'; player data in {DataDir}");
     }
 
     public World World { get; }

@@ -11,6 +11,12 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>The level to start at, as the debug level selector would choose it.</summary>
+    public string? Level { get; private set; }
+    /// <summary>A play script to run headless.</summary>
+    public string? PlayScript { get; private set; }
+    public string? Channel { get; private set; }
+    public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -20,7 +26,13 @@ public sealed class HostOptions
           --headless            run without a window, with a fixed frame time of 1/60 s
           --frames N            run N frames, then exit
           --screenshot FILE     write a PNG of the window after the last frame (needs --frames)
-          --scene NAME          start in this scene instead of the first one of the scene table
+          --scene NAME          start in this scene instead of the loading scene
+          --level NAME          start at this level, as the debug level selector would
+          --play FILE           with --headless: run this play script, print each game event
+                                and the result as JSON lines; exit 0 when the result is the
+                                expected one, 1 when not, 2 for a bad script
+          --channel NAME        report this distribution channel instead of the settings' one
+          --project-id ID       report this project identifier instead of the settings' one
           --data-dir DIR        keep progress, logs and statistics in DIR
           --content DIR         read the game's content from DIR
           --size WxH            window size in pixels (default 540x960)
@@ -50,6 +62,10 @@ public sealed class HostOptions
                 case "--screenshot": options.ScreenshotPath = Value(); break;
                 case "--data-dir": options.DataDir = Value(); break;
                 case "--scene": options.Scene = Value(); break;
+                case "--level": options.Level = Value(); break;
+                case "--play": options.PlayScript = Value(); break;
+                case "--channel": options.Channel = Value(); break;
+                case "--project-id": options.ProjectId = Value(); break;
                 case "--content": options.ContentRoot = Value(); break;
                 case "--size":
                     var size = Value().Split('x');
@@ -66,6 +82,10 @@ public sealed class HostOptions
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
+        if (options.PlayScript is not null && !options.Headless)
+            throw new ArgumentException("--play runs without a window; add --headless.");
+        if (options.PlayScript is not null && (options.Scene is not null || options.Level is not null))
+            throw new ArgumentException("--play takes its level from the script; leave out --scene and --level.");
         return options;
     }
 }

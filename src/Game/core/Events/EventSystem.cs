@@ -1,0 +1,52 @@
+namespace Rescue.Game.Core;
+
+/// <summary>
+/// The game's static publish/subscribe bus, one channel per event enumeration. The channels live for
+/// the whole process and scene loads never touch them, so a listener must <see cref="Dispose"/> itself
+/// before it is destroyed. Delivery is synchronous and may nest: an event raised by a handler reaches
+/// its whole channel before the outer delivery goes on.
+/// </summary>
+public static class EventSystem
+{
+    static readonly GameEvents _gameEvent = new();
+    static readonly InputEvents _inputEvent = new();
+    static readonly AdsEvents _adEvent = new();
+
+    public static GameEvents GameChannel => _gameEvent;
+    public static InputEvents InputChannel => _inputEvent;
+    public static AdsEvents AdsChannel => _adEvent;
+
+    /// <summary>Registers the listener on every channel whose <see cref="EventSubscriber{T}"/> it implements,
+    /// in the order game, input, ads. Subscribing twice makes two registrations.</summary>
+    public static void Subscribe(object listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (listener is EventSubscriber<GameEventType> game) _gameEvent.Add(listener, game.OnTriggerEvent);
+        if (listener is EventSubscriber<InputEventType> input) _inputEvent.Add(listener, input.OnTriggerEvent);
+        if (listener is EventSubscriber<AdsEventType> ads) _adEvent.Add(listener, ads.OnTriggerEvent);
+    }
+
+    /// <summary>Removes every registration of the listener; an unknown listener is ignored.</summary>
+    public static void Dispose(object listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _gameEvent.RemoveAll(listener);
+        _inputEvent.RemoveAll(listener);
+        _adEvent.RemoveAll(listener);
+    }
+
+    public static void Trigger(GameEventType eventType) => _gameEvent.Raise(eventType);
+    public static void Trigger(InputEventType eventType) => _inputEvent.Raise(eventType);
+    public static void Trigger(AdsEventType eventType) => _adEvent.Raise(eventType);
+
+    /// <summary>Routes a boxed value by its enumeration; a value of any other type is ignored.</summary>
+    public static void Trigger(object eventType)
+    {
+        switch (eventType)
+        {
+            case GameEventType g: Trigger(g); break;
+            case InputEventType i: Trigger(i); break;
+            case AdsEventType a: Trigger(a); break;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Serialization;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Core;
+
+/// <summary>How the game starts in a world: the two start-up hooks, then the loading scene (which moves
+/// on to "Main"), or a scene of the host's choosing.</summary>
+public static class GameStartup
+{
+    /// <summary>Runs the start-up hooks and asks for the first scene; it loads at the end of the first frame.</summary>
+    public static void Start(World world, string? startScene = null)
+    {
+        World.Current = world;
+        world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
+        RuntimeInitializer.BeforeSplashScreen();
+        RuntimeInitializer.BeforeSceneLoad();
+        var first = startScene ?? SceneName.LOADING;
+        if (!world.Scenes.CanLoad(first))
+            throw new InvalidOperationException($"Scene '{first}' does not exist (looked for {world.Content.ScenePath(first)}).");
+        world.Scenes.LoadScene(first);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="level"/> the level the coming main scene plays. A level of the database is
+    /// chosen as the debug level selector does (clear count and next level index set to its position);
+    /// any other level scene is stored as the unfinished level. Call after <see cref="Start"/>.
+    /// Throws <see cref="ArgumentException"/> when no such level exists.
+    /// </summary>
+    public static void SelectLevel(World world, string level)
+    {
+        var levels = InGameSettings.Instance?.Level?.LevelSettings ?? [];
+        int index = levels.ToList().FindIndex(l => l.Name == level);
+        if (index >= 0)
+        {
+            Data.SetClearCount(index);
+            Data.SetNextLevelIndex(index);
+            Data.SetCurrentLevel("");
+        }
+        else if (world.Scenes.CanLoad(level))
+        {
+            Data.SetCurrentLevel(level);
+        }
+        else
+        {
+            throw new ArgumentException($"There is no level '{level}': it is not in the level database and {world.Content.ScenePath(level)} does not exist.");
+        }
+        Log.Info($"Starting at level '{level}'.");
+    }
+
+    /// <summary>Makes a scene file outside content/scenes loadable under its file name (play scripts, tests).</summary>
+    public static string RegisterSceneFile(World world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!File.Exists(full)) throw new ArgumentException($"There is no scene file at {full}.");
+        var name = Path.GetFileNameWithoutExtension(full);
+        world.Scenes.Register(name, () => SceneFile.Load(world, full));
+        return name;
+    }
+}

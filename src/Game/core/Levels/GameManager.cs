@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Scenes;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Core;
+
+/// <summary>
+/// The level cycle of the main scene: picks the level from the stored progress, loads its scene next
+/// to the main one, moves its root "Level" over, frames it and raises <see cref="GameEventType.LevelLoaded"/>;
+/// records a clear or a failure. Leaving a level always reloads the main scene, which starts over here.
+/// A level that cannot be placed (no scene, a broken file, no "Level" root) is logged by name and
+/// skipped for the rest of the run, so the game never hangs on bad content.
+/// </summary>
+public sealed class GameManager : Component, EventSubscriber<GameEventType>
+{
+    public const string LevelRootName = "Level";
+    public const float IPadExtraRadius = 5f;
+
+    static readonly ConditionalWeakTable<World, HashSet<string>> _unplayable = [];
+
+    [SerializeField] SceneObject? _targetGroup;
+
+    bool _outcomeRecorded;
+
+    /// <summary>The level root once placed; null before <see cref="GameEventType.LevelLoaded"/>.</summary>
+    public SceneObject? LevelRoot { get; private set; }
+
+    /// <summary>Whether the player is past the last entry of the level database.</summary>
+    public static bool isReachedMaxLevel()
+    {
+        int index = Data.GetNextLevelIndex();
+        Log.Info("Data.GetNextLevelIndex()" + index);
+        return index >= Levels().Count;
+    }
+
+    /// <summary>Whether a loaded scene is a bonus level (its name contains "Bonus").</summary>
+    public static bool isBonusLevel() =>
+        World.Current?.Scenes.LoadedScenes.Any(s => s.Name.Contains("Bonus", StringComparison.Ordinal)) ?? false;
+
+    protected override void Awake()
+    {
+        World.Time.TargetFrameRate = 60;
+        EventSystem.Subscribe(this);
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    protected override void Start()
+    {
+        if (!isReachedMaxLevel() && Data.GetCurrentLevel().Length == 0)
+            AnalyticsManager.Instance?.SendNormalLevelStart(Data.GetNextLevelIndex() + 1);
+        BeginLevel();
+    }
+
+    void BeginLevel()
+    {
+        var name = PickLevel();
+        if (name is null)
+        {
+            LevelErrorScreen.Show(World, Levels().Count == 0
+                ? $"The level database '{InGameSettings.LevelDatabasePath}' lists no levels: there is nothing to play."
+                : "None of the levels in the level database can be played; the log names each and why.");
+            return;
+        }
+        Data.SetCurrentLevel(name);
+        StartRoutine(LoadLevel(name));
+    }
+
+    /// <summary>
+    /// The level to play: the stored unfinished level; else, past the last entry, a random entry other
+    /// than the first (the only one, when there is just one); else the entry at the next level index.
+    /// Null when nothing is playable.
+    /// </summary>
+    public string? PickLevel()
+    {
+        var unplayable = Unplayable(World);
+        var stored = Data.GetCurrentLevel();
+        if (stored.Length > 0)
+        {
+            if (!unplayable.Contains(stored) && World.Scenes.CanLoad(stored)) return stored;
+            Log.Warning($"The stored level '{stored}' names no level scene that can be played; it is dropped and a level is picked again.");
+            Data.SetCurrentLevel("");
+        }
+
+        var levels = Levels();
+        while (!isReachedMaxLevel())
+        {
+            var next = levels[Data.GetNextLevelIndex()].Name;
+            if (!unplayable.Contains(next)) return next;
+            Data.IncrementNextLevelIndex();
+        }
+
+        var candidates = Enumerable.Range(levels.Count > 1 ? 1 : 0, levels.Count > 1 ? levels.Count - 1 : levels.Count)
+            .Select(i => levels[i].Name).Where(n => !unplayable.Contains(n)).ToList();
+        return candidates.Count == 0 ? null : candidates[World.Random.Range(0, candidates.Count)];
+    }
+
+    /// <summary>Loads the level's scene additively, moves its "Level" root into the main scene, frames it and
+    /// raises <see cref="GameEventType.LevelLoaded"/>. The emptied level scene stays loaded until the next main-scene load.</summary>
+    public IEnumerator LoadLevel(string levelName)
+    {
+        var load = World.Scenes.LoadScene(levelName, LoadSceneMode.Additive);
+        while (!load.IsDone) yield return null;
+
+        var levelScene = load.Scene;
+        if (levelScene is null)
+        {
+            Reject(levelName, load.Error ?? "its scene did not load", null);
+            yield break;
+        }
+        var root = levelScene.RootObjects.FirstOrDefault(o => o.Name == LevelRootName);
+        var level = root?.GetComponent<LevelManager>();
+        if (root is null || level is null)
+        {
+            Reject(levelName, root is null ? $"its scene has no root object named \"{LevelRootName}\"" : $"its \"{LevelRootName}\" root carries no LevelManager", levelScene);
+            yield break;
+        }
+
+        World.Scenes.MoveObjectToScene(root, SceneObject.Scene!);
+        LevelRoot = root;
+        float radius = level.CameraFramingRadius;
+        if (World.Application.DeviceModel.Contains("iPad", StringComparison.Ordinal)) radius += IPadExtraRadius;
+        var group = _targetGroup?.GetComponent<LevelTargetGroup>();
+        if (group is null) Log.Warning("The main scene's GameManager has no camera target group; the level is not framed.");
+        else group.AddMember(root.Transform, 1f, radius);
+        EventSystem.Trigger(GameEventType.LevelLoaded);
+    }
+
+    void Reject(string levelName, string reason, Scene? levelScene)
+    {
+        Log.Error($"Level '{levelName}' cannot be played: {reason}. It is skipped.");
+        Unplayable(World).Add(levelName);
+        if (levelScene is not null) World.Scenes.UnloadScene(levelScene);
+        if (Data.GetCurrentLevel() == levelName) Data.SetCurrentLevel("");
+        BeginLevel();
+    }
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        switch (eventType)
+        {
+            case GameEventType.LevelLoaded:
+                AdsManager.OnLevelStart();
+                break;
+            case GameEventType.GameOver when !_outcomeRecorded:
+                _outcomeRecorded = true;
+                AdsManager.OnLevelFail();
+                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelFailed(Data.GetNextLevelIndex() + 1);
+                break;
+            case GameEventType.GameClear when !_outcomeRecorded:
+                _outcomeRecorded = true;
+                AdsManager.OnLevelClear();
+                // Statistics first: they report the number of the level just played, before the index moves on.
+                if (!isReachedMaxLevel())
+                {
+                    AnalyticsManager.Instance?.SendNormalLevelComplete(Data.GetNextLevelIndex() + 1);
+                    Data.IncrementNextLevelIndex();
+                }
+                Data.IncrementClearCount();
+                Data.SetCurrentLevel("");
+                break;
+        }
+    }
+
+    static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
+
+    static HashSet<string> Unplayable(World world) => _unplayable.GetOrCreateValue(world);
+}

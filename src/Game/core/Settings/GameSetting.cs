@@ -1,0 +1,32 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Resources;
+
+namespace Rescue.Game.Core;
+
+/// <summary>The designers' economy, skins and backdrop themes ("Settings/GameSetting"); read, never written.</summary>
+public sealed class GameSetting : Asset
+{
+    [SerializeField] int _progressIncreasePerStage;
+    [SerializeField] CoinSetting _coinSetting = new();
+    [SerializeField] int _themeChangePerLevel;
+    [SerializeField] List<ThemeSetting> _themes = [];
+    [SerializeField] List<SkinSetting> _characterSkins = [];
+    [SerializeField] List<SkinSetting> _pinSkins = [];
+    [SerializeField] List<int> _pickableSkinPriority = [];
+    [SerializeField] List<int> _charSkinGiftLevels = [];
+
+    /// <summary>Points the gift bar gains per cleared level; the bar is full at 100.</summary>
+    public int GiftProgressIncreasePerStage => _progressIncreasePerStage;
+    public CoinSetting CoinSetting => _coinSetting;
+    /// <summary>Cleared levels per backdrop theme.</summary>
+    public int ThemeChangePerLevel => _themeChangePerLevel;
+    public IReadOnlyList<ThemeSetting> Themes => _themes;
+    /// <summary>A hero skin number is an index into this list.</summary>
+    public IReadOnlyList<SkinSetting> CharacterSkins => _characterSkins;
+    /// <summary>A pin skin number is an index into this list.</summary>
+    public IReadOnlyList<SkinSetting> PinSkins => _pinSkins;
+    /// <summary>Hero skin numbers in the order the bonus-level gift offers them.</summary>
+    public IReadOnlyList<int> PickableSkinPriority => _pickableSkinPriority;
+    /// <summary>Level numbers (clear count + 1) whose goal is replaced by a skin chest.</summary>
+    public IReadOnlyList<int> CharSkinGiftLevels => _charSkinGiftLevels;
+}

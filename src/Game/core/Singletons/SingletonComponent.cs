@@ -1,0 +1,49 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Game.Core;
+
+/// <summary>
+/// A scene component that exists once per process. The first copy created becomes the instance and
+/// survives scene loads; a later copy (say, from loading its scene again) destroys its own object at
+/// creation. Subclasses call <c>base.Awake()</c> and <c>base.OnDestroy()</c> first and skip their own
+/// set-up when <see cref="IsDuplicate"/>.
+/// </summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
+{
+    static T? _instance;
+
+    /// <summary>The instance in the running world; when there is none yet, the first active copy in the
+    /// loaded scenes (or null).</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance is not null && !BelongsToCurrentWorld(_instance)) _instance = null;
+            if (_instance is null && World.Current is { } world) _instance = world.FindObjectOfType<T>();
+            return _instance;
+        }
+    }
+
+    /// <summary>True for a later copy that is removing itself.</summary>
+    protected bool IsDuplicate { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance != this)
+        {
+            IsDuplicate = true;
+            World.Destroy(SceneObject);
+            return;
+        }
+        World.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    // An instance left behind by an earlier world (a finished test, a restarted session) is not this world's.
+    static bool BelongsToCurrentWorld(T instance) =>
+        !instance.IsDestroyed && instance.SceneObject.World is { } w && ReferenceEquals(w, World.Current);
+}

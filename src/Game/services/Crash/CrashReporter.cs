@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text;
+using Rescue.Engine.Logging;
+
+namespace Rescue.Game.Services;
+
+/// <summary>
+/// Writes every uncaught exception, with its stack, to crashes.txt in the player's data folder: the
+/// exceptions the frame loop catches and logs, and any that would end the process. In debug mode (test
+/// builds) each report is also announced in the log.
+/// </summary>
+public static class CrashReporter
+{
+    public const string FileName = "crashes.txt";
+
+    static readonly Lock _gate = new();
+    static string _appId = "";
+    static string _dataPath = "";
+    static bool _debugMode;
+    static bool _handling;
+
+    public static bool DebugMode => _debugMode;
+    public static string AppId => _appId;
+    public static string ReportPath => _dataPath.Length == 0 ? "" : Path.Combine(_dataPath, FileName);
+
+    public static void SetDebugMode(bool debugMode) => _debugMode = debugMode;
+
+    /// <summary>Sets the application identifier the reports carry and the folder they go to.</summary>
+    public static void Init(string appId, string dataPath)
+    {
+        _appId = appId;
+        _dataPath = dataPath;
+    }
+
+    /// <summary>Starts reporting; calling it again changes nothing.</summary>
+    public static void EnableUncaughtExceptionHandling()
+    {
+        lock (_gate)
+        {
+            if (_handling) return;
+            _handling = true;
+        }
+        Log.AddListener(OnLog);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject.GetType().Name, e.ExceptionObject.ToString() ?? "");
+    }
+
+    static void OnLog(string text, string stackTrace, LogType type)
+    {
+        if (type == LogType.Exception) Write(text, stackTrace);
+    }
+
+    static void Write(string text, string stackTrace)
+    {
+        var path = ReportPath;
+        if (path.Length == 0) return;
+        var report = new StringBuilder()
+            .Append("=== ").Append(TimeProvider.System.GetUtcNow().ToString("O", CultureInfo.InvariantCulture))
+            .Append(" app ").Append(_appId).Append('\n')
+            .Append(text).Append('\n')
+            .Append(stackTrace).Append("\n\n")
+            .ToString();
+        try
+        {
+            lock (_gate)
+            {
+                Directory.CreateDirectory(_dataPath);
+                File.AppendAllText(path, report);
+            }
+            if (_debugMode) Log.Warning($"Crash report written to {path}: {text}");
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"The crash report could not be written to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Resources;
+
+namespace Rescue.Game.Services;
+
+/// <summary>
+/// How this build presents itself to the platform services ("Settings/Platform"): channel, project
+/// identifier, crash reporting, device model, advert readiness, haptics and the fixed web addresses.
+/// The command line may replace the channel and the project identifier (<see cref="PlatformOverrides"/>).
+/// </summary>
+public sealed class PlatformSettings : Asset
+{
+    public const string ResourcePath = "Settings/Platform";
+
+    [SerializeField] string _channel = "desktop";
+    [SerializeField] string _projectId = "";
+    [SerializeField] List<string> _testProjectIds = [];
+    [SerializeField] string _crashReporterAppId = "";
+    [SerializeField] string _deviceModel = "Desktop";
+    [SerializeField] bool _rewardedAdsReady = true;
+    [SerializeField] bool _vibrationShakesCamera = true;
+    [SerializeField] string _privacyPolicyUrl = "";
+    [SerializeField] string _moreGamesUrl = "";
+
+    public string Channel => PlatformOverrides.Channel ?? _channel;
+    public string ProjectId => PlatformOverrides.ProjectId ?? _projectId;
+    /// <summary>Project identifiers of test builds; crash reporting runs in debug mode for them.</summary>
+    public IReadOnlyList<string> TestProjectIds => _testProjectIds;
+    public string CrashReporterAppId => _crashReporterAppId;
+    /// <summary>The desktop has no device model of its own; this one stands in (an "iPad" frames levels wider).</summary>
+    public string DeviceModel => _deviceModel;
+    public bool RewardedAdsReady => _rewardedAdsReady;
+    /// <summary>The desktop's stand-in for a vibration: a short camera shake, or nothing.</summary>
+    public bool VibrationShakesCamera => _vibrationShakesCamera;
+    public string PrivacyPolicyUrl => _privacyPolicyUrl;
+    public string MoreGamesUrl => _moreGamesUrl;
+
+    public bool IsTestProject(string projectId) => projectId.Length > 0 && _testProjectIds.Contains(projectId);
+
+    /// <summary>The running world's settings; built-in defaults (and a log line) when the file is missing.</summary>
+    public static PlatformSettings Current
+    {
+        get
+        {
+            var world = World.Current ?? throw new InvalidOperationException("The platform settings are read inside a running world; none is running.");
+            var loaded = world.Resources.Load<PlatformSettings>(ResourcePath);
+            if (loaded is not null) return loaded;
+            if (s_defaultsFor != world)
+            {
+                s_defaultsFor = world;
+                s_defaults = new PlatformSettings { Name = "built-in defaults" };
+                Log.Warning($"No platform settings at '{ResourcePath}'; the built-in defaults apply.");
+            }
+            return s_defaults!;
+        }
+    }
+
+    static World? s_defaultsFor;
+    static PlatformSettings? s_defaults;
+}

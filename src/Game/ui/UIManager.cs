@@ -1,0 +1,42 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.Timing;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// The main canvas's manager. Until the result windows exist, the end of a level is plain: after
+/// <see cref="GameEventType.GameOver"/> or <see cref="GameEventType.GameClear"/> it waits 1.5 s and reloads
+/// the main scene, where the level cycle replays the level or moves on by the stored progress.
+/// </summary>
+public sealed class UIManager : Component, EventSubscriber<GameEventType>
+{
+    public const float ResultDelaySeconds = 1.5f;
+
+    bool _leaving;
+
+    protected override void Awake() => EventSystem.Subscribe(this);
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        if (eventType is not (GameEventType.GameOver or GameEventType.GameClear) || _leaving) return;
+        _leaving = true;
+        StartRoutine(ReloadAfterResult());
+    }
+
+    IEnumerator ReloadAfterResult()
+    {
+        yield return new WaitForSeconds(ResultDelaySeconds);
+        ReloadMainScene();
+    }
+
+    /// <summary>Every way out of a level comes here: count the load, stop every running tween, load "Main" afresh.</summary>
+    public void ReloadMainScene()
+    {
+        Data.IncrementLevelLoadCount();
+        World.Scenes.LoadScene(SceneName.MAIN);
+    }
+}

@@ -1,0 +1,96 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Tests.Support;
+
+/// <summary>
+/// A world over the fixture content, started the way the game starts (the start-up hooks, then the
+/// loading scene), with a scratch data folder. Disposing it destroys every object so that no listener
+/// stays on the process-wide event bus for the next test.
+/// </summary>
+public sealed class GameTestWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    readonly List<string> _errors = [];
+
+    public GameTestWorld(bool start = true, string? contentRoot = null)
+    {
+        PlatformOverrides.Channel = null;
+        PlatformOverrides.ProjectId = null;
+        DataDir = Directory.CreateTempSubdirectory("pinrescue-game-test").FullName;
+        World = new World(new WorldOptions
+        {
+            ContentRoot = contentRoot ?? FixtureContent,
+            ComponentAssemblies = [typeof(GameManager).Assembly, typeof(GameTestWorld).Assembly],
+        });
+        World.Application.DataPath = DataDir;
+        Log.AddListener(CollectErrors);
+        if (start) GameStartup.Start(World);
+    }
+
+    public static string FixtureContent => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+    public static string RepositoryContent
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Rescue.slnx"))) return Path.Combine(dir.FullName, "content");
+            throw new DirectoryNotFoundException("The repository root (with Rescue.slnx) is not above the test folder.");
+        }
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+
+    /// <summary>Error and exception lines logged since the world was made.</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    public void Run(int frames, float frameTime = Frame)
+    {
+        for (int i = 0; i < frames; i++) World.Step(frameTime);
+    }
+
+    /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            World.Step(Frame);
+        }
+        Assert.Fail($"The condition did not come true within {maxFrames} frames.");
+    }
+
+    /// <summary>Runs until a level root is placed in the main scene and returns its game manager.</summary>
+    public GameManager RunUntilLevelLoaded(int maxFrames = 60)
+    {
+        GameManager? manager = null;
+        RunUntil(() => (manager = World.FindObjectOfType<GameManager>()) is { LevelRoot: not null }, maxFrames);
+        return manager!;
+    }
+
+    public string? CurrentLevelScene() => World.Scenes.LoadedScenes.Skip(1).FirstOrDefault()?.Name;
+
+    void CollectErrors(string text, string stack, LogType type)
+    {
+        if (type is LogType.Error or LogType.Exception) _errors.Add(text);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(CollectErrors);
+        foreach (var scene in World.AllScenes().ToList())
+            foreach (var root in scene.GetRootObjects())
+                World.DestroyImmediate(root);
+        if (World.Current == World) World.Current = null;
+        CrashReporter.Init("", "");
+        PlatformOverrides.Channel = null;
+        PlatformOverrides.ProjectId = null;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
