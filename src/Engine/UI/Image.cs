@@ -10,13 +10,29 @@ public enum ImageShape
     Ellipse,
 }
 
+public enum ImageType
+{
+    /// <summary>The sprite stretched over the rectangle (or fitted, with preserve aspect).</summary>
+    Simple,
+    /// <summary>Nine-slice: the sprite's border keeps its size, the middle stretches.</summary>
+    Sliced,
+}
+
 /// <summary>
-/// A filled shape on a canvas: a rectangle with rounded corners or an ellipse, in one colour or a
-/// vertical gradient, with an optional outline and drop shadow. The game's art is drawn this way,
-/// so panels, buttons, badges and icons need no picture files.
+/// A picture or a filled shape on a canvas. With a sprite it draws the sprite tinted by its colour
+/// (stretched, fitted to keep its aspect, or nine-sliced). Without one it draws a rectangle with
+/// rounded corners or an ellipse, in one colour or a vertical gradient, with an optional outline;
+/// either may cast a drop shadow.
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>Canvas units per sprite pixel at a sprite's own size: a 100-pixels-per-unit sprite shows one unit per pixel.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
+    [SerializeField] public Sprite? Sprite { get; set; }
+    [SerializeField] public ImageType Type { get; set; } = ImageType.Simple;
+    /// <summary>Fit the sprite inside the rectangle without stretching it; the rest stays empty and lets presses through.</summary>
+    [SerializeField] public bool PreserveAspect { get; set; }
     [SerializeField] public ImageShape Shape { get; set; } = ImageShape.Rectangle;
     /// <summary>Corner radius in canvas units; clamped to half the shorter side when drawn.</summary>
     [SerializeField] public float CornerRadius { get; set; }
@@ -28,9 +44,28 @@ public sealed class Image : Graphic
     /// <summary>Where the shadow falls, canvas units (y up, so negative is below).</summary>
     [SerializeField] public Vector2 ShadowOffset { get; set; } = new(0f, -10f);
 
+    /// <summary>The sprite's own size in canvas units.</summary>
+    public override Vector2 PreferredSize =>
+        Sprite is null ? Vector2.Zero : new Vector2(Sprite.Rect.Width, Sprite.Rect.Height) * (ReferencePixelsPerUnit / Sprite.PixelsPerUnit);
+
+    /// <summary>Where the picture is drawn: the whole rectangle, or the centred part that keeps the sprite's aspect.</summary>
+    public Platform.Rect DrawRect
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            if (Sprite is null || !PreserveAspect || Type == ImageType.Sliced || Sprite.Rect.Height <= 0f || r.Height <= 0f) return r;
+            float aspect = Sprite.Rect.Width / Sprite.Rect.Height;
+            float width = r.Width, height = r.Height;
+            if (width / height > aspect) width = height * aspect;
+            else height = width / aspect;
+            return new Platform.Rect(r.X + (r.Width - width) * 0.5f, r.Y + (r.Height - height) * 0.5f, width, height);
+        }
+    }
+
     public override bool HitTestLocal(Vector2 local)
     {
-        var r = RectTransform.Rect;
+        var r = DrawRect;
         if (!r.Contains(local)) return false;
         if (Shape != ImageShape.Ellipse || r.Width <= 0f || r.Height <= 0f) return true;
         var d = (local - r.Center) / new Vector2(r.Width / 2f, r.Height / 2f);

@@ -40,15 +40,10 @@ internal static class UiWorlds
 
     public static T With<T>(this RectTransform rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
 
-    static readonly InputSnapshot s_snapshot = new();
-
     /// <summary>One frame with the mouse at <paramref name="position"/>, the left button held or not.</summary>
     public static void Pointer(this World world, Vector2 position, bool down)
     {
-        s_snapshot.Clear();
-        s_snapshot.MousePosition = position;
-        s_snapshot.MouseButtons = down ? 1 : 0;
-        world.Step(TestWorlds.Frame, s_snapshot);
+        world.Step(TestWorlds.Frame, new InputSnapshot { MousePosition = position, MouseButtons = down ? 1 : 0 });
     }
 
     /// <summary>Press at <paramref name="from"/>, move in steps to <paramref name="to"/>, release there.</summary>
