@@ -40,6 +40,10 @@ public abstract class Collider : Component
     public void GetWorldOutline(List<Vector2> points, int segmentsPerHalfCircle = 8) =>
         GetWorldShape().GetOutline(points, segmentsPerHalfCircle);
 
+    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
+
+    protected override void OnDisable() => World.FindSystem<PhysicsWorld>()?.Remove(this);
+
     /// <summary>Counts changes of the designer values, so the physics world knows when to rebuild the shape.</summary>
     internal int DesignVersion { get; private set; }
 

@@ -83,6 +83,10 @@ public sealed class RigidBody : Component
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
+    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
+
+    protected override void OnDisable() => World.FindSystem<PhysicsWorld>()?.Remove(this);
+
     /// <summary>Counts changes of the designer values, so the physics world knows when to update the body.</summary>
     internal int DesignVersion { get; private set; }
 

@@ -4,17 +4,46 @@ using static Rescue.Engine.Physics.SolverUnits;
 
 namespace Rescue.Engine.Physics;
 
-/// <summary>The solver's body behind one <see cref="RigidBody"/>, in game units at its edges.</summary>
+/// <summary>The solver's body behind one <see cref="RigidBody"/>, in game units at its edges,
+/// with what the physics world keeps between steps to sync it with the transform.</summary>
 internal sealed class SimulatedBody
 {
-    public SimulatedBody(RigidBody owner, Body body)
+    public SimulatedBody(RigidBody owner, Body body, int depth)
     {
         Owner = owner;
         Body = body;
+        Depth = depth;
     }
 
     public RigidBody Owner { get; }
     public Body Body { get; }
+
+    /// <summary>Hierarchy depth at registration: parents write their pose back before their children.</summary>
+    public int Depth { get; }
+
+    public List<ColliderProxy> Colliders { get; } = [];
+
+    public int DesignVersion { get; set; } = -1;
+    public int TransformVersion { get; set; } = -1;
+
+    /// <summary>What the rotation holds besides the turn about z (the facing); kept through every write-back.</summary>
+    public Quaternion Rest { get; set; } = Quaternion.Identity;
+
+    /// <summary>The object's own z, kept through every write-back.</summary>
+    public float Z { get; set; }
+
+    public bool MassDirty { get; set; } = true;
+
+    /// <summary>A kinematic body moved by code travels there by velocity during the step; reset afterwards.</summary>
+    public bool DrivenByTransform { get; set; }
+
+    public Vector2 VelocityBeforeStep { get; set; }
+    public Vector2 PositionBeforeStep { get; set; }
+
+    public Vector2 LastWrittenPosition { get; set; }
+    public float LastWrittenAngle { get; set; }
+
+    public bool IsKinematic => Body.BodyType != BodyType.Dynamic;
 
     public Vector2 Position => ToGame(Body.Position);
     public Vector2 LinearVelocity => ToGame(Body.LinearVelocity);
@@ -23,32 +52,35 @@ internal sealed class SimulatedBody
 
     public void SetVelocity(Vector2 velocity)
     {
+        if (IsKinematic) return;
         Body.LinearVelocity = ToSolver(velocity);
         if (velocity != Vector2.Zero) Body.Awake = true;
     }
 
     public void SetAngularVelocity(float radiansPerSecond)
     {
+        if (IsKinematic) return;
         Body.AngularVelocity = radiansPerSecond;
         if (radiansPerSecond != 0f) Body.Awake = true;
     }
 
     public void AddForce(Vector2 force, ForceMode mode)
     {
-        if (Body.BodyType != BodyType.Dynamic) return;
+        if (IsKinematic) return;
         var f = ToSolver(force);
         switch (mode)
         {
             case ForceMode.Force: Body.ApplyForce(f); break;
-            case ForceMode.Acceleration: Body.ApplyForce(f * Body.Mass); break;
+            // The designer's mass, which the solver body carries once its shapes are built.
+            case ForceMode.Acceleration: Body.ApplyForce(f * Owner.Mass); break;
             case ForceMode.Impulse: Body.ApplyLinearImpulse(f); break;
-            default: Body.ApplyLinearImpulse(f * Body.Mass); break;
+            default: Body.ApplyLinearImpulse(f * Owner.Mass); break;
         }
     }
 
     public void AddTorque(float torque, ForceMode mode)
     {
-        if (Body.BodyType != BodyType.Dynamic) return;
+        if (IsKinematic) return;
         // Torque is force times lever arm, so it scales twice; angular accelerations do not scale.
         float scaled = torque * MetresPerUnit * MetresPerUnit;
         switch (mode)

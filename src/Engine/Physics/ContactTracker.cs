@@ -1,0 +1,164 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Rescue.Engine.Core;
+using static Rescue.Engine.Physics.SolverUnits;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
+using SolverWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Rescue.Engine.Physics;
+
+/// <summary>
+/// Finds which pairs touch after each step and reports the changes. The solver skips pairs without
+/// a dynamic body and rebuilds contacts whenever a fixture is rebuilt, so both kinds of pair are
+/// found here from scratch every step and compared with the step before: trigger pairs by testing
+/// each trigger's shape against what the broad phase finds around it, solid pairs from the solver's
+/// touching contacts. Steady state allocates nothing; events are collected during the step and
+/// delivered after it.
+/// </summary>
+internal sealed class ContactTracker
+{
+    readonly PhysicsWorld _physics;
+    readonly SolverWorld _solver;
+    HashSet<ContactPair> _triggersNow = new(ContactPair.Comparer);
+    HashSet<ContactPair> _triggersBefore = new(ContactPair.Comparer);
+    HashSet<ContactPair> _touchingNow = new(ContactPair.Comparer);
+    HashSet<ContactPair> _touchingBefore = new(ContactPair.Comparer);
+    readonly List<ContactEvent> _events = [];
+    readonly List<Component> _receivers = [];
+    readonly QueryReportFixtureDelegate _overlapQuery;
+    ColliderProxy? _queryTrigger;
+    Fixture? _queryFixture;
+
+    public ContactTracker(PhysicsWorld physics, SolverWorld solver)
+    {
+        _physics = physics;
+        _solver = solver;
+        _overlapQuery = ReportOverlap;
+    }
+
+    public void Update()
+    {
+        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+        _triggersNow.Clear();
+        foreach (var proxy in _physics.Colliders)
+        {
+            if (!proxy.IsTrigger) continue;
+            _queryTrigger = proxy;
+            foreach (var fixture in proxy.Fixtures)
+            {
+                _queryFixture = fixture;
+                // The fixture's own cached box is not kept up to date by the library; compute it from the pose.
+                fixture.Body.GetTransform(out AetherTransform at);
+                fixture.Shape.ComputeAABB(out var box, ref at, 0);
+                _solver.QueryAABB(_overlapQuery, ref box);
+            }
+        }
+        _queryTrigger = null;
+        _queryFixture = null;
+        foreach (var pair in _triggersNow)
+            if (!_triggersBefore.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, pair));
+        foreach (var pair in _triggersBefore)
+            if (!_triggersNow.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair));
+
+        (_touchingBefore, _touchingNow) = (_touchingNow, _touchingBefore);
+        _touchingNow.Clear();
+        var head = _solver.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            var pair = new ContactPair((ColliderProxy)contact.FixtureA.Tag, (ColliderProxy)contact.FixtureB.Tag);
+            if (!_touchingNow.Add(pair) || _touchingBefore.Contains(pair)) continue;
+            contact.GetWorldManifold(out var normal, out var points);
+            // The solver's normal points from fixture A to B; the pair may be stored the other way round.
+            var n = Plain(normal);
+            if (pair.A != contact.FixtureA.Tag) n = -n;
+            var p = ToGame(points[0]);
+            var velocityA = pair.A.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+            var velocityB = pair.B.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+            _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair, p, n, velocityB - velocityA));
+        }
+        foreach (var pair in _touchingBefore)
+            if (!_touchingNow.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.CollisionExit, pair));
+    }
+
+    bool ReportOverlap(Fixture other)
+    {
+        var trigger = _queryTrigger!;
+        var otherProxy = (ColliderProxy)other.Tag;
+        if (otherProxy == trigger) return true;
+        // At least one side must have a body, and colliders of one body never trigger each other.
+        if (trigger.Owner is null && otherProxy.Owner is null) return true;
+        if (trigger.Owner is not null && trigger.Owner == otherProxy.Owner) return true;
+        if (_physics.Layers.IsIgnored(trigger.Layer, otherProxy.Layer)) return true;
+        var pair = new ContactPair(trigger, otherProxy);
+        if (_triggersNow.Contains(pair)) return true;
+
+        var fixture = _queryFixture!;
+        fixture.Body.GetTransform(out AetherTransform a);
+        other.Body.GetTransform(out AetherTransform b);
+        if (SolverCollision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref a, ref b)) _triggersNow.Add(pair);
+        return true;
+    }
+
+    /// <summary>Sends the collected events to both sides: the components of each collider's object and,
+    /// when the body sits on another object, of the body's object.</summary>
+    public void Deliver()
+    {
+        // Callbacks may add colliders and so cause events of their own only at the next step.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Pair.A.Removed || e.Pair.B.Removed) continue;
+            switch (e.Kind)
+            {
+                case ContactEventKind.TriggerEnter:
+                    Send(e.Pair.A, e.Pair.B, static (c, other, _) => c.OnTriggerEnter(other), null, "OnTriggerEnter");
+                    Send(e.Pair.B, e.Pair.A, static (c, other, _) => c.OnTriggerEnter(other), null, "OnTriggerEnter");
+                    break;
+                case ContactEventKind.TriggerExit:
+                    Send(e.Pair.A, e.Pair.B, static (c, other, _) => c.OnTriggerExit(other), null, "OnTriggerExit");
+                    Send(e.Pair.B, e.Pair.A, static (c, other, _) => c.OnTriggerExit(other), null, "OnTriggerExit");
+                    break;
+                case ContactEventKind.CollisionEnter:
+                    Send(e.Pair.A, e.Pair.B, static (c, _, hit) => c.OnCollisionEnter(hit!), Describe(e, towardsA: true), "OnCollisionEnter");
+                    Send(e.Pair.B, e.Pair.A, static (c, _, hit) => c.OnCollisionEnter(hit!), Describe(e, towardsA: false), "OnCollisionEnter");
+                    break;
+                default:
+                    Send(e.Pair.A, e.Pair.B, static (c, _, hit) => c.OnCollisionExit(hit!), Describe(e, towardsA: true), "OnCollisionExit");
+                    Send(e.Pair.B, e.Pair.A, static (c, _, hit) => c.OnCollisionExit(hit!), Describe(e, towardsA: false), "OnCollisionExit");
+                    break;
+            }
+        }
+        _events.Clear();
+    }
+
+    /// <summary>The contact as the receiver sees it: normal towards the receiver, the other's velocity relative to it.</summary>
+    static Collision Describe(ContactEvent e, bool towardsA)
+    {
+        var other = towardsA ? e.Pair.B : e.Pair.A;
+        // The stored normal points from A to B.
+        var normal = towardsA ? -e.Normal : e.Normal;
+        var relative = towardsA ? e.RelativeVelocity : -e.RelativeVelocity;
+        float z = other.Collider.Transform.Position.Z;
+        return new Collision(other.Collider, new Vector3(e.Point, z), new Vector3(normal, 0f), new Vector3(relative, 0f));
+    }
+
+    void Send(ColliderProxy receiver, ColliderProxy other, Action<Component, Collider, Collision?> callback, Collision? collision, string name)
+    {
+        _receivers.Clear();
+        var colliderObject = receiver.Collider.SceneObject;
+        _receivers.AddRange(colliderObject.Components);
+        var bodyObject = receiver.Owner?.Owner.SceneObject;
+        if (bodyObject is not null && bodyObject != colliderObject) _receivers.AddRange(bodyObject.Components);
+
+        var world = _physics.World;
+        foreach (var component in _receivers)
+        {
+            if (!component.IsActiveAndEnabled) continue;
+            world.Lifecycle.Invoke(component, c => callback(c, other.Collider, collision), name);
+        }
+        _receivers.Clear();
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using static Rescue.Engine.Physics.SolverUnits;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Rescue.Engine.Physics;
+
+// Queries take 3D vectors and ignore z: they run in the plane, and distances are measured along the
+// given 3D direction. They see every collider (triggers too) as the last step left it, plus colliders
+// added or moved since; a kinematic body moved by code since then is still found where it was.
+// As common engines do, a cast does not report a collider that already overlaps it at its start
+// (a ray starting inside a shape does not hit that shape).
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Every layer except "Ignore Raycast" (2).</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    /// <summary>Stands in for an endless cast; far beyond any level.</summary>
+    const float LongestCast = 10_000f;
+
+    readonly List<RaycastHit> _hits = [];
+    readonly List<Fixture> _candidates = [];
+    readonly QueryReportFixtureDelegate _collectCandidate;
+    int _queryMask;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        _hits.Clear();
+        CastRay(origin, direction, maxDistance, layerMask, closestOnly: true);
+        if (_hits.Count == 0) return false;
+        hit = _hits[0];
+        _hits.Clear();
+        return true;
+    }
+
+    public bool Raycast(Core.Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    /// <summary>Every collider the ray crosses, nearest first, each once.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        _hits.Clear();
+        CastRay(origin, direction, maxDistance, layerMask, closestOnly: false);
+        _hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        var result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    /// <summary>Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>; the first collider it touches.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var shape = new CircleShape(MathF.Max(radius, 1e-3f) * MetresPerUnit, 0f);
+        return Sweep(shape, new Vector2(origin.X, origin.Y), origin.Z, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>Sweeps the capsule between the centres <paramref name="point1"/> and <paramref name="point2"/>; the first collider it touches.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var a = new Vector2(point1.X, point1.Y);
+        var b = new Vector2(point2.X, point2.Y);
+        var center = (a + b) * 0.5f;
+        float r = MathF.Max(radius, 1e-3f) * MetresPerUnit;
+        Shape shape = Vector2.Distance(a, b) < 1e-4f
+            ? new CircleShape(r, 0f)
+            : new EdgeShape(Plain((a - center) * MetresPerUnit), Plain((b - center) * MetresPerUnit)) { Radius = r };
+        return Sweep(shape, center, (point1.Z + point2.Z) * 0.5f, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>The planar part of a direction, and how much of each unit along it lies in the plane.</summary>
+    static bool PlanarDirection(Vector3 direction, out Vector2 planar, out float planarPerUnit)
+    {
+        float length = direction.Length();
+        planar = default;
+        planarPerUnit = 0f;
+        if (length < 1e-9f) return false;
+        var d = direction / length;
+        planarPerUnit = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        if (planarPerUnit < 1e-6f) return false;
+        planar = new Vector2(d.X, d.Y) / planarPerUnit;
+        return true;
+    }
+
+    static float Reach(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Min(maxDistance, LongestCast) : LongestCast;
+
+    void CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool closestOnly)
+    {
+        if (maxDistance <= 0f || !PlanarDirection(direction, out var planar, out float perUnit)) return;
+        Sync(0f);
+        float reach = Reach(maxDistance);
+        float planarReach = reach * perUnit;
+        var start = new Vector2(origin.X, origin.Y);
+        var end = start + planar * planarReach;
+        var dir3 = Vector3.Normalize(direction);
+
+        _solver.RayCast((fixture, point, normal, fraction) =>
+        {
+            var proxy = (ColliderProxy)fixture.Tag;
+            if ((layerMask & (1 << proxy.Layer)) == 0) return -1f;
+            float distance = fraction * reach;
+            var hit = new RaycastHit(proxy.Collider, origin + dir3 * distance, new Vector3(Plain(normal), 0f), distance);
+            if (closestOnly)
+            {
+                if (_hits.Count == 0) _hits.Add(hit);
+                else if (distance < _hits[0].Distance) _hits[0] = hit;
+                return fraction;
+            }
+            // A collider built from several fixtures is reported once, at its nearest point.
+            int existing = _hits.FindIndex(h => h.Collider == proxy.Collider);
+            if (existing < 0) _hits.Add(hit);
+            else if (distance < _hits[existing].Distance) _hits[existing] = hit;
+            return 1f;
+        }, ToSolver(start), ToSolver(end));
+    }
+
+    bool Sweep(Shape shape, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (maxDistance <= 0f || !PlanarDirection(direction, out var planar, out float perUnit)) return false;
+        Sync(0f);
+        float reach = Reach(maxDistance);
+        var from = ToSolver(start);
+        var to = ToSolver(start + planar * (reach * perUnit));
+
+        var castAt = new AetherTransform(from, 0f);
+        shape.ComputeAABB(out var startBox, ref castAt, 0);
+        var castEnd = new AetherTransform(to, 0f);
+        shape.ComputeAABB(out var endBox, ref castEnd, 0);
+        startBox.Combine(ref endBox);
+
+        _candidates.Clear();
+        _queryMask = layerMask;
+        _solver.QueryAABB(_collectCandidate, ref startBox);
+
+        var castProxy = new DistanceProxy(shape, 0);
+        var castSweep = new Sweep { C0 = from, C = to, A0 = 0f, A = 0f, Alpha0 = 0f, LocalCenter = AetherVector2.Zero };
+        float best = float.MaxValue;
+        Fixture? bestFixture = null;
+        foreach (var fixture in _candidates)
+        {
+            var proxy = (ColliderProxy)fixture.Tag;
+            if (OverlapsAtStart(proxy, shape, ref castAt)) continue;
+            fixture.Body.GetTransform(out AetherTransform bodyAt);
+            var input = new TOIInput
+            {
+                ProxyA = castProxy,
+                ProxyB = new DistanceProxy(fixture.Shape, 0),
+                SweepA = castSweep,
+                SweepB = new Sweep { C0 = bodyAt.p, C = bodyAt.p, A0 = bodyAt.q.Phase, A = bodyAt.q.Phase, Alpha0 = 0f, LocalCenter = AetherVector2.Zero },
+                TMax = 1f,
+            };
+            TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
+            if (output.State != TOIOutputState.Touching || output.T >= best) continue;
+            best = output.T;
+            bestFixture = fixture;
+        }
+        _candidates.Clear();
+        if (bestFixture is null) return false;
+
+        // Where the swept shape stops, the closest points of the two cores give the contact and its normal.
+        var stopAt = new AetherTransform(from + (to - from) * best, 0f);
+        bestFixture.Body.GetTransform(out AetherTransform targetAt);
+        var distanceInput = new DistanceInput
+        {
+            ProxyA = castProxy,
+            ProxyB = new DistanceProxy(bestFixture.Shape, 0),
+            TransformA = stopAt,
+            TransformB = targetAt,
+            UseRadii = false,
+        };
+        var cache = new SimplexCache();
+        Distance.ComputeDistance(out var closest, out cache, distanceInput);
+        var normal = closest.PointA - closest.PointB;
+        if (normal.LengthSquared() < 1e-12f) normal = from - to;
+        normal.Normalize();
+        var point = closest.PointB + normal * bestFixture.Shape.Radius;
+        float distance = best * reach;
+        var hitPoint = ToGame(point);
+        hit = new RaycastHit(((ColliderProxy)bestFixture.Tag).Collider, new Vector3(hitPoint, z + Vector3.Normalize(direction).Z * distance),
+            new Vector3(Plain(normal), 0f), distance);
+        return true;
+    }
+
+    /// <summary>True when any fixture of the collider overlaps the cast shape where the cast begins.</summary>
+    bool OverlapsAtStart(ColliderProxy proxy, Shape shape, ref AetherTransform castAt)
+    {
+        foreach (var fixture in proxy.Fixtures)
+        {
+            fixture.Body.GetTransform(out AetherTransform bodyAt);
+            if (SolverCollision.TestOverlap(shape, 0, fixture.Shape, 0, ref castAt, ref bodyAt)) return true;
+        }
+        return false;
+    }
+
+    bool ReportCandidate(Fixture fixture)
+    {
+        var proxy = (ColliderProxy)fixture.Tag;
+        if ((_queryMask & (1 << proxy.Layer)) != 0) _candidates.Add(fixture);
+        return true;
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Rescue.Engine.Core;
+using static Rescue.Engine.Physics.SolverUnits;
+using SolverWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Rescue.Engine.Physics;
+
+/// <summary>
+/// Rigid bodies and colliders in the plane z = 0. One step per fixed step of scaled time (0.02 s),
+/// so a time scale of 0 stops the world. Each step: transforms moved by code or tweens are taken
+/// in (a dynamic body is placed there, a kinematic one travels there by velocity so what it pushes
+/// reacts), the solver runs, bodies write their pose back (every object keeps its z and its facing),
+/// then trigger and collision enter/exit are delivered. Nothing the game does runs inside the
+/// solver's step, so any change made in a contact callback (a body switched to kinematic, an object
+/// destroyed, a collider disabled) takes effect safely before the next step.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    readonly SolverWorld _solver = new(ToSolver(DefaultGravity));
+    readonly List<SimulatedBody> _bodies = [];
+    readonly List<ColliderProxy> _colliders = [];
+    readonly Dictionary<Collider, ColliderProxy> _proxyOf = [];
+    readonly Dictionary<RigidBody, SimulatedBody> _bodyOf = [];
+    readonly LayerMatrix _layers = new();
+    readonly ContactTracker _contacts;
+    Vector3 _gravity = DefaultGravity;
+    bool _attachmentsDirty;
+    int _nextProxyId;
+
+    public PhysicsWorld()
+    {
+        _contacts = new ContactTracker(this, _solver);
+        _collectCandidate = ReportCandidate;
+        _solver.ContactManager.ContactFilter = ShouldCollide;
+    }
+
+    /// <summary>Pulls every body whose <see cref="RigidBody.UseGravity"/> is set.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value with { Z = 0f };
+            _solver.Gravity = ToSolver(_gravity);
+        }
+    }
+
+    /// <summary>Stops (or restores) solid contacts and trigger reports between two layers, from the next step on.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (!_layers.Set(layerA, layerB, ignore)) return;
+        foreach (var proxy in _colliders)
+            foreach (var fixture in proxy.Fixtures) Refilter(fixture);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
+
+    internal LayerMatrix Layers => _layers;
+    internal IReadOnlyList<ColliderProxy> Colliders => _colliders;
+
+    protected internal override void FixedStep(float deltaTime)
+    {
+        Sync(deltaTime);
+        foreach (var body in _bodies)
+        {
+            body.VelocityBeforeStep = body.LinearVelocity;
+            body.PositionBeforeStep = body.Position;
+        }
+        _solver.Step(deltaTime);
+        WriteBack();
+        _contacts.Update();
+        _contacts.Deliver();
+    }
+
+    internal void Add(Collider collider)
+    {
+        if (_proxyOf.ContainsKey(collider)) return;
+        var proxy = new ColliderProxy(collider, ++_nextProxyId);
+        _proxyOf[collider] = proxy;
+        _colliders.Add(proxy);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (!_proxyOf.Remove(collider, out var proxy)) return;
+        proxy.Removed = true;
+        Detach(proxy);
+        if (proxy.Owner is { } owner)
+        {
+            owner.Colliders.Remove(proxy);
+            owner.MassDirty = true;
+        }
+        _colliders.Remove(proxy);
+    }
+
+    internal void Add(RigidBody rigidBody)
+    {
+        if (_bodyOf.ContainsKey(rigidBody)) return;
+        var solverBody = _solver.CreateBody(bodyType: BodyType.Dynamic);
+        int depth = 0;
+        for (var t = rigidBody.Transform.Parent; t is not null; t = t.Parent) depth++;
+        var body = new SimulatedBody(rigidBody, solverBody, depth);
+        var pose = PlanePose.Of(rigidBody.Transform, out var rest);
+        solverBody.SetTransform(ToSolver(pose.Position), pose.Angle);
+        body.Rest = rest;
+        body.Z = rigidBody.Transform.Position.Z;
+        body.TransformVersion = rigidBody.Transform.Version;
+        body.LastWrittenPosition = pose.Position;
+        body.LastWrittenAngle = pose.Angle;
+        _bodyOf[rigidBody] = body;
+        rigidBody.Simulated = body;
+        ApplyDesign(body);
+        body.SetVelocity(rigidBody.PendingVelocity);
+        body.SetAngularVelocity(rigidBody.PendingAngularVelocity);
+
+        // Parents write back before their children, so a child body is never dragged by its parent's move.
+        int at = _bodies.FindLastIndex(b => b.Depth <= depth) + 1;
+        _bodies.Insert(at, body);
+        _attachmentsDirty = true;
+    }
+
+    internal void Remove(RigidBody rigidBody)
+    {
+        if (!_bodyOf.Remove(rigidBody, out var body)) return;
+        rigidBody.Simulated = null;
+        foreach (var proxy in body.Colliders)
+        {
+            proxy.Fixtures.Clear();
+            proxy.Owner = null;
+            proxy.Host = null;
+            proxy.DesignVersion = -1;
+        }
+        body.Colliders.Clear();
+        _solver.Remove(body.Body);
+        _bodies.Remove(body);
+        _attachmentsDirty = true;
+    }
+
+    /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
+    /// about to run: bodies are placed, but kinematic ones keep their move for the coming step.</summary>
+    void Sync(float deltaTime)
+    {
+        if (_attachmentsDirty)
+        {
+            _attachmentsDirty = false;
+            foreach (var proxy in _colliders) Reattach(proxy);
+        }
+
+        foreach (var body in _bodies)
+        {
+            if (body.Owner.DesignVersion != body.DesignVersion) ApplyDesign(body);
+            if (body.DrivenByTransform && deltaTime > 0f)
+            {
+                body.DrivenByTransform = false;
+                body.Body.LinearVelocity = default;
+                body.Body.AngularVelocity = 0f;
+            }
+            var transform = body.Owner.Transform;
+            if (transform.Version != body.TransformVersion) TakeTransform(body, deltaTime);
+        }
+
+        foreach (var proxy in _colliders)
+        {
+            var collider = proxy.Collider;
+            int version = collider.Transform.Version;
+            if (version != proxy.TransformVersion)
+            {
+                if (Reattach(proxy) || proxy.Owner is null || !SamePlaceOnOwner(proxy)) Detach(proxy);
+                proxy.TransformVersion = version;
+            }
+            if (collider.DesignVersion != proxy.DesignVersion) Detach(proxy);
+            if (proxy.Host is null) Build(proxy);
+
+            int layer = collider.SceneObject.Layer;
+            if (layer != proxy.Layer)
+            {
+                proxy.Layer = layer;
+                foreach (var fixture in proxy.Fixtures) Refilter(fixture);
+            }
+        }
+
+        foreach (var body in _bodies)
+            if (body.MassDirty) FixtureBuilder.ApplyMass(body);
+    }
+
+    void TakeTransform(SimulatedBody body, float deltaTime)
+    {
+        var transform = body.Owner.Transform;
+        var pose = PlanePose.Of(transform, out var rest);
+        body.Rest = rest;
+        body.Z = transform.Position.Z;
+        var solverBody = body.Body;
+        if (body.IsKinematic)
+        {
+            if (deltaTime <= 0f) return; // moves at the next step, by velocity
+            var from = ToGame(solverBody.Position);
+            solverBody.LinearVelocity = ToSolver((pose.Position - from) / deltaTime);
+            solverBody.AngularVelocity = PlanePose.Delta(solverBody.Rotation, pose.Angle) / deltaTime;
+            solverBody.Awake = true;
+            body.DrivenByTransform = true;
+        }
+        else
+        {
+            solverBody.SetTransform(ToSolver(pose.Position), pose.Angle);
+            solverBody.Awake = true;
+            body.LastWrittenPosition = pose.Position;
+            body.LastWrittenAngle = pose.Angle;
+        }
+        body.TransformVersion = transform.Version;
+    }
+
+    /// <summary>Finds the body a collider belongs to now; true when that changed.</summary>
+    bool Reattach(ColliderProxy proxy)
+    {
+        var owner = proxy.Collider.AttachedRigidBody?.Simulated;
+        if (owner == proxy.Owner) return false;
+        Detach(proxy);
+        proxy.Owner?.Colliders.Remove(proxy);
+        if (proxy.Owner is not null) proxy.Owner.MassDirty = true;
+        proxy.Owner = owner;
+        owner?.Colliders.Add(proxy);
+        if (owner is not null) owner.MassDirty = true;
+        return true;
+    }
+
+    bool SamePlaceOnOwner(ColliderProxy proxy) =>
+        NearlyEqual(RelativeToOwner(proxy), proxy.RelativeToOwner);
+
+    static Matrix4x4 RelativeToOwner(ColliderProxy proxy)
+    {
+        Matrix4x4.Invert(proxy.Owner!.Owner.Transform.LocalToWorldMatrix, out var inverse);
+        return proxy.Collider.Transform.LocalToWorldMatrix * inverse;
+    }
+
+    static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float tolerance = 1e-4f;
+        var d = a - b;
+        return MathF.Abs(d.M11) < tolerance && MathF.Abs(d.M12) < tolerance && MathF.Abs(d.M21) < tolerance &&
+               MathF.Abs(d.M22) < tolerance && MathF.Abs(d.M33) < tolerance && MathF.Abs(d.M41) < tolerance &&
+               MathF.Abs(d.M42) < tolerance && MathF.Abs(d.M13) < tolerance && MathF.Abs(d.M31) < tolerance;
+    }
+
+    void Build(ColliderProxy proxy)
+    {
+        var collider = proxy.Collider;
+        proxy.DesignVersion = collider.DesignVersion;
+        proxy.Layer = collider.SceneObject.Layer;
+        if (proxy.Owner is { } owner)
+        {
+            proxy.Host = owner.Body;
+            proxy.RelativeToOwner = RelativeToOwner(proxy);
+            // Shapes are laid out around the pose the owner's transform has now, which is where the solver
+            // has the body, or where a kinematic body will be after this step.
+            var pose = PlanePose.Of(owner.Owner.Transform, out _);
+            FixtureBuilder.Build(proxy, owner.Body, ToSolver(pose.Position), pose.Angle);
+            owner.MassDirty = true;
+        }
+        else
+        {
+            var host = _solver.CreateBody(bodyType: BodyType.Static);
+            proxy.Host = host;
+            FixtureBuilder.Build(proxy, host, default, 0f);
+        }
+    }
+
+    /// <summary>Takes a collider's fixtures out of the solver; they are built again at the next sync.</summary>
+    void Detach(ColliderProxy proxy)
+    {
+        if (proxy.Host is null) return;
+        if (proxy.Owner is null) _solver.Remove(proxy.Host);
+        else
+        {
+            FixtureBuilder.Remove(proxy);
+            proxy.Owner.MassDirty = true;
+        }
+        proxy.Fixtures.Clear();
+        proxy.Host = null;
+    }
+
+    void ApplyDesign(SimulatedBody body)
+    {
+        var rb = body.Owner;
+        var solverBody = body.Body;
+        var constraints = rb.Constraints;
+        bool allFrozen = (constraints & (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotationZ))
+                         == (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotationZ);
+        // A body frozen on every axis is held like a kinematic one: it still moves where code puts it.
+        var type = rb.IsKinematic || allFrozen ? BodyType.Kinematic : BodyType.Dynamic;
+        if (solverBody.BodyType != type)
+        {
+            solverBody.BodyType = type;
+            if (type == BodyType.Kinematic)
+            {
+                solverBody.LinearVelocity = default;
+                solverBody.AngularVelocity = 0f;
+            }
+            body.MassDirty = true;
+        }
+        solverBody.IgnoreGravity = !rb.UseGravity;
+        solverBody.LinearDamping = rb.Drag;
+        solverBody.AngularDamping = rb.AngularDrag;
+        solverBody.FixedRotation = (constraints & RigidBodyConstraints.FreezeRotationZ) != 0;
+        solverBody.IsBullet = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        solverBody.Awake = true;
+        body.DesignVersion = rb.DesignVersion;
+        body.MassDirty = true;
+    }
+
+    void WriteBack()
+    {
+        foreach (var body in _bodies)
+        {
+            var rb = body.Owner;
+            var solverBody = body.Body;
+            var constraints = rb.Constraints;
+            if (!body.IsKinematic && (constraints & (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY)) != 0)
+                HoldFrozenAxes(body, constraints);
+
+            var transform = rb.Transform;
+            var position = ToGame(solverBody.Position);
+            float angle = solverBody.Rotation;
+            // A parent body's write-back may have carried this one along; put it back where the solver has it.
+            bool carried = transform.Version != body.TransformVersion;
+            if (carried || position != body.LastWrittenPosition)
+            {
+                transform.Position = new Vector3(position, body.Z);
+                body.LastWrittenPosition = position;
+            }
+            if (carried || angle != body.LastWrittenAngle)
+            {
+                transform.Rotation = PlanePose.Rotation(angle, body.Rest);
+                body.LastWrittenAngle = angle;
+            }
+            body.TransformVersion = transform.Version;
+        }
+        // Colliders moved only with their bodies; what the next sync sees as moved was moved by code.
+        foreach (var proxy in _colliders) proxy.TransformVersion = proxy.Collider.Transform.Version;
+    }
+
+    static void HoldFrozenAxes(SimulatedBody body, RigidBodyConstraints constraints)
+    {
+        var solverBody = body.Body;
+        var position = ToGame(solverBody.Position);
+        var velocity = ToGame(solverBody.LinearVelocity);
+        if ((constraints & RigidBodyConstraints.FreezePositionX) != 0) { position.X = body.PositionBeforeStep.X; velocity.X = 0f; }
+        if ((constraints & RigidBodyConstraints.FreezePositionY) != 0) { position.Y = body.PositionBeforeStep.Y; velocity.Y = 0f; }
+        solverBody.SetTransform(ToSolver(position), solverBody.Rotation);
+        solverBody.LinearVelocity = ToSolver(velocity);
+    }
+
+    /// <summary>Makes the solver ask <see cref="ShouldCollide"/> again for the fixture's pairs; setting the
+    /// category mask is the library's public way to flag them.</summary>
+    static void Refilter(Fixture fixture)
+    {
+        fixture.CollidesWith = Category.None;
+        fixture.CollidesWith = Category.All;
+    }
+
+    bool ShouldCollide(Fixture a, Fixture b)
+    {
+        // Triggers never push; their overlaps are tracked by the contact tracker instead.
+        if (a.IsSensor || b.IsSensor) return false;
+        return !_layers.IsIgnored(((ColliderProxy)a.Tag).Layer, ((ColliderProxy)b.Tag).Layer);
+    }
+}
