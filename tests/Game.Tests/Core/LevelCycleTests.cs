@@ -28,9 +28,8 @@ public class LevelCycleTests : IDisposable
         Assert.Equal("Main", manager.LevelRoot!.Scene!.Name);
         Assert.Equal("Level-A", Data.GetCurrentLevel());
         Assert.Contains(_game.AnalyticsLines(), l => l.Contains("LevelProgress:Normal:Level001_Start"));
-        var group = _game.World.FindObjectOfType<LevelTargetGroup>()!;
-        Assert.Equal(20f, group.RadiusOf(manager.LevelRoot.Transform));
-        Assert.Equal(20f / Camera.Main(_game.World)!.Aspect, Camera.Main(_game.World)!.OrthographicSize, 3);
+        var group = _game.World.FindObjectOfType<CameraTargetGroup>()!;
+        Assert.Equal(new CameraTargetGroup.Member(manager.LevelRoot.Transform, 1f, 20f), Assert.Single(group.Members));
 
         EventSystem.Trigger(GameEventType.GameClear);
 
@@ -119,7 +118,8 @@ public class LevelCycleTests : IDisposable
     {
         _game.World.Application.DeviceModel = "iPad8,1";
         var manager = _game.RunUntilLevelLoaded();
-        Assert.Equal(25f, _game.World.FindObjectOfType<LevelTargetGroup>()!.RadiusOf(manager.LevelRoot!.Transform));
+        var member = Assert.Single(_game.World.FindObjectOfType<CameraTargetGroup>()!.Members);
+        Assert.Equal(25f, member.Radius);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Runtime.CompilerServices;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Rendering;
 using Rescue.Engine.Scenes;
 using Rescue.Game.Services;
 
@@ -123,7 +124,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         LevelRoot = root;
         float radius = level.CameraFramingRadius;
         if (World.Application.DeviceModel.Contains("iPad", StringComparison.Ordinal)) radius += IPadExtraRadius;
-        var group = _targetGroup?.GetComponent<LevelTargetGroup>();
+        var group = _targetGroup?.GetComponent<CameraTargetGroup>();
         if (group is null) Log.Warning("The main scene's GameManager has no camera target group; the level is not framed.");
         else group.AddMember(root.Transform, 1f, radius);
         EventSystem.Trigger(GameEventType.LevelLoaded);
