@@ -1,6 +1,7 @@
 using System.Collections;
 using Rescue.Engine.Core;
 using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
 using Rescue.Game.Core;
 
 namespace Rescue.Game.UI;
@@ -37,6 +38,7 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     public void ReloadMainScene()
     {
         Data.IncrementLevelLoadCount();
+        World.GetSystem<TweenSystem>().KillAll();
         World.Scenes.LoadScene(SceneName.MAIN);
     }
 }

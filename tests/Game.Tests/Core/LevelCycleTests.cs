@@ -58,6 +58,22 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
+    public void Reloading_the_main_scene_stops_every_running_tween_first()
+    {
+        _game.RunUntilLevelLoaded();
+        float value = 0f;
+        Rescue.Engine.Tweening.Tweens.To(() => value, v => value = v, 1f, 10f);
+        _game.Run(2);
+        float before = value;
+
+        _game.World.FindObjectOfType<Rescue.Game.UI.UIManager>()!.ReloadMainScene();
+        _game.Run(30);
+
+        Assert.Equal(0, _game.World.GetSystem<Rescue.Engine.Tweening.TweenSystem>().Count);
+        Assert.Equal(before, value);
+    }
+
+    [Fact]
     public void The_cycle_walks_the_database_then_replays_random_entries_other_than_the_first()
     {
         _game.RunUntilLevelLoaded();
