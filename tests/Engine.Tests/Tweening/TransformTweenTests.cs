@@ -131,4 +131,18 @@ public class TransformTweenTests
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), material.Color);
         Assert.True(Tweens.IsTweening(material));
     }
+
+    [Fact]
+    public void A_sprite_fade_dies_with_the_sprite_object()
+    {
+        var world = TestWorlds.Create();
+        var heart = world.CreateObject("Heart").AddComponent<SpriteRenderer>();
+        var fade = heart.AlphaTo(0f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f);
+        world.Step(Tick);
+        world.Run(32, Tick);
+        Assert.Equal(0.5f, heart.Color.A, 4);
+        world.Destroy(heart.SceneObject);
+        world.Step(Tick);
+        Assert.False(fade.IsActive);
+    }
 }

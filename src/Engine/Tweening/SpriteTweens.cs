@@ -1,0 +1,16 @@
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.Tweening;
+
+/// <summary>Tween shortcuts on a sprite renderer's colour; the renderer is the target, so the tween dies with its object.</summary>
+public static class SpriteTweens
+{
+    public static Tweener<Color> ColorTo(this SpriteRenderer sprite, Color end, float duration) =>
+        Tweens.SystemOf(sprite.SceneObject.World).Add(
+            new Tweener<Color>(() => sprite.Color, c => sprite.Color = c, end, duration, Color.LerpUnclamped, Tweens.AddColor)).SetTarget(sprite);
+
+    /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
+    public static Tweener<float> AlphaTo(this SpriteRenderer sprite, float end, float duration) =>
+        Tweens.SystemOf(sprite.SceneObject.World).Add(
+            new Tweener<float>(() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), end, duration, Tweens.LerpFloat, Tweens.AddFloat)).SetTarget(sprite);
+}
