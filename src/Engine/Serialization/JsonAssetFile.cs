@@ -19,6 +19,7 @@ internal static class JsonAssetFile
         var instance = Activator.CreateInstance(type)!;
         new ValueReader(context).ReadMembersInto(instance, root, "$", null, "$type");
         context.ResolveReferences();
+        if (instance is Resources.Asset asset) asset.OnLoaded(path);
         return instance;
     }
 }

@@ -160,6 +160,7 @@ internal sealed class ValueReader(LoadContext context)
     {
         if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, $"an object for {type.Name}", e);
+        if (!type.IsValueType && (type.IsAbstract || e.TryGetProperty("$type", out _))) return ReadDerivedData(type, e, path, owner);
         if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null)
             throw new ContentException(context.File, path, $"{type.Name} cannot be written in a file (it has no parameterless constructor)");
         var instance = Activator.CreateInstance(type)!;
@@ -171,6 +172,18 @@ internal sealed class ValueReader(LoadContext context)
                     throw new ContentException(context.File, path, $"{type.Name} is a struct and cannot hold object references");
         }
         ReadMembersInto(instance, e, path, owner);
+        return instance;
+    }
+
+    /// <summary>An object of a class derived from <paramref name="baseType"/>, named by its "$type".</summary>
+    object ReadDerivedData(Type baseType, JsonElement e, string path, SceneObject? owner)
+    {
+        if (!e.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            throw new ContentException(context.File, path, $"needs \"$type\" naming a kind of {baseType.Name}");
+        var type = context.World.Types.Find(typeName.GetString()!, baseType, out var ambiguity)
+                   ?? throw new ContentException(context.File, $"{path}.$type", ambiguity ?? $"'{typeName.GetString()}' is not a kind of {baseType.Name}");
+        var instance = Activator.CreateInstance(type)!;
+        ReadMembersInto(instance, e, path, owner, "$type");
         return instance;
     }
 
