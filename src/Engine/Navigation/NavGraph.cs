@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Rescue.Engine.Navigation;
+
+/// <summary>A built surface as the graph reads it, with the agent size obstacles keep their distance by.</summary>
+internal readonly record struct SurfaceInput(NavSurfaceData Data, float AgentRadius, float AgentHeight, float SampleDistance);
+
+/// <summary>A manual link's ends in the world, snapped onto the walkable stretches when the graph is made.</summary>
+internal readonly record struct LinkInput(Vector3 Start, Vector3 End, bool Bidirectional, OffMeshLink Link);
+
+/// <summary>
+/// The walkable stretches as they are now (built surfaces minus what obstacles cut away) and the ways
+/// between them: stops are the places where a walk may leave a stretch (a join or a link end); any two
+/// stops on one stretch are connected by walking. Remade whenever an obstacle or a link changes, which
+/// costs a few microseconds for a level.
+/// </summary>
+internal sealed class NavGraph
+{
+    public static readonly NavGraph Empty = new();
+
+    const float OnStretch = 1e-3f;
+
+    internal readonly record struct Piece(NavSegment Line, float SampleDistance);
+    internal readonly record struct Stop(int Piece, Vector2 Point);
+    internal readonly record struct Edge(int To, float Cost, int Link);
+
+    readonly List<Piece> _pieces = [];
+    readonly List<NavSegment> _built = [];
+    readonly List<Stop> _stops = [];
+    readonly List<OffMeshLinkData> _links = [];
+    int[] _pieceStopStart = [0];
+    int[] _pieceStops = [];
+    int[] _edgeStart = [0];
+    Edge[] _edges = [];
+
+    public IReadOnlyList<Piece> Pieces => _pieces;
+    /// <summary>The stretches before obstacles cut them.</summary>
+    public IReadOnlyList<NavSegment> Built => _built;
+    public IReadOnlyList<Stop> Stops => _stops;
+    /// <summary>Every usable way across a link; a two-way link appears once per direction.</summary>
+    public IReadOnlyList<OffMeshLinkData> Links => _links;
+
+    public ReadOnlySpan<int> StopsOn(int piece) => _pieceStops.AsSpan(_pieceStopStart[piece], _pieceStopStart[piece + 1] - _pieceStopStart[piece]);
+    public ReadOnlySpan<Edge> EdgesFrom(int stop) => _edges.AsSpan(_edgeStart[stop], _edgeStart[stop + 1] - _edgeStart[stop]);
+
+    public static NavGraph Build(IReadOnlyList<SurfaceInput> surfaces, IReadOnlyList<Vector2[]> obstacles, IReadOnlyList<LinkInput> manualLinks)
+    {
+        var graph = new NavGraph();
+        var edges = new List<(int From, Edge Edge)>();
+        // firstPiece[s][i]..firstPiece[s][i + 1] are the pieces left of segment i of surface s.
+        var firstPiece = new List<int[]>();
+        var cuts = new List<(float, float)>();
+        var kept = new List<(float Lo, float Hi)>();
+        foreach (var surface in surfaces)
+        {
+            var starts = new int[surface.Data.Segments.Count + 1];
+            for (int i = 0; i < surface.Data.Segments.Count; i++)
+            {
+                var segment = surface.Data.Segments[i];
+                graph._built.Add(segment);
+                starts[i] = graph._pieces.Count;
+                cuts.Clear();
+                kept.Clear();
+                foreach (var outline in obstacles)
+                    if (Columns.Range(segment, outline, -OnStretch, surface.AgentHeight, out float lo, out float hi))
+                        cuts.Add((lo - surface.AgentRadius, hi + surface.AgentRadius));
+                Intervals.Subtract(segment.Left.X, segment.Right.X, cuts, NavSurfaceBuilder.MinimumLength, kept);
+                foreach (var (lo, hi) in kept) graph._pieces.Add(new Piece(segment.Part(lo, hi), surface.SampleDistance));
+            }
+            starts[^1] = graph._pieces.Count;
+            firstPiece.Add(starts);
+        }
+
+        for (int s = 0; s < surfaces.Count; s++)
+        {
+            var data = surfaces[s].Data;
+            foreach (var join in data.Joins)
+            {
+                int a = graph.StopAt(firstPiece[s], data.Segments, join.A);
+                int b = graph.StopAt(firstPiece[s], data.Segments, join.B);
+                if (a < 0 || b < 0) continue;
+                float cost = Vector2.Distance(graph._stops[a].Point, graph._stops[b].Point);
+                edges.Add((a, new Edge(b, cost, -1)));
+                edges.Add((b, new Edge(a, cost, -1)));
+            }
+            foreach (var link in data.Links)
+            {
+                int a = graph.StopAt(firstPiece[s], data.Segments, link.Start);
+                int b = graph.StopAt(firstPiece[s], data.Segments, link.End);
+                if (a >= 0 && b >= 0) graph.AddLink(edges, a, b, link.Type, link.Bidirectional, null);
+            }
+        }
+        foreach (var link in manualLinks)
+        {
+            if (!graph.SampleAny(Flat(link.Start), out int startPiece, out var startPoint)) continue;
+            if (!graph.SampleAny(Flat(link.End), out int endPiece, out var endPoint)) continue;
+            int a = graph.AddStop(startPiece, startPoint);
+            int b = graph.AddStop(endPiece, endPoint);
+            graph.AddLink(edges, a, b, OffMeshLinkType.Manual, link.Bidirectional, link.Link);
+        }
+        graph.Index(edges);
+        return graph;
+    }
+
+    public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    public Vector3 Point3(int piece, Vector2 point) => new(point, _pieces[piece].Line.Z);
+
+    /// <summary>The nearest point of any stretch within that stretch's sample distance of <paramref name="p"/>.</summary>
+    public bool SampleAny(Vector2 p, out int piece, out Vector2 point) => Sample(p, float.PositiveInfinity, out piece, out point);
+
+    /// <summary>The nearest stretch point no further than <paramref name="maxDistance"/> (nor the stretch's sample distance).</summary>
+    public bool Sample(Vector2 p, float maxDistance, out int piece, out Vector2 point)
+    {
+        piece = -1;
+        point = default;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var candidate = _pieces[i].Line.Nearest(p);
+            float d = Vector2.Distance(candidate, p);
+            if (d > _pieces[i].SampleDistance || d > maxDistance || d >= best) continue;
+            (best, piece, point) = (d, i, candidate);
+        }
+        return piece >= 0;
+    }
+
+    int StopAt(int[] firstPiece, List<NavSegment> segments, SegmentPoint at)
+    {
+        var segment = segments[at.Segment];
+        for (int p = firstPiece[at.Segment]; p < firstPiece[at.Segment + 1]; p++)
+        {
+            var line = _pieces[p].Line;
+            if (at.X >= line.Left.X - OnStretch && at.X <= line.Right.X + OnStretch) return AddStop(p, segment.At(at.X));
+        }
+        return -1;
+    }
+
+    int AddStop(int piece, Vector2 point)
+    {
+        _stops.Add(new Stop(piece, point));
+        return _stops.Count - 1;
+    }
+
+    void AddLink(List<(int, Edge)> edges, int a, int b, OffMeshLinkType type, bool bidirectional, OffMeshLink? component)
+    {
+        float cost = Vector2.Distance(_stops[a].Point, _stops[b].Point);
+        var start = Point3(_stops[a].Piece, _stops[a].Point);
+        var end = Point3(_stops[b].Piece, _stops[b].Point);
+        _links.Add(new OffMeshLinkData(type, start, end, component));
+        edges.Add((a, new Edge(b, cost, _links.Count - 1)));
+        if (!bidirectional) return;
+        _links.Add(new OffMeshLinkData(type, end, start, component));
+        edges.Add((b, new Edge(a, cost, _links.Count - 1)));
+    }
+
+    void Index(List<(int From, Edge Edge)> edges)
+    {
+        _pieceStopStart = new int[_pieces.Count + 1];
+        foreach (var stop in _stops) _pieceStopStart[stop.Piece + 1]++;
+        for (int i = 0; i < _pieces.Count; i++) _pieceStopStart[i + 1] += _pieceStopStart[i];
+        _pieceStops = new int[_stops.Count];
+        var fill = _pieceStopStart[..^1].ToArray();
+        for (int i = 0; i < _stops.Count; i++) _pieceStops[fill[_stops[i].Piece]++] = i;
+
+        _edgeStart = new int[_stops.Count + 1];
+        foreach (var (from, _) in edges) _edgeStart[from + 1]++;
+        for (int i = 0; i < _stops.Count; i++) _edgeStart[i + 1] += _edgeStart[i];
+        _edges = new Edge[edges.Count];
+        var next = _edgeStart[..^1].ToArray();
+        foreach (var (from, edge) in edges) _edges[next[from]++] = edge;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Navigation;
+
+/// <summary>
+/// A box that cuts the walkable stretches it stands on, with the agent's radius around it, for as long
+/// as it is active and enabled. Moving, disabling or destroying it takes effect at the next path query
+/// or agent step, without rebuilding the surface (a pulled pin frees the way at once).
+/// </summary>
+public sealed class NavMeshObstacle : Component
+{
+    Vector3 _center;
+    Vector3 _size = Vector3.One;
+
+    /// <summary>The box's centre in the object's local space.</summary>
+    [SerializeField] public Vector3 Center { get => _center; set { _center = value; ShapeVersion++; } }
+
+    /// <summary>The box's size in the object's local space (scaled with the object).</summary>
+    [SerializeField] public Vector3 Size { get => _size; set { _size = value; ShapeVersion++; } }
+
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>The box's shadow on the plane, where it stands now.</summary>
+    internal Vector2[] WorldOutline() => Outline.Box(Transform.LocalToWorldMatrix, _center, _size);
+
+    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+}

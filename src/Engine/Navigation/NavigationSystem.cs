@@ -1,0 +1,161 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Input;
+
+namespace Rescue.Engine.Navigation;
+
+/// <summary>
+/// The world's navigation: the built walkable surfaces, the obstacles that cut them and the links
+/// between them, path queries over all of it, and the agents, which move once per frame after the
+/// routines. The graph is remade lazily: before a query or an agent step, if a surface was rebuilt or
+/// an obstacle or link moved, switched or went away since the last one.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    /// <summary>The key that shows and hides the navigation view in the window.</summary>
+    public const Key DebugViewKey = Key.F3;
+
+    readonly List<WalkableSurface> _surfaces = [];
+    readonly List<NavMeshObstacle> _obstacles = [];
+    readonly List<OffMeshLink> _links = [];
+    readonly List<NavMeshAgent> _agents = [];
+    readonly NavPathFinder _finder = new();
+    readonly ChangeStamps _stamps = new();
+    int _registrations;
+    NavGraph _graph = NavGraph.Empty;
+
+    /// <summary>After tweens and animators, so an agent starts from where they left its object.</summary>
+    public override int Order => 50;
+
+    /// <summary>Whether the window draws the walkable stretches, links and agent paths; toggled by <see cref="DebugViewKey"/>.</summary>
+    public bool DebugViewVisible { get; set; }
+
+    /// <summary>Counts the remakes of the graph; agents re-plan when it moves on.</summary>
+    internal int GraphVersion { get; private set; }
+
+    internal NavGraph Graph
+    {
+        get
+        {
+            Refresh();
+            return _graph;
+        }
+    }
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    /// <summary>A path from <paramref name="from"/> to <paramref name="to"/> over every walkable stretch and link.
+    /// False (and an invalid, empty path) when <paramref name="from"/> is on no stretch.</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path) => _finder.Find(Graph, from, to, path);
+
+    /// <summary>The walkable stretches as obstacles leave them now, left end first.</summary>
+    public IEnumerable<(Vector3 Left, Vector3 Right)> WalkableSegments()
+    {
+        foreach (var piece in Graph.Pieces) yield return (new(piece.Line.Left, piece.Line.Z), new(piece.Line.Right, piece.Line.Z));
+    }
+
+    /// <summary>The stretches as built, before obstacles cut them.</summary>
+    public IEnumerable<(Vector3 Left, Vector3 Right)> BuiltSegments()
+    {
+        foreach (var line in Graph.Built) yield return (new(line.Left, line.Z), new(line.Right, line.Z));
+    }
+
+    /// <summary>Every usable way across a link, once per direction it can be crossed.</summary>
+    public IReadOnlyList<OffMeshLinkData> Links => Graph.Links;
+
+    internal bool Sample(Vector3 point, float maxDistance, out Vector3 onStretch)
+    {
+        bool found = Graph.Sample(NavGraph.Flat(point), maxDistance, out _, out var at);
+        onStretch = found ? new Vector3(at, point.Z) : point;
+        return found;
+    }
+
+    protected internal override void AfterInput()
+    {
+        if (World.Input.GetKeyDown(DebugViewKey)) DebugViewVisible = !DebugViewVisible;
+    }
+
+    protected internal override void AfterRoutines()
+    {
+        if (_agents.Count == 0) return;
+        float deltaTime = World.Time.DeltaTime;
+        foreach (var agent in _agents.ToArray())
+            if (agent.IsActiveAndEnabled) agent.Step(deltaTime, this);
+    }
+
+    internal void Register(WalkableSurface s) => Add(_surfaces, s);
+    internal void Unregister(WalkableSurface s) => Remove(_surfaces, s);
+    internal void Register(NavMeshObstacle o) => Add(_obstacles, o);
+    internal void Unregister(NavMeshObstacle o) => Remove(_obstacles, o);
+    internal void Register(OffMeshLink l) => Add(_links, l);
+    internal void Unregister(OffMeshLink l) => Remove(_links, l);
+    internal void Register(NavMeshAgent a) => _agents.Add(a);
+    internal void Unregister(NavMeshAgent a) => _agents.Remove(a);
+
+    void Add<T>(List<T> list, T item)
+    {
+        list.Add(item);
+        _registrations++;
+    }
+
+    void Remove<T>(List<T> list, T item)
+    {
+        list.Remove(item);
+        _registrations++;
+    }
+
+    void Refresh()
+    {
+        _stamps.Begin();
+        _stamps.Add(_registrations);
+        foreach (var s in _surfaces)
+        {
+            _stamps.Add(s.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(s.BuildVersion);
+        }
+        foreach (var o in _obstacles)
+        {
+            _stamps.Add(o.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(o.Transform.Version);
+            _stamps.Add(o.ShapeVersion);
+        }
+        foreach (var l in _links)
+        {
+            _stamps.Add(l.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(l.Version);
+            _stamps.Add(l.StartTransform is { IsDestroyed: false } start ? start.Version : -1);
+            _stamps.Add(l.EndTransform is { IsDestroyed: false } end ? end.Version : -1);
+        }
+        if (!_stamps.End()) return;
+        _graph = NavGraph.Build(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
+        GraphVersion++;
+    }
+
+    List<SurfaceInput> SurfaceInputs()
+    {
+        var result = new List<SurfaceInput>();
+        foreach (var s in _surfaces)
+            if (s.IsActiveAndEnabled) result.Add(new SurfaceInput(s.Data, s.AgentRadius, s.AgentHeight, s.SampleDistance));
+        return result;
+    }
+
+    List<Vector2[]> ObstacleOutlines()
+    {
+        var result = new List<Vector2[]>();
+        foreach (var o in _obstacles)
+            if (o.IsActiveAndEnabled) result.Add(o.WorldOutline());
+        return result;
+    }
+
+    List<LinkInput> LinkInputs()
+    {
+        var result = new List<LinkInput>();
+        foreach (var l in _links)
+        {
+            if (!l.IsActiveAndEnabled || !l.Activated) continue;
+            if (l.StartTransform is not { IsDestroyed: false } start || l.EndTransform is not { IsDestroyed: false } end) continue;
+            result.Add(new LinkInput(start.Position, end.Position, l.Bidirectional, l));
+        }
+        return result;
+    }
+}

@@ -1,0 +1,30 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Navigation;
+
+/// <summary>
+/// A way placed in a level between two points that walking cannot join (a pipe from its entrance to
+/// its exit). Its ends follow the two transforms and are taken onto the nearest walkable stretch;
+/// an agent crossing it reports link type <see cref="OffMeshLinkType.Manual"/> and this component.
+/// </summary>
+public sealed class OffMeshLink : Component
+{
+    Transform? _start;
+    Transform? _end;
+    bool _bidirectional = true;
+    bool _activated = true;
+
+    [SerializeField] public Transform? StartTransform { get => _start; set { _start = value; Version++; } }
+    [SerializeField] public Transform? EndTransform { get => _end; set { _end = value; Version++; } }
+
+    /// <summary>Crossed both ways; otherwise only from start to end.</summary>
+    [SerializeField] public bool Bidirectional { get => _bidirectional; set { _bidirectional = value; Version++; } }
+
+    /// <summary>An inactive link stays in place but no path takes it.</summary>
+    [SerializeField] public bool Activated { get => _activated; set { _activated = value; Version++; } }
+
+    internal int Version { get; private set; }
+
+    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+}

@@ -1,0 +1,58 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Engine.Navigation;
+
+/// <summary>
+/// The walkable area of a level, built for one size of agent from the solid colliders on
+/// <see cref="LayerMask"/>. Nothing is built until <see cref="BuildNavMesh"/> runs; each build is a
+/// full synchronous rebuild from the geometry as it stands at that moment (well under a millisecond
+/// for a level), so a moved platform counts only after the next build.
+/// </summary>
+public sealed class WalkableSurface : Component
+{
+    /// <summary>The layers whose colliders are walked on and block the way.</summary>
+    [SerializeField] public int LayerMask { get; set; } = ~0;
+
+    /// <summary>Collect only colliders on this object and below it instead of in every loaded scene.</summary>
+    [SerializeField] public bool CollectChildrenOnly { get; set; }
+
+    /// <summary>Walls and obstacles are kept this far from the agent's centre.</summary>
+    [SerializeField] public float AgentRadius { get; set; } = 0.5f;
+
+    /// <summary>Free height the agent needs over a surface.</summary>
+    [SerializeField] public float AgentHeight { get; set; } = 2f;
+
+    /// <summary>Steepest walkable face, in degrees.</summary>
+    [SerializeField] public float MaxSlope { get; set; } = 45f;
+
+    /// <summary>Highest step walked up or down without a link.</summary>
+    [SerializeField] public float StepHeight { get; set; } = 0.4f;
+
+    /// <summary>Deepest drop from a ledge that gets a drop-down link; 0 makes none.</summary>
+    [SerializeField] public float DropHeight { get; set; }
+
+    /// <summary>Widest gap that gets a jump-across link; 0 makes none.</summary>
+    [SerializeField] public float JumpDistance { get; set; }
+
+    /// <summary>How far a point (a path's end, a link's end) may lie from a walkable stretch and still be taken onto it.</summary>
+    [SerializeField] public float SampleDistance { get; set; } = 2f;
+
+    internal NavSurfaceData Data { get; private set; } = NavSurfaceData.Empty;
+
+    /// <summary>Counts the builds; the navigation system compares it to know when to remake its graph.</summary>
+    internal int BuildVersion { get; private set; }
+
+    /// <summary>Rebuilds the walkable stretches, joins and automatic links from the current geometry.</summary>
+    public void BuildNavMesh() => Build(SurfaceGeometry.Collect(this));
+
+    internal void Build(IReadOnlyList<NavSolid> solids)
+    {
+        Data = NavSurfaceBuilder.Build(solids, Settings);
+        BuildVersion++;
+    }
+
+    internal NavBuildSettings Settings => new(AgentRadius, AgentHeight, MaxSlope, StepHeight, DropHeight, JumpDistance);
+
+    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+}
