@@ -104,7 +104,7 @@ internal sealed class NavGraph
 
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
-    public Vector3 Point3(int piece, Vector2 point) => new(point, _pieces[piece].Line.Z);
+    public static Vector3 Point3(Vector2 point) => new(point, 0f);
 
     /// <summary>The nearest point of any stretch within that stretch's sample distance of <paramref name="p"/>.</summary>
     public bool SampleAny(Vector2 p, out int piece, out Vector2 point) => Sample(p, float.PositiveInfinity, out piece, out point);
@@ -145,8 +145,8 @@ internal sealed class NavGraph
     void AddLink(List<(int, Edge)> edges, int a, int b, OffMeshLinkType type, bool bidirectional, OffMeshLink? component)
     {
         float cost = Vector2.Distance(_stops[a].Point, _stops[b].Point);
-        var start = Point3(_stops[a].Piece, _stops[a].Point);
-        var end = Point3(_stops[b].Piece, _stops[b].Point);
+        var start = Point3(_stops[a].Point);
+        var end = Point3(_stops[b].Point);
         _links.Add(new OffMeshLinkData(type, start, end, component));
         edges.Add((a, new Edge(b, cost, _links.Count - 1)));
         if (!bidirectional) return;

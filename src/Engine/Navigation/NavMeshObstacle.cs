@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
 
 namespace Rescue.Engine.Navigation;
 
@@ -21,8 +22,17 @@ public sealed class NavMeshObstacle : Component
 
     internal int ShapeVersion { get; private set; }
 
-    /// <summary>The box's shadow on the plane, where it stands now.</summary>
-    internal Vector2[] WorldOutline() => Outline.Box(Transform.LocalToWorldMatrix, _center, _size);
+    /// <summary>The box's cross-section with the plane, where it stands now, counter-clockwise.</summary>
+    internal Vector2[] WorldOutline()
+    {
+        var h = _size * 0.5f;
+        Vector2 Corner(float x, float y)
+        {
+            var p = Transform.TransformPoint(_center + new Vector3(x, y, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+        return [.. PlaneShape.Polygon([Corner(-h.X, -h.Y), Corner(h.X, -h.Y), Corner(h.X, h.Y), Corner(-h.X, h.Y)]).Vertices];
+    }
 
     protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
     protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);

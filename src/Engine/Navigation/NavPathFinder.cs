@@ -53,12 +53,12 @@ internal sealed class NavPathFinder
         if (_closed[g])
         {
             path.Status = NavMeshPathStatus.Complete;
-            Emit(graph, g, start, startPiece, goal, goalPiece, path);
+            Emit(graph, g, start, goal, path);
             return true;
         }
 
         // Out of reach: end at the reachable point nearest to the target.
-        int bestNode = s, bestPiece = startPiece;
+        int bestNode = s;
         var bestPoint = graph.Pieces[startPiece].Line.Nearest(target);
         float bestDistance = Vector2.Distance(bestPoint, target);
         for (int u = 0; u < n; u++)
@@ -68,10 +68,10 @@ internal sealed class NavPathFinder
             var point = graph.Pieces[piece].Line.Nearest(target);
             float d = Vector2.Distance(point, target);
             if (d < bestDistance - 1e-5f || (d < bestDistance + 1e-5f && _cost[u] < _cost[bestNode]))
-                (bestNode, bestPiece, bestPoint, bestDistance) = (u, piece, point, d);
+                (bestNode, bestPoint, bestDistance) = (u, point, d);
         }
         path.Status = NavMeshPathStatus.Partial;
-        Emit(graph, bestNode, start, startPiece, bestPoint, bestPiece, path);
+        Emit(graph, bestNode, start, bestPoint, path);
         return true;
     }
 
@@ -87,26 +87,26 @@ internal sealed class NavPathFinder
     }
 
     /// <summary>Corners: the start, both ends of every join and link on the way, and the end.</summary>
-    void Emit(NavGraph graph, int last, Vector2 start, int startPiece, Vector2 end, int endPiece, NavMeshPath path)
+    void Emit(NavGraph graph, int last, Vector2 start, Vector2 end, NavMeshPath path)
     {
         int n = graph.Stops.Count;
         _route.Clear();
         for (int u = last; u != n; u = _parent[u]) _route.Add(u);
-        path.AddCorner(graph.Point3(startPiece, start));
-        var previous = (Point: start, Piece: startPiece);
+        path.AddCorner(NavGraph.Point3(start));
+        var previous = start;
         for (int i = _route.Count - 1; i >= 0; i--)
         {
             int v = _route[i];
-            var here = v == n + 1 ? (Point: end, Piece: endPiece) : (graph.Stops[v].Point, graph.Stops[v].Piece);
+            var here = v == n + 1 ? end : graph.Stops[v].Point;
             if (_via[v] != Walk)
             {
-                path.AddCorner(graph.Point3(previous.Piece, previous.Point));
+                path.AddCorner(NavGraph.Point3(previous));
                 if (_via[v] >= 0) path.MarkLink(graph.Links[_via[v]]);
-                path.AddCorner(graph.Point3(here.Piece, here.Point));
+                path.AddCorner(NavGraph.Point3(here));
             }
             previous = here;
         }
-        path.AddCorner(graph.Point3(endPiece, end));
+        path.AddCorner(NavGraph.Point3(end));
     }
 
     void Prepare(int count)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Rescue.Engine.Navigation;
 
 /// <summary>
-/// Turns solid outlines into walkable stretches: the upward faces, trimmed where the agent does not
+/// Turns solid outlines (counter-clockwise, in the plane) into walkable stretches: the upward faces, trimmed where the agent does not
 /// fit, joined where they meet within a step, with drop-down and jump-across links between them.
 /// Cost: quadratic in the number of faces, which a level keeps to a few dozen.
 /// </summary>
@@ -15,7 +15,7 @@ internal static class NavSurfaceBuilder
     /// <summary>Clearance under which a solid merely touches a face (the floor's neighbour, its own edges).</summary>
     const float Contact = 1e-3f;
 
-    public static NavSurfaceData Build(IReadOnlyList<NavSolid> solids, NavBuildSettings settings)
+    public static NavSurfaceData Build(IReadOnlyList<Vector2[]> solids, NavBuildSettings settings)
     {
         var faces = WalkableFaces(solids, settings.MaxSlope);
         var segments = new List<NavSegment>();
@@ -25,7 +25,7 @@ internal static class NavSurfaceBuilder
         {
             cuts.Clear();
             kept.Clear();
-            foreach (var solid in solids) AddCut(face, solid.Outline, settings, cuts);
+            foreach (var solid in solids) AddCut(face, solid, settings, cuts);
             Intervals.Subtract(face.Left.X, face.Right.X, cuts, MinimumLength, kept);
             foreach (var (lo, hi) in kept) segments.Add(face.Part(lo, hi));
         }
@@ -40,13 +40,13 @@ internal static class NavSurfaceBuilder
         return new NavSurfaceData(segments, joins, links);
     }
 
-    static List<NavSegment> WalkableFaces(IReadOnlyList<NavSolid> solids, float maxSlopeDegrees)
+    static List<NavSegment> WalkableFaces(IReadOnlyList<Vector2[]> solids, float maxSlopeDegrees)
     {
         float minUp = MathF.Cos(Math.Clamp(maxSlopeDegrees, 0f, 89.9f) * MathF.PI / 180f);
         var faces = new List<NavSegment>();
         foreach (var solid in solids)
         {
-            var o = solid.Outline;
+            var o = solid;
             for (int i = 0; i < o.Length; i++)
             {
                 var p = o[i];
@@ -57,7 +57,7 @@ internal static class NavSurfaceBuilder
                 // Counter-clockwise outline: the outward normal is the edge turned clockwise.
                 float up = -d.X / length;
                 if (up < minUp) continue;
-                faces.Add(new NavSegment(q, p, solid.Z));
+                faces.Add(new NavSegment(q, p));
             }
         }
         return faces;
@@ -83,7 +83,6 @@ internal static class NavSurfaceBuilder
             {
                 if (i == j) continue;
                 var b = segments[j];
-                if (MathF.Abs(a.Z - b.Z) > 1e-3f) continue;
                 // a's right end faces b's left end; neither contains the other.
                 if (b.Left.X - a.Right.X > s.AgentRadius + 1e-4f) continue;
                 if (b.Left.X < a.Left.X || b.Right.X < a.Right.X) continue;
@@ -115,7 +114,6 @@ internal static class NavSurfaceBuilder
                 {
                     if (j == i) continue;
                     var below = segments[j];
-                    if (MathF.Abs(below.Z - segments[i].Z) > 1e-3f) continue;
                     float x = Math.Clamp(target, below.Left.X, below.Right.X);
                     if (MathF.Abs(x - target) > r || (x - ledge.X) * side <= 0) continue;
                     float y = below.YAt(x);
@@ -139,7 +137,6 @@ internal static class NavSurfaceBuilder
             for (int j = 0; j < segments.Count; j++)
             {
                 if (j == i || joined[2 * j]) continue;
-                if (MathF.Abs(segments[j].Z - segments[i].Z) > 1e-3f) continue;
                 var to = segments[j].Left;
                 float gap = to.X - from.X;
                 if (gap <= 0 || gap > s.JumpDistance || MathF.Abs(to.Y - from.Y) > s.StepHeight + 1e-4f) continue;

@@ -51,13 +51,13 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>The walkable stretches as obstacles leave them now, left end first.</summary>
     public IEnumerable<(Vector3 Left, Vector3 Right)> WalkableSegments()
     {
-        foreach (var piece in Graph.Pieces) yield return (new(piece.Line.Left, piece.Line.Z), new(piece.Line.Right, piece.Line.Z));
+        foreach (var piece in Graph.Pieces) yield return (NavGraph.Point3(piece.Line.Left), NavGraph.Point3(piece.Line.Right));
     }
 
     /// <summary>The stretches as built, before obstacles cut them.</summary>
     public IEnumerable<(Vector3 Left, Vector3 Right)> BuiltSegments()
     {
-        foreach (var line in Graph.Built) yield return (new(line.Left, line.Z), new(line.Right, line.Z));
+        foreach (var line in Graph.Built) yield return (NavGraph.Point3(line.Left), NavGraph.Point3(line.Right));
     }
 
     /// <summary>Every usable way across a link, once per direction it can be crossed.</summary>

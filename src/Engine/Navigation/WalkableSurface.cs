@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rescue.Engine.Core;
 
 namespace Rescue.Engine.Navigation;
@@ -45,7 +46,7 @@ public sealed class WalkableSurface : Component
     /// <summary>Rebuilds the walkable stretches, joins and automatic links from the current geometry.</summary>
     public void BuildNavMesh() => Build(SurfaceGeometry.Collect(this));
 
-    internal void Build(IReadOnlyList<NavSolid> solids)
+    internal void Build(IReadOnlyList<Vector2[]> solids)
     {
         Data = NavSurfaceBuilder.Build(solids, Settings);
         BuildVersion++;
