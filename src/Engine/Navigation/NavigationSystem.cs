@@ -30,8 +30,17 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Whether the window draws the walkable stretches, links and agent paths; toggled by <see cref="DebugViewKey"/>.</summary>
     public bool DebugViewVisible { get; set; }
 
-    /// <summary>Counts the remakes of the graph; agents re-plan when it moves on.</summary>
-    internal int GraphVersion { get; private set; }
+    int _graphVersion;
+
+    /// <summary>Counts the remakes of the graph, bringing it up to date first; agents re-plan when it moves on.</summary>
+    internal int GraphVersion
+    {
+        get
+        {
+            Refresh();
+            return _graphVersion;
+        }
+    }
 
     internal NavGraph Graph
     {
@@ -128,7 +137,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (!_stamps.End()) return;
         _graph = NavGraph.Build(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
-        GraphVersion++;
+        _graphVersion++;
     }
 
     List<SurfaceInput> SurfaceInputs()

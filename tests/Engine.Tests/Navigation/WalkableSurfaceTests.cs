@@ -51,9 +51,10 @@ public class WalkableSurfaceTests
         plank.Transform.EulerAngles = new Vector3(0, 0, degrees);
         world.Surface(s => s.MaxSlope = 45f);
 
-        var segments = world.Navigation().BuiltSegments().ToList();
-        Assert.Equal(walkable, segments.Count == 1);
-        if (walkable) Assert.Equal(MathF.Tan(degrees * MathF.PI / 180f), (segments[0].Right.Y - segments[0].Left.Y) / (segments[0].Right.X - segments[0].Left.X), 3);
+        // At 60 degrees the plank's short end turns to 30 degrees and is the only face left to stand on.
+        var top = world.Navigation().BuiltSegments().Where(s => Vector3.Distance(s.Left, s.Right) > 1f).ToList();
+        Assert.Equal(walkable, top.Count == 1);
+        if (walkable) Assert.Equal(MathF.Tan(degrees * MathF.PI / 180f), (top[0].Right.Y - top[0].Left.Y) / (top[0].Right.X - top[0].Left.X), 3);
     }
 
     [Fact]
