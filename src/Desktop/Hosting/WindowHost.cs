@@ -62,6 +62,7 @@ internal static class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
+                NavigationOverlay.Draw(world);
                 Raylib.EndDrawing();
 
                 frames++;
