@@ -1,0 +1,34 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+
+namespace Rescue.Engine.Effects;
+
+/// <summary>Steps every enabled particle system and trail once a frame after LateUpdate, when everything
+/// has moved, on scaled time; an effect's object moved this frame emits from where it ended up.</summary>
+public sealed class EffectSimulation : EngineSystem
+{
+    readonly List<ParticleSystem> _particleSystems = [];
+    readonly List<TrailRenderer> _trails = [];
+
+    internal void Register(ParticleSystem system) => _particleSystems.Add(system);
+    internal void Unregister(ParticleSystem system) => _particleSystems.Remove(system);
+    internal void Register(TrailRenderer trail) => _trails.Add(trail);
+    internal void Unregister(TrailRenderer trail) => _trails.Remove(trail);
+
+    /// <summary>Nothing here calls game code, so the lists cannot change while they are walked.</summary>
+    protected internal override void AfterLateUpdate()
+    {
+        float delta = World.Time.DeltaTime;
+        float now = (float)World.Time.TimeSinceStart;
+        try
+        {
+            foreach (var system in _particleSystems) system.Simulate(delta);
+            foreach (var trail in _trails) trail.Simulate(now);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Effects");
+            if (World.RethrowCallbackExceptions) throw;
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Engine.Effects;
+
+/// <summary>
+/// Emits and moves particles, headless; the renderer draws <see cref="Particles"/>. The emitter runs in
+/// cycles of <see cref="Duration"/> seconds: a steady <see cref="EmissionRate"/> plus bursts at set times
+/// in the cycle, once or over and over. Particles are simulated once a frame after LateUpdate, on scaled
+/// time, in a buffer of <see cref="MaxParticles"/> made once, so a running effect allocates nothing.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    const float Gravity = 9.81f;
+    const float DegToRad = MathF.PI / 180f;
+
+    Particle[] _particles = [];
+    int _count;
+    bool _emitting;
+    float _cycleTime;
+    float _emitDebt;
+    bool _playedOnAwake;
+
+    [SerializeField] public float Duration { get; set; } = 5f;
+    [SerializeField] public bool Looping { get; set; } = true;
+    [SerializeField] public bool PlayOnAwake { get; set; } = true;
+    [SerializeField] public int MaxParticles { get; set; } = 1000;
+
+    [SerializeField] public ValueRange StartLifetime { get; set; } = new(5f);
+    [SerializeField] public ValueRange StartSpeed { get; set; } = new(5f);
+    [SerializeField] public ValueRange StartSize { get; set; } = new(1f);
+    /// <summary>Degrees about the view axis at birth, and the turn per second after.</summary>
+    [SerializeField] public ValueRange StartRotation { get; set; }
+    [SerializeField] public ValueRange AngularVelocity { get; set; }
+    [SerializeField] public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Multiples of 9.81 units per second squared, pulling down along world y.</summary>
+    [SerializeField] public float GravityModifier { get; set; }
+
+    /// <summary>Particles per second while emitting.</summary>
+    [SerializeField] public float EmissionRate { get; set; } = 10f;
+    [SerializeField] public List<ParticleBurst> Bursts { get; set; } = [];
+
+    [SerializeField] public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    /// <summary>Half the opening of the cone, in degrees.</summary>
+    [SerializeField] public float ShapeAngle { get; set; } = 25f;
+    [SerializeField] public float ShapeRadius { get; set; } = 1f;
+    [SerializeField] public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+
+    /// <summary>Multiply the start colour and size over each particle's life (0 = birth, 1 = death).</summary>
+    [SerializeField] public Gradient ColorOverLifetime { get; set; } = new();
+    [SerializeField] public FloatCurve SizeOverLifetime { get; set; } = new();
+
+    /// <summary>The live particles, in no particular order; valid until the next frame's simulation.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public int ParticleCount => _count;
+
+    /// <summary>True from Play until Stop or, without looping, the end of the cycle; particles may outlive it.</summary>
+    public bool IsPlaying => _emitting;
+
+    /// <summary>Emitting, or still showing particles.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    /// <summary>Starts emitting from the beginning of the cycle; does nothing while already playing.</summary>
+    public void Play()
+    {
+        if (_emitting) return;
+        _emitting = true;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+    }
+
+    /// <summary>Stops emitting; the particles out there live on unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear) Clear();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
+    public void Emit(int count)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        var rotation = Transform.Rotation;
+        var random = World.Random;
+        for (int i = 0; i < count; i++) Spawn(toWorld, rotation, random);
+    }
+
+    protected override void OnEnable()
+    {
+        World.GetSystem<EffectSimulation>().Register(this);
+        if (PlayOnAwake && !_playedOnAwake)
+        {
+            _playedOnAwake = true;
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => World.GetSystem<EffectSimulation>().Unregister(this);
+
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        var toWorld = Transform.LocalToWorldMatrix;
+        var rotation = Transform.Rotation;
+        var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
+        if (SimulationSpace == SimulationSpace.Local) gravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
+        Age(dt, gravity);
+        if (_emitting) EmitFor(dt, toWorld, rotation);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Position = SimulationSpace == SimulationSpace.Local ? Vector3.Transform(p.SimulatedPosition, toWorld) : p.SimulatedPosition;
+        }
+    }
+
+    void Age(float dt, Vector3 gravity)
+    {
+        for (int i = 0; i < _count;)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += gravity * dt;
+            p.SimulatedPosition += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
+            Dress(ref p);
+            i++;
+        }
+    }
+
+    void EmitFor(float dt, Matrix4x4 toWorld, Quaternion rotation)
+    {
+        var random = World.Random;
+        float from = _cycleTime;
+        float to = from + dt;
+        float duration = Math.Max(Duration, 1e-3f);
+        FireBursts(from, Math.Min(to, duration), toWorld, rotation, random);
+        _emitDebt += EmissionRate * (Math.Min(to, duration) - from);
+        if (to >= duration)
+        {
+            if (Looping)
+            {
+                to -= duration;
+                FireBursts(0f, to, toWorld, rotation, random);
+                _emitDebt += EmissionRate * to;
+            }
+            else
+            {
+                _emitting = false;
+            }
+        }
+        _cycleTime = to;
+        int due = (int)_emitDebt;
+        _emitDebt -= due;
+        for (int i = 0; i < due; i++) Spawn(toWorld, rotation, random);
+    }
+
+    /// <summary>Bursts whose time lies in [from, to) of the cycle, so a burst at 0 goes off as each cycle begins.</summary>
+    void FireBursts(float from, float to, Matrix4x4 toWorld, Quaternion rotation, RandomSource random)
+    {
+        foreach (var burst in Bursts)
+        {
+            if (burst.Time < from || burst.Time >= to) continue;
+            for (int i = 0; i < burst.Count; i++) Spawn(toWorld, rotation, random);
+        }
+    }
+
+    void Spawn(Matrix4x4 toWorld, Quaternion rotation, RandomSource random)
+    {
+        if (_particles.Length != MaxParticles) Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+        if (_count >= _particles.Length) return;
+        var (position, direction) = Shape == ParticleShape.Sphere ? InSphere(random) : InCone(random);
+        var velocity = direction * StartSpeed.Pick(random);
+        if (SimulationSpace == SimulationSpace.World)
+        {
+            position = Vector3.Transform(position, toWorld);
+            velocity = Vector3.Transform(velocity, rotation);
+        }
+        ref var p = ref _particles[_count++];
+        p.SimulatedPosition = position;
+        p.Position = SimulationSpace == SimulationSpace.Local ? Vector3.Transform(position, toWorld) : position;
+        p.Velocity = velocity;
+        p.Age = 0f;
+        p.Lifetime = Math.Max(1e-3f, StartLifetime.Pick(random));
+        p.StartSize = StartSize.Pick(random);
+        p.Rotation = StartRotation.Pick(random);
+        p.AngularVelocity = AngularVelocity.Pick(random);
+        Dress(ref p);
+    }
+
+    void Dress(ref Particle p)
+    {
+        float life = p.Age / p.Lifetime;
+        p.Size = p.StartSize * SizeOverLifetime.Evaluate(life);
+        p.Color = StartColor * ColorOverLifetime.Evaluate(life);
+    }
+
+    (Vector3 Position, Vector3 Direction) InCone(RandomSource random)
+    {
+        float angle = random.Range(0f, MathF.Tau);
+        float reach = MathF.Sqrt(random.Value);
+        var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach;
+        // The farther out on the disc, the wider the particle leans: the edge leans by the full cone angle.
+        var direction = Vector3.Normalize(Vector3.UnitY + radial * MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * DegToRad));
+        return (radial * ShapeRadius, direction);
+    }
+
+    (Vector3 Position, Vector3 Direction) InSphere(RandomSource random)
+    {
+        float z = random.Range(-1f, 1f);
+        float angle = random.Range(0f, MathF.Tau);
+        float ring = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+        var direction = new Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
+        return (direction * (ShapeRadius * MathF.Cbrt(random.Value)), direction);
+    }
+}
