@@ -22,13 +22,16 @@ internal static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened: the display refused an OpenGL 3.3 context.");
             return 2;
         }
+        // Escape is the game's back key, so it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
 
         try
         {
@@ -38,16 +41,17 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             using var renderer = new SceneRenderer();
+            // Drawn over the world in this order; the UI canvas belongs here.
+            var layers = new List<IScreenLayer>();
             var input = new RaylibInput();
             int frames = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-                world.Screen.Width = Raylib.GetScreenWidth();
-                world.Screen.Height = Raylib.GetScreenHeight();
-                world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var viewport = GameViewport.Current();
+                UpdateScreen(world.Screen, viewport);
                 world.SetFocus(Raylib.IsWindowFocused());
                 if (world.Time.TargetFrameRate != targetFrameRate)
                 {
@@ -55,22 +59,28 @@ internal static class WindowHost
                     Raylib.SetTargetFPS(targetFrameRate);
                 }
 
-                InputSnapshot snapshot = input.Read();
+                InputSnapshot snapshot = input.Read(viewport);
                 // A fixed step for recorded runs keeps a screenshot the same from one machine to the next.
                 float delta = options.Frames is null ? Raylib.GetFrameTime() : 1f / 60f;
                 world.Step(delta, snapshot);
 
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                renderer.Draw(world, viewport);
+                viewport.BeginScreen();
                 NavigationOverlay.Draw(world);
-                Raylib.EndDrawing();
-
-                frames++;
-                if (options.Frames is { } limit && frames >= limit)
+                viewport.EndScreen();
+                foreach (var layer in layers)
                 {
-                    if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
-                    break;
+                    viewport.BeginScreen();
+                    layer.Draw(world, viewport);
+                    viewport.EndScreen();
                 }
+                frames++;
+                bool last = options.Frames is { } limit && frames >= limit;
+                // Read back before the buffers swap, while the finished frame is still the one drawn to.
+                if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (last) break;
             }
             // Handing the system a silent device releases the sound card before the window closes.
             world.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
@@ -88,10 +98,20 @@ internal static class WindowHost
         }
     }
 
+    /// <summary>The game sees the viewport as its screen; the safe area is all of it on a desktop.</summary>
+    static void UpdateScreen(ScreenInfo screen, GameViewport viewport)
+    {
+        screen.Width = viewport.Width;
+        screen.Height = viewport.Height;
+        screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
     static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

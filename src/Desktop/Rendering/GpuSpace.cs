@@ -5,7 +5,8 @@ namespace Rescue.Desktop.Rendering;
 /// <summary>
 /// The game's world is left-handed (z away from the viewer); the GPU's is right-handed. This is the
 /// one place that maps between them, by negating z. A mirror on both sides of a model matrix keeps
-/// its handedness, so face culling needs no change for the symmetric primitives.
+/// its handedness, so the window library's symmetric primitives need no change; engine meshes are
+/// mirrored once on upload (see <see cref="GpuMeshes"/>), which reverses their triangle order.
 /// </summary>
 internal static class GpuSpace
 {

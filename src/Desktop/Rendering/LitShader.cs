@@ -1,20 +1,32 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Rescue.Desktop.Rendering;
 
-/// <summary>One directional light plus ambient, per pixel; the colour comes from the material.</summary>
+/// <summary>
+/// The one surface shader: a texture times the material colour, lit by one directional light plus
+/// ambient. The light wraps softly round the shape, a faint rim and highlight round it off, which
+/// gives the toy-like look; the unlit variant skips the light. Alpha test, premultiplied output and
+/// world-space texture mapping are switched per material.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -22,21 +34,57 @@ internal sealed class LitShader : IDisposable
     const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 viewDirection;
+        uniform vec4 tiling;
+        uniform int worldUv;
+        uniform int unlit;
+        uniform int premultiply;
+        uniform float cutoff;
         out vec4 finalColor;
         void main()
         {
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            vec3 n = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (worldUv == 1)
+            {
+                vec3 a = abs(n);
+                uv = a.y > a.x && a.y > a.z ? fragPosition.xz : a.x > a.z ? vec2(-fragPosition.z, fragPosition.y) : fragPosition.xy;
+                uv.y = -uv.y;
+            }
+            vec4 albedo = texture(texture0, uv * tiling.xy + tiling.zw) * colDiffuse;
+            if (albedo.a < cutoff) discard;
+            vec3 rgb = albedo.rgb;
+            if (unlit == 0)
+            {
+                vec3 toLight = -lightDirection;
+                float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
+                float facing = max(dot(n, viewDirection), 0.0);
+                float rim = pow(1.0 - facing, 3.0) * 0.22;
+                float highlight = pow(max(dot(n, normalize(toLight + viewDirection)), 0.0), 32.0) * 0.18;
+                vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
+                rgb = rgb * (ambient + lightColor * wrap) + lightColor * (rim + highlight);
+            }
+            if (premultiply == 1) rgb *= albedo.a;
+            finalColor = vec4(rgb, albedo.a);
         }
         """;
 
     readonly int _lightDirection;
     readonly int _lightColor;
     readonly int _ambientColor;
+    readonly int _viewDirection;
+    readonly int _tiling;
+    readonly int _worldUv;
+    readonly int _unlit;
+    readonly int _premultiply;
+    readonly int _cutoff;
 
     public unsafe LitShader()
     {
@@ -46,15 +94,32 @@ internal sealed class LitShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _viewDirection = Raylib.GetShaderLocation(Shader, "viewDirection");
+        _tiling = Raylib.GetShaderLocation(Shader, "tiling");
+        _worldUv = Raylib.GetShaderLocation(Shader, "worldUv");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _premultiply = Raylib.GetShaderLocation(Shader, "premultiply");
+        _cutoff = Raylib.GetShaderLocation(Shader, "cutoff");
     }
 
     public Shader Shader { get; }
 
-    public void SetLight(System.Numerics.Vector3 direction, System.Numerics.Vector3 color, System.Numerics.Vector3 ambient)
+    /// <summary>Directions in the GPU's space; <paramref name="view"/> points from the surface to the viewer.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 view)
     {
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewDirection, view, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(Vector4 tiling, bool worldUv, bool unlit, bool premultiply, float cutoff)
+    {
+        Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _worldUv, worldUv ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _premultiply, premultiply ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _cutoff, cutoff, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

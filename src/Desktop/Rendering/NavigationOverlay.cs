@@ -24,7 +24,7 @@ internal static class NavigationOverlay
         if (navigation is not { DebugViewVisible: true }) return;
         var camera = Camera.Main(world);
         if (camera is null) return;
-        int height = Raylib.GetScreenHeight();
+        int height = world.Screen.Height;
         Vector2 Screen(Vector3 p)
         {
             var s = camera.WorldToScreenPoint(p);

@@ -4,107 +4,220 @@ using Rescue.Engine.Core;
 using Rescue.Engine.Rendering;
 using Camera = Rescue.Engine.Rendering.Camera;
 using Color = Rescue.Engine.Rendering.Color;
-using Material = Raylib_cs.Material;
+using Material = Rescue.Engine.Rendering.Material;
 
 namespace Rescue.Desktop.Rendering;
 
-/// <summary>Draws the loaded scenes through the main camera: opaque shapes first, then transparent ones back to front.</summary>
+/// <summary>
+/// Draws the loaded scenes through the main camera into the game viewport: opaque geometry first,
+/// then everything in a transparent queue (meshes, sprites, ribbons) ordered by render queue, then
+/// sorting order, then back to front. Each material's blend factors and depth writes are honoured.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    static readonly Color s_letterbox = new(0.16f, 0.18f, 0.24f);
+
     readonly LitShader _shader = new();
-    readonly Mesh _box = Raylib.GenMeshCube(1, 1, 1);
-    readonly Mesh _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-    readonly Mesh _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
-    readonly Mesh _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-    Material _material;
-    readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
+    readonly GpuMeshes _meshes = new();
+    readonly GpuTextures _textures = new();
+    readonly RenderState _state = new();
+    readonly List<Transparent> _transparent = [];
+    readonly Raylib_cs.Material _surface;
+    readonly Texture2D _white;
+    Vector3 _cameraPosition;
+    Vector3 _cameraForward;
 
     public SceneRenderer()
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _surface = Raylib.LoadMaterialDefault();
+        _surface.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(World world)
+    /// <summary>Draw calls in the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    public GpuTextures Textures => _textures;
+
+    public void Draw(World world, GameViewport viewport)
     {
+        DrawCalls = 0;
         var camera = Camera.Main(world);
-        var clear = camera?.ClearColor ?? new Color(0.2f, 0.2f, 0.25f);
-        Raylib.ClearBackground(ToRaylib(clear));
+        Raylib.ClearBackground(ToRaylib(viewport.Letterboxed ? s_letterbox : camera?.ClearColor ?? s_letterbox));
         if (camera is null) return;
+        if (viewport.Letterboxed) Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.ClearColor));
 
-        var light = world.FindObjectOfType<DirectionalLight>();
-        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
-        var lightColor = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;
-        var ambient = light is null ? new Vector3(0.45f) : ToVector(light.Ambient);
-        _shader.SetLight(GpuSpace.Point(lightDirection), lightColor, ambient);
-
-        var t = camera.Transform;
-        var view = new Camera3D
-        {
-            Position = GpuSpace.Point(t.Position),
-            Target = GpuSpace.Point(t.Position + t.Forward),
-            Up = GpuSpace.Point(t.Up),
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
-
-        Raylib.BeginMode3D(view);
+        SetLight(world, camera);
+        viewport.BeginWorld(camera);
         _transparent.Clear();
+
         foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled) continue;
-            if (renderer.Material.Color.A < 0.999f || renderer.Material.RenderQueue > 2500)
-            {
-                float depth = Vector3.Dot(renderer.Transform.Position - t.Position, t.Forward);
-                _transparent.Add((renderer, depth));
-                continue;
-            }
-            DrawShape(renderer);
+            if (renderer.Material.IsTransparentQueue) _transparent.Add(new Transparent(renderer.Material.RenderQueue, 0, Depth(renderer.Transform.Position), renderer));
+            else DrawMeshRenderer(renderer);
         }
-        _transparent.Sort(static (a, b) => a.Renderer.Material.RenderQueue != b.Renderer.Material.RenderQueue
-            ? a.Renderer.Material.RenderQueue.CompareTo(b.Renderer.Material.RenderQueue)
-            : b.Depth.CompareTo(a.Depth));
-        Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in _transparent) DrawShape(renderer);
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
-    }
-
-    unsafe void DrawShape(MeshRenderer renderer)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Material.Color);
-        var world = renderer.Transform.LocalToWorldMatrix;
-        switch (renderer.Shape)
+        foreach (var line in world.FindObjectsOfType<LineRenderer>())
         {
-            case MeshShape.Box:
-                Raylib.DrawMesh(_box, _material, GpuSpace.Model(world));
-                break;
-            case MeshShape.Sphere:
-                Raylib.DrawMesh(_sphere, _material, GpuSpace.Model(world));
-                break;
-            case MeshShape.Cylinder:
-                Raylib.DrawMesh(_cylinder, _material, GpuSpace.Model(Matrix4x4.CreateTranslation(0, -1f, 0) * world));
-                break;
-            case MeshShape.Capsule:
-                Raylib.DrawMesh(_capsuleBody, _material, GpuSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                Raylib.DrawMesh(_sphere, _material, GpuSpace.Model(Matrix4x4.CreateTranslation(0, 0.5f, 0) * world));
-                Raylib.DrawMesh(_sphere, _material, GpuSpace.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                break;
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            bool blended = line.Style == LineStyle.Ribbon || line.Material is { IsTransparentQueue: true };
+            if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? 3000, 0, Depth(line.WorldPosition(0)), line));
+            else DrawTube(line);
+        }
+        foreach (var sprite in world.FindObjectsOfType<SpriteRenderer>())
+        {
+            if (!sprite.IsActiveAndEnabled || sprite.Sprite is null) continue;
+            _transparent.Add(new Transparent(sprite.RenderQueue, sprite.SortingOrder, Depth(sprite.Transform.Position), sprite));
+        }
+
+        _transparent.Sort(static (a, b) =>
+            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : b.Depth.CompareTo(a.Depth));
+        foreach (var item in _transparent)
+        {
+            switch (item.Source)
+            {
+                case MeshRenderer mesh: DrawMeshRenderer(mesh); break;
+                case LineRenderer { Style: LineStyle.Tube } tube: DrawTube(tube); break;
+                case LineRenderer ribbon: DrawRibbon(ribbon); break;
+                case SpriteRenderer sprite: DrawSprite(sprite); break;
+            }
+        }
+        _state.Reset();
+        viewport.EndWorld();
+        _meshes.EndFrame();
+    }
+
+    void SetLight(World world, Camera camera)
+    {
+        var light = world.FindObjectOfType<DirectionalLight>();
+        var direction = light is null || !light.IsActiveAndEnabled ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
+        var color = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.45f) : ToVector(light.Ambient);
+        _cameraPosition = camera.Transform.Position;
+        _cameraForward = camera.Transform.Forward;
+        _shader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
+    }
+
+    float Depth(Vector3 position) => Vector3.Dot(position - _cameraPosition, _cameraForward);
+
+    void DrawMeshRenderer(MeshRenderer renderer)
+    {
+        var mesh = MeshShapes.Resolve(renderer, out var model);
+        if (mesh is null) return;
+        DrawMesh(mesh, renderer.Material, renderer.Material.Color, model);
+    }
+
+    unsafe void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model)
+    {
+        _state.Apply(material);
+        var texture = material.MainTexture;
+        _surface.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
+        _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        _shader.SetSurface(
+            new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
+            material.WorldSpaceUv,
+            unlit: material.Shader == Material.UnlitShader,
+            premultiply: material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON"),
+            cutoff: material.IsKeywordEnabled("_ALPHATEST_ON") ? material.GetFloat("_Cutoff") : -1f);
+        Raylib.DrawMesh(_meshes.Get(mesh), _surface, GpuSpace.Model(model));
+        DrawCalls++;
+    }
+
+    static readonly Material s_rope = new() { Name = "rope" };
+
+    /// <summary>A rope: a lit cylinder along each segment and a ball at each joint, so bends stay round.</summary>
+    void DrawTube(LineRenderer line)
+    {
+        var material = line.Material ?? s_rope;
+        var color = material.Color * line.Color;
+        var cylinder = MeshShapes.Unit(MeshShape.Cylinder);
+        var sphere = MeshShapes.Unit(MeshShape.Sphere);
+        float w = line.Width;
+        var previous = line.WorldPosition(0);
+        DrawMesh(sphere, material, color, Matrix4x4.CreateScale(w) * Matrix4x4.CreateTranslation(previous));
+        for (int i = 1; i < line.PositionCount; i++)
+        {
+            var next = line.WorldPosition(i);
+            var along = next - previous;
+            float length = along.Length();
+            if (length > 1e-5f)
+            {
+                var rotation = FromUp(along / length);
+                DrawMesh(cylinder, material, color,
+                    Matrix4x4.CreateScale(w, length / 2f, w) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((previous + next) / 2f));
+                DrawMesh(sphere, material, color, Matrix4x4.CreateScale(w) * Matrix4x4.CreateTranslation(next));
+            }
+            previous = next;
         }
     }
 
-    static Raylib_cs.Color ToRaylib(Color c) => new(
-        (byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+    void DrawRibbon(LineRenderer line)
+    {
+        _state.ApplyAlphaBlend();
+        QuadBatch.Begin(_white.Id);
+        float half = line.Width / 2f;
+        for (int i = 1; i < line.PositionCount; i++)
+        {
+            var a = line.WorldPosition(i - 1);
+            var b = line.WorldPosition(i);
+            var side = SideOf(b - a) * half;
+            QuadBatch.Band(a - side, a + side, line.Color, 0, b - side, b + side, line.Color, 1);
+        }
+        QuadBatch.End();
+        DrawCalls++;
+    }
+
+    void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var size = sprite.WorldSize;
+        var min = -sprite.Pivot * size;
+        var max = min + size;
+        var t = renderer.Transform;
+        var uv = sprite.UvBounds;
+        float u0 = renderer.FlipX ? uv.Z : uv.X, u1 = renderer.FlipX ? uv.X : uv.Z;
+        float v0 = renderer.FlipY ? uv.Y : uv.W, v1 = renderer.FlipY ? uv.W : uv.Y;
+        _state.ApplyAlphaBlend();
+        QuadBatch.Begin(_textures.Get(sprite.Texture).Id);
+        QuadBatch.Quad(renderer.Color,
+            t.TransformPoint(new Vector3(min.X, min.Y, 0)), new Vector2(u0, v0),
+            t.TransformPoint(new Vector3(max.X, min.Y, 0)), new Vector2(u1, v0),
+            t.TransformPoint(new Vector3(max.X, max.Y, 0)), new Vector2(u1, v1),
+            t.TransformPoint(new Vector3(min.X, max.Y, 0)), new Vector2(u0, v1));
+        QuadBatch.End();
+        DrawCalls++;
+    }
+
+    /// <summary>The direction across a band that runs along <paramref name="along"/>, in the view plane.</summary>
+    Vector3 SideOf(Vector3 along)
+    {
+        var side = Vector3.Cross(along, _cameraForward);
+        return side.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(side);
+    }
+
+    static Quaternion FromUp(Vector3 direction)
+    {
+        float dot = Vector3.Dot(Vector3.UnitY, direction);
+        if (dot > 0.9999f) return Quaternion.Identity;
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 
     static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_box);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_capsuleBody);
+        _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
     }
+
+    readonly record struct Transparent(int Queue, int Order, float Depth, object Source);
 }

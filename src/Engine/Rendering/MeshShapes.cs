@@ -21,6 +21,17 @@ public static class MeshShapes
     static readonly ConditionalWeakTable<Vector2[], MeshData> s_extrusions = new();
     const int CacheLimit = 512;
 
+    /// <summary>The shared unit mesh of a fixed shape (box, sphere, capsule, cylinder, cone), scaled by a model matrix.</summary>
+    public static MeshData Unit(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => s_box.Value,
+        MeshShape.Sphere => s_sphere.Value,
+        MeshShape.Capsule => s_capsule.Value,
+        MeshShape.Cylinder => s_cylinder.Value,
+        MeshShape.Cone => s_cone.Value,
+        _ => throw new ArgumentException($"{shape} has no single unit mesh; it depends on the renderer's settings"),
+    };
+
     /// <summary>The mesh and its model matrix for <paramref name="renderer"/>, or null when there is nothing to draw.</summary>
     public static MeshData? Resolve(MeshRenderer renderer, out Matrix4x4 model)
     {
@@ -28,11 +39,8 @@ public static class MeshShapes
         model = world;
         switch (renderer.Shape)
         {
-            case MeshShape.Box: return s_box.Value;
-            case MeshShape.Sphere: return s_sphere.Value;
-            case MeshShape.Capsule: return s_capsule.Value;
-            case MeshShape.Cylinder: return s_cylinder.Value;
-            case MeshShape.Cone: return s_cone.Value;
+            case MeshShape.Box or MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder or MeshShape.Cone:
+                return Unit(renderer.Shape);
             case MeshShape.Torus: return Torus(renderer.TubeRatio);
             case MeshShape.ExtrudedPolygon:
                 return renderer.Polygon.Length < 3 ? null : s_extrusions.GetValue(renderer.Polygon, p => Meshes.Extrude(p));

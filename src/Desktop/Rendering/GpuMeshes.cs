@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Rescue.Engine.Rendering;
+
+namespace Rescue.Desktop.Rendering;
+
+/// <summary>
+/// Uploads engine meshes to the GPU on first use and keeps them while they are drawn. A mesh not
+/// drawn for <see cref="IdleFrames"/> frames is released, so meshes that game code makes and drops
+/// do not pile up in video memory.
+/// </summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    const int IdleFrames = 300;
+    readonly Dictionary<MeshData, (Mesh Mesh, int LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
+    int _frame;
+
+    public int Count => _meshes.Count;
+
+    public Mesh Get(MeshData data)
+    {
+        if (_meshes.TryGetValue(data, out var entry))
+        {
+            _meshes[data] = (entry.Mesh, _frame);
+            return entry.Mesh;
+        }
+        var mesh = Upload(data);
+        _meshes[data] = (mesh, _frame);
+        return mesh;
+    }
+
+    /// <summary>Called once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % IdleFrames != 0) return;
+        foreach (var (data, entry) in _meshes.ToList())
+        {
+            if (_frame - entry.LastUsed < IdleFrames) continue;
+            Raylib.UnloadMesh(entry.Mesh);
+            _meshes.Remove(data);
+        }
+    }
+
+    /// <summary>Copies the mesh into the GPU's space: z negated, which mirrors it, so the triangle order is reversed to keep faces facing out.</summary>
+    static unsafe Mesh Upload(MeshData data)
+    {
+        int n = data.Positions.Length;
+        var mesh = new Mesh(n, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<float>();
+        var normals = mesh.NormalsAs<float>();
+        var uvs = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < n; i++)
+        {
+            var p = GpuSpace.Point(data.Positions[i]);
+            var q = GpuSpace.Point(data.Normals[i]);
+            vertices[i * 3] = p.X; vertices[i * 3 + 1] = p.Y; vertices[i * 3 + 2] = p.Z;
+            normals[i * 3] = q.X; normals[i * 3 + 1] = q.Y; normals[i * 3 + 2] = q.Z;
+            uvs[i * 2] = data.Uvs[i].X; uvs[i * 2 + 1] = data.Uvs[i].Y;
+        }
+        var indices = mesh.IndicesAs<ushort>();
+        for (int t = 0; t < data.Indices.Length; t += 3)
+        {
+            indices[t] = data.Indices[t];
+            indices[t + 1] = data.Indices[t + 2];
+            indices[t + 2] = data.Indices[t + 1];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+    }
+}
