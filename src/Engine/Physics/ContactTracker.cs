@@ -111,27 +111,61 @@ internal sealed class ContactTracker
         {
             var e = _events[i];
             if (e.Pair.A.Removed || e.Pair.B.Removed) continue;
-            switch (e.Kind)
-            {
-                case ContactEventKind.TriggerEnter:
-                    Send(e.Pair.A, e.Pair.B, static (c, other, _) => c.OnTriggerEnter(other), null, "OnTriggerEnter");
-                    Send(e.Pair.B, e.Pair.A, static (c, other, _) => c.OnTriggerEnter(other), null, "OnTriggerEnter");
-                    break;
-                case ContactEventKind.TriggerExit:
-                    Send(e.Pair.A, e.Pair.B, static (c, other, _) => c.OnTriggerExit(other), null, "OnTriggerExit");
-                    Send(e.Pair.B, e.Pair.A, static (c, other, _) => c.OnTriggerExit(other), null, "OnTriggerExit");
-                    break;
-                case ContactEventKind.CollisionEnter:
-                    Send(e.Pair.A, e.Pair.B, static (c, _, hit) => c.OnCollisionEnter(hit!), Describe(e, towardsA: true), "OnCollisionEnter");
-                    Send(e.Pair.B, e.Pair.A, static (c, _, hit) => c.OnCollisionEnter(hit!), Describe(e, towardsA: false), "OnCollisionEnter");
-                    break;
-                default:
-                    Send(e.Pair.A, e.Pair.B, static (c, _, hit) => c.OnCollisionExit(hit!), Describe(e, towardsA: true), "OnCollisionExit");
-                    Send(e.Pair.B, e.Pair.A, static (c, _, hit) => c.OnCollisionExit(hit!), Describe(e, towardsA: false), "OnCollisionExit");
-                    break;
-            }
+            Send(e, towardsA: true);
+            Send(e, towardsA: false);
         }
         _events.Clear();
+    }
+
+    void Send(ContactEvent e, bool towardsA)
+    {
+        var receiver = towardsA ? e.Pair.A : e.Pair.B;
+        var other = (towardsA ? e.Pair.B : e.Pair.A).Collider;
+        var callback = e.Kind switch
+        {
+            ContactEventKind.TriggerEnter => ContactCallback.TriggerEnter,
+            ContactEventKind.TriggerExit => ContactCallback.TriggerExit,
+            ContactEventKind.CollisionEnter => ContactCallback.CollisionEnter,
+            _ => ContactCallback.CollisionExit,
+        };
+
+        _receivers.Clear();
+        var colliderObject = receiver.Collider.SceneObject;
+        Collect(colliderObject, callback);
+        var bodyObject = receiver.Owner?.Owner.SceneObject;
+        if (bodyObject is not null && bodyObject != colliderObject) Collect(bodyObject, callback);
+        if (_receivers.Count > 0) Dispatch(e, towardsA, other);
+        _receivers.Clear();
+    }
+
+    // Apart from Send so that the callbacks' closures are only made when someone listens.
+    void Dispatch(ContactEvent e, bool towardsA, Collider other)
+    {
+        var lifecycle = _physics.World.Lifecycle;
+        switch (e.Kind)
+        {
+            case ContactEventKind.TriggerEnter:
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnTriggerEnter(other), "OnTriggerEnter");
+                break;
+            case ContactEventKind.TriggerExit:
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnTriggerExit(other), "OnTriggerExit");
+                break;
+            case ContactEventKind.CollisionEnter:
+                var hit = Describe(e, towardsA);
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnCollisionEnter(hit), "OnCollisionEnter");
+                break;
+            default:
+                var left = Describe(e, towardsA);
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnCollisionExit(left), "OnCollisionExit");
+                break;
+        }
+    }
+
+    void Collect(Core.SceneObject obj, ContactCallback callback)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled && ContactCallbacks.Overrides(components[i], callback)) _receivers.Add(components[i]);
     }
 
     /// <summary>The contact as the receiver sees it: normal towards the receiver, the other's velocity relative to it.</summary>
@@ -143,22 +177,5 @@ internal sealed class ContactTracker
         var relative = towardsA ? e.RelativeVelocity : -e.RelativeVelocity;
         float z = other.Collider.Transform.Position.Z;
         return new Collision(other.Collider, new Vector3(e.Point, z), new Vector3(normal, 0f), new Vector3(relative, 0f));
-    }
-
-    void Send(ColliderProxy receiver, ColliderProxy other, Action<Component, Collider, Collision?> callback, Collision? collision, string name)
-    {
-        _receivers.Clear();
-        var colliderObject = receiver.Collider.SceneObject;
-        _receivers.AddRange(colliderObject.Components);
-        var bodyObject = receiver.Owner?.Owner.SceneObject;
-        if (bodyObject is not null && bodyObject != colliderObject) _receivers.AddRange(bodyObject.Components);
-
-        var world = _physics.World;
-        foreach (var component in _receivers)
-        {
-            if (!component.IsActiveAndEnabled) continue;
-            world.Lifecycle.Invoke(component, c => callback(c, other.Collider, collision), name);
-        }
-        _receivers.Clear();
     }
 }
