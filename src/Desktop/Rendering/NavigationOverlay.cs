@@ -9,7 +9,7 @@ namespace Rescue.Desktop.Rendering;
 /// <summary>
 /// The navigation view a level designer switches on with F3, drawn over the scene: walkable stretches
 /// in green over the built ones in red (so red shows what an obstacle cuts away), links as arrows
-/// (manual yellow, drop-down orange, jump-across cyan) and each agent's current path in magenta.
+/// (manual yellow, drop-down orange, jump-across cyan) and each agent's body and current path in magenta.
 /// Draws nothing while the view is off or the world has no navigation.
 /// </summary>
 internal static class NavigationOverlay
@@ -42,8 +42,12 @@ internal static class NavigationOverlay
         foreach (var agent in navigation.Agents)
         {
             if (!agent.IsActiveAndEnabled) continue;
-            var from = Screen(agent.NextPosition);
-            Raylib.DrawCircleV(from, 6f, s_path);
+            // The agent's body as the surface must fit it: radius to either side, height above its feet.
+            var feet = agent.NextPosition;
+            var topLeft = Screen(feet + new Vector3(-agent.Radius, agent.Height, 0));
+            var bottomRight = Screen(feet + new Vector3(agent.Radius, 0, 0));
+            Raylib.DrawRectangleLinesEx(new Rectangle(topLeft, bottomRight - topLeft), 2f, s_path);
+            Raylib.DrawCircleV(Screen(feet), 5f, s_path);
             var corners = agent.Path.Corners;
             for (int i = 1; i < corners.Count; i++) Raylib.DrawLineEx(Screen(corners[i - 1]), Screen(corners[i]), 3f, s_path);
             if (corners.Count > 0) Raylib.DrawCircleLinesV(Screen(corners[^1]), 8f, s_path);

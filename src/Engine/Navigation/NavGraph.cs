@@ -62,7 +62,7 @@ internal sealed class NavGraph
                 cuts.Clear();
                 kept.Clear();
                 foreach (var outline in obstacles)
-                    if (Columns.Range(segment, outline, -OnStretch, surface.AgentHeight, out float lo, out float hi))
+                    if (Columns.Range(segment, outline, -OnStretch, surface.AgentHeight - OnStretch, out float lo, out float hi))
                         cuts.Add((lo - surface.AgentRadius, hi + surface.AgentRadius));
                 Intervals.Subtract(segment.Left.X, segment.Right.X, cuts, NavSurfaceBuilder.MinimumLength, kept);
                 foreach (var (lo, hi) in kept) graph._pieces.Add(new Piece(segment.Part(lo, hi), surface.SampleDistance));

@@ -66,7 +66,15 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    public bool IsOnNavMesh => IsActiveAndEnabled && Navigation.Sample(_position, OnMeshTolerance, out _);
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            TakeOverMovedObject();
+            return Navigation.Sample(_position, OnMeshTolerance, out _);
+        }
+    }
 
     public bool IsOnOffMeshLink => _link.IsValid;
 
@@ -83,7 +91,10 @@ public sealed class NavMeshAgent : Component
         TakeOverMovedObject();
         _destination = target;
         _hasDestination = true;
-        return IsOnOffMeshLink || Plan();
+        if (!IsOnOffMeshLink) return Plan();
+        // Planned from the link's end once the link is completed.
+        _plannedFor = -1;
+        return true;
     }
 
     /// <summary>The path the agent would walk to <paramref name="target"/> from where it is, without walking it.</summary>
@@ -229,7 +240,9 @@ public sealed class NavMeshAgent : Component
     {
         if (!UpdatePosition) return;
         var current = Transform.Position;
-        Transform.Position = new Vector3(_position.X, _position.Y + BaseOffset, current.Z);
+        var placed = new Vector3(_position.X, _position.Y + BaseOffset, current.Z);
+        // An agent that stands still leaves its object alone, so a body resting on the floor is not teleported every frame.
+        if (Vector3.DistanceSquared(placed, current) > 1e-10f) Transform.Position = placed;
         _written = Transform.Position;
         _placed = true;
     }

@@ -67,9 +67,11 @@ internal static class NavSurfaceBuilder
     /// starts and the step's own top carries on) or blocks it (the agent keeps its radius away).</summary>
     static void AddCut(in NavSegment face, Vector2[] outline, NavBuildSettings s, List<(float, float)> cuts)
     {
-        if (!Columns.Range(face, outline, Contact, s.AgentHeight, out float lo, out float hi)) return;
+        // A solid that starts exactly at the agent's height leaves it room.
+        float head = s.AgentHeight - Contact;
+        if (!Columns.Range(face, outline, Contact, head, out float lo, out float hi)) return;
         cuts.Add((lo, hi));
-        if (Columns.Range(face, outline, Math.Max(s.StepHeight, Contact), s.AgentHeight, out float blockLo, out float blockHi))
+        if (Columns.Range(face, outline, Math.Max(s.StepHeight, Contact), head, out float blockLo, out float blockHi))
             cuts.Add((blockLo - s.AgentRadius, blockHi + s.AgentRadius));
     }
 

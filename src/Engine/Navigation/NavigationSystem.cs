@@ -23,14 +23,13 @@ public sealed class NavigationSystem : EngineSystem
     readonly ChangeStamps _stamps = new();
     int _registrations;
     NavGraph _graph = NavGraph.Empty;
+    int _graphVersion;
 
     /// <summary>After tweens and animators, so an agent starts from where they left its object.</summary>
     public override int Order => 50;
 
     /// <summary>Whether the window draws the walkable stretches, links and agent paths; toggled by <see cref="DebugViewKey"/>.</summary>
     public bool DebugViewVisible { get; set; }
-
-    int _graphVersion;
 
     /// <summary>Counts the remakes of the graph, bringing it up to date first; agents re-plan when it moves on.</summary>
     internal int GraphVersion

@@ -94,6 +94,17 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_without_a_path_leaves_its_object_untouched()
+    {
+        var agent = AgentOnFloor(out var world);
+        world.Run(2);
+        int version = agent.Transform.Version;
+
+        world.Run(30);
+        Assert.Equal(version, agent.Transform.Version);
+    }
+
+    [Fact]
     public void Warp_puts_the_agent_on_the_nearest_stretch_and_drops_its_path()
     {
         var agent = AgentOnFloor(out var world);

@@ -72,6 +72,7 @@ public class WalkableSurfaceTests
 
     [Theory]
     [InlineData(1.5f, NavMeshPathStatus.Partial)]
+    [InlineData(2f, NavMeshPathStatus.Complete)]
     [InlineData(2.5f, NavMeshPathStatus.Complete)]
     public void A_ceiling_lower_than_the_agent_closes_the_way_under_it(float ceilingBottom, NavMeshPathStatus expected)
     {
