@@ -26,6 +26,14 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_start_level_is_refused_by_name()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--level", "Level-9999", "--data-dir", _data);
+        Assert.Equal(2, code);
+        Assert.Contains("There is no level 'Level-9999'", output);
+    }
+
+    [Fact]
     public void An_unknown_start_scene_is_a_clear_failure()
     {
         var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--scene", "Atlantis", "--data-dir", _data);

@@ -1,5 +1,6 @@
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
+using Rescue.Game.Services.Play;
 
 namespace Rescue.Desktop.Hosting;
 
@@ -10,6 +11,7 @@ internal static class HeadlessHost
 
     public static int Run(HostOptions options)
     {
+        if (options.PlayScript is not null) return Play(options, options.PlayScript);
         try
         {
             using var session = new GameSession(options, RuntimePlatform.Headless);
@@ -28,6 +30,51 @@ internal static class HeadlessHost
             Log.Error(e.Message);
             Console.Error.WriteLine(e.Message);
             return 1;
+        }
+    }
+
+    /// <summary>Plays a script: 0 when the result is the expected one, 1 when not, 2 for a script that cannot be played.
+    /// Without --data-dir the play gets a fresh data folder of its own, removed afterwards.</summary>
+    static int Play(HostOptions options, string scriptPath)
+    {
+        PlayScript script;
+        try
+        {
+            script = PlayScript.Load(scriptPath);
+        }
+        catch (PlayScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        string? scratch = null;
+        if (options.DataDir is null) options.DataDir = scratch = Directory.CreateTempSubdirectory("pinrescue-play").FullName;
+        try
+        {
+            using var session = new GameSession(options, RuntimePlatform.Headless);
+            int code = new PlayRunner(session.World, script, Console.Out).Run();
+            if (session.ExceptionCount > 0)
+                Console.Error.WriteLine($"{session.ExceptionCount} exception(s) were logged during the play; see {Path.Combine(session.DataDir, "log.txt")}.");
+            return code;
+        }
+        catch (PlayScriptException e)
+        {
+            Console.Error.WriteLine($"{scriptPath}: {e.Message}");
+            return 2;
+        }
+        catch (Exception e) when (e is InvalidOperationException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            if (scratch is not null)
+            {
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (IOException) { }
+            }
         }
     }
 }

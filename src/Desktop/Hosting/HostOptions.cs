@@ -9,7 +9,7 @@ public sealed class HostOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
-    public string? DataDir { get; private set; }
+    public string? DataDir { get; internal set; }
     public string? Scene { get; private set; }
     /// <summary>The level to start at, as the debug level selector would choose it.</summary>
     public string? Level { get; private set; }

@@ -130,6 +130,24 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
+    public void Starting_at_a_level_of_the_database_chooses_it_as_the_level_selector_does()
+    {
+        Data.SetCurrentLevel("Level-A");
+        GameStartup.SelectLevel(_game.World, "Bonus-1");
+        Assert.Equal((2, 2, ""), (Data.GetClearCount(), Data.GetNextLevelIndex(), Data.GetCurrentLevel()));
+        _game.RunUntilLevelLoaded();
+        Assert.Equal("Bonus-1", _game.CurrentLevelScene());
+    }
+
+    [Fact]
+    public void Starting_at_a_level_scene_outside_the_database_plays_it_and_an_unknown_name_is_refused()
+    {
+        GameStartup.SelectLevel(_game.World, "Level-NoRoot");
+        Assert.Equal("Level-NoRoot", Data.GetCurrentLevel());
+        Assert.Throws<ArgumentException>(() => GameStartup.SelectLevel(_game.World, "Atlantis"));
+    }
+
+    [Fact]
     public void On_an_iPad_the_level_joins_the_group_with_five_more_radius()
     {
         _game.World.Application.DeviceModel = "iPad8,1";

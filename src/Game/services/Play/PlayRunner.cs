@@ -1,0 +1,105 @@
+using System.Globalization;
+using Rescue.Engine.Core;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Services.Play;
+
+/// <summary>
+/// Plays a script in a started game world with a fixed frame time: one JSON line per game event
+/// (<c>{"t": 1.25, "event": "PinPulled"}</c>, t in seconds since the level loaded), then the result line
+/// <c>{"result": "clear" | "fail" | "timeout", "t": seconds}</c>. The first clear or failure ends the play.
+/// </summary>
+public sealed class PlayRunner : EventSubscriber<GameEventType>
+{
+    public const float FrameTime = 1f / 60f;
+    /// <summary>Simulated seconds the level may take to appear before the play is given up as broken.</summary>
+    public const float LoadLimitSeconds = 10f;
+
+    readonly World _world;
+    readonly PlayScript _script;
+    readonly TextWriter _output;
+    double? _loadedAt;
+    string? _outcome;
+    float _outcomeAt;
+
+    public PlayRunner(World world, PlayScript script, TextWriter output)
+    {
+        _world = world;
+        _script = script;
+        _output = output;
+    }
+
+    /// <summary>Runs the play after <see cref="GameStartup.Start"/>; returns the exit status: 0 when the result is
+    /// the expected one (or none is expected), 1 when not. Throws <see cref="PlayScriptException"/> for a script
+    /// that cannot be played (an unknown level or object, a level that never loads).</summary>
+    public int Run()
+    {
+        var level = ResolveLevel();
+        try
+        {
+            GameStartup.SelectLevel(_world, level);
+        }
+        catch (ArgumentException e)
+        {
+            throw new PlayScriptException(e.Message);
+        }
+
+        var pointer = new PlayPointer(_world, _script.Actions);
+        EventSystem.Subscribe(this);
+        try
+        {
+            int frameLimit = (int)((LoadLimitSeconds + _script.Timeout) / FrameTime) + 2;
+            for (int frame = 0; frame < frameLimit && _outcome is null; frame++)
+            {
+                float t = SinceLoaded();
+                if (_loadedAt is not null && t >= _script.Timeout) break;
+                _world.Step(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
+                if (_loadedAt is null && _world.Time.TimeSinceStart > LoadLimitSeconds)
+                    throw new PlayScriptException($"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why");
+            }
+        }
+        finally
+        {
+            EventSystem.Dispose(this);
+        }
+
+        var result = _outcome ?? "timeout";
+        float at = _outcome is null ? Math.Min(SinceLoaded(), _script.Timeout) : _outcomeAt;
+        WriteLine($"{{\"result\": \"{result}\", \"t\": {Seconds(at)}}}");
+        return _script.Expect is null || _script.Expect == result ? 0 : 1;
+    }
+
+    void EventSubscriber<GameEventType>.OnTriggerEvent(GameEventType eventType)
+    {
+        if (eventType == GameEventType.LevelLoaded && _loadedAt is null) _loadedAt = _world.Time.TimeSinceStart;
+        float t = SinceLoaded();
+        WriteLine($"{{\"t\": {Seconds(t)}, \"event\": \"{eventType}\"}}");
+        if (_outcome is not null) return;
+        if (eventType == GameEventType.GameClear) (_outcome, _outcomeAt) = ("clear", t);
+        else if (eventType == GameEventType.GameOver) (_outcome, _outcomeAt) = ("fail", t);
+    }
+
+    /// <summary>A level named as a path (it ends in .json or holds a folder) is read from that file, relative
+    /// to the script's folder first; any other text is the name of a level scene.</summary>
+    string ResolveLevel()
+    {
+        var level = _script.Level;
+        bool isPath = level.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || level.Contains('/') || level.Contains('\\');
+        if (!isPath) return level;
+        var candidates = Path.IsPathRooted(level) ? [level] : new[] { Path.Combine(_script.BaseDirectory, level), level };
+        var file = candidates.FirstOrDefault(File.Exists)
+                   ?? throw new PlayScriptException($"the level file '{level}' does not exist (looked in {string.Join(" and ", candidates.Select(Path.GetFullPath))})");
+        return GameStartup.RegisterSceneFile(_world, file);
+    }
+
+    float SinceLoaded() => _loadedAt is { } at ? (float)(_world.Time.TimeSinceStart - at) : 0f;
+
+    // Written by hand to keep the exact line shape the level tools read: {"t": 1.25, "event": "PinPulled"}.
+    static string Seconds(float seconds) => Math.Round(seconds, 3).ToString("0.###", CultureInfo.InvariantCulture);
+
+    void WriteLine(string line)
+    {
+        _output.WriteLine(line);
+        _output.Flush();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Rescue.Game.Services.Play;
+
+/// <summary>
+/// A scripted play of one level: which level, how long to wait for an outcome, the outcome expected,
+/// and timed taps, swipes and drags. Positions are world units on the plane z = 0; times are seconds
+/// since the level was loaded.
+/// <code>
+/// {"level": "Level-3" or "path/to/scene.json", "timeout": 20, "expect": "clear",
+///  "actions": [{"at": 1, "tap": "Pin1"}, {"at": 2, "tap": [3, 4]},
+///              {"at": 3, "swipe": {"from": [0, 0], "to": [0, 8], "duration": 0.3}},
+///              {"at": 5, "drag": {"object": "Bar", "to": [6, 2], "hold": 0.5}}]}
+/// </code>
+/// </summary>
+public sealed class PlayScript
+{
+    public const float DefaultTimeout = 60f;
+    public const float DefaultSwipeSeconds = 0.3f;
+
+    public required string Level { get; init; }
+    public float Timeout { get; init; } = DefaultTimeout;
+    /// <summary>"clear" or "fail"; null when any outcome will do.</summary>
+    public string? Expect { get; init; }
+    public IReadOnlyList<PlayAction> Actions { get; init; } = [];
+    /// <summary>The folder of the script file; a relative level path is looked up there first.</summary>
+    public string BaseDirectory { get; init; } = "";
+
+    /// <summary>Reads a script file; throws <see cref="PlayScriptException"/> naming the file and the place of any fault.</summary>
+    public static PlayScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PlayScriptException($"{path}: the play script cannot be read ({e.Message})");
+        }
+        return Parse(text, path, Path.GetDirectoryName(Path.GetFullPath(path)) ?? "");
+    }
+
+    public static PlayScript Parse(string json, string file, string baseDirectory = "")
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new PlayScriptException($"{file}: not valid JSON ({e.Message})");
+        }
+        using (doc)
+        {
+            var reader = new Reader(file);
+            var root = doc.RootElement;
+            reader.Object(root, "$", "level", "timeout", "expect", "actions");
+            var level = reader.Text(reader.Required(root, "$", "level"), "$.level");
+            if (level.Length == 0) throw reader.Fault("$.level", "names no level");
+            float timeout = root.TryGetProperty("timeout", out var t) ? reader.Seconds(t, "$.timeout") : DefaultTimeout;
+            if (timeout <= 0f) throw reader.Fault("$.timeout", "must be more than 0 seconds");
+            string? expect = null;
+            if (root.TryGetProperty("expect", out var e) && e.ValueKind != JsonValueKind.Null)
+            {
+                expect = reader.Text(e, "$.expect");
+                if (expect is not ("clear" or "fail")) throw reader.Fault("$.expect", $"must be \"clear\" or \"fail\", not \"{expect}\"");
+            }
+            var actions = new List<PlayAction>();
+            if (root.TryGetProperty("actions", out var list))
+            {
+                if (list.ValueKind != JsonValueKind.Array) throw reader.Fault("$.actions", "must be an array");
+                int i = 0;
+                foreach (var item in list.EnumerateArray()) actions.Add(reader.Action(item, $"$.actions[{i++}]"));
+            }
+            return new PlayScript
+            {
+                Level = level,
+                Timeout = timeout,
+                Expect = expect,
+                Actions = [.. actions.OrderBy(a => a.At)],
+                BaseDirectory = baseDirectory,
+            };
+        }
+    }
+
+    sealed class Reader(string file)
+    {
+        public PlayScriptException Fault(string path, string problem) => new($"{file}: {path} {problem}");
+
+        public void Object(JsonElement e, string path, params string[] allowed)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fault(path, "must be an object");
+            foreach (var p in e.EnumerateObject())
+                if (!allowed.Contains(p.Name)) throw Fault($"{path}.{p.Name}", $"is not a known key (known: {string.Join(", ", allowed)})");
+        }
+
+        public JsonElement Required(JsonElement e, string path, string key) =>
+            e.TryGetProperty(key, out var value) ? value : throw Fault(path, $"needs \"{key}\"");
+
+        public string Text(JsonElement e, string path) =>
+            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fault(path, "must be text");
+
+        public float Seconds(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite(e.GetSingle())) throw Fault(path, "must be a number of seconds");
+            float value = e.GetSingle();
+            return value >= 0f ? value : throw Fault(path, "must not be negative");
+        }
+
+        public Vector2 Point(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2
+                || e.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number || !float.IsFinite(n.GetSingle())))
+                throw Fault(path, "must be a point [x, y] in world units");
+            return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        }
+
+        public PlayAction Action(JsonElement e, string path)
+        {
+            Object(e, path, "at", "tap", "swipe", "drag");
+            float at = Seconds(Required(e, path, "at"), $"{path}.at");
+            var kinds = new[] { "tap", "swipe", "drag" }.Where(k => e.TryGetProperty(k, out _)).ToList();
+            if (kinds.Count != 1) throw Fault(path, "needs exactly one of \"tap\", \"swipe\" or \"drag\"");
+            var body = e.GetProperty(kinds[0]);
+            var bodyPath = $"{path}.{kinds[0]}";
+            switch (kinds[0])
+            {
+                case "tap":
+                    return body.ValueKind == JsonValueKind.String
+                        ? new PlayAction(at, PlayGesture.Tap, Text(body, bodyPath), null, null, 0f)
+                        : new PlayAction(at, PlayGesture.Tap, null, Point(body, bodyPath), null, 0f);
+                case "swipe":
+                    Object(body, bodyPath, "from", "to", "duration");
+                    float duration = body.TryGetProperty("duration", out var d) ? Seconds(d, $"{bodyPath}.duration") : DefaultSwipeSeconds;
+                    return new PlayAction(at, PlayGesture.Swipe, null, Point(Required(body, bodyPath, "from"), $"{bodyPath}.from"),
+                        Point(Required(body, bodyPath, "to"), $"{bodyPath}.to"), duration);
+                default:
+                    Object(body, bodyPath, "object", "to", "hold");
+                    var name = Text(Required(body, bodyPath, "object"), $"{bodyPath}.object");
+                    float hold = body.TryGetProperty("hold", out var h) ? Seconds(h, $"{bodyPath}.hold") : 0f;
+                    return new PlayAction(at, PlayGesture.Drag, name, null, Point(Required(body, bodyPath, "to"), $"{bodyPath}.to"), hold);
+            }
+        }
+    }
+}
+
+public enum PlayGesture { Tap, Swipe, Drag }
+
+/// <summary>One timed gesture. <see cref="Object"/> or <see cref="From"/> says where it starts; a swipe's
+/// <see cref="Seconds"/> is its duration, a drag's how long it holds at <see cref="To"/>.</summary>
+public sealed record PlayAction(float At, PlayGesture Gesture, string? Object, Vector2? From, Vector2? To, float Seconds);
+
+/// <summary>A play script that cannot be run, with a message naming the file and the problem.</summary>
+public sealed class PlayScriptException(string message) : Exception(message);
