@@ -17,7 +17,9 @@ public sealed class Animator : Component
 
     readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     readonly Dictionary<string, Action[]> _eventReceivers = new(StringComparer.Ordinal);
-    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    readonly HashSet<string> _unknownParameters = new(StringComparer.Ordinal);
+    readonly HashSet<string> _unknownStates = new(StringComparer.Ordinal);
+    bool _toldNoController;
     AnimatorController? _running;
     float[] _values = [];
     int _state = -1;
@@ -66,7 +68,7 @@ public sealed class Animator : Component
         int index = _running!.StateIndex(stateName);
         if (index < 0)
         {
-            WarnOnce($"state:{stateName}", $"Animator on '{Name}' has no state '{stateName}'.");
+            if (_unknownStates.Add(stateName)) Log.Warning($"Animator on '{Name}' has no state '{stateName}'.");
             return;
         }
         Enter(index, 0f);
@@ -119,11 +121,13 @@ public sealed class Animator : Component
     {
         if (!Bind())
         {
-            WarnOnce("no controller", $"Animator on '{Name}' has no controller; parameter '{name}' goes nowhere.");
+            if (!_toldNoController) Log.Warning($"Animator on '{Name}' has no controller; parameter '{name}' goes nowhere.");
+            _toldNoController = true;
             return -1;
         }
         int index = _running!.ParameterIndex(name);
-        if (index < 0) WarnOnce($"parameter:{name}", $"Animator on '{Name}' has no parameter '{name}'.");
+        // Told once per name: the game sets its flags every frame.
+        if (index < 0 && _unknownParameters.Add(name)) Log.Warning($"Animator on '{Name}' has no parameter '{name}'.");
         return index;
     }
 
@@ -199,14 +203,12 @@ public sealed class Animator : Component
 
     bool Fire(ClipEvent e, AnimationClip clip, int entry)
     {
-        var receivers = Receivers(e.Function);
-        if (receivers.Length == 0) WarnOnce($"event:{e.Function}", $"Event '{e.Function}' of clip '{clip.Name}' finds no method of that name on '{Name}'.");
-        foreach (var receiver in receivers) receiver();
+        foreach (var receiver in Receivers(e.Function, clip)) receiver();
         return entry == _entries && IsActiveAndEnabled;
     }
 
     /// <summary>The parameterless methods of that name on this object's components, found once and kept.</summary>
-    Action[] Receivers(string function)
+    Action[] Receivers(string function, AnimationClip clip)
     {
         if (_eventReceivers.TryGetValue(function, out var cached)) return cached;
         var found = new List<Action>();
@@ -220,6 +222,7 @@ public sealed class Animator : Component
                 break;
             }
         }
+        if (found.Count == 0) Log.Warning($"Event '{function}' of clip '{clip.Name}' finds no method of that name on '{Name}'.");
         return _eventReceivers[function] = [.. found];
     }
 
@@ -229,7 +232,7 @@ public sealed class Animator : Component
         binding = new ClipBinding(clip, Transform);
         for (int i = 0; i < binding.Targets.Length; i++)
             if (binding.Targets[i] is null)
-                WarnOnce($"bone:{clip.Curves[i].Path}", $"Clip '{clip.Name}' moves '{clip.Curves[i].Path}', which '{Name}' does not have.");
+                Log.Warning($"Clip '{clip.Name}' moves '{clip.Curves[i].Path}', which '{Name}' does not have.");
         _bindings[clip] = binding;
         return binding;
     }
@@ -274,10 +277,5 @@ public sealed class Animator : Component
                     break;
             }
         }
-    }
-
-    void WarnOnce(string key, string message)
-    {
-        if (_warned.Add(key)) Log.Warning(message);
     }
 }

@@ -7,7 +7,7 @@ namespace Rescue.Engine.Tweening;
 /// <summary>
 /// Tweens of any value by getter and setter, sequences, and the world-wide tween controls, on the
 /// current world's <see cref="TweenSystem"/>. The shortcuts on transforms and materials live in
-/// <see cref="TransformTweens"/>, <see cref="MaterialTweens"/> and <see cref="SpriteTweens"/>.
+/// <see cref="TransformTweens"/>, <see cref="MaterialTweens"/>, <see cref="SpriteTweens"/> and <see cref="UiTweens"/>.
 /// </summary>
 public static class Tweens
 {
