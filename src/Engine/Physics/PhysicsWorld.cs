@@ -323,8 +323,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             var transform = rb.Transform;
             var position = ToGame(solverBody.Position);
             float angle = solverBody.Rotation;
-            // A parent body's write-back may have carried this one along; put it back where the solver has it.
+            // A parent body's write-back may have carried this one along. A kinematic body follows its parent
+            // (the next step moves it there); a dynamic one goes back to where the solver has it.
             bool carried = transform.Version != body.TransformVersion;
+            if (carried && body.IsKinematic) continue;
             if (carried || position != body.LastWrittenPosition)
             {
                 transform.Position = new Vector3(position, body.Z);

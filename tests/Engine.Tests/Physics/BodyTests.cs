@@ -175,6 +175,80 @@ public class BodyTests
         Assert.True(Vector3.Distance(expected, up) < 1e-3f, $"up {up}, expected {expected}");
     }
 
+    [Theory]
+    [InlineData(0f, 0.8f)]
+    [InlineData(1f, 3.5f)]
+    public void Bounciness_decides_how_high_a_dropped_ball_comes_back(float bounciness, float atLeast)
+    {
+        var world = TestWorlds.Create();
+        world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1));
+        var ball = world.AddBall("Ball", new Vector3(0, 4.5f, 0));
+        ball.GetComponent<SphereCollider>()!.Bounciness = bounciness;
+        ball.Drag = 0f;
+
+        float highestAfterBounce = 0f;
+        bool bounced = false;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(0.02f);
+            if (ball.Velocity.Y > 0.5f) bounced = true;
+            if (bounced) highestAfterBounce = MathF.Max(highestAfterBounce, ball.Transform.Position.Y);
+        }
+
+        Assert.Equal(bounciness > 0f, bounced);
+        if (bounced) Assert.True(highestAfterBounce > atLeast, $"came back to {highestAfterBounce}");
+        else Assert.InRange(ball.Transform.Position.Y, 0.45f, atLeast);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void Friction_decides_whether_a_crate_slides_down_a_slope(float friction, bool slides)
+    {
+        var world = TestWorlds.Create();
+        var slope = world.AddBox("Slope", Vector3.Zero, new Vector3(20, 1, 1));
+        slope.Transform.EulerAngles = new Vector3(0, 0, 20);
+        slope.Friction = friction;
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0, 1.2f, 0);
+        crate.Transform.EulerAngles = new Vector3(0, 0, 20);
+        var box = crate.AddComponent<BoxCollider>();
+        box.Friction = friction;
+        crate.AddComponent<RigidBody>();
+        world.Add(crate);
+
+        world.Steps(60);
+
+        Assert.Equal(slides, crate.Transform.Position.X < -1f);
+    }
+
+    [Fact]
+    public void A_kinematic_child_body_follows_its_falling_parent_and_a_dynamic_one_does_not()
+    {
+        var world = TestWorlds.Create();
+        var hero = world.AddBall("Hero", new Vector3(0, 10, 0));
+        var rig = AddChildBall(hero, "Rig", new Vector3(3, 0, 0));
+        rig.IsKinematic = true;
+        var hat = AddChildBall(hero, "Hat", new Vector3(-3, 0, 0));
+        hat.UseGravity = false;
+
+        world.Steps(30);
+
+        float fallen = 10f - hero.Transform.Position.Y;
+        Assert.True(fallen > 1.5f, $"fell {fallen}");
+        Assert.Equal(hero.Transform.Position.Y, rig.Transform.Position.Y, 1);
+        Assert.Equal(10f, hat.Transform.Position.Y, 2);
+    }
+
+    static RigidBody AddChildBall(RigidBody parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = localPosition;
+        child.AddComponent<SphereCollider>();
+        return child.AddComponent<RigidBody>();
+    }
+
     [Fact]
     public void Colliders_under_a_body_move_with_it_as_one()
     {
