@@ -2,6 +2,7 @@ using Raylib_cs;
 using Rescue.Desktop.Audio;
 using Rescue.Desktop.Input;
 using Rescue.Desktop.Rendering;
+using Rescue.Desktop.Rendering.Ui;
 using Rescue.Engine.Audio;
 using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
@@ -41,8 +42,9 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             using var renderer = new SceneRenderer();
-            // Drawn over the world in this order; the UI canvas belongs here.
-            var layers = new List<IScreenLayer>();
+            using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location]);
+            // Drawn over the world in this order.
+            var layers = new List<IScreenLayer> { ui };
             var input = new RaylibInput();
             int frames = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
