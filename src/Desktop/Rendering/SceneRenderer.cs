@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
 using Rescue.Engine.Rendering;
+using Rescue.Engine.Rendering.Procedural;
 using Camera = Rescue.Engine.Rendering.Camera;
 using Color = Rescue.Engine.Rendering.Color;
 using Material = Rescue.Engine.Rendering.Material;
@@ -24,8 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Transparent> _transparent = [];
     readonly Raylib_cs.Material _surface;
     readonly Texture2D _white;
+    readonly Rescue.Engine.Rendering.Texture _particleDot = ProceduralArt.Texture("Sprites/soft")!;
     Vector3 _cameraPosition;
     Vector3 _cameraForward;
+    Vector3 _cameraRight;
+    Vector3 _cameraUp;
 
     public SceneRenderer()
     {
@@ -61,13 +66,24 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
             bool blended = line.Style == LineStyle.Ribbon || line.Material is { IsTransparentQueue: true };
-            if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? 3000, 0, Depth(line.WorldPosition(0)), line));
+            if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? Material.TransparentQueue, 0, Depth(line.WorldPosition(0)), line));
             else DrawTube(line);
         }
         foreach (var sprite in world.FindObjectsOfType<SpriteRenderer>())
         {
             if (!sprite.IsActiveAndEnabled || sprite.Sprite is null) continue;
             _transparent.Add(new Transparent(sprite.RenderQueue, sprite.SortingOrder, Depth(sprite.Transform.Position), sprite));
+        }
+
+        foreach (var system in world.FindObjectsOfType<ParticleSystem>())
+        {
+            if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(system.Transform.Position), system));
+        }
+        foreach (var trail in world.FindObjectsOfType<TrailRenderer>())
+        {
+            if (!trail.IsActiveAndEnabled || trail.Points.Length == 0) continue;
+            _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(trail.Head), trail));
         }
 
         _transparent.Sort(static (a, b) =>
@@ -82,6 +98,16 @@ internal sealed class SceneRenderer : IDisposable
                 case LineRenderer { Style: LineStyle.Tube } tube: DrawTube(tube); break;
                 case LineRenderer ribbon: DrawRibbon(ribbon); break;
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
+                case ParticleSystem system:
+                    _state.ApplyAlphaBlend();
+                    EffectDrawing.Particles(system, _textures.Get(_particleDot).Id, _cameraRight, _cameraUp);
+                    DrawCalls++;
+                    break;
+                case TrailRenderer trail:
+                    _state.ApplyAlphaBlend();
+                    EffectDrawing.Trail(trail, _white.Id, _cameraForward);
+                    DrawCalls++;
+                    break;
             }
         }
         _state.Reset();
@@ -97,6 +123,8 @@ internal sealed class SceneRenderer : IDisposable
         var ambient = light is null ? new Vector3(0.45f) : ToVector(light.Ambient);
         _cameraPosition = camera.Transform.Position;
         _cameraForward = camera.Transform.Forward;
+        _cameraRight = camera.Transform.Right;
+        _cameraUp = camera.Transform.Up;
         _shader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
     }
 

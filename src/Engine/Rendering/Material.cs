@@ -20,6 +20,8 @@ public sealed class Material : Asset
 
     /// <summary>The queue a shader draws in when the material asks for none (-1): geometry.</summary>
     public const int GeometryQueue = 2000;
+    /// <summary>Where blended things draw unless they ask otherwise: sprites, particles, trails, faded bodies.</summary>
+    public const int TransparentQueue = 3000;
     /// <summary>Queues above this draw after the opaque ones, back to front.</summary>
     public const int TransparentThreshold = 2500;
 

@@ -16,5 +16,5 @@ public sealed class SpriteRenderer : Component
     [SerializeField] public bool FlipY { get; set; }
     /// <summary>Higher draws later (on top) among sprites of the same render queue.</summary>
     [SerializeField] public int SortingOrder { get; set; }
-    [SerializeField] public int RenderQueue { get; set; } = 3000;
+    [SerializeField] public int RenderQueue { get; set; } = Material.TransparentQueue;
 }
