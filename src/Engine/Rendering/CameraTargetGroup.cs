@@ -13,8 +13,10 @@ namespace Rescue.Engine.Rendering;
 /// </summary>
 public sealed class CameraTargetGroup : Component
 {
-    readonly List<Member> _members = [];
     bool _framed;
+
+    /// <summary>The members; a scene file may list some, each {"Target": path, "Weight": w, "Radius": r}.</summary>
+    [SerializeField] public List<Member> Members { get; set; } = [];
 
     /// <summary>The camera it moves; the main camera when unset.</summary>
     [SerializeField] public Camera? Camera { get; set; }
@@ -23,21 +25,19 @@ public sealed class CameraTargetGroup : Component
     [SerializeField] public float Damping { get; set; } = 0.4f;
     [SerializeField] public float MinimumSize { get; set; } = 1f;
 
-    public IReadOnlyList<Member> Members => _members;
-
     public void AddMember(Transform target, float weight, float radius)
     {
         if (FindMember(target) >= 0) return;
-        _members.Add(new Member(target, weight, radius));
+        Members.Add(new Member(target, weight, radius));
     }
 
     public void RemoveMember(Transform target)
     {
         int i = FindMember(target);
-        if (i >= 0) _members.RemoveAt(i);
+        if (i >= 0) Members.RemoveAt(i);
     }
 
-    public int FindMember(Transform target) => _members.FindIndex(m => m.Target == target);
+    public int FindMember(Transform target) => Members.FindIndex(m => m.Target == target);
 
     /// <summary>The centre and orthographic size that frame the members on a view of <paramref name="aspect"/> (width / height); null with no member.</summary>
     public (Vector2 Centre, float Size)? Framing(float aspect)
@@ -45,9 +45,9 @@ public sealed class CameraTargetGroup : Component
         bool any = false;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var m in _members)
+        foreach (var m in Members)
         {
-            if (m.Weight <= 0f || m.Target.IsDestroyed) continue;
+            if (m.Weight <= 0f || m.Target is null || m.Target.IsDestroyed) continue;
             var p = m.Target.Position;
             var centre = new Vector2(p.X, p.Y);
             min = Vector2.Min(min, centre - new Vector2(m.Radius));
@@ -65,7 +65,7 @@ public sealed class CameraTargetGroup : Component
 
     internal void Frame(float realDeltaTime)
     {
-        _members.RemoveAll(m => m.Target.IsDestroyed);
+        Members.RemoveAll(m => m.Target is null || m.Target.IsDestroyed);
         var camera = Camera ?? Camera.Main(World);
         if (camera is null) return;
         if (Framing(camera.Aspect) is not { } goal)
@@ -82,5 +82,9 @@ public sealed class CameraTargetGroup : Component
         camera.OrthographicSize += (goal.Size - camera.OrthographicSize) * k;
     }
 
-    public readonly record struct Member(Transform Target, float Weight, float Radius);
+    /// <summary>A target and the circle of <see cref="Radius"/> world units around it that must stay in view.</summary>
+    public sealed record Member(Transform? Target, float Weight, float Radius)
+    {
+        public Member() : this(null, 1f, 1f) { }
+    }
 }

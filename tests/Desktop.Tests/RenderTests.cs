@@ -1,0 +1,63 @@
+namespace Rescue.Desktop.Tests;
+
+/// <summary>Screenshots of small fixture scenes, checked at known pixels (rows from the top).</summary>
+public class RenderTests : IDisposable
+{
+    static string FixtureContent => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+    readonly string _data = Directory.CreateTempSubdirectory("pinrescue-render").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    Png Shot(string scene, int frames, string size = "540x960")
+    {
+        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        var file = Path.Combine(_data, scene + size + ".png");
+        var (code, output) = GameProcess.Run("--content", FixtureContent, "--scene", scene, "--frames", frames.ToString(),
+            "--size", size, "--screenshot", file, "--data-dir", _data);
+        Assert.True(code == 0, output);
+        return Png.Read(file);
+    }
+
+    // The fixture camera shows 5 units above and below the centre: 96 pixels a unit at 540 x 960.
+    static (int X, int Y) Pixel(float x, float y) => ((int)(270 + 96 * x), (int)(480 - 96 * y));
+
+    [SkippableFact]
+    public void Materials_draw_as_their_render_mode_says_and_the_world_is_not_mirrored()
+    {
+        var png = Shot("RenderChecks", 3);
+        (int R, int G, int B) At(float x, float y) { var p = Pixel(x, y); return png.Pixel(p.X, p.Y); }
+
+        AssertNear((255, 0, 0), At(0, 0), "opaque red box at the centre");
+        AssertNear((128, 0, 128), At(0, 3), "Fade at half alpha over the blue backdrop");
+        AssertNear((0, 255, 0), At(0, -3), "an opaque material ignores its colour's alpha");
+        AssertNear((255, 255, 0), At(-1.8f, 0), "the sprite");
+        AssertNear((255, 0, 255), At(1.8f, 0), "world +x is on the right of the screen");
+        AssertNear((0, 0, 255), At(-2.5f, 4.5f), "backdrop");
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("900x600")]
+    [InlineData("400x1000")]
+    public void A_camera_framing_two_members_shows_both_whatever_the_window_shape(string size)
+    {
+        var png = Shot("Framing", 30, size);
+        var (red, green) = (Find(png, c => c.R > 200 && c.G < 60), Find(png, c => c.G > 200 && c.R < 60));
+        Assert.True(red is not null, $"the left member is off screen at {size}");
+        Assert.True(green is not null, $"the right member is off screen at {size}");
+        Assert.True(red!.Value.X < green!.Value.X && red.Value.Y < green.Value.Y, "left member above and left of the right one");
+    }
+
+    static (int X, int Y)? Find(Png png, Func<(int R, int G, int B), bool> match)
+    {
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+                if (match(png.Pixel(x, y))) return (x, y);
+        return null;
+    }
+
+    static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) <= 12,
+            $"{what}: expected {expected}, got {actual}");
+}
