@@ -20,7 +20,6 @@ public sealed class ParticleSystem : Component
     bool _emitting;
     float _cycleTime;
     float _emitDebt;
-    bool _playedOnAwake;
 
     [SerializeField] public float Duration { get; set; } = 5f;
     [SerializeField] public bool Looping { get; set; } = true;
@@ -90,17 +89,19 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn(toWorld, rotation, random);
     }
 
+    /// <summary>An effect switched on (its object shown) starts afresh when it plays on awake.</summary>
     protected override void OnEnable()
     {
         World.GetSystem<EffectSimulation>().Register(this);
-        if (PlayOnAwake && !_playedOnAwake)
-        {
-            _playedOnAwake = true;
-            Play();
-        }
+        if (PlayOnAwake) Play();
     }
 
-    protected override void OnDisable() => World.GetSystem<EffectSimulation>().Unregister(this);
+    /// <summary>A hidden effect stops and loses its particles, so showing it again never brings back old ones.</summary>
+    protected override void OnDisable()
+    {
+        World.GetSystem<EffectSimulation>().Unregister(this);
+        Stop(clear: true);
+    }
 
     internal void Simulate(float dt)
     {

@@ -39,7 +39,12 @@ public sealed class TrailRenderer : Component
 
     protected override void OnEnable() => World.GetSystem<EffectSimulation>().Register(this);
 
-    protected override void OnDisable() => World.GetSystem<EffectSimulation>().Unregister(this);
+    /// <summary>A trail switched off forgets its points, so the next time it is on it does not reach back to where it was.</summary>
+    protected override void OnDisable()
+    {
+        World.GetSystem<EffectSimulation>().Unregister(this);
+        Clear();
+    }
 
     internal void Simulate(float now)
     {

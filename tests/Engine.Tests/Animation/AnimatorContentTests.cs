@@ -52,4 +52,21 @@ public class AnimatorContentTests
         Assert.Contains(jsonPath, error);
         Assert.Contains(problem, error);
     }
+
+    [Fact]
+    public void A_template_sets_up_an_animator_particles_and_a_trail_from_designer_values()
+    {
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        var campfire = world.Instantiate("Campfire");
+        var particles = campfire.GetComponent<Engine.Effects.ParticleSystem>()!;
+        var animator = campfire.GetComponent<Animator>()!;
+        Assert.Equal(0.25f, particles.ShapeRadius);
+        Assert.Equal(new Engine.Effects.ValueRange(0.5f, 1f), particles.StartLifetime);
+        Assert.Equal("Animation/Greeter", animator.Controller!.Name);
+
+        world.Step(Tick);
+        Assert.Equal(8, particles.ParticleCount);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Single(campfire.GetComponent<Engine.Effects.TrailRenderer>()!.Points.ToArray());
+    }
 }

@@ -199,4 +199,22 @@ public class ParticleSystemTests
         world.Step(Tick);
         Assert.Equal(50, fx.ParticleCount);
     }
+
+    [Fact]
+    public void Hiding_an_effect_clears_it_and_showing_it_plays_it_afresh()
+    {
+        var world = TestWorlds.Create();
+        var flame = Emitter(world, p =>
+        {
+            p.EmissionRate = 64f;
+            p.StartLifetime = new ValueRange(10f);
+        });
+        world.Run(16, Tick);
+        flame.SceneObject.SetActive(false);
+        Assert.Equal(0, flame.ParticleCount);
+        world.Run(16, Tick);
+        flame.SceneObject.SetActive(true);
+        world.Run(4, Tick);
+        Assert.Equal(4, flame.ParticleCount);
+    }
 }

@@ -76,4 +76,17 @@ public class TrailRendererTests
         Assert.Equal(1f, trail.WidthAt(0.5f));
         Assert.Equal(0.5f, trail.ColorAt(0.5f).A);
     }
+
+    [Fact]
+    public void A_trail_switched_off_and_on_starts_again_where_the_object_is()
+    {
+        var world = TestWorlds.Create();
+        var (trail, _) = Finger(world);
+        world.Run(4, Tick);
+        trail.Enabled = false;
+        world.Run(4, Tick);
+        trail.Enabled = true;
+        world.Step(Tick);
+        Assert.Equal([0.5625f], trail.Points.ToArray().Select(p => p.Position.X));
+    }
 }
