@@ -11,8 +11,8 @@ internal readonly record struct LinkInput(Vector3 Start, Vector3 End, bool Bidir
 /// <summary>
 /// The walkable stretches as they are now (built surfaces minus what obstacles cut away) and the ways
 /// between them: stops are the places where a walk may leave a stretch (a join or a link end); any two
-/// stops on one stretch are connected by walking. Remade whenever an obstacle or a link changes, which
-/// costs a few microseconds for a level.
+/// stops on one stretch are connected by walking. Remade whenever a surface is rebuilt or an obstacle
+/// or a link changes, which costs some tens of microseconds for a level.
 /// </summary>
 internal sealed class NavGraph
 {
@@ -47,7 +47,7 @@ internal sealed class NavGraph
     {
         var graph = new NavGraph();
         var edges = new List<(int From, Edge Edge)>();
-        // firstPiece[s][i]..firstPiece[s][i + 1] are the pieces left of segment i of surface s.
+        // Pieces firstPiece[s][i] up to firstPiece[s][i + 1] are what obstacles leave of segment i of surface s.
         var firstPiece = new List<int[]>();
         var cuts = new List<(float, float)>();
         var kept = new List<(float Lo, float Hi)>();

@@ -216,17 +216,10 @@ public sealed class NavMeshAgent : Component
     bool Plan()
     {
         _plannedFor = Navigation.GraphVersion;
-        if (!Navigation.CalculatePath(_position, _destination, _path))
-        {
-            _next = 0;
-            return false;
-        }
-        // Corner 0 is the agent's own place taken onto the nearest stretch; starting from it lets a
-        // path that opens with a link enter it at once.
-        var start = _path.Corners[0];
-        _position = new Vector3(start.X, start.Y, _position.Z);
+        // Corner 0 is the agent's own place taken onto the nearest stretch: the walk heads there
+        // first, so a path that opens with a link enters it at once.
         _next = 0;
-        return true;
+        return Navigation.CalculatePath(_position, _destination, _path);
     }
 
     void TakeOverMovedObject()

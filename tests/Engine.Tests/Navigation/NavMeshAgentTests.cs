@@ -40,6 +40,22 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_given_its_destination_every_frame_walks_as_one_given_it_once()
+    {
+        var once = AgentOnFloor(out var world);
+        var everyFrame = world.Agent(P(-10, 0), a => { a.Speed = 4; a.Acceleration = 1000; });
+        once.SetDestination(P(10, 0));
+        for (int i = 0; i < 90; i++)
+        {
+            everyFrame.SetDestination(P(10, 0));
+            world.Step(TestWorlds.Frame);
+        }
+
+        Assert.Equal(-4f, everyFrame.Transform.Position.X, 1);
+        AssertNear(once.Transform.Position, everyFrame.Transform.Position);
+    }
+
+    [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_until_it_is_released()
     {
         var agent = AgentOnFloor(out var world);
