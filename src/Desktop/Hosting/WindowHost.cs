@@ -43,8 +43,8 @@ internal static class WindowHost
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location]);
-            // Drawn over the world in this order.
-            var layers = new List<IScreenLayer> { ui };
+            // Drawn over the world in this order; the navigation view goes over everything.
+            var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
             var input = new RaylibInput();
             int frames = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
@@ -68,9 +68,6 @@ internal static class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.Draw(world, viewport);
-                viewport.BeginScreen();
-                NavigationOverlay.Draw(world);
-                viewport.EndScreen();
                 foreach (var layer in layers)
                 {
                     viewport.BeginScreen();

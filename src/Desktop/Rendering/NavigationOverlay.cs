@@ -12,23 +12,23 @@ namespace Rescue.Desktop.Rendering;
 /// (manual yellow, drop-down orange, jump-across cyan) and each agent's body and current path in magenta.
 /// Draws nothing while the view is off or the world has no navigation.
 /// </summary>
-internal static class NavigationOverlay
+internal sealed class NavigationOverlay : IScreenLayer
 {
     static readonly Color s_cut = new(220, 50, 40, 255);
     static readonly Color s_walkable = new(40, 210, 80, 255);
     static readonly Color s_path = new(230, 60, 220, 255);
 
-    public static void Draw(World world)
+    public void Draw(World world, GameViewport viewport)
     {
         var navigation = world.FindSystem<NavigationSystem>();
         if (navigation is not { DebugViewVisible: true }) return;
         var camera = Camera.Main(world);
         if (camera is null) return;
-        int height = world.Screen.Height;
+        // The camera counts screen pixels from the bottom-left; a screen layer draws from the top-left.
         Vector2 Screen(Vector3 p)
         {
             var s = camera.WorldToScreenPoint(p);
-            return new Vector2(s.X, height - s.Y);
+            return new Vector2(s.X, viewport.Height - s.Y);
         }
 
         foreach (var (left, right) in navigation.BuiltSegments()) Raylib.DrawLineEx(Screen(left), Screen(right), 3f, s_cut);
