@@ -15,6 +15,7 @@ Console.WriteLine($"Level: {layout.Pieces.Count} dynamic bodies, {layout.Blocks.
                   $"Per round: {warmUpSteps} warm-up steps, {tumblingSteps} timed steps while tumbling, " +
                   $"{settleSteps} steps to settle, {steadySteps} steps measured in steady state.");
 
+var queryTimes = new List<double[]>();
 var wrapped = new Phase("wrapped");
 var library = new Phase("library");
 for (int round = 0; round < rounds; round++)
@@ -23,12 +24,43 @@ for (int round = 0; round < rounds; round++)
     library.Run(() => raw.Step(step));
     var world = WrappedWorld.Build(layout);
     wrapped.Run(() => world.Step(step));
+    queryTimes.Add(TimeQueries(world));
     Console.WriteLine($"round {round + 1}: {library.Last()}; {wrapped.Last()}");
 }
 Console.WriteLine($"median {library.Median()}");
 Console.WriteLine($"median {wrapped.Median()}");
+double QueryMedian(int kind) => queryTimes.Select(q => q[kind]).Order().ElementAt(queryTimes.Count / 2);
+Console.WriteLine($"casts in the settled level, microseconds each: ray 70 long {QueryMedian(0):F2}, ray-all 70 long {QueryMedian(1):F2}, " +
+                  $"sphere probe {QueryMedian(2):F2}, capsule probe {QueryMedian(3):F2}");
 Console.WriteLine($"ratio wrapped/library while tumbling: {wrapped.MedianTumbling / library.MedianTumbling:F2} (target under 1.30); " +
                   $"steady state allocation: {wrapped.MedianSteadyBytes:F1} bytes/step (target 0)");
+
+// Casts like the game's probes and scan lines, spread over the level; microseconds per cast of each kind.
+static double[] TimeQueries(Rescue.Engine.Core.World world)
+{
+    const int casts = 2000;
+    var physics = world.GetSystem<Rescue.Engine.Physics.PhysicsWorld>();
+    var down = -System.Numerics.Vector3.UnitY;
+    var across = System.Numerics.Vector3.UnitX;
+    var result = new double[4];
+    for (int kind = 0; kind < 4; kind++)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < casts; i++)
+        {
+            var origin = new System.Numerics.Vector3(-24f + (i % 48), 5f + (i % 70), 0f);
+            _ = kind switch
+            {
+                0 => physics.Raycast(origin, across, out _, 70f),
+                1 => physics.RaycastAll(origin, across, 70f).Length > 0,
+                2 => physics.SphereCast(origin, 1f, down, out _, 1.5f),
+                _ => physics.CapsuleCast(origin - across * 3.4f, origin + across * 3.7f, 0.5f, down, out _, 2f),
+            };
+        }
+        result[kind] = clock.Elapsed.TotalMilliseconds * 1000.0 / casts;
+    }
+    return result;
+}
 
 sealed class Phase(string name)
 {
