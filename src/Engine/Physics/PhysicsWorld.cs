@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
 
     internal LayerMatrix Layers => _layers;
-    internal IReadOnlyList<ColliderProxy> Colliders => _colliders;
+    internal List<ColliderProxy> Colliders => _colliders;
 
     protected internal override void FixedStep(float deltaTime)
     {
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.SetVelocity(rigidBody.PendingVelocity);
         body.SetAngularVelocity(rigidBody.PendingAngularVelocity);
 
-        // Parents write back before their children, so a child body is never dragged by its parent's move.
+        // Parents write back before their children, so a child the parent carried along is seen and handled after.
         int at = _bodies.FindLastIndex(b => b.Depth <= depth) + 1;
         _bodies.Insert(at, body);
         _attachmentsDirty = true;
