@@ -123,7 +123,7 @@ public abstract class Tween
             int last = Loops < 0 ? 0 : Math.Max(0, Loops - 1);
             ShowLoop(last, 1f);
             _onUpdate?.Invoke();
-            if (!IsComplete)
+            if (!IsComplete && IsActive)
             {
                 IsComplete = true;
                 _onComplete?.Invoke();
