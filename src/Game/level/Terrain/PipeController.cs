@@ -1,0 +1,24 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// One end of a pipe. The pipe does nothing itself: the hero reads these points and drives its own
+/// passage when it touches an entrance's trigger (layer PIPE). An entrance's object also carries an
+/// off-mesh link whose end transform is the exit pipe's object; that is how the exit is found.
+/// </summary>
+public sealed class PipeController : Component
+{
+    [SerializeField] bool _isEntrance;
+    [SerializeField] Transform? _climbFrom;
+    [SerializeField] Transform? _climbTo;
+
+    /// <summary>The hero goes in here; otherwise this pipe is an exit.</summary>
+    public bool isEntrance => _isEntrance;
+
+    /// <summary>Entrance: its x is where the climb starts. Exit: its height is where the hero rises to inside.</summary>
+    public Transform? climbFrom => _climbFrom;
+
+    /// <summary>Entrance: the top of the mouth the hero jumps up to. Exit: the point outside where the hero lands.</summary>
+    public Transform? climbTo => _climbTo;
+}

@@ -1,0 +1,41 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Tweening;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// Throws whatever begins touching it along one arc to <c>_endPoint</c>, and bounces. It does not look at
+/// what touched it: a body that touches again is thrown again.
+/// </summary>
+public sealed class TrampolineController : Component
+{
+    [SerializeField] float _animTime = 1f;
+    [SerializeField] Transform? _halfwayPoint;
+    [SerializeField] Transform? _endPoint;
+
+    /// <summary>The running bounce of the trampoline itself; a new throw restarts it.</summary>
+    public Sequence? stretchSeq { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other) => JumpObject(other.Transform);
+
+    protected override void OnCollisionEnter(Collision collision) =>
+        JumpObject((collision.Collider.AttachedRigidBody?.Transform) ?? collision.Transform);
+
+    /// <summary>Jumps <paramref name="target"/> to the end point in <c>_animTime</c> seconds, linearly, with the top
+    /// of the arc at the halfway point's height (measured from the higher of the trampoline and the end point).</summary>
+    public void JumpObject(Transform target)
+    {
+        if (_halfwayPoint is null || _endPoint is null)
+            throw new InvalidOperationException($"Trampoline '{Name}' needs both its halfway point and its end point.");
+        float baseline = MathF.Max(Transform.Position.Y, _endPoint.Position.Y);
+        target.JumpTo(_endPoint.Position, _halfwayPoint.Position.Y - baseline, 1, _animTime).SetEase(Ease.Linear);
+
+        stretchSeq?.Kill();
+        stretchSeq = Tweens.Sequence()
+            .Append(Transform.ScaleYTo(1.7f, 0.1f))
+            .Append(Transform.ScaleYTo(1f, 0.1f))
+            .Append(Transform.ScaleYTo(1.3f, 0.1f))
+            .Append(Transform.ScaleYTo(1f, 0.1f));
+    }
+}
