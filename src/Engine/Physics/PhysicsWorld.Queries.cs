@@ -101,10 +101,11 @@ public sealed partial class PhysicsWorld
         var end = start + planar * planarReach;
         var dir3 = Vector3.Normalize(direction);
 
+        var solverStart = ToSolver(start);
         _solver.RayCast((fixture, point, normal, fraction) =>
         {
             var proxy = (ColliderProxy)fixture.Tag;
-            if ((layerMask & (1 << proxy.Layer)) == 0) return -1f;
+            if ((layerMask & (1 << proxy.Layer)) == 0 || StartsInside(proxy, solverStart)) return -1f;
             float distance = fraction * reach;
             var hit = new RaycastHit(proxy.Collider, origin + dir3 * distance, new Vector3(Plain(normal), 0f), distance);
             if (closestOnly)
@@ -118,7 +119,17 @@ public sealed partial class PhysicsWorld
             if (existing < 0) _hits.Add(hit);
             else if (distance < _hits[existing].Distance) _hits[existing] = hit;
             return 1f;
-        }, ToSolver(start), ToSolver(end));
+        }, solverStart, ToSolver(end));
+    }
+
+    /// <summary>A collider made of several fixtures (a capsule) may be entered through one part by a ray that
+    /// starts inside another; the ray started inside the collider, so it does not hit it.</summary>
+    static bool StartsInside(ColliderProxy proxy, AetherVector2 point)
+    {
+        if (proxy.Fixtures.Count < 2) return false;
+        foreach (var fixture in proxy.Fixtures)
+            if (fixture.TestPoint(ref point)) return true;
+        return false;
     }
 
     bool Sweep(Shape shape, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)

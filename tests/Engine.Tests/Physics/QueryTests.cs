@@ -62,6 +62,20 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ray_starting_inside_a_capsule_does_not_hit_its_end()
+    {
+        var capsule = _world.AddBox("Holder", new Vector3(0, 10, 0), Vector3.One).SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Direction = CapsuleDirection.X;
+        capsule.Height = 4f;
+        capsule.Radius = 0.5f;
+        capsule.Center = new Vector3(0, 3, 0);
+
+        Assert.False(_physics.Raycast(new Vector3(0, 13, 0), Vector3.UnitX, out _, 5f, Everything));
+        Assert.True(_physics.Raycast(new Vector3(-5, 13, 0), Vector3.UnitX, out var hit, 5f, Everything));
+        Assert.Equal(3f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void Ray_along_a_tilted_3d_direction_measures_distance_along_it()
     {
         var direction = new Vector3(1, 0, 1);
