@@ -3,13 +3,15 @@ using Rescue.Engine.Core;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
 using Rescue.Game.Core;
+using Rescue.Game.Services;
 
 namespace Rescue.Game.UI;
 
 /// <summary>
-/// The main canvas's manager. Until the result windows exist, the end of a level is plain: after
-/// <see cref="GameEventType.GameOver"/> or <see cref="GameEventType.GameClear"/> it waits 1.5 s and reloads
-/// the main scene, where the level cycle replays the level or moves on by the stored progress.
+/// The main canvas's manager. Until the result windows exist, the end of a level is plain: on
+/// <see cref="GameEventType.GameOver"/> or <see cref="GameEventType.GameClear"/> it plays the fail or win
+/// sound, waits 1.5 s and reloads the main scene, where the level cycle replays the level or moves on
+/// by the stored progress.
 /// </summary>
 public sealed class UIManager : Component, EventSubscriber<GameEventType>
 {
@@ -25,6 +27,7 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     {
         if (eventType is not (GameEventType.GameOver or GameEventType.GameClear) || _leaving) return;
         _leaving = true;
+        AudioMrg.instance?.PlaySound(eventType == GameEventType.GameClear ? AudioClipPath.win : AudioClipPath.fail);
         StartRoutine(ReloadAfterResult());
     }
 

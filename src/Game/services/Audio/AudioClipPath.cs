@@ -1,0 +1,11 @@
+namespace Rescue.Game.Services;
+
+/// <summary>Resource paths of the game's sounds (content/resources/NAME.wav).</summary>
+public static class AudioClipPath
+{
+    public static readonly string bgm = "bgm";
+    public static readonly string pulling = "pulling";
+    public static readonly string cutting = "cutting";
+    public static readonly string win = "win";
+    public static readonly string fail = "lose";
+}

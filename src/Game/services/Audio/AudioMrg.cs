@@ -1,0 +1,63 @@
+using Rescue.Engine.Audio;
+using Rescue.Engine.Core;
+
+namespace Rescue.Game.Services;
+
+/// <summary>
+/// Plays the game's sounds through a pool of sources and applies the sound switch by muting or
+/// unmuting every audio source. Reached through <see cref="instance"/>, the most recently created one.
+/// The looping music starts at creation when sound is on.
+/// </summary>
+public sealed class AudioMrg : Component
+{
+    public static AudioMrg? instance;
+
+    /// <summary>The sound switch: on at every start of the application, never stored.</summary>
+    public static bool isSoundActive = true;
+
+    AudioSourcePool? _audioSourcePool;
+
+    public AudioSourcePool audioSourcePool => _audioSourcePool ??= new AudioSourcePool(World);
+
+    protected override void Awake()
+    {
+        instance = this;
+        _audioSourcePool = new AudioSourcePool(World);
+        if (isSoundActive) PlaySound(AudioClipPath.bgm, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Plays the clip at <paramref name="path"/>; a path with no clip plays silence. The new source
+    /// follows the sound switch from its first frame.</summary>
+    public void PlaySound(string path, bool loop = false)
+    {
+        audioSourcePool.Play(Clip(path), loop);
+        UpdateSoundState();
+    }
+
+    public bool IsPlaying(string path) => audioSourcePool.IsPlaying(Clip(path));
+
+    public void StopSound(string path) => audioSourcePool.Stop(Clip(path));
+
+    public void UpdateSoundState()
+    {
+        if (isSoundActive) UnMuteSound();
+        else MuteSound();
+    }
+
+    public void MuteSound() => SetMute(true);
+
+    public void UnMuteSound() => SetMute(false);
+
+    void SetMute(bool mute)
+    {
+        foreach (var source in World.FindObjectsOfType<AudioSource>())
+            if (source.Mute != mute) source.Mute = mute;
+    }
+
+    AudioClip? Clip(string path) => World.Resources.Load<AudioClip>(path);
+}

@@ -1,0 +1,19 @@
+using Rescue.Tools.SoundForge;
+
+// Writes the game's five sounds as WAV files: dotnet run --project tools/SoundForge [-- content/resources]
+var folder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content", "resources");
+Directory.CreateDirectory(folder);
+foreach (var name in Sounds.Names)
+{
+    var path = Path.Combine(folder, name + ".wav");
+    File.WriteAllBytes(path, Wav.Encode(Sounds.Render(name), Sounds.SampleRate));
+    Console.WriteLine($"{path}: {Sounds.Render(name).Length / (float)Sounds.SampleRate:0.00} s");
+}
+return 0;
+
+static string FindRepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Rescue.slnx"))) return dir.FullName;
+    throw new DirectoryNotFoundException("Run this inside the repository or name the output folder.");
+}
