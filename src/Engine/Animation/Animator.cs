@@ -74,6 +74,14 @@ public sealed class Animator : Component
         Enter(index, 0f);
     }
 
+    /// <summary>Finds the bones and the event methods again, for a rig whose objects or components were
+    /// replaced (a model swapped); they are otherwise found once and kept.</summary>
+    public void Rebind()
+    {
+        _bindings.Clear();
+        _eventReceivers.Clear();
+    }
+
     protected override void OnEnable() => World.GetSystem<AnimatorSystem>().Register(this);
 
     protected override void OnDisable() => World.GetSystem<AnimatorSystem>().Unregister(this);

@@ -204,4 +204,20 @@ public class AnimatorTests
         Assert.Single(warnings);
         Assert.Contains("Flying", warnings[0]);
     }
+
+    [Fact]
+    public void Rebind_finds_a_replaced_bone()
+    {
+        var world = TestWorlds.Create();
+        var animator = Build(world, new AnimatorController { States = [new AnimatorState { Name = "Rise", Clip = Clip(1f, false) }] });
+        world.Run(8, Tick);
+        var rig = animator.Transform.Find("Rig")!;
+        world.DestroyImmediate(rig.Find("Arm")!.SceneObject);
+        var newArm = world.CreateObject("Arm", rig).Transform;
+        world.Run(8, Tick);
+        Assert.Equal(Vector3.Zero, newArm.LocalPosition);
+        animator.Rebind();
+        world.Run(16, Tick);
+        Assert.Equal(0.5f, newArm.LocalPosition.X, 4);
+    }
 }
