@@ -39,6 +39,8 @@ internal sealed class NavGraph
     public IReadOnlyList<Stop> Stops => _stops;
     /// <summary>Every usable way across a link; a two-way link appears once per direction.</summary>
     public IReadOnlyList<OffMeshLinkData> Links => _links;
+    /// <summary>Manual links with an end too far from every stretch to be taken.</summary>
+    public List<OffMeshLink> UnplacedLinks { get; } = [];
 
     public ReadOnlySpan<int> StopsOn(int piece) => _pieceStops.AsSpan(_pieceStopStart[piece], _pieceStopStart[piece + 1] - _pieceStopStart[piece]);
     public ReadOnlySpan<Edge> EdgesFrom(int stop) => _edges.AsSpan(_edgeStart[stop], _edgeStart[stop + 1] - _edgeStart[stop]);
@@ -92,8 +94,12 @@ internal sealed class NavGraph
         }
         foreach (var link in manualLinks)
         {
-            if (!graph.SampleAny(Flat(link.Start), out int startPiece, out var startPoint)) continue;
-            if (!graph.SampleAny(Flat(link.End), out int endPiece, out var endPoint)) continue;
+            if (!graph.SampleAny(Flat(link.Start), out int startPiece, out var startPoint)
+                || !graph.SampleAny(Flat(link.End), out int endPiece, out var endPoint))
+            {
+                graph.UnplacedLinks.Add(link.Link);
+                continue;
+            }
             int a = graph.AddStop(startPiece, startPoint);
             int b = graph.AddStop(endPiece, endPoint);
             graph.AddLink(edges, a, b, OffMeshLinkType.Manual, link.Bidirectional, link.Link);

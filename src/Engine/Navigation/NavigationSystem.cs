@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Input;
+using Rescue.Engine.Logging;
 
 namespace Rescue.Engine.Navigation;
 
@@ -21,6 +22,7 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavMeshAgent> _agents = [];
     readonly NavPathFinder _finder = new();
     readonly ChangeStamps _stamps = new();
+    readonly HashSet<OffMeshLink> _reportedLinks = [];
     int _registrations;
     NavGraph _graph = NavGraph.Empty;
     int _graphVersion;
@@ -137,6 +139,18 @@ public sealed class NavigationSystem : EngineSystem
         if (!_stamps.End()) return;
         _graph = NavGraph.Build(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
         _graphVersion++;
+        ReportUnplacedLinks();
+    }
+
+    /// <summary>A link that no path can take is a level mistake the designer should hear of, once,
+    /// and not before anything has been built.</summary>
+    void ReportUnplacedLinks()
+    {
+        _reportedLinks.RemoveWhere(l => !_graph.UnplacedLinks.Contains(l));
+        if (_graph.Pieces.Count == 0) return;
+        foreach (var link in _graph.UnplacedLinks)
+            if (_reportedLinks.Add(link))
+                Log.Warning($"The off-mesh link on '{link.Name}' has an end farther than the sample distance from every walkable stretch; no path takes it.");
     }
 
     List<SurfaceInput> SurfaceInputs()

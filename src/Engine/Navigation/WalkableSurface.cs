@@ -52,7 +52,9 @@ public sealed class WalkableSurface : Component
         BuildVersion++;
     }
 
-    internal NavBuildSettings Settings => new(AgentRadius, AgentHeight, MaxSlope, StepHeight, DropHeight, JumpDistance);
+    /// <summary>Negative sizes mean nothing sensible; they count as zero.</summary>
+    internal NavBuildSettings Settings => new(Math.Max(0, AgentRadius), Math.Max(0, AgentHeight), MaxSlope,
+        Math.Max(0, StepHeight), Math.Max(0, DropHeight), Math.Max(0, JumpDistance));
 
     protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
     protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);

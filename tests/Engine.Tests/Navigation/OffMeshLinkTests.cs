@@ -1,3 +1,4 @@
+using Rescue.Engine.Logging;
 using Rescue.Engine.Navigation;
 using Rescue.Engine.Tests.Support;
 using static Rescue.Engine.Tests.Navigation.NavLevel;
@@ -46,6 +47,28 @@ public class OffMeshLinkTests
         link.Activated = true;
         link.SceneObject.SetActive(false);
         Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
+    }
+
+    [Fact]
+    public void A_link_with_an_end_off_every_stretch_is_reported_once_and_not_taken()
+    {
+        var link = TwoFloorsWithLink(out var world);
+        link.SceneObject.Name = "StrayPipe";
+        var warnings = new List<string>();
+        Log.Listener listener = (text, _, type) => { if (type == LogType.Warning && text.Contains("StrayPipe")) lock (warnings) warnings.Add(text); };
+        Log.AddListener(listener);
+        try
+        {
+            link.EndTransform!.Position = P(3, 20);
+            Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
+            link.EndTransform.Position = P(3, 21);
+            world.Path(P(-8, 0), P(8, 5));
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        Assert.Single(warnings);
     }
 
     [Fact]
