@@ -29,6 +29,9 @@ public sealed class PointerEventTrigger : Component,
 
     public void Add(PointerEventKind kind, Action<PointerEventData> handler) => Entries.Add(new PointerTriggerEntry(kind, handler));
 
+    /// <summary>Pointer routing runs in the UI system; a level with triggers and no canvas still needs it.</summary>
+    protected override void OnEnable() => World.GetSystem<UiSystem>();
+
     public void OnPointerDown(PointerEventData data) => Send(PointerEventKind.PointerDown, data);
     public void OnPointerUp(PointerEventData data) => Send(PointerEventKind.PointerUp, data);
     public void OnPointerClick(PointerEventData data) => Send(PointerEventKind.PointerClick, data);

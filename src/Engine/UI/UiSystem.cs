@@ -20,8 +20,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Font metrics for text layout; the window's renderer installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = DefaultMeasurer;
 
-    /// <summary>How a camera ray finds world objects for pointer events.</summary>
-    public WorldPicker? WorldPicker { get; set; }
+    /// <summary>How a camera ray finds world objects for pointer events: by their colliders, unless replaced.</summary>
+    public WorldPicker? WorldPicker { get; set; } = ColliderPicker.Pick;
 
     /// <summary>Pixels a press must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
