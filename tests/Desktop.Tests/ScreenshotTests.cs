@@ -19,9 +19,9 @@ public class ScreenshotTests : IDisposable
 
         var png = Png.Read(file);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // Sky at the top, the red ball right of centre, the brown floor near the bottom.
+        // Sky at the top, the red ball right of centre (below its highlight), the brown floor near the bottom.
         AssertClose((0x9F, 0xD3, 0xF5), png.Pixel(270, 40));
-        var ball = png.Pixel(390, 400);
+        var ball = png.Pixel(405, 425);
         Assert.True(ball.R > 180 && ball.G < 110 && ball.B < 110, $"ball pixel {ball}");
         var floor = png.Pixel(270, 770);
         Assert.True(floor.R > floor.B + 20 && floor.R > 90, $"floor pixel {floor}");

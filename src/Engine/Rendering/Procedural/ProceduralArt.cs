@@ -30,7 +30,7 @@ public static class ProceduralArt
         "Textures/stone" => ProceduralTextures.Stone(),
         "Textures/metal" => ProceduralTextures.Metal(),
         "Textures/stripes" => ProceduralTextures.Stripes(),
-        "Textures/sky" => ProceduralTextures.Sky(new Color(0.56f, 0.8f, 0.97f), new Color(0.86f, 0.95f, 1f)),
+        "Textures/sky" => ProceduralTextures.Sky(new Color(0.624f, 0.827f, 0.961f), new Color(0.9f, 0.965f, 1f)),
         "Sprites/white" => White(),
         "Sprites/circle" => Circle(),
         "Sprites/soft" => SoftDot(),
