@@ -1,22 +1,21 @@
 namespace Rescue.Engine.Physics;
 
 /// <summary>Two colliders in contact, the one with the lower id first, so either order finds the same pair.</summary>
-internal readonly struct ContactPair
+internal readonly struct ContactPair : IEquatable<ContactPair>
 {
+    readonly long _key;
+
     public ContactPair(ColliderProxy first, ColliderProxy second)
     {
         if (first.Id <= second.Id) { A = first; B = second; }
         else { A = second; B = first; }
+        _key = ((long)A.Id << 32) | (uint)B.Id;
     }
 
     public ColliderProxy A { get; }
     public ColliderProxy B { get; }
 
-    public static IEqualityComparer<ContactPair> Comparer { get; } = new PairComparer();
-
-    sealed class PairComparer : IEqualityComparer<ContactPair>
-    {
-        public bool Equals(ContactPair x, ContactPair y) => x.A == y.A && x.B == y.B;
-        public int GetHashCode(ContactPair pair) => HashCode.Combine(pair.A.Id, pair.B.Id);
-    }
+    public bool Equals(ContactPair other) => _key == other._key;
+    public override bool Equals(object? obj) => obj is ContactPair other && Equals(other);
+    public override int GetHashCode() => _key.GetHashCode();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Rescue.Engine.Core;
 using static Rescue.Engine.Physics.SolverUnits;
@@ -21,10 +22,12 @@ internal sealed class ContactTracker
 {
     readonly PhysicsWorld _physics;
     readonly SolverWorld _solver;
-    HashSet<ContactPair> _triggersNow = new(ContactPair.Comparer);
-    HashSet<ContactPair> _triggersBefore = new(ContactPair.Comparer);
-    HashSet<ContactPair> _touchingNow = new(ContactPair.Comparer);
-    HashSet<ContactPair> _touchingBefore = new(ContactPair.Comparer);
+    HashSet<ContactPair> _triggersNow = [];
+    HashSet<ContactPair> _triggersBefore = [];
+    // Each touching pair with the number of the last step that saw it: one look-up per contact per step.
+    readonly Dictionary<ContactPair, int> _touching = [];
+    readonly List<ContactPair> _separated = [];
+    int _step;
     readonly List<ContactEvent> _events = [];
     readonly List<Component> _receivers = [];
     readonly QueryReportFixtureDelegate _overlapQuery;
@@ -62,14 +65,18 @@ internal sealed class ContactTracker
         foreach (var pair in _triggersBefore)
             if (!_triggersNow.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair));
 
-        (_touchingBefore, _touchingNow) = (_touchingNow, _touchingBefore);
-        _touchingNow.Clear();
+        _step++;
         var head = _solver.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             var pair = new ContactPair((ColliderProxy)contact.FixtureA.Tag, (ColliderProxy)contact.FixtureB.Tag);
-            if (!_touchingNow.Add(pair) || _touchingBefore.Contains(pair)) continue;
+            ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, pair, out bool known);
+            bool seenThisStep = known && seen == _step;
+            bool touchedLastStep = known && seen == _step - 1;
+            seen = _step;
+            // A pair of colliders may touch through several contacts (a capsule is three fixtures): report it once.
+            if (seenThisStep || touchedLastStep) continue;
             contact.GetWorldManifold(out var normal, out var points);
             // The solver's normal points from fixture A to B; the pair may be stored the other way round.
             var n = Plain(normal);
@@ -79,8 +86,14 @@ internal sealed class ContactTracker
             var velocityB = pair.B.Owner?.VelocityBeforeStep ?? Vector2.Zero;
             _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair, p, n, velocityB - velocityA));
         }
-        foreach (var pair in _touchingBefore)
-            if (!_touchingNow.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.CollisionExit, pair));
+        foreach (var (pair, seen) in _touching)
+            if (seen != _step) _separated.Add(pair);
+        foreach (var pair in _separated)
+        {
+            _touching.Remove(pair);
+            _events.Add(new ContactEvent(ContactEventKind.CollisionExit, pair));
+        }
+        _separated.Clear();
     }
 
     bool ReportOverlap(Fixture other)
