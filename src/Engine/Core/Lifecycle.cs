@@ -60,14 +60,19 @@ internal sealed class Lifecycle
     /// Routines of objects that went inactive stop.</summary>
     public void RefreshTree(SceneObject root)
     {
-        var objects = new List<SceneObject>();
-        root.VisitTree(objects.Add);
+        // Callbacks may add, remove or re-parent objects, so work on snapshots of the tree and of each object's components.
+        var objects = ListPool<SceneObject>.Rent();
+        var components = ListPool<Component>.Rent();
+        root.CollectTree(objects);
         foreach (var o in objects)
         {
             if (!o.ActiveInHierarchy || !o.IsLive) _world.Routines.StopAllOn(o);
-            var components = o.Components.ToArray();
+            components.Clear();
+            components.AddRange(o.Components);
             foreach (var c in components) Refresh(c);
         }
+        ListPool<Component>.Return(components);
+        ListPool<SceneObject>.Return(objects);
     }
 
     /// <summary>Runs Start for components enabled since the last frame began, in the order they were enabled.</summary>

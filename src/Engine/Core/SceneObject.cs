@@ -177,6 +177,14 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.VisitTree(visit);
     }
 
+    /// <summary>Appends this object and every descendant, parents before children.</summary>
+    internal void CollectTree(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectTree(into);
+    }
+
     internal void SetSceneAsRoot(Scene? scene) => _scene = scene;
 
     internal void OnParentChanged(bool wasRoot, Scene? previousScene)
