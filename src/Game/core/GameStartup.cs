@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Physics;
 using Rescue.Engine.Serialization;
 using Rescue.Game.Services;
 
@@ -14,6 +15,8 @@ public static class GameStartup
     {
         World.Current = world;
         world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
+        // The project's rule: weapons fly through dead bodies, unless a level switches the pair on.
+        world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD);
         RuntimeInitializer.BeforeSplashScreen();
         RuntimeInitializer.BeforeSceneLoad();
         var first = startScene ?? SceneName.LOADING;

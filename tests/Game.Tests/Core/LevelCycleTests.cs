@@ -213,11 +213,19 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
-    public void A_level_with_the_corpse_switch_makes_weapons_collide_with_the_dead()
+    public void A_level_with_the_corpse_switch_makes_weapons_collide_with_the_dead_for_the_rest_of_the_run()
     {
-        Data.SetNextLevelIndex(1);
+        var physics = _game.World.GetSystem<Rescue.Engine.Physics.PhysicsWorld>();
         _game.RunUntilLevelLoaded();
         _game.Run(1);
-        Assert.True(LayerCollisionRules.Collides(_game.World, LayerNo.DEAD, LayerNo.WEAPON));
+        Assert.True(physics.GetIgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD));
+
+        FinishAndReload(GameEventType.GameClear);
+        _game.Run(1);
+        Assert.False(physics.GetIgnoreLayerCollision(LayerNo.DEAD, LayerNo.WEAPON));
+
+        FinishAndReload(GameEventType.GameClear);
+        Assert.Equal("Bonus-1", _game.CurrentLevelScene());
+        Assert.False(physics.GetIgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD));
     }
 }

@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Physics;
 
 namespace Rescue.Game.Core;
 
@@ -21,7 +22,7 @@ public sealed class LevelManager : Component
     protected override void Start()
     {
         if (!_weaponThroughCorpse) return;
-        LayerCollisionRules.SetCollides(World, LayerNo.WEAPON, LayerNo.DEAD);
+        World.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD, ignore: false);
         Log.Info("Weapons collide with dead bodies in this level.");
     }
 }
