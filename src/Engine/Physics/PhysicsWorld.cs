@@ -229,9 +229,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     bool SamePlaceOnOwner(ColliderProxy proxy) =>
         NearlyEqual(RelativeToOwner(proxy), proxy.RelativeToOwner);
 
+    /// <summary>The collider's pose and scale seen from its owner's position and rotation. The owner's own
+    /// scale is left in, so scaling the body's object changes this and rebuilds its shapes.</summary>
     static Matrix4x4 RelativeToOwner(ColliderProxy proxy)
     {
-        Matrix4x4.Invert(proxy.Owner!.Owner.Transform.LocalToWorldMatrix, out var inverse);
+        var owner = proxy.Owner!.Owner.Transform;
+        var ownerPose = Matrix4x4.CreateFromQuaternion(owner.Rotation) * Matrix4x4.CreateTranslation(owner.Position);
+        Matrix4x4.Invert(ownerPose, out var inverse);
         return proxy.Collider.Transform.LocalToWorldMatrix * inverse;
     }
 

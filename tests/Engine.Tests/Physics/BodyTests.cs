@@ -250,6 +250,20 @@ public class BodyTests
     }
 
     [Fact]
+    public void Scaling_a_body_scales_its_collider()
+    {
+        var world = TestWorlds.Create();
+        world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1));
+        var balloon = world.AddBall("Balloon", new Vector3(0, 0.5f, 0));
+        world.Steps(10);
+
+        balloon.Transform.LocalScale = new Vector3(4, 4, 4);
+        world.Steps(60);
+
+        Assert.InRange(balloon.Transform.Position.Y, 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void Colliders_under_a_body_move_with_it_as_one()
     {
         var world = TestWorlds.Create();
