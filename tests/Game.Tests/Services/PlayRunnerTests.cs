@@ -89,6 +89,8 @@ public class PlayRunnerTests : IDisposable
     [InlineData("""{"level": "Atlantis"}""", "There is no level 'Atlantis'")]
     [InlineData("""{"level": "missing/Level-9.json"}""", "does not exist")]
     [InlineData("""{"level": "Play-Buttons", "actions": [{"at": 0.2, "tap": "Ghost"}]}""", "no active object has that name")]
+    [InlineData("""{"level": "Level-NoRoot"}""", "Level 'Level-NoRoot' cannot be played: its scene has no root object named \"Level\"")]
+    [InlineData("""{"level": "Level-Broken"}""", "Level 'Level-Broken' cannot be played")]
     public void A_script_that_names_what_is_not_there_is_refused(string json, string message)
     {
         var error = Assert.Throws<PlayScriptException>(() => Play(json));

@@ -29,6 +29,9 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     /// <summary>The level root once placed; null before <see cref="GameEventType.LevelLoaded"/>.</summary>
     public SceneObject? LevelRoot { get; private set; }
 
+    /// <summary>The scene name of the placed level; null before <see cref="GameEventType.LevelLoaded"/>.</summary>
+    public string? LevelName { get; private set; }
+
     /// <summary>Whether the player is past the last entry of the level database.</summary>
     public static bool isReachedMaxLevel()
     {
@@ -122,6 +125,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
         World.Scenes.MoveObjectToScene(root, SceneObject.Scene!);
         LevelRoot = root;
+        LevelName = levelName;
         float radius = level.CameraFramingRadius;
         if (World.Application.DeviceModel.Contains("iPad", StringComparison.Ordinal)) radius += IPadExtraRadius;
         var group = _targetGroup?.GetComponent<CameraTargetGroup>();

@@ -10,7 +10,7 @@ namespace Rescue.Game.Core;
 /// format, padded with zero bytes to 256 bytes (doubled as long as the object does not fit). Saves
 /// written by earlier versions of the game use exactly these bytes, so the writer lays them out by hand.
 /// </summary>
-public static class IntListText
+internal static class IntListText
 {
     /// <summary>The type name every writer of this format gives the list of 32-bit integers.</summary>
     public const string ListTypeName =

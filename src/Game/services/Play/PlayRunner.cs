@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
 using Rescue.Game.Core;
 
 namespace Rescue.Game.Services.Play;
@@ -18,6 +19,8 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     readonly World _world;
     readonly PlayScript _script;
     readonly TextWriter _output;
+    string _level = "";
+    string? _refusal;
     double? _loadedAt;
     string? _outcome;
     float _outcomeAt;
@@ -34,7 +37,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     /// that cannot be played (an unknown level or object, a level that never loads).</summary>
     public int Run()
     {
-        var level = ResolveLevel();
+        var level = _level = ResolveLevel();
         try
         {
             GameStartup.SelectLevel(_world, level);
@@ -46,6 +49,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
 
         var pointer = new PlayPointer(_world, _script.Actions);
         EventSystem.Subscribe(this);
+        Log.AddListener(NoteRefusal);
         try
         {
             int frameLimit = (int)((LoadLimitSeconds + _script.Timeout) / FrameTime) + 2;
@@ -54,12 +58,14 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
                 float t = SinceLoaded();
                 if (_loadedAt is not null && t >= _script.Timeout) break;
                 _world.Step(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
+                if (_refusal is not null) throw new PlayScriptException(_refusal);
                 if (_loadedAt is null && _world.Time.TimeSinceStart > LoadLimitSeconds)
                     throw new PlayScriptException($"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why");
             }
         }
         finally
         {
+            Log.RemoveListener(NoteRefusal);
             EventSystem.Dispose(this);
         }
 
@@ -71,12 +77,23 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
 
     void EventSubscriber<GameEventType>.OnTriggerEvent(GameEventType eventType)
     {
-        if (eventType == GameEventType.LevelLoaded && _loadedAt is null) _loadedAt = _world.Time.TimeSinceStart;
+        if (eventType == GameEventType.LevelLoaded && _loadedAt is null)
+        {
+            // The level cycle skips a level it cannot place and moves on; a play of that level has nothing to play.
+            var placed = _world.FindObjectOfType<GameManager>()?.LevelName;
+            if (placed != _level) _refusal ??= $"level '{_level}' was not the level that loaded ('{placed}' was)";
+            _loadedAt = _world.Time.TimeSinceStart;
+        }
         float t = SinceLoaded();
         WriteLine($"{{\"t\": {Seconds(t)}, \"event\": \"{eventType}\"}}");
         if (_outcome is not null) return;
         if (eventType == GameEventType.GameClear) (_outcome, _outcomeAt) = ("clear", t);
         else if (eventType == GameEventType.GameOver) (_outcome, _outcomeAt) = ("fail", t);
+    }
+
+    void NoteRefusal(string text, string stackTrace, LogType type)
+    {
+        if (type == LogType.Error && text.StartsWith($"Level '{_level}' cannot be played", StringComparison.Ordinal)) _refusal ??= text;
     }
 
     /// <summary>A level named as a path (it ends in .json or holds a folder) is read from that file, relative

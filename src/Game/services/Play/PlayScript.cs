@@ -146,12 +146,3 @@ public sealed class PlayScript
         }
     }
 }
-
-public enum PlayGesture { Tap, Swipe, Drag }
-
-/// <summary>One timed gesture. <see cref="Object"/> or <see cref="From"/> says where it starts; a swipe's
-/// <see cref="Seconds"/> is its duration, a drag's how long it holds at <see cref="To"/>.</summary>
-public sealed record PlayAction(float At, PlayGesture Gesture, string? Object, Vector2? From, Vector2? To, float Seconds);
-
-/// <summary>A play script that cannot be run, with a message naming the file and the problem.</summary>
-public sealed class PlayScriptException(string message) : Exception(message);

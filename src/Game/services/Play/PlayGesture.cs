@@ -1,0 +1,3 @@
+namespace Rescue.Game.Services.Play;
+
+public enum PlayGesture { Tap, Swipe, Drag }
