@@ -18,6 +18,8 @@ public sealed class Collision
     public Collider Collider { get; }
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
+    /// <summary>The other collider's body; null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
     public Vector3 Point { get; }
     /// <summary>Points from the other collider towards the receiver.</summary>
     public Vector3 Normal { get; }

@@ -78,6 +78,8 @@ public class ContactTests
         Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
         Assert.True(hit.RelativeVelocity.Y > 5f, $"relative velocity {hit.RelativeVelocity}");
         Assert.True(Vector3.Distance(-Vector3.UnitY, floorLog.Collisions[0].Normal) < 1e-3f);
+        Assert.Null(hit.RigidBody);
+        Assert.Same(ball, floorLog.Collisions[0].RigidBody);
 
         ball.Velocity = new Vector3(0, 20, 0);
         world.Steps(5);
