@@ -213,6 +213,16 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
+    public void When_no_level_can_be_played_the_error_screen_says_so_instead_of_looping()
+    {
+        Levels.UseLevelDatabase("Level-NoRoot", "Level-Broken");
+        _game.Run(20);
+        Assert.Contains("None of the levels", _game.World.FindObjectOfType<LevelErrorScreen>()!.Message);
+        Assert.Equal(2, Data.GetNextLevelIndex());
+        Assert.Equal("", Data.GetCurrentLevel());
+    }
+
+    [Fact]
     public void A_level_with_the_corpse_switch_makes_weapons_collide_with_the_dead_for_the_rest_of_the_run()
     {
         var physics = _game.World.GetSystem<Rescue.Engine.Physics.PhysicsWorld>();

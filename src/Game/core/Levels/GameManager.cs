@@ -64,8 +64,9 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         var name = PickLevel();
         if (name is null)
         {
-            LevelErrorScreen.Show(World, Levels().Count == 0
-                ? $"The level database '{InGameSettings.LevelDatabasePath}' lists no levels: there is nothing to play."
+            LevelErrorScreen.Show(World,
+                InGameSettings.Instance?.Level is null ? $"The level database '{InGameSettings.LevelDatabasePath}' could not be loaded: there is nothing to play."
+                : Levels().Count == 0 ? $"The level database '{InGameSettings.LevelDatabasePath}' lists no levels: there is nothing to play."
                 : "None of the levels in the level database can be played; the log names each and why.");
             return;
         }
