@@ -38,4 +38,26 @@ public class UiScreenshotTests : IDisposable
             Assert.InRange(white, 900, 4000);
         }
     }
+
+    [SkippableFact]
+    public void The_store_showcase_clips_the_pages_beside_the_current_one_and_shows_the_pagination()
+    {
+        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        var file = Path.Combine(_data, "store.png");
+        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", file, "--data-dir", _data, "--scene", "UiStoreShowcase");
+        Assert.True(code == 0, output);
+
+        var png = Png.Read(file);
+        // The second page's first cell would stand at the right edge of the window if the view did not clip it.
+        var beside = png.Pixel(530, 385);
+        Assert.True(beside.R < 120 && beside.G < 120, $"right of the view {beside}");
+        var shirt = png.Pixel(130, 385);
+        Assert.True(shirt.B > shirt.R + 80, $"first cell's shirt {shirt}");
+        var selectedFrame = png.Pixel(270, 326);
+        Assert.True(selectedFrame.R > 230 && selectedFrame.B < 120, $"selection frame {selectedFrame}");
+        var currentDot = png.Pixel(254, 745);
+        var otherDot = png.Pixel(286, 745);
+        Assert.True(currentDot.R > 230 && currentDot.B < 120, $"current page dot {currentDot}");
+        Assert.True(otherDot.B > 200 && otherDot.R < 230, $"other page dot {otherDot}");
+    }
 }

@@ -37,6 +37,17 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform { get; private set; } = null!;
 
+    /// <summary>The screen's safe area (free of notches and rounded corners) in canvas units, measured
+    /// from the canvas's lower-left corner; the whole canvas on a desktop.</summary>
+    public Platform.Rect SafeArea
+    {
+        get
+        {
+            var area = World.Screen.SafeArea;
+            return new Platform.Rect(area.X / ScaleFactor, area.Y / ScaleFactor, area.Width / ScaleFactor, area.Height / ScaleFactor);
+        }
+    }
+
     protected override void Awake() => RectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     protected override void OnEnable() => World.GetSystem<UiSystem>().Register(this);

@@ -12,7 +12,8 @@ namespace Rescue.Engine.UI;
 ///
 /// The canvas's layout pass turns these values into the object's <see cref="Transform.LocalPosition"/>
 /// every frame; scale and rotation stay the transform's own, so a window pops by scaling its transform.
-/// Moving the transform directly (a tween of the world position) is taken back into the anchored position.
+/// Moving the transform directly (a tween of the world position, re-parenting that keeps the world
+/// position) is taken back into the anchored position.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -62,6 +63,10 @@ public sealed class RectTransform : Component
     }
 
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>Placed at once in its parent's current rectangle, so that code which moves a new copy's
+    /// transform right after creating it (a coin flying from a button) moves it from a true starting point.</summary>
+    protected override void Awake() => PlaceInParent();
 
     /// <summary>Sets the width or height to <paramref name="size"/> whatever the anchors spread.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)

@@ -36,6 +36,9 @@ public class RectLayoutTests
         AssertNear(new Vector2(10 * scale, 0), barCorners[0]);
         AssertNear(new Vector2(width - 10 * scale, 150 * scale), barCorners[2]);
         Assert.Equal(canvas.Size.X - 20, bar.Rect.Width, 3);
+
+        world.Screen.SafeArea = new Platform.Rect(0, 40, width, height - 100);
+        Assert.Equal(new Platform.Rect(0, 40 / scale, width / scale, (height - 100) / scale), canvas.SafeArea);
     }
 
     [Fact]
@@ -72,6 +75,25 @@ public class RectLayoutTests
 
         Assert.Equal(new Vector2(100, 30), coin.AnchoredPosition);
         Assert.Equal(new Vector3(100, 30, 0), coin.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_copy_placed_at_a_world_position_right_after_it_is_made_stays_there()
+    {
+        var world = UiWorlds.Create();
+        var canvas = world.AddCanvas();
+        var area = canvas.SceneObject.AddRect("CoinArea", new Vector2(300, 100), anchor: Vector2.One, pivot: Vector2.One, position: new Vector2(-20, -20));
+        var icon = area.SceneObject.AddRect("CoinIcon", new Vector2(80, 80), anchor: new Vector2(0, 0.5f), position: new Vector2(50, 0));
+        var button = canvas.SceneObject.AddRect("RewardButton", new Vector2(400, 120), position: new Vector2(0, -300));
+        world.Run(1);
+
+        var coin = world.Instantiate(icon.SceneObject, button.Transform.Parent);
+        coin.Transform.Position = button.Transform.Position;
+        world.Run(2);
+
+        Assert.Equal(button.Transform.Position, coin.Transform.Position);
+        // The copy keeps the icon's anchor on the left edge, 540 units left of the canvas centre.
+        Assert.Equal(new Vector2(540, -300), coin.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>

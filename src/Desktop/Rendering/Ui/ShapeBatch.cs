@@ -8,7 +8,7 @@ namespace Rescue.Desktop.Rendering.Ui;
 /// <summary>
 /// Filled rounded rectangles and ellipses as triangles, with a vertical gradient and an edge that fades
 /// over <c>feather</c> units: one pixel for a crisp anti-aliased edge, more for a soft shadow.
-/// Outlines are drawn by callers as a larger shape under a smaller one.
+/// Outlines are rings of the same shape, so they stay clean over a see-through fill.
 /// </summary>
 internal static class ShapeBatch
 {
@@ -20,8 +20,9 @@ internal static class ShapeBatch
     {
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         float half = feather / 2f;
-        var inner = Outline(rect, radius, ellipse, -half, map);
-        var outer = Outline(rect, radius, ellipse, half, map);
+        int segments = Segments(rect, radius, ellipse, map);
+        var inner = Outline(rect, radius, ellipse, -half, segments);
+        var outer = Outline(rect, radius, ellipse, half, segments);
         var centre = rect.Center;
         float yTop = rect.YMax + half, height = rect.Height + feather;
         EngineColor At(Vector2 p) => EngineColor.Lerp(top, bottom, (yTop - p.Y) / height);
@@ -49,6 +50,33 @@ internal static class ShapeBatch
         Rlgl.End();
     }
 
+    /// <summary>A band of <paramref name="width"/> units along the inside of the shape's edge, its outer edge smoothed over <paramref name="feather"/>.</summary>
+    public static void Ring(in ScreenMap map, Rect rect, float radius, bool ellipse, float width, EngineColor color, float feather)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || width <= 0f) return;
+        float half = feather / 2f;
+        int segments = Segments(rect, radius, ellipse, map);
+        var fade = Outline(rect, radius, ellipse, half, segments);
+        var edge = Outline(rect, radius, ellipse, -half, segments);
+        var inner = Outline(rect, radius, ellipse, -width, segments);
+        var clear = color with { A = 0f };
+        Rlgl.CheckRenderBatchLimit(edge.Count * 12);
+        Rlgl.Begin(Triangles);
+        Band(map, inner, edge, color, color);
+        Band(map, edge, fade, color, clear);
+        Rlgl.End();
+    }
+
+    static void Band(in ScreenMap map, List<Vector2> from, List<Vector2> to, EngineColor fromColor, EngineColor toColor)
+    {
+        for (int i = 0; i < from.Count; i++)
+        {
+            int j = (i + 1) % from.Count;
+            Vertex(map, from[i], fromColor); Vertex(map, from[j], fromColor); Vertex(map, to[j], toColor);
+            Vertex(map, from[i], fromColor); Vertex(map, to[j], toColor); Vertex(map, to[i], toColor);
+        }
+    }
+
     /// <summary>A textured quad: local corners of <paramref name="rect"/> get the texture coordinates (left, top, right, bottom; v from the top).</summary>
     public static void Quad(in ScreenMap map, Rect rect, Vector4 uv, EngineColor color)
     {
@@ -61,16 +89,25 @@ internal static class ShapeBatch
         Rlgl.End();
     }
 
-    /// <summary>Points around the shape, grown outwards by <paramref name="grow"/>, in the same count for any growth.</summary>
-    static List<Vector2> Outline(Rect rect, float radius, bool ellipse, float grow, in ScreenMap map)
+    /// <summary>How finely to cut the curves: enough that no straight piece is longer than a few pixels.</summary>
+    static int Segments(Rect rect, float radius, bool ellipse, in ScreenMap map)
+    {
+        float scale = Math.Max(map.ScaleX, map.ScaleY);
+        if (ellipse) return Math.Clamp((int)(Math.Max(rect.Width, rect.Height) / 2f * scale * 0.8f), 24, 96);
+        float r = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) / 2f);
+        return r <= 0f ? 0 : Math.Clamp((int)(r * scale / 2f), 3, 16);
+    }
+
+    /// <summary>Points around the shape, grown outwards by <paramref name="grow"/> (inwards when negative); the
+    /// count depends only on <paramref name="segments"/>, so outlines of one shape pair up point by point.</summary>
+    static List<Vector2> Outline(Rect rect, float radius, bool ellipse, float grow, int segments)
     {
         var points = new List<Vector2>();
         var centre = rect.Center;
         float hx = Math.Max(0f, rect.Width / 2f + grow), hy = Math.Max(0f, rect.Height / 2f + grow);
         if (ellipse)
         {
-            float pixels = Math.Max(hx * map.ScaleX, hy * map.ScaleY);
-            int count = Math.Clamp((int)(pixels * 0.8f), 24, 96);
+            int count = segments;
             for (int i = 0; i < count; i++)
             {
                 float a = i * MathF.Tau / count;
@@ -80,7 +117,6 @@ internal static class ShapeBatch
         }
         float r = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) / 2f);
         float rg = Math.Max(0f, r + grow);
-        int segments = r <= 0f ? 0 : Math.Clamp((int)(r * Math.Max(map.ScaleX, map.ScaleY) / 2f), 3, 16);
         var corners = new[]
         {
             (new Vector2(centre.X + hx - rg, centre.Y + hy - rg), 0f),

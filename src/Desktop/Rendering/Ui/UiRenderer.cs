@@ -94,11 +94,11 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         var bottom = image.GradientBottom is { } g ? (g * image.Tint).WithAlpha(g.A * image.Tint.A * alpha) : tint;
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
         {
-            var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * tint.A);
-            ShapeBatch.Fill(map, rect, image.CornerRadius, ellipse, outline, outline, pixel);
             float w = image.OutlineWidth;
-            rect = new Rect(rect.X + w, rect.Y + w, rect.Width - 2f * w, rect.Height - 2f * w);
-            ShapeBatch.Fill(map, rect, Math.Max(0f, image.CornerRadius - w), ellipse, tint, bottom, pixel);
+            var inner = new Rect(rect.X + w, rect.Y + w, rect.Width - 2f * w, rect.Height - 2f * w);
+            if (tint.A > 0.002f) ShapeBatch.Fill(map, inner, Math.Max(0f, image.CornerRadius - w), ellipse, tint, bottom, pixel);
+            var outline = image.OutlineColor * image.Tint;
+            ShapeBatch.Ring(map, rect, image.CornerRadius, ellipse, w, outline.WithAlpha(outline.A * alpha), pixel);
             return;
         }
         ShapeBatch.Fill(map, rect, image.CornerRadius, ellipse, tint, bottom, pixel);
