@@ -10,10 +10,12 @@ namespace Rescue.Engine.Physics;
 /// </summary>
 public sealed class PlaneShape
 {
+    readonly Vector2[] _vertices;
+
     PlaneShape(PlaneShapeKind kind, Vector2[] vertices, Vector2 a, Vector2 b, float radius)
     {
         Kind = kind;
-        Vertices = vertices;
+        _vertices = vertices;
         PointA = a;
         PointB = b;
         Radius = radius;
@@ -22,7 +24,7 @@ public sealed class PlaneShape
     public PlaneShapeKind Kind { get; }
 
     /// <summary>Polygon corners, counter-clockwise; empty for circles and capsules.</summary>
-    public IReadOnlyList<Vector2> Vertices { get; }
+    public IReadOnlyList<Vector2> Vertices => _vertices;
 
     /// <summary>The circle's centre, or the capsule's first end centre.</summary>
     public Vector2 PointA { get; }
@@ -34,7 +36,7 @@ public sealed class PlaneShape
     public float Radius { get; }
 
     public PlaneBounds Bounds => Kind == PlaneShapeKind.Polygon
-        ? PlaneBounds.Around(((Vector2[])Vertices).AsSpan())
+        ? PlaneBounds.Around(_vertices)
         : new PlaneBounds(Vector2.Min(PointA, PointB) - new Vector2(Radius), Vector2.Max(PointA, PointB) + new Vector2(Radius));
 
     public static PlaneShape Polygon(Vector2[] corners)
@@ -57,7 +59,7 @@ public sealed class PlaneShape
         switch (Kind)
         {
             case PlaneShapeKind.Polygon:
-                points.AddRange(Vertices);
+                points.AddRange(_vertices);
                 break;
             case PlaneShapeKind.Circle:
                 AddArc(points, PointA, Radius, 0f, 2 * segmentsPerHalfCircle, MathF.Tau);
