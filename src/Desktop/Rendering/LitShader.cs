@@ -113,8 +113,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewDirection, view, ShaderUniformDataType.Vec3);
     }
 
+    (Vector4, bool, bool, bool, float)? _surface;
+
+    /// <summary>Cheap when nothing changed since the last draw, which is the common case.</summary>
     public void SetSurface(Vector4 tiling, bool worldUv, bool unlit, bool premultiply, float cutoff)
     {
+        var surface = (tiling, worldUv, unlit, premultiply, cutoff);
+        if (_surface == surface) return;
+        _surface = surface;
         Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _worldUv, worldUv ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rescue.Desktop.Rendering;
+using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
+using Rescue.Render.Benchmarks;
+
+// Frames per second of the whole frame (simulation, drawing, buffer swap) with no frame cap and no
+// vsync, at each window size. Run under a virtual screen large enough for the biggest size:
+//   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks
+const int WarmUpFrames = 60;
+const int MeasuredFrames = 300;
+const float FrameTime = 1f / 60f;
+
+(int Width, int Height)[] sizes = args.Length > 0
+    ? [.. args.Select(a => a.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1])))]
+    : [(540, 960), (1080, 1920)];
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Console.WriteLine($"{"window",-11} {"fps",8} {"ms/frame",9} {"draw calls",11} {"particles",10}");
+foreach (var (width, height) in sizes)
+{
+    Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("BENCH_NO_MSAA") == "1" ? 0 : ConfigFlags.Msaa4xHint);
+    Raylib.InitWindow(width, height, "render benchmark");
+    Raylib.SetTargetFPS(0);
+    var world = new World();
+    world.Screen.Width = width;
+    world.Screen.Height = height;
+    BenchScene.Build(world);
+    int particles;
+    double seconds;
+    int drawCalls;
+    long stepTicks = 0, drawTicks = 0, swapTicks = 0;
+    using (var renderer = new SceneRenderer())
+    {
+        void Frame()
+        {
+            var viewport = GameViewport.For(width, height);
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(FrameTime);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(world, viewport);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            stepTicks += t1 - t0; drawTicks += t2 - t1; swapTicks += t3 - t2;
+        }
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        stepTicks = drawTicks = swapTicks = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) Frame();
+        seconds = clock.Elapsed.TotalSeconds;
+        drawCalls = renderer.DrawCalls;
+        particles = world.FindObjectOfType<ParticleSystem>()!.ParticleCount;
+    }
+    Raylib.CloseWindow();
+    double ms = seconds * 1000.0 / MeasuredFrames;
+    Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {drawCalls,11} {particles,10}");
+    Console.WriteLine($"   step {stepTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} draw {drawTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} swap {swapTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00}");
+}
