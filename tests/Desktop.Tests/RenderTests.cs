@@ -34,6 +34,8 @@ public class RenderTests : IDisposable
         AssertNear((255, 255, 0), At(-1.8f, 0), "the sprite");
         AssertNear((255, 0, 255), At(1.8f, 0), "world +x is on the right of the screen");
         AssertNear((0, 0, 255), At(-2.5f, 4.5f), "backdrop");
+        // Green over blue first, then red over that: the far square is drawn before the near one.
+        AssertNear((128, 64, 64), At(1.8f, 3), "transparent shapes blend back to front");
     }
 
     [SkippableTheory]
