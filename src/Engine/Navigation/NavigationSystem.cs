@@ -20,6 +20,8 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavMeshObstacle> _obstacles = [];
     readonly List<OffMeshLink> _links = [];
     readonly List<NavMeshAgent> _agents = [];
+    NavMeshAgent[] _agentPass = [];
+    bool _agentsChanged;
     readonly NavPathFinder _finder = new();
     readonly ChangeStamps _stamps = new();
     readonly HashSet<OffMeshLink> _reportedLinks = [];
@@ -27,8 +29,8 @@ public sealed class NavigationSystem : EngineSystem
     NavGraph _graph = NavGraph.Empty;
     int _graphVersion;
 
-    /// <summary>After tweens and animators, so an agent starts from where they left its object.</summary>
-    public override int Order => 50;
+    /// <summary>After the tweens (0) and the animators (100), so an agent starts from where they left its object.</summary>
+    public override int Order => 150;
 
     /// <summary>Whether the window draws the walkable stretches, links and agent paths; toggled by <see cref="DebugViewKey"/>.</summary>
     public bool DebugViewVisible { get; set; }
@@ -88,8 +90,14 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void AfterRoutines()
     {
         if (_agents.Count == 0) return;
+        // A copy, as a step may enable or disable agents; remade only when the list changed.
+        if (_agentsChanged)
+        {
+            _agentPass = [.. _agents];
+            _agentsChanged = false;
+        }
         float deltaTime = World.Time.DeltaTime;
-        foreach (var agent in _agents.ToArray())
+        foreach (var agent in _agentPass)
             if (agent.IsActiveAndEnabled) agent.Step(deltaTime, this);
     }
 
@@ -99,8 +107,13 @@ public sealed class NavigationSystem : EngineSystem
     internal void Unregister(NavMeshObstacle o) => Remove(_obstacles, o);
     internal void Register(OffMeshLink l) => Add(_links, l);
     internal void Unregister(OffMeshLink l) => Remove(_links, l);
-    internal void Register(NavMeshAgent a) => _agents.Add(a);
-    internal void Unregister(NavMeshAgent a) => _agents.Remove(a);
+    internal void Register(NavMeshAgent a)
+    {
+        _agents.Add(a);
+        _agentsChanged = true;
+    }
+
+    internal void Unregister(NavMeshAgent a) => _agentsChanged |= _agents.Remove(a);
 
     void Add<T>(List<T> list, T item)
     {
@@ -157,7 +170,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         var result = new List<SurfaceInput>();
         foreach (var s in _surfaces)
-            if (s.IsActiveAndEnabled) result.Add(new SurfaceInput(s.Data, s.AgentRadius, s.AgentHeight, s.SampleDistance));
+            if (s.IsActiveAndEnabled) result.Add(s.Built);
         return result;
     }
 

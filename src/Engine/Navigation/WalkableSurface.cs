@@ -7,7 +7,7 @@ namespace Rescue.Engine.Navigation;
 /// The walkable area of a level, built for one size of agent from the solid colliders on
 /// <see cref="LayerMask"/>. Nothing is built until <see cref="BuildNavMesh"/> runs; each build is a
 /// full synchronous rebuild from the geometry as it stands at that moment (well under a millisecond
-/// for a level), so a moved platform counts only after the next build.
+/// for a level), so a moved platform, like a changed setting, counts only after the next build.
 /// </summary>
 public sealed class WalkableSurface : Component
 {
@@ -38,7 +38,8 @@ public sealed class WalkableSurface : Component
     /// <summary>How far a point (a path's end, a link's end) may lie from a walkable stretch and still be taken onto it.</summary>
     [SerializeField] public float SampleDistance { get; set; } = 2f;
 
-    internal NavSurfaceData Data { get; private set; } = NavSurfaceData.Empty;
+    /// <summary>The last build, with the settings it was made with: a changed setting counts from the next build.</summary>
+    internal SurfaceInput Built { get; private set; } = new(NavSurfaceData.Empty, 0, 0, 0);
 
     /// <summary>Counts the builds; the navigation system compares it to know when to remake its graph.</summary>
     internal int BuildVersion { get; private set; }
@@ -48,7 +49,8 @@ public sealed class WalkableSurface : Component
 
     internal void Build(IReadOnlyList<Vector2[]> solids)
     {
-        Data = NavSurfaceBuilder.Build(solids, Settings);
+        var settings = Settings;
+        Built = new SurfaceInput(NavSurfaceBuilder.Build(solids, settings), settings.AgentRadius, settings.AgentHeight, SampleDistance);
         BuildVersion++;
     }
 
