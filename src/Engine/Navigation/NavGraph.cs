@@ -88,7 +88,9 @@ internal sealed class NavGraph
             foreach (var link in data.Links)
             {
                 int a = graph.StopAt(firstPiece[s], data.Segments, link.Start);
-                int b = graph.StopAt(firstPiece[s], data.Segments, link.End);
+                // A fall lands a little short of where it would if an obstacle stands there.
+                float landing = link.Type == OffMeshLinkType.DropDown ? surfaces[s].AgentRadius : OnStretch;
+                int b = graph.StopAt(firstPiece[s], data.Segments, link.End, landing);
                 if (a >= 0 && b >= 0) graph.AddLink(edges, a, b, link.Type, link.Bidirectional, null);
             }
         }
@@ -131,15 +133,21 @@ internal sealed class NavGraph
         return piece >= 0;
     }
 
-    int StopAt(int[] firstPiece, List<NavSegment> segments, SegmentPoint at)
+    /// <summary>A stop at <paramref name="at"/>, or, where an obstacle has cut that place away, at the nearest
+    /// point left of the same segment no further than <paramref name="shift"/> along it; -1 when there is none.</summary>
+    int StopAt(int[] firstPiece, List<NavSegment> segments, SegmentPoint at, float shift = OnStretch)
     {
         var segment = segments[at.Segment];
+        int best = -1;
+        float bestX = 0, bestShift = float.PositiveInfinity;
         for (int p = firstPiece[at.Segment]; p < firstPiece[at.Segment + 1]; p++)
         {
             var line = _pieces[p].Line;
-            if (at.X >= line.Left.X - OnStretch && at.X <= line.Right.X + OnStretch) return AddStop(p, segment.At(at.X));
+            float x = Math.Clamp(at.X, line.Left.X, line.Right.X);
+            float d = MathF.Abs(x - at.X);
+            if (d <= shift && d < bestShift) (best, bestX, bestShift) = (p, d <= OnStretch ? at.X : x, d);
         }
-        return -1;
+        return best < 0 ? -1 : AddStop(best, segment.At(bestX));
     }
 
     int AddStop(int piece, Vector2 point)

@@ -103,6 +103,28 @@ public class WalkableSurfaceTests
         Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(5, 0), P(-5, 5)).Status);
     }
 
+    [Theory]
+    [InlineData(1.8f, 0.8f)]
+    [InlineData(1f, -1f)]
+    public void An_obstacle_where_a_drop_lands_moves_the_landing_back_by_up_to_a_radius_or_closes_the_link(float obstacleX, float landingX)
+    {
+        var world = TestWorlds.Create();
+        world.Block(-10, 4, 0, 5);
+        world.Block(-10, -1, 10, 0);
+        world.Surface(s => { s.AgentRadius = 0.5f; s.DropHeight = 6f; });
+        // The fall aims one unit out from the ledge at x = 0; the cut reaches from obstacleX - 1 to
+        // obstacleX + 1 (half a unit of box and a radius each side).
+        world.Obstacle(P(obstacleX, 1), new Vector3(1, 2, 1));
+
+        var links = world.Navigation().Links;
+        if (landingX < 0)
+        {
+            Assert.Empty(links);
+            return;
+        }
+        AssertNear(P(landingX, 0), Assert.Single(links).EndPosition);
+    }
+
     [Fact]
     public void A_drop_deeper_than_the_drop_height_gets_no_link()
     {
