@@ -1,0 +1,128 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// A bar the player drags sideways between two limit markers. While the finger is held the pin slides at
+/// a constant speed along its right axis towards the side of the head's up axis on which the finger lies,
+/// and stops once its body crosses that side's marker line; it never jumps to the finger. A drag raises
+/// <see cref="GameEventType.MovablePinBeginDrag"/> and <see cref="GameEventType.MovablePinEndDrag"/>, after
+/// which the level's walkable surface is rebuilt (see <see cref="NavMeshBuilder"/>).
+/// </summary>
+public sealed class MovablePinController : Component, EventSubscriber<GameEventType>
+{
+    [SerializeField] bool _showSwipeNavigation;
+    [SerializeField] bool _walkable;
+    [SerializeField] SceneObject? _navigationSwipe;
+    [SerializeField] SceneObject? _pinHead;
+    [SerializeField] SceneObject? _walkableArea;
+    [SerializeField] SceneObject? _movableAreaLimitLeft;
+    [SerializeField] SceneObject? _movableAreaLimitRight;
+    [SerializeField] SceneObject? _bodyObj;
+
+    readonly float _moveSpeed = 12f;
+    bool _gameFinished;
+    Vector3 _currentTouchPos;
+    bool _isDragging;
+    Vector3 _movableAreaLimitLeftPos;
+    Vector3 _movableAreaLimitRightPos;
+
+    public bool IsDragging => _isDragging;
+    public bool GameFinished => _gameFinished;
+
+    protected override void Awake()
+    {
+        EventSystem.Subscribe(this);
+        _navigationSwipe?.SetActive(false);
+        _walkableArea?.SetActive(_walkable);
+        if (_movableAreaLimitLeft is not null) _movableAreaLimitLeftPos = _movableAreaLimitLeft.Transform.Position;
+        if (_movableAreaLimitRight is not null) _movableAreaLimitRightPos = _movableAreaLimitRight.Transform.Position;
+    }
+
+    protected override void Start()
+    {
+        if (_navigationSwipe is not null)
+            _navigationSwipe.Transform.LocalRotation *= Euler.ToQuaternion(0f, 0f, -Transform.EulerAngles.Z);
+        if (GetComponent<PointerEventTrigger>() is { } trigger)
+        {
+            trigger.Add(PointerEventKind.PointerDown, OnPointerDown);
+            trigger.Add(PointerEventKind.BeginDrag, OnBeginDrag);
+            trigger.Add(PointerEventKind.Drag, OnDrag);
+            trigger.Add(PointerEventKind.EndDrag, OnEndDrag);
+        }
+        if (_showSwipeNavigation && !Constant.HadShownMovablePinNavigation())
+        {
+            ShowNavigation();
+            Constant.SetShownMovablePinNavigation();
+        }
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    protected override void Update()
+    {
+        if (!_isDragging) return;
+        if (_pinHead is null || _bodyObj is null || _movableAreaLimitLeft is null || _movableAreaLimitRight is null) return;
+        if (Camera.Main(World) is not { } camera) return;
+
+        var finger = camera.ScreenToWorldPoint(_currentTouchPos with { Z = 0f });
+        var target = new Vector3(finger.X, finger.Y, Transform.Position.Z);
+        var head = _pinHead.Transform;
+        var body = _bodyObj.Transform.Position;
+        float step = _moveSpeed * Time.DeltaTime;
+        if (CrossZ(head.Up, target - head.Position) < 0f)
+        {
+            var limit = _movableAreaLimitRight.Transform;
+            if (CrossZ(limit.Up, limit.Position - body) <= 0f) Transform.Position -= Transform.Right * step;
+        }
+        else
+        {
+            var limit = _movableAreaLimitLeft.Transform;
+            if (CrossZ(limit.Up, limit.Position - body) >= 0f) Transform.Position += Transform.Right * step;
+        }
+        // The markers may hang under the pin; they mark fixed places in the level.
+        _movableAreaLimitLeft.Transform.Position = _movableAreaLimitLeftPos;
+        _movableAreaLimitRight.Transform.Position = _movableAreaLimitRightPos;
+    }
+
+    public void OnPointerDown(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (_navigationSwipe is { ActiveSelf: true }) _navigationSwipe.SetActive(false);
+        _currentTouchPos = new Vector3(data.Position, 0f);
+        _isDragging = true;
+        EventSystem.Trigger(GameEventType.MovablePinBeginDrag);
+    }
+
+    public void OnDrag(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+
+    public void OnEndDrag(PointerEventData data)
+    {
+        _isDragging = false;
+        _currentTouchPos = Vector3.Zero;
+        EventSystem.Trigger(GameEventType.MovablePinEndDrag);
+    }
+
+    /// <summary>Slides the hint hand to and fro along the pin, for good.</summary>
+    public void ShowNavigation()
+    {
+        if (!_showSwipeNavigation || _navigationSwipe is null) return;
+        _navigationSwipe.SetActive(true);
+        _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        if (eventType == GameEventType.GameOver) _gameFinished = true;
+    }
+
+    /// <summary>The z part of a × b: which side of the line along <paramref name="a"/> the offset <paramref name="b"/> lies on.
+    /// Not-a-number compares false both ways, so it moves nothing.</summary>
+    static float CrossZ(Vector3 a, Vector3 b) => a.X * b.Y - a.Y * b.X;
+}

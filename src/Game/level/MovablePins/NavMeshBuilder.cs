@@ -1,0 +1,59 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.Navigation;
+using Rescue.Engine.Timing;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// Rebuilds the level's walkable surface (on the same object) after the level loads and 0.1 s after the
+/// last drag of a movable pin ends, so a quick series of drags costs one rebuild. Pulled pins need no
+/// rebuild: their nav-mesh obstacles leave with them.
+/// </summary>
+public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
+{
+    public const float DragRebuildDelay = 0.1f;
+
+    WalkableSurface? _navMeshSurface;
+    Routine? buildRoutine;
+
+    protected override void Awake()
+    {
+        _navMeshSurface = GetComponent<WalkableSurface>();
+        EventSystem.Subscribe(this);
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        switch (eventType)
+        {
+            case GameEventType.LevelLoaded:
+                StartRoutine(Build_(0f));
+                // Listeners learn of the surface now; the rebuild itself runs on a later frame.
+                EventSystem.Trigger(GameEventType.NavMeshBuilded);
+                break;
+            case GameEventType.MovablePinEndDrag:
+                StopRoutine(buildRoutine);
+                buildRoutine = StartRoutine(Build(DragRebuildDelay));
+                break;
+        }
+    }
+
+    /// <summary>Waits, then rebuilds the surface; raises nothing.</summary>
+    public IEnumerator Build_(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        _navMeshSurface?.BuildNavMesh();
+    }
+
+    /// <summary>Waits, rebuilds the surface and raises <see cref="GameEventType.EndBuildNavMesh"/>.</summary>
+    public IEnumerator Build(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        _navMeshSurface?.BuildNavMesh();
+        EventSystem.Trigger(GameEventType.EndBuildNavMesh);
+    }
+}

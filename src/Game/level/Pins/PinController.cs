@@ -1,0 +1,221 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// A bar the player pulls out by swiping it the way it points, or by tapping it. Pulled, it raises
+/// <see cref="GameEventType.PinPulled"/>, flies 100 units along its up axis and is destroyed, taking its
+/// nav-mesh obstacle with it. Tutorial pins show a swipe or tap hand when their turn in the level's
+/// order (<c>_navigationIndex</c>, lowest first) comes. Touches arrive through the pointer-event trigger
+/// on the pin's own object; after <see cref="GameEventType.GameOver"/> nothing pulls a pin.
+/// </summary>
+public sealed class PinController : Component, EventSubscriber<GameEventType>
+{
+    public const float FlightDistance = 100f;
+    public const float FlightSeconds = 0.6f;
+
+    [SerializeField] bool _showSwipeNavigation;
+    [SerializeField] bool _showTapNavigation;
+    [SerializeField] int _navigationIndex;
+    [SerializeField] bool _isObstacle = true;
+    [SerializeField] SceneObject? _navigationSwipe;
+    [SerializeField] SceneObject? _navigationTap;
+    [SerializeField] SceneObject? _headSkin;
+    [SerializeField] SceneObject? _bodySkin;
+    [SerializeField] SceneObject? _navMeshObstacle;
+
+    PointerEventTrigger? _eventTrigger;
+    bool _gameFinished;
+    bool _isPulled;
+    readonly float _requireDragDisRate = 0.05f;
+    float _requireDragDis;
+    PinDirection _pinDirection = PinDirection.Up;
+    Vector3 _firstTouchPos;
+    Vector3 _currentTouchPos;
+
+    /// <summary>The running hint animation, if any.</summary>
+    public Sequence? navSequence { get; private set; }
+
+    public PinDirection PinDirection => _pinDirection;
+    public bool IsPulled => _isPulled;
+    public int NavigationIndex => _navigationIndex;
+
+    protected override void Awake()
+    {
+        EventSystem.Subscribe(this);
+        _navigationSwipe?.SetActive(false);
+        _navigationTap?.SetActive(false);
+        _navMeshObstacle?.SetActive(_isObstacle);
+        LoadSkin();
+    }
+
+    protected override void Start()
+    {
+        _eventTrigger = GetComponent<PointerEventTrigger>();
+        _requireDragDis = _requireDragDisRate * World.Screen.Width;
+        float a = Transform.EulerAngles.Z;
+        _pinDirection = DirectionOf(a);
+        // Hands are children of the turned pin; turning them back keeps them upright on screen.
+        var upright = Euler.ToQuaternion(0f, 0f, -a);
+        if (_navigationSwipe is not null) _navigationSwipe.Transform.LocalRotation *= upright;
+        if (_navigationTap is not null) _navigationTap.Transform.LocalRotation *= upright;
+        if (_eventTrigger is not null)
+        {
+            _eventTrigger.Add(PointerEventKind.PointerDown, OnPointerDown);
+            _eventTrigger.Add(PointerEventKind.Drag, OnDrag);
+            _eventTrigger.Add(PointerEventKind.EndDrag, OnEndDrag);
+            _eventTrigger.Add(PointerEventKind.PointerClick, OnClick);
+        }
+        if (_navigationIndex == 0) ShowNavigationIfMyTurn();
+    }
+
+    protected override void Update()
+    {
+        var d = _currentTouchPos - _firstTouchPos;
+        if (SwipeReaches(_pinDirection, d.X, d.Y, _requireDragDis)) Pull();
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        _firstTouchPos = new Vector3(data.Position, 0f);
+        _currentTouchPos = _firstTouchPos;
+    }
+
+    public void OnDrag(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+
+    public void OnEndDrag(PointerEventData data)
+    {
+        _firstTouchPos = Vector3.Zero;
+        _currentTouchPos = Vector3.Zero;
+    }
+
+    /// <summary>A tap pulls the pin whatever its direction.</summary>
+    public void OnClick(PointerEventData data)
+    {
+        _firstTouchPos = Vector3.Zero;
+        _currentTouchPos = Vector3.Zero;
+        Pull();
+    }
+
+    /// <summary>Takes the pin out; only the first call after the level started does anything, and none after the game is over.</summary>
+    public void Pull()
+    {
+        if (_gameFinished || _isPulled) return;
+        _isPulled = true;
+        navSequence?.Kill();
+        _navigationSwipe?.SetActive(false);
+        _navigationTap?.SetActive(false);
+        if (Data.GetVibrationEnabled()) Vibration.Vibrate();
+        EventSystem.Trigger(GameEventType.PinPulled);
+        Transform.MoveTo(Transform.Position + Transform.Up * FlightDistance, FlightSeconds)
+            .SetEase(Ease.InOutQuad)
+            .OnComplete(() => World.Destroy(SceneObject));
+    }
+
+    /// <summary>Shows the child of each skin container at the chosen pin skin's index and hides the others.</summary>
+    public void LoadSkin()
+    {
+        int skin = Data.GetCurrentPinSkin();
+        ShowOnlyChild(_headSkin, skin);
+        ShowOnlyChild(_bodySkin, skin);
+    }
+
+    /// <summary>Starts this pin's hand if no unpulled sibling comes before it in the tutorial order.</summary>
+    public void ShowNavigationIfMyTurn()
+    {
+        if (!_showSwipeNavigation && !_showTapNavigation) return;
+        if (_isPulled) return;
+        if (Transform.Parent is { } parent)
+            foreach (var sibling in parent.Children)
+                if (sibling.SceneObject.GetComponent<PinController>() is { } other && other._navigationIndex < _navigationIndex && !other._isPulled)
+                    return;
+
+        if (_showSwipeNavigation)
+        {
+            if (_navigationSwipe is null) return;
+            _navigationSwipe.SetActive(true);
+            navSequence = Tweens.Sequence()
+                .AppendInterval(0.3f)
+                .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).SetEase(Ease.Linear))
+                .AppendInterval(0.6f)
+                .SetLoops(-1, LoopType.Restart);
+            return;
+        }
+
+        if (_navigationTap is not { Transform.ChildCount: >= 2 } tap) return;
+        var finger = tap.Transform.GetChild(0);
+        var press = tap.Transform.GetChild(1);
+        tap.SetActive(true);
+        navSequence = Tweens.Sequence()
+            .AppendInterval(0.4f)
+            .Append(finger.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).SetEase(Ease.InQuart))
+            .Join(press.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).SetEase(Ease.InQuart))
+            .AppendCallback(() => press.SceneObject.SetActive(true))
+            .AppendInterval(0.8f)
+            .AppendCallback(() => press.SceneObject.SetActive(false))
+            .SetLoops(-1, LoopType.Restart);
+    }
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        switch (eventType)
+        {
+            case GameEventType.GameOver:
+                _gameFinished = true;
+                break;
+            case GameEventType.PinPulled:
+                ShowNavigationIfMyTurn();
+                break;
+            case GameEventType.PinSkinChanged:
+                LoadSkin();
+                break;
+        }
+    }
+
+    /// <summary>The swipe direction of a pin whose world rotation reads <paramref name="a"/> degrees about z, in [0, 360).</summary>
+    public static PinDirection DirectionOf(float a)
+    {
+        if (Approximately(a, 0f)) return PinDirection.Up;
+        if (a is > 0f and < 90f) return PinDirection.UpRight;
+        if (Approximately(a, 90f)) return PinDirection.Right;
+        if (a is > 90f and < 180f) return PinDirection.DownRight;
+        if (Approximately(a, 180f)) return PinDirection.Down;
+        if (a is > 180f and < 270f) return PinDirection.DownLeft;
+        if (Approximately(a, 270f)) return PinDirection.Left;
+        return PinDirection.UpLeft;
+    }
+
+    /// <summary>Whether a drag of (<paramref name="dx"/>, <paramref name="dy"/>) pixels pulls a pin of this direction.
+    /// A straight direction ignores the other component; a diagonal needs both signs right.</summary>
+    public static bool SwipeReaches(PinDirection direction, float dx, float dy, float required) => direction switch
+    {
+        PinDirection.Up => dy > required,
+        PinDirection.Down => dy < 0f && MathF.Abs(dy) > required,
+        PinDirection.Right => dx > required,
+        PinDirection.Left => dx < 0f && MathF.Abs(dx) > required,
+        PinDirection.UpRight => dx > 0f && dy > 0f && Long(dx, dy, required),
+        PinDirection.UpLeft => dx < 0f && dy > 0f && Long(dx, dy, required),
+        PinDirection.DownRight => dx > 0f && dy < 0f && Long(dx, dy, required),
+        PinDirection.DownLeft => dx < 0f && dy < 0f && Long(dx, dy, required),
+        _ => false,
+    };
+
+    static bool Long(float dx, float dy, float required) => MathF.Abs(dy) > required || MathF.Abs(dx) > required;
+
+    static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    static void ShowOnlyChild(SceneObject? container, int index)
+    {
+        if (container is null) return;
+        for (int i = 0; i < container.Transform.ChildCount; i++)
+            container.Transform.GetChild(i).SceneObject.SetActive(i == index);
+    }
+}
