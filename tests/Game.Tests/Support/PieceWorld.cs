@@ -108,6 +108,56 @@ public sealed class PieceWorld : IDisposable, EventSubscriber<GameEventType>
         return controller;
     }
 
+    /// <summary>
+    /// A movable pin facing the camera, <paramref name="length"/> units long and 1 tall, centred at
+    /// <paramref name="at"/>: the head sits at the centre, the body (a little nearer the camera) and the walkable area (layer
+    /// PIN_WALKABLE_AREA, top at the pin's top) span the bar, and the two limit markers hang under the pin
+    /// at world x <paramref name="leftLimit"/> and <paramref name="rightLimit"/>. Every up axis points up the screen.
+    /// </summary>
+    public MovablePinController AddMovablePin(Vector3 at, float length, float leftLimit, float rightLimit,
+        bool hint = false, bool walkable = true)
+    {
+        var pin = new SceneObject("MovablePin");
+        pin.Transform.Position = at;
+        pin.Transform.EulerAngles = new Vector3(0, 180, 0);
+        pin.AddComponent<PointerEventTrigger>();
+        var head = Child(pin, "Head");
+        var body = Child(pin, "Body");
+        body.Layer = LayerNo.PIN;
+        body.AddComponent<BoxCollider>().Size = new Vector3(length, 1, 1);
+        // In front of the floor it may overlap, so the finger finds the pin (local z is turned round with the pin).
+        body.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var walkableArea = Child(pin, "WalkableArea");
+        walkableArea.Layer = LayerNo.PIN_WALKABLE_AREA;
+        walkableArea.AddComponent<BoxCollider>().Size = new Vector3(length, 1, 1);
+        var left = Child(pin, "LimitLeft");
+        var right = Child(pin, "LimitRight");
+        var hand = Child(pin, "Hand");
+        var controller = pin.AddComponent<MovablePinController>()
+            .With("_showSwipeNavigation", hint)
+            .With("_walkable", walkable)
+            .With("_navigationSwipe", hand)
+            .With("_pinHead", head)
+            .With("_walkableArea", walkableArea)
+            .With("_movableAreaLimitLeft", left)
+            .With("_movableAreaLimitRight", right)
+            .With("_bodyObj", body);
+        left.Transform.Position = new Vector3(leftLimit, at.Y, at.Z);
+        right.Transform.Position = new Vector3(rightLimit, at.Y, at.Z);
+        pin.Transform.SetParent(Level.Transform, worldPositionStays: true);
+        return controller;
+    }
+
+    /// <summary>A static box on the environment layer spanning the world rectangle.</summary>
+    public SceneObject Floor(float left, float bottom, float right, float top)
+    {
+        var floor = new SceneObject("Floor") { Layer = LayerNo.ENVIRONMENT };
+        floor.Transform.Position = new Vector3((left + right) / 2, (bottom + top) / 2, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(right - left, top - bottom, 1);
+        floor.Transform.SetParent(Level.Transform, worldPositionStays: true);
+        return floor;
+    }
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);
