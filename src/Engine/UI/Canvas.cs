@@ -54,9 +54,25 @@ public sealed class Canvas : Component
 
     protected override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
 
-    /// <summary>The camera used this frame, or null when the canvas draws as an overlay.</summary>
-    public Camera? ActiveCamera =>
-        RenderMode == CanvasRenderMode.ScreenSpaceCamera ? (WorldCamera is { IsActiveAndEnabled: true } c ? c : Camera.Main(World)) : null;
+    Camera? _camera;
+    bool _cameraChosen;
+
+    /// <summary>The camera used this frame, or null when the canvas draws as an overlay. Chosen once per
+    /// layout pass: looking for the main camera walks the whole world, and every point conversion needs it.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            if (!_cameraChosen || (_camera is not null && !_camera.IsActiveAndEnabled)) ChooseCamera();
+            return _camera;
+        }
+    }
+
+    void ChooseCamera()
+    {
+        _camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? (WorldCamera is { IsActiveAndEnabled: true } c ? c : Camera.Main(World)) : null;
+        _cameraChosen = true;
+    }
 
     /// <summary>Fits the canvas to the screen and puts it in front of its camera. Cheap; runs every frame.</summary>
     internal void Place()
@@ -70,7 +86,8 @@ public sealed class Canvas : Component
         Size = new Vector2(width, height) / ScaleFactor;
         RectTransform.SetCanvasRect(Size);
 
-        var camera = ActiveCamera;
+        ChooseCamera();
+        var camera = _camera;
         if (camera is { Orthographic: true })
         {
             var view = camera.Transform;

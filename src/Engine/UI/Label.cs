@@ -11,7 +11,7 @@ namespace Rescue.Engine.UI;
 public sealed class Label : Graphic
 {
     TextLayout? _layout;
-    (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, Color Color, ITextMeasurer Measurer)? _layoutKey;
+    (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, ITextMeasurer Measurer)? _layoutKey;
 
     [SerializeField] public string Text { get; set; } = "";
     [SerializeField] public float FontSize { get; set; } = 40f;
@@ -57,9 +57,9 @@ public sealed class Label : Graphic
     TextLayout LayoutFor(float? width)
     {
         var measurer = SceneObject.World?.GetSystem<UiSystem>().TextMeasurer ?? UiSystem.DefaultMeasurer;
-        var key = (Text, FontSize, Bold, RichText, LineSpacing, width, Color, measurer);
+        var key = (Text, FontSize, Bold, RichText, LineSpacing, width, measurer);
         if (_layout is not null && _layoutKey == key) return _layout;
-        var layout = TextLayout.Build(Text ?? "", RichText, FontSize, Color, Bold, LineSpacing, width, measurer);
+        var layout = TextLayout.Build(Text ?? "", RichText, FontSize, Bold, LineSpacing, width, measurer);
         if (width == (Wrap ? RectTransform.Rect.Width : null))
         {
             _layout = layout;

@@ -23,6 +23,20 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [SerializeField] public float DecelerationRate { get; set; } = 0.135f;
 
     public Vector2 Velocity => _velocity;
+
+    /// <summary>0 shows the content's left edge, 1 its right edge; 0 when the content fits.</summary>
+    public float HorizontalNormalizedPosition
+    {
+        get => Normalized(horizontal: true);
+        set => SetNormalized(horizontal: true, value);
+    }
+
+    /// <summary>0 shows the content's bottom (the end of a log), 1 its top; 0 when the content fits.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get => Normalized(horizontal: false);
+        set => SetNormalized(horizontal: false, value);
+    }
     public bool IsDragging => _dragging;
 
     protected RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>()!;
@@ -54,6 +68,34 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (_velocity.Length() < 1f) _velocity = Vector2.Zero;
         Content.AnchoredPosition = Clamp(Content.AnchoredPosition + _velocity * dt);
+    }
+
+    /// <summary>How far the content is scrolled along one axis, from its low edge (left or bottom) in view.</summary>
+    float Normalized(bool horizontal)
+    {
+        if (Content is null) return 0f;
+        var (low, scrollable, viewLow) = Span(horizontal);
+        return scrollable <= 0f ? 0f : Math.Clamp((viewLow - low) / scrollable, 0f, 1f);
+    }
+
+    void SetNormalized(bool horizontal, float value)
+    {
+        if (Content is null) return;
+        var (low, scrollable, viewLow) = Span(horizontal);
+        float shift = viewLow - Math.Clamp(value, 0f, 1f) * Math.Max(0f, scrollable) - low;
+        Content.AnchoredPosition += horizontal ? new Vector2(shift, 0f) : new Vector2(0f, shift);
+        _velocity = Vector2.Zero;
+    }
+
+    /// <summary>The content's low edge in the view's space, how much longer than the view it is, and the view's low edge.</summary>
+    (float Low, float Scrollable, float ViewLow) Span(bool horizontal)
+    {
+        var view = ViewRect.Rect;
+        var content = Content!.Rect;
+        var pos = Content.Transform.LocalPosition;
+        return horizontal
+            ? (pos.X + content.X, content.Width - view.Width, view.X)
+            : (pos.Y + content.Y, content.Height - view.Height, view.Y);
     }
 
     protected bool CanScroll() => UiSystem.GroupsAllowInteraction(SceneObject);

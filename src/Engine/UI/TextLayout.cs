@@ -4,8 +4,9 @@ using Rescue.Engine.Rendering;
 
 namespace Rescue.Engine.UI;
 
-/// <summary>One piece of a laid-out text: where its top-left corner sits, measured from the top-left of the block.</summary>
-public readonly record struct PlacedRun(string Text, Vector2 Position, float Size, Color Color, bool Bold, float Width, int Line);
+/// <summary>One piece of a laid-out text: where its top-left corner sits, measured from the top-left of the block.
+/// A null colour is the label's own, so fading a label needs no new layout.</summary>
+public readonly record struct PlacedRun(string Text, Vector2 Position, float Size, Color? Color, bool Bold, float Width, int Line);
 
 /// <summary>
 /// A text broken into lines: runs with their positions relative to the top-left corner of the whole
@@ -21,7 +22,7 @@ public sealed class TextLayout
     public List<float> LineWidths { get; } = [];
     public Vector2 Size { get; private set; }
 
-    public static TextLayout Build(string text, bool richText, float size, Color color, bool bold, float lineSpacing,
+    public static TextLayout Build(string text, bool richText, float size, bool bold, float lineSpacing,
         float? wrapWidth, ITextMeasurer measurer)
     {
         var layout = new TextLayout();
@@ -41,7 +42,7 @@ public sealed class TextLayout
             foreach (var run in markupLine)
             {
                 float runSize = run.Size ?? size;
-                var runColor = run.Color is { } c ? c.WithAlpha(c.A * color.A) : color;
+                var runColor = run.Color;
                 bool runBold = run.Bold || bold;
                 foreach (var token in Tokens(run.Text))
                 {

@@ -62,5 +62,36 @@ public class LayoutGroupTests
         Assert.Equal(-row.Size.X / 2 + 20 + 60 + 10 + 5 * glyph / 2, Local(text.RectTransform).X, 3);
     }
 
+    [Fact]
+    public void A_log_that_grows_past_its_view_scrolls_to_its_last_line()
+    {
+        var world = UiWorlds.Create();
+        var canvas = world.AddCanvas();
+        var view = canvas.SceneObject.AddRect("DebugLog", new Vector2(800, 400));
+        view.With<RectMask>();
+        var scroll = view.With<ScrollRect>();
+        var text = view.SceneObject.AddRect("Text", new Vector2(800, 0), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1)).With<Label>();
+        text.Wrap = false;
+        text.FontSize = 40;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = text.RectTransform;
+        world.Run(1);
+
+        text.Text = string.Join("\n", Enumerable.Range(1, 20).Select(i => $"line {i}"));
+        LayoutRebuilder.ForceRebuildLayoutImmediate(text.RectTransform);
+        scroll.VerticalNormalizedPosition = 0f;
+        world.Run(1);
+
+        float lineHeight = 40 * TextLayout.LineHeightFactor;
+        Assert.Equal(20 * lineHeight, text.RectTransform.Size.Y, 2);
+        // The content's bottom meets the view's bottom: it has moved up by all that does not fit.
+        Assert.Equal(20 * lineHeight - 400, text.RectTransform.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = 1f;
+        world.Run(1);
+        Assert.Equal(0f, text.RectTransform.AnchoredPosition.Y, 2);
+    }
+
     static Vector2 Local(RectTransform r) => new(r.Transform.LocalPosition.X, r.Transform.LocalPosition.Y);
 }

@@ -49,11 +49,11 @@ public class TextMarkupTests
     public void A_wrapped_text_breaks_between_chinese_characters_and_before_a_latin_word()
     {
         var measurer = new EstimatedTextMeasurer();
-        var chinese = TextLayout.Build("点击拔出别针", true, 40, Color.White, false, 1, 100, measurer);
+        var chinese = TextLayout.Build("点击拔出别针", true, 40, false, 1, 100, measurer);
         Assert.Equal(3, chinese.LineWidths.Count);
         Assert.All(chinese.LineWidths, w => Assert.Equal(80f, w, 3));
 
-        var latin = TextLayout.Build("tap here", true, 40, Color.White, false, 1, 100, measurer);
+        var latin = TextLayout.Build("tap here", true, 40, false, 1, 100, measurer);
         Assert.Equal(["tap ", "here"], latin.Runs.Select(r => r.Text));
         Assert.Equal(1, latin.Runs[1].Line);
     }

@@ -142,7 +142,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
                 DrawRuns(label, layout, map, origin + offset, run => label.OutlineColor * tint);
             }
         }
-        DrawRuns(label, layout, map, origin, run => run.Color * tint);
+        DrawRuns(label, layout, map, origin, run => (run.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color) * tint);
     }
 
     void DrawRuns(Label label, TextLayout layout, in ScreenMap map, Vector2 origin, Func<PlacedRun, EngineColor> colorOf)
