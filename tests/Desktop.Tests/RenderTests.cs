@@ -36,6 +36,12 @@ public class RenderTests : IDisposable
         AssertNear((0, 0, 255), At(-2.5f, 4.5f), "backdrop");
         // Green over blue first, then red over that: the far square is drawn before the near one.
         AssertNear((128, 64, 64), At(1.8f, 3), "transparent shapes blend back to front");
+        AssertNear((0, 0, 255), At(-1.8f, 3), "a cutout below its alpha cutoff is not drawn");
+        AssertNear((255, 255, 255), At(-1.8f, -3), "a cutout above its cutoff draws solid");
+        // The light comes from the upper left, in front: that side of the ball is lit, the other in ambient shade.
+        var lit = At(1.8f - 0.35f, -3 + 0.35f);
+        var shade = At(1.8f + 0.5f, -3 - 0.5f);
+        Assert.True(lit.R > 200 && shade.R < lit.R - 80 && shade.R > 30, $"lit side {lit}, shaded side {shade}");
     }
 
     [SkippableTheory]

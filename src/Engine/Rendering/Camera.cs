@@ -35,30 +35,41 @@ public sealed class Camera : Component
 
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
-    /// <summary>Half the width of the view in world units.</summary>
+    /// <summary>Half the width of the orthographic view in world units.</summary>
     public float HalfWidth => OrthographicSize * Aspect;
+
+    /// <summary>Half the view's height (y) and width (x) at <paramref name="depth"/> units in front of the camera.</summary>
+    Vector2 HalfExtent(float depth)
+    {
+        float halfHeight = Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return new Vector2(halfHeight * Aspect, halfHeight);
+    }
 
     /// <summary>A world point as a screen pixel (x, y) plus its depth in front of the camera (z).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
-        float x = (local.X / HalfWidth * 0.5f + 0.5f) * Screen.Width;
-        float y = (local.Y / OrthographicSize * 0.5f + 0.5f) * Screen.Height;
+        var half = HalfExtent(local.Z);
+        if (half.Y == 0f) return new Vector3(Screen.Width / 2f, Screen.Height / 2f, local.Z);
+        float x = (local.X / half.X * 0.5f + 0.5f) * Screen.Width;
+        float y = (local.Y / half.Y * 0.5f + 0.5f) * Screen.Height;
         return new Vector3(x, y, local.Z);
     }
 
     /// <summary>The world point under a screen pixel at <paramref name="screen"/>.Z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float lx = (screen.X / Math.Max(1, Screen.Width) - 0.5f) * 2f * HalfWidth;
-        float ly = (screen.Y / Math.Max(1, Screen.Height) - 0.5f) * 2f * OrthographicSize;
+        var half = HalfExtent(screen.Z);
+        float lx = (screen.X / Math.Max(1, Screen.Width) - 0.5f) * 2f * half.X;
+        float ly = (screen.Y / Math.Max(1, Screen.Height) - 0.5f) * 2f * half.Y;
         return Transform.Position + Transform.TransformDirection(new Vector3(lx, ly, screen.Z));
     }
 
-    /// <summary>The ray from the near plane through a screen pixel, along the view.</summary>
+    /// <summary>The ray from the near plane through a screen pixel: along the view when orthographic, out from the eye when not.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var origin = ScreenToWorldPoint(new Vector3(screen, NearClip));
-        return new Ray(origin, Transform.Forward);
+        if (Orthographic) return new Ray(origin, Transform.Forward);
+        return new Ray(origin, Vector3.Normalize(origin - Transform.Position));
     }
 }
