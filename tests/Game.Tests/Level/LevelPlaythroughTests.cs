@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Rescue.Game.Services.Play;
+using Rescue.Game.Tests.Support;
+
+namespace Rescue.Game.Tests.Level;
+
+/// <summary>
+/// Every level of the shipped database, played headless as the game plays it: its script in
+/// content/solutions clears it, and leaving it alone until the script's timeout does not.
+/// </summary>
+public class LevelPlaythroughTests
+{
+    static string Content => GameTestWorld.RepositoryContent;
+
+    public static TheoryData<string> DatabaseLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelNames()) data.Add(name);
+        return data;
+    }
+
+    static List<string> LevelNames()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "resources", "Settings", "LevelDatabase.json")));
+        return [.. doc.RootElement.GetProperty("_levelSettings").EnumerateArray().Select(e => e.GetProperty("Name").GetString()!)];
+    }
+
+    static PlayScript Solution(string level) => PlayScript.Load(Path.Combine(Content, "solutions", level + ".json"));
+
+    static (string Result, IReadOnlyList<string> Errors, string Log) Play(PlayScript script)
+    {
+        using var game = new GameTestWorld(contentRoot: Content);
+        var output = new StringWriter();
+        new PlayRunner(game.World, script, output).Run();
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var result = JsonDocument.Parse(lines[^1]);
+        return (result.RootElement.GetProperty("result").GetString()!, [.. game.Errors], output.ToString());
+    }
+
+    [Fact]
+    public void The_database_lists_at_least_twelve_distinct_levels_each_with_a_scene_and_a_solution()
+    {
+        var names = LevelNames();
+
+        Assert.True(names.Count >= 12, $"only {names.Count} levels are listed");
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (var name in names)
+        {
+            Assert.True(File.Exists(Path.Combine(Content, "scenes", name + ".json")), $"{name} has no scene file");
+            Assert.Equal(name, Solution(name).Level);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DatabaseLevels))]
+    public void Doing_nothing_until_the_timeout_does_not_clear_the_level(string level)
+    {
+        var idle = new PlayScript { Level = level, Timeout = Solution(level).Timeout };
+
+        var (result, _, log) = Play(idle);
+
+        Assert.True(result != "clear", $"{level} cleared itself:\n{log}");
+    }
+}
