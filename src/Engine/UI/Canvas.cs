@@ -17,6 +17,7 @@ public enum CanvasRenderMode
 /// matching width and height by <see cref="MatchWidthOrHeight"/>, and places itself in front of its
 /// camera so that UI objects have world positions in the same space as the level. Canvases draw over
 /// the world, lowest <see cref="SortingOrder"/> first; within a canvas later siblings draw on top.
+/// A canvas inside another one is only a rectangle of the outer canvas.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -55,6 +55,4 @@ internal static class CanvasPass
         float xMax = Math.Min(r.XMax, b.XMax), yMax = Math.Min(r.YMax, b.YMax);
         return new Rect(x, y, Math.Max(0f, xMax - x), Math.Max(0f, yMax - y));
     }
-
-    internal static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 }

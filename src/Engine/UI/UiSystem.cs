@@ -47,7 +47,10 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<UiDrawItem> RebuildLayout()
     {
         _items.Clear();
-        var ordered = _canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortingOrder).ToList();
+        // A canvas inside another is laid out and drawn as part of the outer one's tree.
+        var ordered = _canvases
+            .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
+            .OrderBy(c => c.SortingOrder).ToList();
         foreach (var canvas in ordered) CanvasPass.Run(canvas, _items);
         return _items;
     }

@@ -114,6 +114,26 @@ public class PointerRoutingTests
         Assert.Equal(["PointerDown", "BeginDrag", "Drag", "Drag", "Drag", "Drag", "Drag", "PointerUp", "EndDrag"], log);
     }
 
+    [Fact]
+    public void The_higher_sorted_canvas_takes_the_press_and_a_canvas_inside_another_is_part_of_it()
+    {
+        var world = UiWorlds.Create();
+        var low = world.AddCanvas("Windows");
+        var high = world.AddCanvas("Popups");
+        high.SortingOrder = 5;
+        var lowImage = low.SceneObject.AddRect("Panel", new Vector2(400, 400)).With<Image>();
+        var inner = low.SceneObject.AddRect("Inner", new Vector2(400, 400), position: new Vector2(0, 500));
+        inner.With<Canvas>();
+        var innerImage = inner.SceneObject.AddRect("Badge", new Vector2(100, 100)).With<Image>();
+        var highImage = high.SceneObject.AddRect("Toast", new Vector2(200, 200)).With<Image>();
+        world.Run(1);
+
+        var ui = world.GetSystem<UiSystem>();
+        Assert.Same(highImage, ui.RaycastUi(Centre));
+        Assert.Same(innerImage, ui.RaycastUi(Centre + new Vector2(0, 250)));
+        Assert.Equal([lowImage, innerImage, highImage], ui.DrawItems.Select(i => (Graphic)i.Graphic));
+    }
+
     /// <summary>A main camera and a world object the picker finds within 100 pixels of the screen centre.</summary>
     static (SceneObject Pin, PointerEventTrigger Trigger) AddPickableWorldObject(World world)
     {
