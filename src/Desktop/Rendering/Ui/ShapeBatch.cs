@@ -119,16 +119,22 @@ internal static class ShapeBatch
         float rg = Math.Max(0f, r + grow);
         var corners = new[]
         {
-            (new Vector2(centre.X + hx - rg, centre.Y + hy - rg), 0f),
-            (new Vector2(centre.X - hx + rg, centre.Y + hy - rg), 90f),
-            (new Vector2(centre.X - hx + rg, centre.Y - hy + rg), 180f),
-            (new Vector2(centre.X + hx - rg, centre.Y - hy + rg), 270f),
+            (new Vector2(centre.X + hx - rg, centre.Y + hy - rg), 0f, new Vector2(1f, 1f)),
+            (new Vector2(centre.X - hx + rg, centre.Y + hy - rg), 90f, new Vector2(-1f, 1f)),
+            (new Vector2(centre.X - hx + rg, centre.Y - hy + rg), 180f, new Vector2(-1f, -1f)),
+            (new Vector2(centre.X + hx - rg, centre.Y - hy + rg), 270f, new Vector2(1f, -1f)),
         };
-        foreach (var (corner, start) in corners)
+        foreach (var (corner, start, diagonal) in corners)
         {
+            // A square corner is one point: the corner of the grown rectangle.
+            if (segments == 0)
+            {
+                points.Add(corner + diagonal * rg);
+                continue;
+            }
             for (int s = 0; s <= segments; s++)
             {
-                float a = (start + 90f * (segments == 0 ? 0f : s / (float)segments)) * MathF.PI / 180f;
+                float a = (start + 90f * s / segments) * MathF.PI / 180f;
                 points.Add(corner + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rg);
             }
         }
