@@ -177,7 +177,12 @@ public sealed class ParticleSystem : Component
 
     void Spawn(Matrix4x4 toWorld, Quaternion rotation, RandomSource random)
     {
-        if (_particles.Length != MaxParticles) Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+        if (_particles.Length != Math.Max(0, MaxParticles))
+        {
+            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+            // A lowered maximum drops the particles that no longer fit.
+            _count = Math.Min(_count, _particles.Length);
+        }
         if (_count >= _particles.Length) return;
         var (position, direction) = Shape == ParticleShape.Sphere ? InSphere(random) : InCone(random);
         var velocity = direction * StartSpeed.Pick(random);

@@ -201,6 +201,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Lowering_the_maximum_while_particles_live_drops_the_ones_that_no_longer_fit()
+    {
+        var world = TestWorlds.Create();
+        var fx = Emitter(world, p =>
+        {
+            p.MaxParticles = 50;
+            p.StartLifetime = new ValueRange(10f);
+            p.Bursts = [new ParticleBurst { Count = 50 }];
+        });
+        world.Step(Tick);
+        fx.MaxParticles = 20;
+        fx.Emit(1);
+        world.Step(Tick);
+        Assert.Equal(20, fx.ParticleCount);
+        Assert.Equal(20, fx.Particles.Length);
+    }
+
+    [Fact]
     public void Hiding_an_effect_clears_it_and_showing_it_plays_it_afresh()
     {
         var world = TestWorlds.Create();
