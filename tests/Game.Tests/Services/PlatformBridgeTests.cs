@@ -65,6 +65,15 @@ public class PlatformBridgeTests : IDisposable
     }
 
     [Fact]
+    public void A_statistics_file_that_cannot_be_written_is_reported_and_play_goes_on()
+    {
+        // A folder where the file should be: the system refuses the write.
+        Directory.CreateDirectory(Path.Combine(_game.DataDir, TjDesktop.FileName));
+        TjManager.Instance!.TJCustomEvent("enter_start");
+        Assert.Contains(_game.Errors, e => e.Contains(TjDesktop.FileName));
+    }
+
+    [Fact]
     public void A_rewarded_advert_reports_watched_exactly_when_one_is_ready()
     {
         bool? result = null;

@@ -68,7 +68,7 @@ public static class CrashReporter
             }
             if (_debugMode) Log.Warning($"Crash report written to {path}: {text}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The crash report could not be written to {path}: {e.Message}");
         }

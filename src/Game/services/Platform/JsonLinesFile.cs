@@ -22,7 +22,7 @@ public static class JsonLinesFile
             Directory.CreateDirectory(dataPath);
             File.AppendAllText(Path.Combine(dataPath, fileName), line + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not append to {Path.Combine(dataPath, fileName)}: {e.Message}");
         }
