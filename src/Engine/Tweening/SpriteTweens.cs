@@ -6,11 +6,9 @@ namespace Rescue.Engine.Tweening;
 public static class SpriteTweens
 {
     public static Tweener<Color> ColorTo(this SpriteRenderer sprite, Color end, float duration) =>
-        Tweens.SystemOf(sprite.SceneObject.World).Add(
-            new Tweener<Color>(() => sprite.Color, c => sprite.Color = c, end, duration, Color.LerpUnclamped, Tweens.AddColor)).SetTarget(sprite);
+        Tweens.StartOn(sprite, Tweens.NewTweener(() => sprite.Color, c => sprite.Color = c, end, duration));
 
     /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
     public static Tweener<float> AlphaTo(this SpriteRenderer sprite, float end, float duration) =>
-        Tweens.SystemOf(sprite.SceneObject.World).Add(
-            new Tweener<float>(() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), end, duration, Tweens.LerpFloat, Tweens.AddFloat)).SetTarget(sprite);
+        Tweens.StartOn(sprite, Tweens.NewAlphaTweener(() => sprite.Color, c => sprite.Color = c, end, duration));
 }

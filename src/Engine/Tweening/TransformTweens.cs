@@ -58,7 +58,7 @@ public static class TransformTweens
     public static Tweener<Vector3> JumpTo(this Transform t, Vector3 end, float height, int jumps, float duration)
     {
         int count = Math.Max(1, jumps);
-        return Start(t, new Tweener<Vector3>(() => t.Position, v => t.Position = v, end, duration, (a, b, e) =>
+        return Tweens.StartOn(t, new Tweener<Vector3>(() => t.Position, v => t.Position = v, end, duration, (a, b, e) =>
         {
             float phase = e * count;
             phase -= MathF.Floor(phase);
@@ -70,26 +70,20 @@ public static class TransformTweens
     /// <summary>Moves (world) along a Catmull-Rom curve from the current position through <paramref name="points"/>,
     /// <paramref name="resolution"/> segments per section, at an even speed.</summary>
     public static PathTweener PathTo(this Transform t, Vector3[] points, float duration, int resolution = 10) =>
-        Start(t, new PathTweener(() => t.Position, v => t.Position = v, points, duration, resolution));
+        Tweens.StartOn(t, new PathTweener(() => t.Position, v => t.Position = v, points, duration, resolution));
 
     /// <summary>Turns (the shortest way) until the forward axis faces <paramref name="worldPoint"/>. With an axis,
     /// only that Euler angle changes: Y turns forward towards the point in the horizontal plane, X tilts it
     /// up or down, and Z turns the right axis towards the point in the screen plane.</summary>
     public static Tweener<Quaternion> LookAtTo(this Transform t, Vector3 worldPoint, float duration, AxisConstraint axis = AxisConstraint.None) =>
-        Start(t, new LookAtTweener(t, worldPoint, axis, duration));
+        Tweens.StartOn(t, new LookAtTweener(t, worldPoint, axis, duration));
 
     static Tweener<Vector3> Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        Start(t, new Tweener<Vector3>(get, set, end, duration, Tweens.LerpVector3, static (a, b) => a + b));
+        Tweens.StartOn(t, Tweens.NewTweener(get, set, end, duration));
 
     static Tweener<float> Axis(Transform t, Func<float> get, Action<float> set, float end, float duration) =>
-        Start(t, new Tweener<float>(get, set, end, duration, Tweens.LerpFloat, static (a, b) => a + b));
+        Tweens.StartOn(t, Tweens.NewTweener(get, set, end, duration));
 
     static RotationTweener Rotation(Transform t, Func<Quaternion> get, Action<Quaternion> set, Vector3 euler, float duration, RotateMode mode) =>
-        Start(t, new RotationTweener(get, set, euler, duration, mode));
-
-    static T Start<T>(Transform t, T tween) where T : Tween
-    {
-        tween.Target = t;
-        return Tweens.SystemOf(t.SceneObject.World).Add(tween);
-    }
+        Tweens.StartOn(t, new RotationTweener(get, set, euler, duration, mode));
 }

@@ -14,24 +14,24 @@ public static class Tweens
     public static TweenSystem System => SystemOf(null);
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        System.Add(new Tweener<float>(getter, setter, end, duration, LerpFloat, AddFloat));
+        System.Add(NewTweener(getter, setter, end, duration));
 
     /// <summary>Whole numbers are rounded to the nearest on the way.</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
-        System.Add(new Tweener<int>(getter, setter, end, duration, LerpInt, static (a, b) => a + b));
+        System.Add(NewTweener(getter, setter, end, duration));
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        System.Add(new Tweener<Vector2>(getter, setter, end, duration, LerpVector2, static (a, b) => a + b));
+        System.Add(NewTweener(getter, setter, end, duration));
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        System.Add(new Tweener<Vector3>(getter, setter, end, duration, LerpVector3, static (a, b) => a + b));
+        System.Add(NewTweener(getter, setter, end, duration));
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        System.Add(new Tweener<Color>(getter, setter, end, duration, Color.LerpUnclamped, AddColor));
+        System.Add(NewTweener(getter, setter, end, duration));
 
     /// <summary>The alpha of a colour alone; the other channels keep whatever they are.</summary>
     public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float end, float duration) =>
-        To(() => getter().A, a => setter(getter().WithAlpha(a)), end, duration);
+        System.Add(NewAlphaTweener(getter, setter, end, duration));
 
     public static Sequence Sequence() => System.Sequence();
 
@@ -45,10 +45,29 @@ public static class Tweens
     internal static TweenSystem SystemOf(World? world) =>
         (world ?? World.Current ?? throw new InvalidOperationException("No world is running, so a tween cannot start.")).GetSystem<TweenSystem>();
 
-    internal static float AddFloat(float a, float b) => a + b;
-    internal static Color AddColor(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
-    internal static float LerpFloat(float a, float b, float t) => a + (b - a) * t;
-    internal static int LerpInt(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t);
-    internal static Vector2 LerpVector2(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
-    internal static Vector3 LerpVector3(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+    /// <summary>Starts a shortcut's tween in the world of <paramref name="target"/>, which it is found by and dies with.</summary>
+    internal static T StartOn<T>(Component target, T tween) where T : Tween
+    {
+        tween.Target = target;
+        return SystemOf(target.SceneObject.World).Add(tween);
+    }
+
+    // Tweeners of each value type, straight between the ends and able to be relative; not yet started.
+    internal static Tweener<float> NewTweener(Func<float> getter, Action<float> setter, float end, float duration) =>
+        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    internal static Tweener<int> NewTweener(Func<int> getter, Action<int> setter, int end, float duration) =>
+        new(getter, setter, end, duration, static (a, b, t) => (int)MathF.Round(a + (b - a) * t), static (a, b) => a + b);
+
+    internal static Tweener<Vector2> NewTweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    internal static Tweener<Vector3> NewTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    internal static Tweener<Color> NewTweener(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        new(getter, setter, end, duration, Color.LerpUnclamped, static (a, b) => new Color(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A));
+
+    internal static Tweener<float> NewAlphaTweener(Func<Color> getter, Action<Color> setter, float end, float duration) =>
+        NewTweener(() => getter().A, a => setter(getter().WithAlpha(a)), end, duration);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rescue.Engine.Core;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.UI;
 
@@ -10,32 +9,26 @@ namespace Rescue.Engine.Tweening;
 public static class UiTweens
 {
     public static Tweener<Color> ColorTo(this Graphic graphic, Color end, float duration) =>
-        Start(graphic, new Tweener<Color>(() => graphic.Color, c => graphic.Color = c, end, duration, Color.LerpUnclamped, Tweens.AddColor));
+        Tweens.StartOn(graphic, Tweens.NewTweener(() => graphic.Color, c => graphic.Color = c, end, duration));
 
     /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
     public static Tweener<float> AlphaTo(this Graphic graphic, float end, float duration) =>
-        Start(graphic, new Tweener<float>(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), end, duration, Tweens.LerpFloat, Tweens.AddFloat));
+        Tweens.StartOn(graphic, Tweens.NewAlphaTweener(() => graphic.Color, c => graphic.Color = c, end, duration));
 
     public static Tweener<float> AlphaTo(this CanvasGroup group, float end, float duration) =>
-        Start(group, new Tweener<float>(() => group.Alpha, a => group.Alpha = a, end, duration, Tweens.LerpFloat, Tweens.AddFloat));
+        Tweens.StartOn(group, Tweens.NewTweener(() => group.Alpha, a => group.Alpha = a, end, duration));
 
     public static Tweener<Vector2> AnchoredPositionTo(this RectTransform rect, Vector2 end, float duration) =>
-        Start(rect, new Tweener<Vector2>(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration, Tweens.LerpVector2, static (a, b) => a + b));
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration));
 
     public static Tweener<float> AnchoredPositionXTo(this RectTransform rect, float x, float duration) =>
-        Start(rect, new Tweener<float>(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration, Tweens.LerpFloat, Tweens.AddFloat));
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration));
 
     public static Tweener<float> AnchoredPositionYTo(this RectTransform rect, float y, float duration) =>
-        Start(rect, new Tweener<float>(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration, Tweens.LerpFloat, Tweens.AddFloat));
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration));
 
     /// <summary>Scales the rectangle's transform; the tween's target is that transform.</summary>
     public static Tweener<Vector3> ScaleTo(this RectTransform rect, Vector3 end, float duration) => rect.Transform.ScaleTo(end, duration);
 
     public static Tweener<Vector3> ScaleTo(this RectTransform rect, float end, float duration) => rect.Transform.ScaleTo(end, duration);
-
-    static T Start<T>(Component target, T tween) where T : Tween
-    {
-        tween.Target = target;
-        return Tweens.SystemOf(target.SceneObject.World).Add(tween);
-    }
 }
