@@ -1,0 +1,17 @@
+using Rescue.Engine.Core;
+
+namespace Rescue.Game.Characters;
+
+/// <summary>Shows the hero model that the level asks for and hides the other.</summary>
+public sealed class PlayerModelSwitch : Component
+{
+    [SerializeField] PlayerModelType _modelType;
+    [SerializeField] SceneObject? _stickmanModel;
+    [SerializeField] SceneObject? _boyModel;
+
+    protected override void Awake()
+    {
+        _stickmanModel?.SetActive(_modelType == PlayerModelType.Stickman);
+        _boyModel?.SetActive(_modelType == PlayerModelType.Boy);
+    }
+}

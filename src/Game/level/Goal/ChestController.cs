@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rescue.Engine.Animation;
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// A chest that opens, with a burst of light rays, whenever the hero touches it. On the skin-gift
+/// level the gift window puts the skin to be won into the balloon above it.
+/// </summary>
+public sealed class ChestController : Component
+{
+    [SerializeField] Animator? _animator;
+    [SerializeField] SceneObject? _rayParticle;
+    [SerializeField] SceneObject? _balloonObj;
+    [SerializeField] SpriteRenderer? _skinImage;
+
+    protected override void Awake()
+    {
+        if (_balloonObj is not null) _balloonObj.Transform.LocalScale = Vector3.Zero;
+    }
+
+    /// <summary>Shows <paramref name="sprite"/> in the balloon, which pops up after 1 s.</summary>
+    public void ShowSkinBalloon(Sprite? sprite)
+    {
+        if (_skinImage is not null) _skinImage.Sprite = sprite;
+        _balloonObj?.Transform.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack).SetDelay(1f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Layer != LayerNo.PLAYER) return;
+        _balloonObj?.SetActive(false);
+        OpenAnimation();
+    }
+
+    public void OpenAnimation()
+    {
+        _animator?.SetTrigger(ChestAnimation.Open.ToString());
+        if (_rayParticle is null) return;
+        // Played again from the start on every touch.
+        _rayParticle.SetActive(false);
+        _rayParticle.SetActive(true);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Rescue.Engine.Animation;
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// A coin that spins where it is (or falls, unless static) until the hero touches it, then flies up,
+/// turns twice, shrinks and is gone 0.8 s later. Picked coins are announced; nothing credits them.
+/// </summary>
+public sealed class CoinController : Component
+{
+    [SerializeField] bool _static;
+    [SerializeField] SphereCollider? _collider;
+    [SerializeField] Animator? _animator;
+    Tween? _rotateTween;
+
+    protected override void Start()
+    {
+        if (_static && GetComponent<RigidBody>() is { } body) body.Constraints = RigidBodyConstraints.FreezeAll;
+        _rotateTween = Transform.LocalRotateTo(new Vector3(0f, 360f, 0f), 1.5f, RotateMode.FullTurn)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Layer != LayerNo.PLAYER) return;
+        EventSystem.Trigger(GameEventType.CoinPicked);
+        if (_collider is not null) _collider.Enabled = false;
+        if (_animator is not null) _animator.Enabled = false;
+        PickedAnimation();
+    }
+
+    /// <summary>Up 5 units with a quick start, two turns of 0.4 s, shrinking from 0.3 s; destroyed at the end (0.8 s).</summary>
+    public void PickedAnimation()
+    {
+        _rotateTween?.Kill();
+        var t = Transform;
+        Tweens.Sequence()
+            .Append(t.LocalMoveYTo(t.Position.Y + 5f, 0.6f).SetEase(Ease.OutQuint))
+            .Join(t.LocalRotateTo(new Vector3(0f, 360f, 0f), 0.4f, RotateMode.FullTurn).SetEase(Ease.Linear).SetLoops(2, LoopType.Restart))
+            .Insert(0.3f, t.ScaleTo(0f, 0.4f))
+            .SetTarget(t)
+            .OnComplete(() => World.Destroy(SceneObject));
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Rescue.Engine.Animation;
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Characters;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// The character the hero has to reach. It stands, falls and lands on the level's pieces under its own
+/// gravity, hangs on a rope, cheers when the level is cleared and fails the level when something kills it.
+/// The hero reads <see cref="OnGround"/> to decide whether the goal has been reached.
+/// </summary>
+public sealed class GoalController : Component, EventSubscriber<GameEventType>
+{
+    /// <summary>The probe starts this far above the feet so that it finds a floor the goal has sunk into a little.</summary>
+    const float ProbeLift = 1.4f;
+    const float ProbeRadius = 1f;
+    /// <summary>Presses the goal onto a slope so that it does not slide or bounce down it.</summary>
+    const float SlopeGravity = 700f;
+    const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIPE | LayerMaskNo.PIN_WALKABLE_AREA;
+
+    [SerializeField] float _groundRayDistance = 1f;
+    [SerializeField] SceneObject? _bloodSplatter;
+    [SerializeField] BalloonDirection _balloonDirection = BalloonDirection.Right;
+    [SerializeField] SceneObject? _balloonLeft;
+    [SerializeField] SceneObject? _balloonRight;
+    [SerializeField] SceneObject? _rigRoot;
+    Animator? _animator;
+    bool _isFalling;
+    bool _gameFinished;
+    LocalGravity? _localGravity;
+    float _defaultGravity;
+    [SerializeField] RigidBody? _bodyRigid;
+
+    /// <summary>The splash a level may give its goal; nothing plays it.</summary>
+    public SceneObject? BloodSplatter => _bloodSplatter;
+
+    /// <summary>The ground probe last hit a pin.</summary>
+    public bool OnPin { get; set; }
+
+    /// <summary>The ground probe last hit the environment, a pipe or a pin's walkable top.</summary>
+    public bool OnGround { get; set; }
+
+    /// <summary>A rope holds the goal; set and cleared by the rope.</summary>
+    public bool ConnectingRope { get; set; }
+
+    protected override void Awake()
+    {
+        EventSystem.Subscribe(this);
+        _animator = GetComponent<Animator>();
+        _localGravity = GetComponent<LocalGravity>();
+        _defaultGravity = _localGravity?.Gravity ?? 0f;
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    protected override void Start()
+    {
+        foreach (var balloon in new[] { _balloonLeft, _balloonRight })
+        {
+            if (balloon is null) continue;
+            balloon.SetActive(true);
+            balloon.Transform.LocalScale = Vector3.Zero;
+        }
+        AnimateBalloon();
+    }
+
+    /// <summary>Pops the chosen balloon up 1 s after the start and away again 2 s later (visible 1.0 s to 3.8 s), once.</summary>
+    public void AnimateBalloon()
+    {
+        var balloon = _balloonDirection == BalloonDirection.Right ? _balloonRight : _balloonLeft;
+        if (balloon is null) return;
+        Tweens.Sequence()
+            .AppendInterval(1f)
+            .Append(balloon.Transform.ScaleTo(7f, 0.4f).SetEase(Ease.OutBack))
+            .AppendInterval(2f)
+            .Append(balloon.Transform.ScaleTo(0f, 0.4f).SetEase(Ease.InBack))
+            .SetTarget(balloon.Transform);
+    }
+
+    protected override void Update()
+    {
+        FollowBody();
+        ProbeGround();
+    }
+
+    /// <summary>The parent object stands where the physics body is, so the level sees the goal where it is drawn.</summary>
+    void FollowBody()
+    {
+        if (Transform.Parent is not { } parent) return;
+        parent.Position = Transform.Position;
+        Transform.LocalPosition = Vector3.Zero;
+    }
+
+    void ProbeGround()
+    {
+        var origin = Transform.Position + Vector3.UnitY * ProbeLift;
+        var physics = World.GetSystem<PhysicsWorld>();
+        if (physics.SphereCast(origin, ProbeRadius, -Vector3.UnitY, out var hit, _groundRayDistance, GroundMask))
+        {
+            int layer = hit.SceneObject.Layer;
+            OnGround = layer is LayerNo.ENVIRONMENT or LayerNo.PIPE or LayerNo.PIN_WALKABLE_AREA;
+            OnPin = layer == LayerNo.PIN;
+            // The strong pull stays on from the first touch of a slope until the goal is next in the air.
+            if (hit.Transform.EulerAngles.Z % 90f != 0f && _localGravity is not null) _localGravity.Gravity = SlopeGravity;
+        }
+        else
+        {
+            _isFalling = true;
+            OnPin = OnGround = false;
+            if (_localGravity is not null) _localGravity.Gravity = _defaultGravity;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (OnGround || OnPin) Animate(_isFalling ? GoalAnimation.Landing : GoalAnimation.Idle);
+        else if (_isFalling) Animate(ConnectingRope ? GoalAnimation.ConnectingRope : GoalAnimation.Fall);
+    }
+
+    public void Animate(GoalAnimation animation)
+    {
+        if (_animator is null) return;
+        _animator.SetBool("Falling", animation == GoalAnimation.Fall);
+        _animator.SetBool("Landing", animation == GoalAnimation.Landing);
+        _animator.SetBool("Happy", animation == GoalAnimation.Happy);
+        _animator.SetBool("ConnectingRope", animation == GoalAnimation.ConnectingRope);
+    }
+
+    /// <summary>Called by the event at the end of the landing animation.</summary>
+    public void OnLanded() => _isFalling = false;
+
+    public void GameOver() => _gameFinished = true;
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        switch (eventType)
+        {
+            case GameEventType.NavMeshBuilded:
+            case GameEventType.EndBuildNavMesh:
+                if (_bodyRigid is not null) _bodyRigid.IsKinematic = false;
+                break;
+            case GameEventType.MovablePinEndDrag:
+                // Held still until the walkable area has been rebuilt around the pin's new place.
+                if (_bodyRigid is not null) _bodyRigid.IsKinematic = true;
+                break;
+            case GameEventType.GameOver:
+                GameOver();
+                break;
+            case GameEventType.GameClear:
+                if (!IsDestroyed) StartRoutine(GameClear());
+                break;
+        }
+    }
+
+    public IEnumerator GameClear()
+    {
+        _gameFinished = true;
+        yield return new WaitForSeconds(0.3f);
+        Animate(GoalAnimation.Happy);
+    }
+
+    /// <summary>Kills the goal: a limp rag doll on the dead layer. Only the first death of a running level raises
+    /// <see cref="GameEventType.GameOver"/>; the goal's own handler sets <c>_gameFinished</c> while it is delivered.</summary>
+    public void Death()
+    {
+        if (ConnectingRope && _rigRoot?.GetComponent<RigidBody>() is { } rigBody) rigBody.IsKinematic = true;
+        _rigRoot?.GetComponent<Ragdoll>()?.GoLimp(holdRoot: ConnectingRope);
+        SceneObject.SetTriggerCollidersRecursively(false);
+        SceneObject.SetLayerRecursively(LayerNo.DEAD);
+        if (_animator is not null) _animator.Enabled = false;
+        if (!_gameFinished) EventSystem.Trigger(GameEventType.GameOver);
+    }
+}
