@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Collider collider)
     {
         if (!_proxyOf.Remove(collider, out var proxy)) return;
+        ForgetIgnoredPairs(collider);
         proxy.Removed = true;
         Detach(proxy);
         if (proxy.Owner is { } owner)
@@ -184,6 +185,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         foreach (var body in _bodies)
             if (body.MassDirty) FixtureBuilder.ApplyMass(body);
+        if (_joints.Count > 0) SyncJoints();
     }
 
     void TakeTransform(SimulatedBody body, float deltaTime)
@@ -370,6 +372,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         // Triggers never push; their overlaps are tracked by the contact tracker instead.
         if (a.IsSensor || b.IsSensor) return false;
-        return !_layers.IsIgnored(((ColliderProxy)a.Tag).Layer, ((ColliderProxy)b.Tag).Layer);
+        var proxyA = (ColliderProxy)a.Tag;
+        var proxyB = (ColliderProxy)b.Tag;
+        return !_layers.IsIgnored(proxyA.Layer, proxyB.Layer) && !IsIgnoredPair(proxyA, proxyB);
     }
 }
