@@ -304,6 +304,14 @@ public sealed partial class PhysicsWorld : EngineSystem
                 solverBody.LinearVelocity = default;
                 solverBody.AngularVelocity = 0f;
             }
+            else
+            {
+                // The speed a kinematic body had from being moved by code is not carried over, a speed given since the switch is.
+                solverBody.LinearVelocity = rb.VelocityAwaitsSwitch ? ToSolver(rb.PendingVelocity) : default;
+                solverBody.AngularVelocity = 0f;
+                body.DrivenByTransform = false;
+            }
+            rb.VelocityAwaitsSwitch = false;
             body.MassDirty = true;
         }
         solverBody.IgnoreGravity = !rb.UseGravity;

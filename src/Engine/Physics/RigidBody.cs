@@ -46,6 +46,8 @@ public sealed class RigidBody : Component
         set
         {
             _velocity = new Vector2(value.X, value.Y);
+            // A body just switched from kinematic stays kinematic in the solver until the next step; it takes the velocity then.
+            VelocityAwaitsSwitch = !_isKinematic && Simulated is { IsKinematic: true };
             Simulated?.SetVelocity(_velocity);
         }
     }
@@ -95,6 +97,7 @@ public sealed class RigidBody : Component
 
     /// <summary>Velocity set before the body joined the world, carried into it.</summary>
     internal Vector2 PendingVelocity => _velocity;
+    internal bool VelocityAwaitsSwitch { get; set; }
     internal float PendingAngularVelocity => _angularVelocity;
 
     void Set<T>(ref T field, T value)

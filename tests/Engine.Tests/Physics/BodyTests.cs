@@ -280,4 +280,24 @@ public class BodyTests
         Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
         Assert.InRange(arm.Transform.Position.Y, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void A_body_switched_from_kinematic_to_dynamic_keeps_the_velocity_given_with_the_switch()
+    {
+        var world = TestWorlds.Create();
+        var ball = world.AddBall("Ball", new Vector3(0, 10, 0));
+        ball.IsKinematic = true;
+        ball.UseGravity = false;
+        world.Steps(2);
+        // Moved by code while kinematic: that travel speed is not carried over.
+        ball.Transform.Position = new Vector3(0, 12, 0);
+        world.Steps(1);
+
+        ball.IsKinematic = false;
+        ball.Velocity = new Vector3(3, 0, 0);
+        world.Steps(10);
+
+        Assert.Equal(3f, ball.Velocity.X, 2);
+        Assert.Equal(0f, ball.Velocity.Y, 2);
+    }
 }
