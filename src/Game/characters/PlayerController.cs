@@ -114,7 +114,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
             OnPipe = layer == World.Layers.NameToLayer(PipeLayerName);
             OnTrampoline = layer == LayerNo.TRAMPOLINE;
             OnGround = layer is LayerNo.ENVIRONMENT or LayerNo.PIN_WALKABLE_AREA;
-            if (hit.Transform.EulerAngles.Z % 90f != 0f)
+            if (Surface.IsSlope(hit.Transform))
             {
                 _onSlope = true;
                 if (_localGravity is not null) _localGravity.Gravity = _gravityOnSlope;

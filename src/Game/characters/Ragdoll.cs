@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 
@@ -10,6 +11,10 @@ namespace Rescue.Game.Characters;
 /// </summary>
 public sealed class Ragdoll : Component
 {
+    /// <summary>Sideways speed, units per second per unit of height above the root, that tips the body over:
+    /// a rig left standing exactly upright would balance on its legs like a stack of blocks.</summary>
+    const float Topple = 3f;
+
     /// <summary>Lets every part fall freely, carrying on with the character's own speed. With
     /// <paramref name="holdRoot"/> the root part stays where it is (a rope holds it) and the rest hangs from it.</summary>
     public void GoLimp(bool holdRoot)
@@ -17,10 +22,15 @@ public sealed class Ragdoll : Component
         var character = Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>();
         var parts = GetComponentsInChildren<RigidBody>();
         var rootBody = GetComponent<RigidBody>();
+        var start = character?.Velocity ?? Vector3.Zero;
+        float side = World.Random.Value < 0.5f ? -1f : 1f;
+        float rootHeight = Transform.Position.Y;
         foreach (var part in parts)
         {
             part.IsKinematic = holdRoot && part == rootBody;
-            if (character is not null && !part.IsKinematic) part.Velocity = character.Velocity;
+            if (part.IsKinematic) continue;
+            float above = Math.Max(0f, part.Transform.Position.Y - rootHeight);
+            part.Velocity = start + new Vector3(side * Topple * above, 0f, 0f);
         }
         if (character is not null) IgnoreCharacterBody(character);
     }

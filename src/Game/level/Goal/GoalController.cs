@@ -108,7 +108,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
             OnGround = layer is LayerNo.ENVIRONMENT or LayerNo.PIPE or LayerNo.PIN_WALKABLE_AREA;
             OnPin = layer == LayerNo.PIN;
             // The strong pull stays on from the first touch of a slope until the goal is next in the air.
-            if (hit.Transform.EulerAngles.Z % 90f != 0f && _localGravity is not null) _localGravity.Gravity = SlopeGravity;
+            if (Surface.IsSlope(hit.Transform) && _localGravity is not null) _localGravity.Gravity = SlopeGravity;
         }
         else
         {

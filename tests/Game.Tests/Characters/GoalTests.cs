@@ -1,0 +1,84 @@
+using System.Numerics;
+using Rescue.Engine.Animation;
+using Rescue.Engine.Physics;
+using Rescue.Game.Core;
+using Rescue.Game.Level;
+using Rescue.Game.Tests.Support;
+
+namespace Rescue.Game.Tests.Characters;
+
+public class GoalTests
+{
+    [Fact]
+    public void Slope_gravity_stays_from_the_first_touch_of_a_slope_until_the_goal_is_next_in_the_air()
+    {
+        using var scene = new CharacterScene("GoalProbe");
+        var goal = scene.Find("GoalRoot/Goal").Transform;
+        var gravity = goal.SceneObject.GetComponent<LocalGravity>()!;
+
+        // Standing on the 20-degree slope, whose top runs through (-20, 1.064).
+        goal.Position = new Vector3(-20, 1.07f, 0);
+        scene.Run(1);
+        Assert.Equal(700f, gravity.Gravity);
+
+        goal.Position = new Vector3(20, 0, 0);
+        scene.Run(1);
+        Assert.True(goal.SceneObject.GetComponent<GoalController>()!.OnGround);
+        Assert.Equal(700f, gravity.Gravity);
+
+        goal.Position = new Vector3(20, 20, 0);
+        scene.Run(1);
+        Assert.False(goal.SceneObject.GetComponent<GoalController>()!.OnGround);
+        Assert.Equal(30f, gravity.Gravity);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void A_surface_turned_by_a_right_angle_is_no_slope(float angle)
+    {
+        using var scene = new CharacterScene("GoalProbe");
+        scene.Find("Flat").Transform.Rotation = Rescue.Engine.Core.Euler.ToQuaternion(0, 0, angle);
+        var goal = scene.Find("GoalRoot/Goal").Transform;
+        goal.Position = new Vector3(20, 0, 0);
+        scene.Run(1);
+
+        Assert.True(goal.SceneObject.GetComponent<GoalController>()!.OnGround);
+        Assert.Equal(30f, goal.SceneObject.GetComponent<LocalGravity>()!.Gravity);
+    }
+
+    [Fact]
+    public void Two_hazards_killing_the_goal_in_one_frame_raise_GameOver_once()
+    {
+        using var scene = new CharacterScene("Goal");
+        scene.Run(2);
+        var goal = scene.Get<GoalController>("Goal/GoalBody");
+
+        goal.Death();
+        goal.Death();
+
+        Assert.Equal(1, scene.Count(GameEventType.GameOver));
+        Assert.False(goal.GetComponent<Animator>()!.Enabled);
+        goal.SceneObject.VisitTree(o => Assert.Equal(LayerNo.DEAD, o.Layer));
+        Assert.All(goal.GetComponentsInChildren<Collider>(), c => Assert.False(c.IsTrigger));
+    }
+
+    [Fact]
+    public void The_balloon_on_the_chosen_side_pops_up_from_one_second_and_is_gone_after_three_point_eight()
+    {
+        using var scene = new CharacterScene("Goal");
+        var goal = scene.Get<GoalController>("Goal/GoalBody");
+        CharacterScene.SetField(goal, "_balloonDirection", BalloonDirection.Left);
+        var left = scene.Find("Goal/BalloonLeft").Transform;
+        var right = scene.Find("Goal/BalloonRight").Transform;
+
+        scene.RunSeconds(0.9f);
+        Assert.Equal(0f, left.LocalScale.X);
+        scene.RunSeconds(1.0f);
+        Assert.Equal(7f, left.LocalScale.X, 2);
+        Assert.Equal(0f, right.LocalScale.X);
+        scene.RunSeconds(2.0f);
+        Assert.Equal(0f, left.LocalScale.X, 3);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Rescue.Engine.Animation;
+using Rescue.Engine.Core;
+using Rescue.Engine.Navigation;
+using Rescue.Engine.Physics;
+using Rescue.Game.Characters;
+using Rescue.Game.Core;
+using Rescue.Game.Level;
+using Rescue.Game.Tests.Support;
+
+namespace Rescue.Game.Tests.Characters;
+
+public class HeroTests
+{
+    static PlayerController Hero(CharacterScene scene) => scene.Get<PlayerController>("Hero/Player");
+
+    static void Destinations(CharacterScene scene, params string[] names) =>
+        CharacterScene.SetField(Hero(scene), "_navMeshDestinations", names.Select(n => (SceneObject?)scene.Find(n)).ToArray());
+
+    [Fact]
+    public void A_pin_across_the_only_path_keeps_the_hero_standing_and_it_walks_the_frame_after_the_pin_is_pulled()
+    {
+        using var scene = new CharacterScene("Corridor");
+        Destinations(scene, "Right");
+        scene.Run(1);
+        scene.AnnounceNavMesh();
+        scene.Run(30);
+
+        var hero = Hero(scene);
+        var agent = hero.GetComponent<NavMeshAgent>()!;
+        Assert.True(agent.IsActiveAndEnabled);
+        Assert.True(agent.IsStopped);
+        Assert.InRange(hero.Transform.Position.X, -0.1f, 0.1f);
+
+        // Pulled: the pin flies out of the level.
+        scene.Find("Pin").Transform.Position += new Vector3(0, 100, 0);
+        scene.Run(1);
+        Assert.False(agent.IsStopped);
+        Assert.Equal(12f, agent.Destination.X, 2);
+
+        scene.Run(30);
+        Assert.True(hero.Transform.Position.X > 2f, "walking towards the destination");
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("Left", "Right")]
+    [InlineData("Right", "Left")]
+    public void Of_two_destinations_at_the_same_distance_the_one_listed_first_is_chosen(string first, string second)
+    {
+        using var scene = new CharacterScene("Corridor");
+        scene.Find("Pin").Transform.Position += new Vector3(0, 100, 0);
+        Destinations(scene, first, second);
+        scene.Run(1);
+        scene.AnnounceNavMesh();
+        scene.Run(2);
+
+        var agent = Hero(scene).GetComponent<NavMeshAgent>()!;
+        Assert.Equal(scene.Find(first).Transform.Position.X, agent.Destination.X, 2);
+    }
+
+    [Fact]
+    public void Pipe_travel_carries_the_hero_out_of_the_exit_and_drops_the_entrance_from_its_destinations()
+    {
+        using var scene = new CharacterScene("Pipe");
+        Destinations(scene, "Entrance");
+        var hero = Hero(scene);
+        var body = hero.GetComponent<RigidBody>()!;
+
+        scene.Run(5);
+        Assert.True(body.IsKinematic, "the tweens carry the hero");
+        Assert.Null(((SceneObject?[])CharacterScene.GetField(hero, "_navMeshDestinations")!)[0]);
+
+        // 0.3 + 0.6 up into the mouth, 2.1 through the pipe, 0.3 + 0.6 down beside the exit.
+        scene.RunSeconds(4.2f);
+        var end = hero.Transform.Position;
+        Assert.Equal(24f, end.X, 1);
+        Assert.InRange(end.Y, -0.2f, 0.3f);
+        Assert.Equal(0f, end.Z);
+        Assert.False(body.IsKinematic);
+        Assert.Equal(Vector3.One, hero.Transform.LocalScale);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void No_clear_while_the_goal_hangs_within_reach_and_one_clear_once_it_has_landed()
+    {
+        using var scene = new CharacterScene("Goal");
+        var goal = scene.Get<GoalController>("Goal/GoalBody");
+        var goalBody = goal.GetComponent<RigidBody>()!;
+        goalBody.IsKinematic = true;
+        goal.ConnectingRope = true;
+
+        scene.Run(60);
+        Assert.True(Vector3.Distance(Hero(scene).Transform.Position, scene.Find("Goal").Transform.Position) < 4f);
+        Assert.False(goal.OnGround);
+        Assert.Equal(0, scene.Count(GameEventType.GameClear));
+
+        // The rope lets go: the goal drops onto the floor beside the hero.
+        goal.ConnectingRope = false;
+        goalBody.IsKinematic = false;
+        scene.Run(90);
+        Assert.True(goal.OnGround);
+        Assert.Equal(1, scene.Count(GameEventType.GameClear));
+    }
+
+    [Fact]
+    public void Two_deaths_raise_one_GameOver_and_leave_a_limp_rag_doll_on_the_dead_layer()
+    {
+        using var scene = new CharacterScene("Corridor");
+        scene.Run(5);
+        var hero = Hero(scene);
+        var head = scene.Find("Hero/Player/Hips/Torso/Head").Transform;
+        float headHeight = head.Position.Y;
+
+        hero.Death();
+        hero.Death();
+
+        Assert.Equal(1, scene.Count(GameEventType.GameOver));
+        Assert.False(hero.GetComponent<Animator>()!.Enabled);
+        hero.SceneObject.VisitTree(o => Assert.Equal(LayerNo.DEAD, o.Layer));
+        Assert.All(hero.GetComponentsInChildren<Collider>(), c => Assert.False(c.IsTrigger));
+        var rig = scene.Find("Hero/Player/Hips");
+        Assert.All(rig.GetComponentsInChildren<RigidBody>(), b => Assert.False(b.IsKinematic));
+
+        scene.Run(120);
+        Assert.True(head.Position.Y < headHeight - 2f, $"the head drops as the body goes limp (from {headHeight} to {head.Position.Y})");
+        Assert.True(head.Position.Y > -0.5f, "the parts lie on the floor, not through it");
+    }
+
+    [Fact]
+    public void A_hero_that_dies_hanging_on_a_rope_keeps_its_hips_where_the_rope_holds_them()
+    {
+        using var scene = new CharacterScene("Corridor");
+        scene.Run(5);
+        var hero = Hero(scene);
+        hero.ConnectingRope = true;
+        var hips = scene.Find("Hero/Player/Hips");
+        var held = hips.Transform.Position;
+
+        hero.Death();
+        scene.Run(60);
+
+        Assert.True(hips.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(held.Y, hips.Transform.Position.Y, 2);
+        Assert.Equal(1, scene.Count(GameEventType.GameOver));
+    }
+
+    [Fact]
+    public void A_death_after_the_clear_turns_the_hero_into_a_rag_doll_without_a_GameOver()
+    {
+        using var scene = new CharacterScene("Corridor");
+        scene.Run(5);
+        EventSystem.Trigger(GameEventType.GameClear);
+        Hero(scene).Death();
+
+        Assert.Equal(0, scene.Count(GameEventType.GameOver));
+        Assert.Equal(LayerNo.DEAD, Hero(scene).SceneObject.Layer);
+    }
+}
