@@ -6,8 +6,8 @@ namespace Rescue.Desktop.Rendering;
 /// <summary>Particles as camera-facing billboards and trails as ribbons that face the view, both blended by alpha.</summary>
 internal static class EffectDrawing
 {
-    /// <summary>One batch for the whole system: a soft round dot per particle, turned by its rotation about the view axis.</summary>
-    public static void Particles(ParticleSystem system, uint textureId, Vector3 right, Vector3 up)
+    /// <summary>One batch for the whole system: a picture per particle (texture coordinates left, top, right, bottom), turned by its rotation about the view axis.</summary>
+    public static void Particles(ParticleSystem system, uint textureId, Vector4 uv, Vector3 right, Vector3 up)
     {
         QuadBatch.Begin(textureId);
         foreach (ref readonly var p in system.Particles)
@@ -17,10 +17,10 @@ internal static class EffectDrawing
             var x = (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * half;
             var y = (up * MathF.Cos(angle) - right * MathF.Sin(angle)) * half;
             QuadBatch.Quad(p.Color,
-                p.Position - x - y, new Vector2(0, 1),
-                p.Position + x - y, new Vector2(1, 1),
-                p.Position + x + y, new Vector2(1, 0),
-                p.Position - x + y, new Vector2(0, 0));
+                p.Position - x - y, new Vector2(uv.X, uv.W),
+                p.Position + x - y, new Vector2(uv.Z, uv.W),
+                p.Position + x + y, new Vector2(uv.Z, uv.Y),
+                p.Position - x + y, new Vector2(uv.X, uv.Y));
         }
         QuadBatch.End();
     }

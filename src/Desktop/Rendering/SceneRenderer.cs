@@ -18,6 +18,8 @@ namespace Rescue.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     static readonly Color s_letterbox = new(0.16f, 0.18f, 0.24f);
+    /// <summary>A plain lit surface for tubes that name no material; the line's colour tints it.</summary>
+    static readonly Material s_tube = new() { Name = "tube" };
 
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
@@ -78,7 +80,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var system in world.FindObjectsOfType<ParticleSystem>())
         {
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
-            _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(system.Transform.Position), system));
+            int queue = system.GetComponent<ParticleSystemRenderer>()?.RenderQueue ?? Material.TransparentQueue;
+            _transparent.Add(new Transparent(queue, 0, Depth(system.Transform.Position), system));
         }
         foreach (var trail in world.FindObjectsOfType<TrailRenderer>())
         {
@@ -98,11 +101,7 @@ internal sealed class SceneRenderer : IDisposable
                 case LineRenderer { Style: LineStyle.Tube } tube: DrawTube(tube); break;
                 case LineRenderer ribbon: DrawRibbon(ribbon); break;
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
-                case ParticleSystem system:
-                    _state.ApplyAlphaBlend();
-                    EffectDrawing.Particles(system, _textures.Get(_particleDot).Id, _cameraRight, _cameraUp);
-                    DrawCalls++;
-                    break;
+                case ParticleSystem system: DrawParticles(system); break;
                 case TrailRenderer trail:
                     _state.ApplyAlphaBlend();
                     EffectDrawing.Trail(trail, _white.Id, _cameraForward);
@@ -118,7 +117,9 @@ internal sealed class SceneRenderer : IDisposable
     void SetLight(World world, Camera camera)
     {
         var light = world.FindObjectOfType<DirectionalLight>();
-        var direction = light is null || !light.IsActiveAndEnabled ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
+        if (light is { IsActiveAndEnabled: false }) light = null;
+        // Without a light the scene is lit from the upper left, in front, like the showcase.
+        var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
         var color = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light is null ? new Vector3(0.45f) : ToVector(light.Ambient);
         _cameraPosition = camera.Transform.Position;
@@ -153,12 +154,10 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    static readonly Material s_rope = new() { Name = "rope" };
-
     /// <summary>A rope: a lit cylinder along each segment and a ball at each joint, so bends stay round.</summary>
     void DrawTube(LineRenderer line)
     {
-        var material = line.Material ?? s_rope;
+        var material = line.Material ?? s_tube;
         var color = material.Color * line.Color;
         var cylinder = MeshShapes.Unit(MeshShape.Cylinder);
         var sphere = MeshShapes.Unit(MeshShape.Sphere);
@@ -194,6 +193,16 @@ internal sealed class SceneRenderer : IDisposable
             QuadBatch.Band(a - side, a + side, line.Color, 0, b - side, b + side, line.Color, 1);
         }
         QuadBatch.End();
+        DrawCalls++;
+    }
+
+    void DrawParticles(ParticleSystem system)
+    {
+        var look = system.GetComponent<ParticleSystemRenderer>();
+        if (look is { Additive: true }) _state.Apply(5, 1, depthWrite: false);
+        else _state.ApplyAlphaBlend();
+        var sprite = look?.Sprite;
+        EffectDrawing.Particles(system, _textures.Get(sprite?.Texture ?? _particleDot).Id, sprite?.UvBounds ?? new Vector4(0, 0, 1, 1), _cameraRight, _cameraUp);
         DrawCalls++;
     }
 
