@@ -51,6 +51,16 @@ foreach (var (width, height) in sizes)
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) Frame();
         seconds = clock.Elapsed.TotalSeconds;
+        // BENCH_SHOT=DIR keeps a picture of each size's last frame, to see what was measured.
+        if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shots)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world, GameViewport.For(width, height));
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.Combine(shots, $"render-bench-{width}x{height}.png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
         drawCalls = renderer.DrawCalls;
         particles = world.FindObjectOfType<ParticleSystem>()!.ParticleCount;
     }
