@@ -190,6 +190,25 @@ public class PinTests : IDisposable
     }
 
     [Fact]
+    public void A_pull_elsewhere_starts_the_showing_hand_over_with_one_animation()
+    {
+        var shown = _stage.AddPin("Shown", new Vector3(-5, 0, 0), navigationIndex: 0, swipeHand: true);
+        var other = _stage.AddPin("Other", new Vector3(5, 0, 0), navigationIndex: 3);
+        _stage.Run(1);
+        var hand = shown.Transform.Find("SwipeHand")!;
+        float start = hand.LocalPosition.Y;
+        var first = shown.navSequence!;
+        _stage.Run(50);
+        Assert.True(hand.LocalPosition.Y > start + 3f);
+
+        other.Pull();
+
+        Assert.False(first.IsActive);
+        Assert.True(shown.navSequence!.IsActive);
+        Assert.Equal(start, hand.LocalPosition.Y);
+    }
+
+    [Fact]
     public void A_hand_on_a_turned_pin_stands_upright()
     {
         var pin = _stage.AddPin("Pin", Vector3.Zero, angle: 90f, swipeHand: true);

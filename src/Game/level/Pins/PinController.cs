@@ -37,6 +37,9 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     PinDirection _pinDirection = PinDirection.Up;
     Vector3 _firstTouchPos;
     Vector3 _currentTouchPos;
+    Vector3 _swipeHandStart;
+    Quaternion _fingerStart;
+    Quaternion _pressStart;
 
     /// <summary>The running hint animation, if any.</summary>
     public Sequence? navSequence { get; private set; }
@@ -51,6 +54,12 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         _navigationSwipe?.SetActive(false);
         _navigationTap?.SetActive(false);
         _navMeshObstacle?.SetActive(_isObstacle);
+        if (_navigationSwipe is not null) _swipeHandStart = _navigationSwipe.Transform.LocalPosition;
+        if (_navigationTap is { Transform.ChildCount: >= 2 } tap)
+        {
+            _fingerStart = tap.Transform.GetChild(0).LocalRotation;
+            _pressStart = tap.Transform.GetChild(1).LocalRotation;
+        }
         LoadSkin();
     }
 
@@ -137,9 +146,13 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
                 if (sibling.SceneObject.GetComponent<PinController>() is { } other && other._navigationIndex < _navigationIndex && !other._isPulled)
                     return;
 
+        // Every pull elsewhere asks again; the hand then starts over from its place instead of two
+        // animations fighting over it.
+        navSequence?.Kill();
         if (_showSwipeNavigation)
         {
             if (_navigationSwipe is null) return;
+            _navigationSwipe.Transform.LocalPosition = _swipeHandStart;
             _navigationSwipe.SetActive(true);
             navSequence = Tweens.Sequence()
                 .AppendInterval(0.3f)
@@ -152,6 +165,9 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         if (_navigationTap is not { Transform.ChildCount: >= 2 } tap) return;
         var finger = tap.Transform.GetChild(0);
         var press = tap.Transform.GetChild(1);
+        finger.LocalRotation = _fingerStart;
+        press.LocalRotation = _pressStart;
+        press.SceneObject.SetActive(false);
         tap.SetActive(true);
         navSequence = Tweens.Sequence()
             .AppendInterval(0.4f)
