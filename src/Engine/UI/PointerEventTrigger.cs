@@ -20,7 +20,8 @@ public sealed class PointerTriggerEntry
 /// <summary>
 /// Hands pointer events on its object to a list of entries, in list order. It works on UI elements
 /// and on world objects alike: a world object is hit through its colliders (on the object or its
-/// children). It takes every kind of pointer event, so a press on it is never passed further up.
+/// children). It takes only the kinds of event it has entries for; the others go on up to its parents
+/// (a cell that listens to presses still lets a drag scroll the view it sits in).
 /// </summary>
 public sealed class PointerEventTrigger : Component,
     IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -31,6 +32,13 @@ public sealed class PointerEventTrigger : Component,
 
     /// <summary>Pointer routing runs in the UI system; a level with triggers and no canvas still needs it.</summary>
     protected override void OnEnable() => World.GetSystem<UiSystem>();
+
+    public bool Handles(PointerEventKind kind)
+    {
+        foreach (var entry in Entries)
+            if (entry.Kind == kind) return true;
+        return false;
+    }
 
     public void OnPointerDown(PointerEventData data) => Send(PointerEventKind.PointerDown, data);
     public void OnPointerUp(PointerEventData data) => Send(PointerEventKind.PointerUp, data);

@@ -7,8 +7,9 @@ namespace Rescue.Engine.UI;
 /// <summary>
 /// Turns the single pointer (the first finger, else the left mouse button) into pointer events.
 /// A press goes to the top-most UI graphic under it that takes the pointer; where there is none, to
-/// the world object a ray from the main camera meets. From the hit object up through its parents, the
-/// first component with the matching handler receives each event. Per press:
+/// the world object a ray from the main camera meets. Each event goes to the first object, from the
+/// hit object up through its parents, that handles it, and there to every component that does (a
+/// button and a pointer-event trigger on one cell both hear the press). Per press:
 /// down; begin drag once the pointer has moved <see cref="UiSystem.DragThreshold"/> pixels (if the drag
 /// goes to another object than the press, the press ends there with an up and can no longer click);
 /// drag on every frame it moves; on release up, end drag, then click when the release is over the
@@ -18,8 +19,8 @@ internal sealed class PointerRouter(UiSystem ui)
 {
     bool _pressed;
     bool _eligibleForClick;
-    Component? _pressTarget;
-    Component? _dragTarget;
+    SceneObject? _pressTarget;
+    SceneObject? _dragTarget;
     PointerEventData _data = new();
     Vector2 _lastPosition;
 
@@ -61,10 +62,10 @@ internal sealed class PointerRouter(UiSystem ui)
             PressedObject = hit,
             WorldPosition = worldPoint,
         };
-        var downHandler = Find<IPointerDownHandler>(hit);
-        _pressTarget = downHandler ?? Find<IPointerClickHandler>(hit);
-        _dragTarget = Find<IDragHandler>(hit);
-        if (downHandler is not null) Send(downHandler, h => ((IPointerDownHandler)h).OnPointerDown(_data), "OnPointerDown");
+        var downTarget = Find<IPointerDownHandler>(hit, PointerEventKind.PointerDown);
+        _pressTarget = downTarget ?? Find<IPointerClickHandler>(hit, PointerEventKind.PointerClick);
+        _dragTarget = Find<IDragHandler>(hit, PointerEventKind.Drag);
+        Send<IPointerDownHandler>(downTarget, PointerEventKind.PointerDown, h => h.OnPointerDown(_data));
     }
 
     void Hold(Vector2 position)
@@ -77,17 +78,16 @@ internal sealed class PointerRouter(UiSystem ui)
         if (!_data.Dragging && Vector2.Distance(position, _data.PressPosition) >= ui.DragThreshold)
         {
             _data.Dragging = true;
-            if (_dragTarget is IBeginDragHandler)
-                Send(_dragTarget, h => ((IBeginDragHandler)h).OnBeginDrag(_data), "OnBeginDrag");
+            Send<IBeginDragHandler>(_dragTarget, PointerEventKind.BeginDrag, h => h.OnBeginDrag(_data));
             if (_pressTarget is not null && _pressTarget != _dragTarget)
             {
-                if (_pressTarget is IPointerUpHandler) Send(_pressTarget, h => ((IPointerUpHandler)h).OnPointerUp(_data), "OnPointerUp");
+                Send<IPointerUpHandler>(_pressTarget, PointerEventKind.PointerUp, h => h.OnPointerUp(_data));
                 _eligibleForClick = false;
                 _pressTarget = null;
             }
         }
         if (_data.Dragging && _data.Delta != Vector2.Zero)
-            Send(_dragTarget, h => ((IDragHandler)h).OnDrag(_data), "OnDrag");
+            Send<IDragHandler>(_dragTarget, PointerEventKind.Drag, h => h.OnDrag(_data));
     }
 
     void Release(Vector2 position)
@@ -100,11 +100,10 @@ internal sealed class PointerRouter(UiSystem ui)
         _data.WorldPosition = worldPoint;
 
         var press = _pressTarget;
-        if (press is IPointerUpHandler && Alive(press)) Send(press, h => ((IPointerUpHandler)h).OnPointerUp(_data), "OnPointerUp");
-        if (_data.Dragging && _dragTarget is IEndDragHandler && Alive(_dragTarget))
-            Send(_dragTarget, h => ((IEndDragHandler)h).OnEndDrag(_data), "OnEndDrag");
-        if (press is not null && _eligibleForClick && Alive(press) && Find<IPointerClickHandler>(hit) == press)
-            Send(press, h => ((IPointerClickHandler)h).OnPointerClick(_data), "OnPointerClick");
+        Send<IPointerUpHandler>(press, PointerEventKind.PointerUp, h => h.OnPointerUp(_data));
+        if (_data.Dragging) Send<IEndDragHandler>(_dragTarget, PointerEventKind.EndDrag, h => h.OnEndDrag(_data));
+        if (press is not null && _eligibleForClick && Find<IPointerClickHandler>(hit, PointerEventKind.PointerClick) == press)
+            Send<IPointerClickHandler>(press, PointerEventKind.PointerClick, h => h.OnPointerClick(_data));
 
         _pressTarget = null;
         _dragTarget = null;
@@ -117,16 +116,26 @@ internal sealed class PointerRouter(UiSystem ui)
         return (null, null);
     }
 
-    /// <summary>The first enabled component with handler <typeparamref name="T"/> on the object or up its parents.</summary>
-    static Component? Find<T>(SceneObject? obj) where T : class
+    /// <summary>The first object, from <paramref name="obj"/> up its parents, with a component that handles the event.</summary>
+    static SceneObject? Find<T>(SceneObject? obj, PointerEventKind kind) where T : class
     {
         for (var t = obj?.Transform; t is not null; t = t.Parent)
             foreach (var component in t.SceneObject.Components)
-                if (component is T && component.IsActiveAndEnabled) return component;
+                if (Handles<T>(component, kind)) return t.SceneObject;
         return null;
     }
 
-    static bool Alive(Component c) => c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy;
+    /// <summary>A pointer-event trigger only counts for the kinds it has entries for, so a cell that listens
+    /// to presses alone does not take the drags that should scroll the view around it.</summary>
+    static bool Handles<T>(Component component, PointerEventKind kind) where T : class =>
+        component is T && component.IsActiveAndEnabled && (component is not PointerEventTrigger trigger || trigger.Handles(kind));
 
-    void Send(Component target, Action<Component> call, string name) => ui.World.Lifecycle.Invoke(target, call, name);
+    void Send<T>(SceneObject? target, PointerEventKind kind, Action<T> call) where T : class
+    {
+        if (target is null || !Alive(target)) return;
+        foreach (var component in target.Components.ToArray())
+            if (Handles<T>(component, kind)) ui.World.Lifecycle.Invoke(component, c => call((T)(object)c), kind.ToString());
+    }
+
+    static bool Alive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
 }

@@ -92,6 +92,32 @@ public class PagedScrollViewTests
         Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
     }
 
+    [Fact]
+    public void A_cell_that_listens_to_presses_clicks_on_a_tap_and_lets_a_swipe_turn_the_page()
+    {
+        var (world, view, _, _) = Build(pages: 2);
+        var grid = view.Pages[0].GetComponent<GridLayoutGroup>()!;
+        grid.CellSize = new Vector2(240, 240);
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        var cell = view.Pages[0].AddRect("Cell", Vector2.Zero);
+        cell.With<Image>();
+        var log = new List<string>();
+        cell.With<Button>().OnClick.AddListener(() => log.Add("click"));
+        var trigger = cell.With<PointerEventTrigger>();
+        trigger.Add(PointerEventKind.PointerDown, _ => log.Add("down"));
+        trigger.Add(PointerEventKind.PointerUp, _ => log.Add("up"));
+        world.Run(1);
+
+        world.Tap(Centre);
+        Assert.Equal(["down", "up", "click"], log);
+
+        log.Clear();
+        world.Drag(Centre, Centre - new Vector2(150, 0));
+        world.Run(30);
+        Assert.Equal(["down", "up"], log);
+        Assert.Equal(1, view.CurrentPage);
+    }
+
     static (World, PagedScrollView, SceneObject, RectTransform) Build(int pages)
     {
         var world = UiWorlds.Create();
