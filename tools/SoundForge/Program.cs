@@ -6,8 +6,9 @@ Directory.CreateDirectory(folder);
 foreach (var name in Sounds.Names)
 {
     var path = Path.Combine(folder, name + ".wav");
-    File.WriteAllBytes(path, Wav.Encode(Sounds.Render(name), Sounds.SampleRate));
-    Console.WriteLine($"{path}: {Sounds.Render(name).Length / (float)Sounds.SampleRate:0.00} s");
+    var samples = Sounds.Render(name);
+    File.WriteAllBytes(path, Wav.Encode(samples, Sounds.SampleRate));
+    Console.WriteLine($"{path}: {samples.Length / (float)Sounds.SampleRate:0.00} s");
 }
 return 0;
 

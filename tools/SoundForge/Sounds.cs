@@ -79,7 +79,7 @@ public static class Sounds
         var mix = new Mix(1.3f);
         int[] rise = [72, 76, 79, 84];
         for (int i = 0; i < rise.Length; i++) mix.Note(Midi(rise[i]), i * 0.11f, 0.16f, Wave.Pulse, 0.22f);
-        foreach (var n in new[] { 72, 76, 79, 84 }) mix.Note(Midi(n), 0.48f, 0.7f, Wave.Triangle, 0.16f);
+        foreach (var n in rise) mix.Note(Midi(n), 0.48f, 0.7f, Wave.Triangle, 0.16f);
         return mix.ToSamples();
     }
 
