@@ -1,4 +1,3 @@
-using Rescue.Engine.Core;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Lumo;
 
@@ -37,12 +36,9 @@ public static class Constant
     /// program runs on) the call cannot be made, and a failed call means false.</summary>
     public static bool ForceHideRVBtn() => false;
 
-    public static bool HadShownMovablePinNavigation() => Store.HasKey(HadShownMovablePinNavigationKey);
+    public static bool HadShownMovablePinNavigation() => Data.Store.HasKey(HadShownMovablePinNavigationKey);
 
-    public static void SetShownMovablePinNavigation() => Store.SetInt(HadShownMovablePinNavigationKey, 1);
+    public static void SetShownMovablePinNavigation() => Data.Store.SetInt(HadShownMovablePinNavigationKey, 1);
 
     static string Channel() => CoreManager.Instance?.GetChannel() ?? "";
-
-    static Engine.Storage.PreferenceStore Store =>
-        (World.Current ?? throw new InvalidOperationException("The preference store is reached through a running world; none is running.")).Preferences;
 }

@@ -25,7 +25,7 @@ public static class Data
     public static readonly string RatedAndroidKey = "RatedAndroidKey";
     public static readonly string PickedSkinListKey = "PickedSkinListKey";
 
-    static PreferenceStore Store => (World.Current ?? throw new InvalidOperationException("The progress store is reached through a running world; none is running.")).Preferences;
+    internal static PreferenceStore Store => (World.Current ?? throw new InvalidOperationException("The progress store is reached through a running world; none is running.")).Preferences;
 
     public static int GetStoredCoin() => Store.GetInt(StoredCoinKey, 0);
     public static void SetStoredCoin(int value) => Store.SetInt(StoredCoinKey, value);
