@@ -15,20 +15,37 @@ public sealed class EffectSimulation : EngineSystem
     internal void Register(TrailRenderer trail) => _trails.Add(trail);
     internal void Unregister(TrailRenderer trail) => _trails.Remove(trail);
 
-    /// <summary>Nothing here calls game code, so the lists cannot change while they are walked.</summary>
+    /// <summary>Nothing here calls game code, so the lists cannot change while they are walked. An effect that
+    /// fails is logged and the others still move.</summary>
     protected internal override void AfterLateUpdate()
     {
         float delta = World.Time.DeltaTime;
         float now = (float)World.Time.TimeSinceStart;
-        try
+        foreach (var system in _particleSystems)
         {
-            foreach (var system in _particleSystems) system.Simulate(delta);
-            foreach (var trail in _trails) trail.Simulate(now);
+            try
+            {
+                system.Simulate(delta);
+            }
+            catch (Exception e)
+            {
+                Report(e, system);
+                if (World.RethrowCallbackExceptions) throw;
+            }
         }
-        catch (Exception e)
+        foreach (var trail in _trails)
         {
-            Log.Exception(e, "Effects");
-            if (World.RethrowCallbackExceptions) throw;
+            try
+            {
+                trail.Simulate(now);
+            }
+            catch (Exception e)
+            {
+                Report(e, trail);
+                if (World.RethrowCallbackExceptions) throw;
+            }
         }
     }
+
+    static void Report(Exception e, Component effect) => Log.Exception(e, $"{effect.GetType().Name} on '{effect.Name}'");
 }

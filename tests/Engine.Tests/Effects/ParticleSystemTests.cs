@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Effects;
+using Rescue.Engine.Logging;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.Tests.Support;
 
@@ -216,6 +217,33 @@ public class ParticleSystemTests
         world.Step(Tick);
         Assert.Equal(20, fx.ParticleCount);
         Assert.Equal(20, fx.Particles.Length);
+    }
+
+    [Fact]
+    public void A_failing_effect_is_logged_and_the_effects_after_it_still_move()
+    {
+        var world = new World(new WorldOptions());
+        var broken = Emitter(world, p =>
+        {
+            p.Bursts = [new ParticleBurst { Count = 1 }];
+            p.SizeOverLifetime = null!;
+        });
+        var healthy = Emitter(world, p => p.Bursts = [new ParticleBurst { Count = 3 }]);
+        var trail = world.CreateObject("Trail").AddComponent<TrailRenderer>();
+        var errors = new List<string>();
+        Log.Listener listener = (text, _, type) => { if (type == LogType.Exception) lock (errors) errors.Add(text); };
+        Log.AddListener(listener);
+        try
+        {
+            world.Step(Tick);
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        Assert.Contains(errors, e => e.Contains("ParticleSystem on 'Effect'"));
+        Assert.Equal(3, healthy.ParticleCount);
+        Assert.Equal(1, trail.Points.Length);
     }
 
     [Fact]
