@@ -6,7 +6,7 @@ namespace Rescue.Engine.Tests.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<string> ConvexShapes => ["box", "rounded", "sphere", "capsule", "cylinder", "cone", "hexagon"];
+    public static TheoryData<string> ConvexShapes => ["box", "rounded", "sphere", "capsule", "cylinder", "cone", "hexagon", "lathe", "combined"];
 
     static MeshData Build(string name) => name switch
     {
@@ -17,6 +17,9 @@ public class MeshTests
         "cylinder" => Meshes.Cylinder(0.5f, 2f),
         "cone" => Meshes.Cone(0.5f, 1f),
         "hexagon" => Meshes.Extrude(Enumerable.Range(0, 6).Select(i => Shapes.Direction(i * 60f)).ToArray()),
+        "lathe" => Meshes.Lathe([new(0, -1), new(0.8f, -0.9f), new(1, 0), new(0.6f, 0.9f), new(0, 1)]),
+        // A mirrored placement must not turn the faces inside out.
+        "combined" => Meshes.Combine([(Meshes.Sphere(0.5f), Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(3, 0, 0))]),
         _ => throw new ArgumentException(name),
     };
 
@@ -35,6 +38,17 @@ public class MeshTests
             var facing = Vector3.Cross(b - a, c - a);
             Assert.True(Vector3.Dot(facing, (a + b + c) / 3f - centre) > 0f, $"{name}: triangle {t / 3} faces inwards");
         }
+    }
+
+    [Fact]
+    public void Combined_parts_keep_their_places()
+    {
+        var mesh = Meshes.Combine([
+            (Meshes.Box(Vector3.One), Matrix4x4.CreateTranslation(-2, 0, 0)),
+            (Meshes.Sphere(0.5f), Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(2, 0, 0))]);
+        Assert.Equal(new Vector3(-2.5f, -1f, -1f), mesh.Bounds.Min, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(3f, 1f, 1f), mesh.Bounds.Max, new Vector3Comparer(1e-3f));
+        Assert.Equal(Meshes.Box(Vector3.One).TriangleCount + Meshes.Sphere(0.5f).TriangleCount, mesh.TriangleCount);
     }
 
     [Fact]

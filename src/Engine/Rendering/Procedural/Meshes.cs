@@ -204,6 +204,58 @@ public static class Meshes
         return b.Build("Tube");
     }
 
+    /// <summary>
+    /// A surface of revolution about y: <paramref name="profile"/> gives (radius, height) from the
+    /// bottom up, as for a vase, a cannon barrel, a mushroom or a pin's head. A profile that starts or
+    /// ends at radius 0 closes that end.
+    /// </summary>
+    public static MeshData Lathe(ReadOnlySpan<Vector2> profile, int slices = 24)
+    {
+        if (profile.Length < 2) throw new ArgumentException($"a lathe profile needs at least 2 points, not {profile.Length}");
+        var b = new MeshBuilder();
+        float length = 0f;
+        for (int i = 1; i < profile.Length; i++) length += Vector2.Distance(profile[i - 1], profile[i]);
+        float along = 0f;
+        for (int i = 0; i < profile.Length; i++)
+        {
+            if (i > 0) along += Vector2.Distance(profile[i - 1], profile[i]);
+            // The profile's outward normal, averaged over the segments that meet at this point.
+            var before = profile[Math.Max(i - 1, 0)];
+            var after = profile[Math.Min(i + 1, profile.Length - 1)];
+            var tangent = after - before;
+            var n2 = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X) + new Vector2(1e-6f, 0));
+            for (int s = 0; s <= slices; s++)
+            {
+                float a = s * MathF.Tau / slices;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                var normal = Vector3.Normalize(dir * n2.X + new Vector3(0, n2.Y, 0));
+                b.Vertex(dir * profile[i].X + new Vector3(0, profile[i].Y, 0), normal, new Vector2((float)s / slices, 1f - along / Math.Max(length, 1e-6f)));
+            }
+        }
+        b.Grid(0, profile.Length, slices + 1);
+        return b.Build("Lathe");
+    }
+
+    /// <summary>
+    /// One mesh from several placed meshes, for a prop or a character part built from primitives:
+    /// one draw instead of many. Each part's normals turn with its placement.
+    /// </summary>
+    public static MeshData Combine(IReadOnlyList<(MeshData Mesh, Matrix4x4 Placement)> parts, string name = "Combined")
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, placement) in parts)
+        {
+            Matrix4x4.Invert(placement, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            int first = b.VertexCount;
+            for (int i = 0; i < mesh.Positions.Length; i++)
+                b.Vertex(Vector3.Transform(mesh.Positions[i], placement), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)), mesh.Uvs[i]);
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+                b.Triangle(first + mesh.Indices[t], first + mesh.Indices[t + 1], first + mesh.Indices[t + 2]);
+        }
+        return b.Build(name);
+    }
+
     /// <summary>Ear clipping: indices into <paramref name="points"/>, three per triangle, for any simple polygon.</summary>
     public static List<int> Triangulate(IReadOnlyList<Vector2> points)
     {
