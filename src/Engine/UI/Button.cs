@@ -7,6 +7,12 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     [SerializeField] public UiEvent OnClick { get; set; } = new();
 
+    protected override void Awake()
+    {
+        base.Awake();
+        OnClick.Check(this, nameof(OnClick));
+    }
+
     public void OnPointerClick(PointerEventData data)
     {
         if (IsInteractable()) OnClick.Invoke();

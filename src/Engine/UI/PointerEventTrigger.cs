@@ -33,6 +33,11 @@ public sealed class PointerEventTrigger : Component,
     /// <summary>Pointer routing runs in the UI system; a level with triggers and no canvas still needs it.</summary>
     protected override void OnEnable() => World.GetSystem<UiSystem>();
 
+    protected override void Awake()
+    {
+        foreach (var entry in Entries) entry.Callback.Check(this, entry.Kind.ToString());
+    }
+
     public bool Handles(PointerEventKind kind)
     {
         foreach (var entry in Entries)

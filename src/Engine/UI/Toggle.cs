@@ -39,6 +39,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         base.Awake();
         ShowCheck();
+        OnValueChanged.Check(this, nameof(OnValueChanged));
     }
 
     public void OnPointerClick(PointerEventData data)

@@ -22,28 +22,55 @@ public sealed class UiCall
     internal void Invoke(object? eventValue)
     {
         if (Target is null || Target.IsDestroyed) return;
-        foreach (var component in Target.Components)
+        if (Resolve(eventValue?.GetType()) is not var (component, method, argument))
+        {
+            Log.Error($"UI handler {Describe()} was not found.");
+            return;
+        }
+        var parameters = method.GetParameters();
+        method.Invoke(component, parameters.Length == 0 ? null : [argument ?? eventValue]);
+    }
+
+    /// <summary>Null when the call can be made with an event value of <paramref name="eventType"/>, else what is wrong.</summary>
+    internal string? Problem(Type? eventType)
+    {
+        if (Target is null) return $"UI handler '{Method}' has no target object";
+        if (Resolve(eventType) is null) return $"UI handler {Describe()} was not found";
+        return null;
+    }
+
+    (Component Component, MethodInfo Method, object? Argument)? Resolve(Type? eventType)
+    {
+        foreach (var component in Target!.Components)
         {
             if (Component.Length > 0 && component.GetType().Name != Component) continue;
             foreach (var method in component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (method.Name != Method) continue;
                 var parameters = method.GetParameters();
-                if (parameters.Length == 0) { method.Invoke(component, null); return; }
+                if (parameters.Length == 0) return (component, method, null);
                 if (parameters.Length != 1) continue;
                 var type = parameters[0].ParameterType;
-                if (Argument is not null)
-                {
-                    method.Invoke(component, [Convert.ChangeType(Argument, type, CultureInfo.InvariantCulture)]);
-                    return;
-                }
-                if (eventValue is not null && type.IsInstanceOfType(eventValue))
-                {
-                    method.Invoke(component, [eventValue]);
-                    return;
-                }
+                if (Argument is not null && TryConvert(Argument, type, out var value)) return (component, method, value);
+                if (Argument is null && eventType is not null && type.IsAssignableFrom(eventType)) return (component, method, null);
             }
         }
-        Log.Error($"UI handler '{Method}' was not found on '{Target.Name}'{(Component.Length > 0 ? $" ({Component})" : "")}.");
+        return null;
     }
+
+    static bool TryConvert(string text, Type type, out object? value)
+    {
+        try
+        {
+            value = type.IsEnum ? Enum.Parse(type, text) : Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException)
+        {
+            value = null;
+            return false;
+        }
+    }
+
+    string Describe() => $"'{Method}'{(Argument is null ? "" : $"({Argument})")} on '{Target?.Name}'{(Component.Length > 0 ? $" ({Component})" : "")}";
 }

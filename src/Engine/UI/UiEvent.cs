@@ -1,4 +1,5 @@
 using System.Reflection;
+using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 
 namespace Rescue.Engine.UI;
@@ -19,6 +20,9 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Logs every bound call that cannot be made, naming <paramref name="owner"/>; run when the control comes to life.</summary>
+    public void Check(Component owner, string eventName) => UiEvent.Check(Calls, typeof(T), owner, eventName);
+
     public void Invoke(T value)
     {
         foreach (var call in Calls.ToArray()) UiEvent.Guard(() => call.Invoke(value));
@@ -36,6 +40,16 @@ public sealed class UiEvent
     public void AddListener(Action listener) => _listeners.Add(listener);
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Logs every bound call that cannot be made, naming <paramref name="owner"/>; run when the control comes to life.</summary>
+    public void Check(Component owner, string eventName) => Check(Calls, null, owner, eventName);
+
+    internal static void Check(List<UiCall> calls, Type? eventType, Component owner, string eventName)
+    {
+        foreach (var call in calls)
+            if (call.Problem(eventType) is { } problem)
+                Log.Error($"{problem} ({eventName} of {owner.GetType().Name} on '{owner.SceneObject.Name}').");
+    }
 
     public void Invoke()
     {

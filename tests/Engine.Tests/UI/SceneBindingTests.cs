@@ -35,6 +35,31 @@ public class SceneBindingTests
         Assert.False(check.Enabled);
     }
 
+    [Theory]
+    [InlineData("OnClickTabButton", "x", "'OnClickTabButton'(x) on 'Canvas' was not found (OnClick of Button on 'BadTab')")]
+    [InlineData("OnClickMissing", null, "'OnClickMissing' on 'Canvas' was not found (OnClick of Button on 'BadTab')")]
+    public void A_handler_that_cannot_be_called_is_reported_when_its_control_comes_to_life(string method, string? argument, string expected)
+    {
+        var world = UiWorlds.Create();
+        var canvas = world.AddCanvas();
+        canvas.SceneObject.AddComponent<TabRecorder>();
+        var errors = new List<string>();
+        Logging.Log.Listener listener = (text, _, type) => { if (text.Contains("'BadTab'")) lock (errors) errors.Add(text); };
+        Logging.Log.AddListener(listener);
+        try
+        {
+            var tab = new SceneObject("BadTab");
+            tab.AddComponent<RectTransform>();
+            tab.AddComponent<Button>().OnClick.Calls.Add(new UiCall { Target = canvas.SceneObject, Method = method, Argument = argument });
+            tab.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        }
+        finally
+        {
+            Logging.Log.RemoveListener(listener);
+        }
+        Assert.Contains(expected, Assert.Single(errors));
+    }
+
     [Fact]
     public void A_copied_control_calls_into_the_copy_of_its_tree()
     {
