@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Transparent> _transparent = [];
     readonly Raylib_cs.Material _surface;
     readonly Texture2D _white;
+    /// <summary>What a particle looks like when its system names no sprite.</summary>
     readonly Rescue.Engine.Rendering.Texture _particleDot = ProceduralArt.Texture("Sprites/soft")!;
     Vector3 _cameraPosition;
     Vector3 _cameraForward;
@@ -43,8 +44,6 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls in the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
-
-    public GpuTextures Textures => _textures;
 
     public void Draw(World world, GameViewport viewport)
     {
@@ -102,11 +101,7 @@ internal sealed class SceneRenderer : IDisposable
                 case LineRenderer ribbon: DrawRibbon(ribbon); break;
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
                 case ParticleSystem system: DrawParticles(system); break;
-                case TrailRenderer trail:
-                    _state.ApplyAlphaBlend();
-                    EffectDrawing.Trail(trail, _white.Id, _cameraForward);
-                    DrawCalls++;
-                    break;
+                case TrailRenderer trail: DrawTrail(trail); break;
             }
         }
         _state.Reset();
@@ -203,6 +198,13 @@ internal sealed class SceneRenderer : IDisposable
         else _state.ApplyAlphaBlend();
         var sprite = look?.Sprite;
         EffectDrawing.Particles(system, _textures.Get(sprite?.Texture ?? _particleDot).Id, sprite?.UvBounds ?? new Vector4(0, 0, 1, 1), _cameraRight, _cameraUp);
+        DrawCalls++;
+    }
+
+    void DrawTrail(TrailRenderer trail)
+    {
+        _state.ApplyAlphaBlend();
+        EffectDrawing.Trail(trail, _white.Id, _cameraForward);
         DrawCalls++;
     }
 
