@@ -88,6 +88,10 @@ public class DataTests : IDisposable
     [Theory]
     [InlineData("not base64 at all!")]
     [InlineData("AAECAwQ=")]
+    // [0, 2] with a byte of the type name that is not UTF-8
+    [InlineData("AAEAAAD/////AQAAAAAAAAAEAQAAAH5TeXN0ZbcuQ29sbGVjdGlvbnMuR2VuZXJpYy5MaXN0YDFbW1N5c3RlbS5JbnQzMiwgbXNjb3JsaWIsIFZlcnNpb249NC4wLjAuMCwgQ3VsdHVyZT1uZXV0cmFsLCBQdWJsaWNLZXlUb2tlbj1iNzdhNWM1NjE5MzRlMDg5XV0DAAAABl9pdGVtcwVfc2l6ZQhfdmVyc2lvbgcAAAgICAkCAAAAAgAAAAIAAAAPAgAAAAQAAAAIAAAAAAIAAAAAAAAAAAAAAAsAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA==")]
+    // [0, 2] with its "_size" typed as a float
+    [InlineData("AAEAAAD/////AQAAAAAAAAAEAQAAAH5TeXN0ZW0uQ29sbGVjdGlvbnMuR2VuZXJpYy5MaXN0YDFbW1N5c3RlbS5JbnQzMiwgbXNjb3JsaWIsIFZlcnNpb249NC4wLjAuMCwgQ3VsdHVyZT1uZXV0cmFsLCBQdWJsaWNLZXlUb2tlbj1iNzdhNWM1NjE5MzRlMDg5XV0DAAAABl9pdGVtcwVfc2l6ZQhfdmVyc2lvbgcAAAgLCAkCAAAAAgAAAAIAAAAPAgAAAAQAAAAIAAAAAAIAAAAAAAAAAAAAAAsAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA==")]
     public void Unreadable_list_text_resets_that_key_to_its_default_and_leaves_the_rest(string corrupt)
     {
         Data.SetStoredCoin(77);

@@ -91,7 +91,10 @@ internal static class IntListText
                 throw new FormatException($"the list claims {size} elements but holds room for {values.Length}");
             return [.. values.AsSpan(0, size)];
         }
-        catch (Exception e) when (e is SerializationException or EndOfStreamException or InvalidCastException or KeyNotFoundException or NotSupportedException)
+        // The reader reports damage through all of these (a name that is not UTF-8 is a DecoderFallbackException,
+        // an ArgumentException; a member of another type an InvalidOperationException).
+        catch (Exception e) when (e is SerializationException or EndOfStreamException or InvalidCastException or KeyNotFoundException
+                                      or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             throw new FormatException($"not a serialized integer list ({e.Message})", e);
         }
