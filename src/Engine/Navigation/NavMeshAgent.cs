@@ -26,6 +26,10 @@ public sealed class NavMeshAgent : Component
     [SerializeField] public bool AutoTraverseOffMeshLink { get; set; } = true;
     /// <summary>How far from a walkable stretch the agent may be and still count as on it.</summary>
     [SerializeField] public float OnMeshTolerance { get; set; } = 0.5f;
+    /// <summary>Whether the agent turns its object about the vertical axis to face the way it walks (left or right).</summary>
+    [SerializeField] public bool UpdateRotation { get; set; }
+    /// <summary>Degrees per second of that turn.</summary>
+    [SerializeField] public float AngularSpeed { get; set; } = 720f;
 
     readonly NavMeshPath _path = new();
     NavigationSystem? _navigation;
@@ -168,6 +172,19 @@ public sealed class NavMeshAgent : Component
         }
         _velocity = deltaTime > 0 ? (_position - before) / deltaTime : Vector3.Zero;
         Place();
+        if (UpdateRotation && UpdatePosition) Face(deltaTime);
+    }
+
+    /// <summary>Turns towards the side the agent moves to; standing still, it keeps its facing.</summary>
+    void Face(float deltaTime)
+    {
+        if (MathF.Abs(_velocity.X) < 1e-3f) return;
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (_velocity.X > 0 ? 90f : 270f) * MathF.PI / 180f);
+        var current = Transform.Rotation;
+        float angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(current, facing)))) * 180f / MathF.PI;
+        if (angle < 1e-3f) return;
+        float step = AngularSpeed * deltaTime;
+        Transform.Rotation = step >= angle ? facing : Quaternion.Slerp(current, facing, step / angle);
     }
 
     void Cross(float deltaTime)

@@ -185,4 +185,23 @@ public class NavMeshAgentTests
         world.Step(TestWorlds.Frame, held);
         Assert.False(navigation.DebugViewVisible);
     }
+
+    [Fact]
+    public void An_agent_that_turns_faces_the_way_it_walks_and_keeps_that_facing_when_it_stops()
+    {
+        var agent = AgentOnFloor(out var world, a => { a.UpdateRotation = true; a.AngularSpeed = 360; });
+        agent.Transform.Rotation = Rescue.Engine.Core.Euler.ToQuaternion(0, 180, 0);
+        agent.SetDestination(P(-2, 0));
+
+        world.Run(6);
+        float turning = agent.Transform.EulerAngles.Y;
+        Assert.InRange(turning, 91f, 179f);
+
+        world.Run(150);
+        Assert.Equal(90f, agent.Transform.EulerAngles.Y, 1);
+
+        agent.SetDestination(P(-15, 0));
+        world.Run(150);
+        Assert.Equal(270f, agent.Transform.EulerAngles.Y, 1);
+    }
 }
