@@ -11,9 +11,9 @@ namespace Rescue.Game.Characters;
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    /// <summary>Sideways speed, units per second per unit of height above the root, that tips the body over:
-    /// a rig left standing exactly upright would balance on its legs like a stack of blocks.</summary>
-    const float Topple = 3f;
+    /// <summary>Sideways speed given to the topmost part (the head), which folds the body over: a rig left
+    /// standing upright would balance on its legs like a stack of blocks.</summary>
+    const float Knock = 9f;
 
     /// <summary>Lets every part fall freely, carrying on with the character's own speed. With
     /// <paramref name="holdRoot"/> the root part stays where it is (a rope holds it) and the rest hangs from it.</summary>
@@ -23,23 +23,29 @@ public sealed class Ragdoll : Component
         var parts = GetComponentsInChildren<RigidBody>();
         var rootBody = GetComponent<RigidBody>();
         var start = character?.Velocity ?? Vector3.Zero;
-        float side = World.Random.Value < 0.5f ? -1f : 1f;
-        float rootHeight = Transform.Position.Y;
+        var knock = new Vector3(World.Random.Value < 0.5f ? -Knock : Knock, 0f, 0f);
+        RigidBody? top = null;
         foreach (var part in parts)
         {
             part.IsKinematic = holdRoot && part == rootBody;
             if (part.IsKinematic) continue;
-            float above = Math.Max(0f, part.Transform.Position.Y - rootHeight);
-            part.Velocity = start + new Vector3(side * Topple * above, 0f, 0f);
+            part.Velocity = start;
+            if (top is null || part.Transform.Position.Y > top.Transform.Position.Y) top = part;
         }
-        if (character is not null) IgnoreCharacterBody(character);
+        if (top is not null) top.Velocity = start + knock;
+        KeepPartsApartFrom(character);
     }
 
-    /// <summary>The character's own body stays where it fell; the parts, which start inside it, must not be pushed out of it.</summary>
-    void IgnoreCharacterBody(RigidBody character)
+    /// <summary>The parts overlap each other and the character's own body, which stays where it fell; the joints
+    /// alone hold them together, so none of them pushes another.</summary>
+    void KeepPartsApartFrom(RigidBody? character)
     {
         var physics = World.GetSystem<PhysicsWorld>();
         var partColliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        for (int i = 0; i < partColliders.Count; i++)
+            for (int j = i + 1; j < partColliders.Count; j++)
+                physics.IgnoreCollision(partColliders[i], partColliders[j]);
+        if (character is null) return;
         foreach (var own in character.SceneObject.GetComponents<Collider>())
             foreach (var part in partColliders)
                 physics.IgnoreCollision(own, part);
