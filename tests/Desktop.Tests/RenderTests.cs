@@ -9,12 +9,12 @@ public class RenderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    Png Shot(string scene, int frames, string size = "540x960")
+    Png Shot(string scene, int frames, string size = "540x960", params string[] more)
     {
         Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
         var file = Path.Combine(_data, scene + size + ".png");
-        var (code, output) = GameProcess.Run("--content", FixtureContent, "--scene", scene, "--frames", frames.ToString(),
-            "--size", size, "--screenshot", file, "--data-dir", _data);
+        var (code, output) = GameProcess.Run(["--content", FixtureContent, "--scene", scene, "--frames", frames.ToString(),
+            "--size", size, "--screenshot", file, "--data-dir", _data, .. more]);
         Assert.True(code == 0, output);
         return Png.Read(file);
     }
@@ -51,7 +51,20 @@ public class RenderTests : IDisposable
     [InlineData("400x1000")]
     public void A_camera_framing_two_members_shows_both_whatever_the_window_shape(string size)
     {
-        var png = Shot("Framing", 30, size);
+        AssertBothMembersShow(Shot("Framing", 30, size), size);
+    }
+
+    [SkippableFact]
+    public void A_camera_framing_two_members_keeps_both_on_screen_after_a_resize()
+    {
+        // From a wide view to a narrow one: without reframing, both members would leave the sides.
+        var png = Shot("Framing", 40, "900x600", "--resize-at", "10:400x1000");
+        Assert.Equal((400, 1000), (png.Width, png.Height));
+        AssertBothMembersShow(png, "400x1000 after a resize");
+    }
+
+    static void AssertBothMembersShow(Png png, string size)
+    {
         var (red, green) = (Find(png, c => c.R > 200 && c.G < 60), Find(png, c => c.G > 200 && c.R < 60));
         Assert.True(red is not null, $"the left member is off screen at {size}");
         Assert.True(green is not null, $"the right member is off screen at {size}");

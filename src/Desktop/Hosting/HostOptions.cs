@@ -20,6 +20,8 @@ public sealed class HostOptions
     public string? ContentRoot { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>A window size to switch to after a frame, so a recorded run can show how the view reframes.</summary>
+    public (int Frame, int Width, int Height)? ResizeAt { get; private set; }
 
     public const string Usage = """
         Usage: PinRescue [options]
@@ -36,6 +38,7 @@ public sealed class HostOptions
           --data-dir DIR        keep progress, logs and statistics in DIR
           --content DIR         read the game's content from DIR
           --size WxH            window size in pixels (default 540x960)
+          --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
           --help                show this text
         """;
 
@@ -73,6 +76,13 @@ public sealed class HostOptions
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960.");
                     options.Width = w;
                     options.Height = h;
+                    break;
+                case "--resize-at":
+                    var resize = Value().Split(':', 'x');
+                    if (resize.Length != 3 || !int.TryParse(resize[0], out var frame) || !int.TryParse(resize[1], out var rw)
+                        || !int.TryParse(resize[2], out var rh) || frame <= 0 || rw < 100 || rh < 100)
+                        throw new ArgumentException("--resize-at takes FRAME:WIDTHxHEIGHT, for example 10:900x600.");
+                    options.ResizeAt = (frame, rw, rh);
                     break;
                 case "--help" or "-h": throw new HelpRequestedException();
                 default: throw new ArgumentException($"Unknown option '{args[i]}'.");

@@ -75,6 +75,7 @@ internal static class WindowHost
                     viewport.EndScreen();
                 }
                 frames++;
+                if (options.ResizeAt is { } resize && frames == resize.Frame) Raylib.SetWindowSize(resize.Width, resize.Height);
                 bool last = options.Frames is { } limit && frames >= limit;
                 // Read back before the buffers swap, while the finished frame is still the one drawn to.
                 if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);

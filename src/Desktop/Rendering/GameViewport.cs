@@ -93,13 +93,13 @@ internal readonly record struct GameViewport(int X, int Y, int Width, int Height
     void ApplyViewport()
     {
         // The framebuffer can hold more pixels than the window reports on a high-density display.
-        float scale = (float)Rlgl.GetFramebufferWidth() / WindowWidth;
+        float scale = (float)Raylib.GetRenderWidth() / WindowWidth;
         Rlgl.Viewport((int)(X * scale), (int)((WindowHeight - Y - Height) * scale), (int)(Width * scale), (int)(Height * scale));
     }
 
     void RestoreWindow()
     {
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, WindowWidth, WindowHeight, 0, 0, 1);
