@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rescue.Engine.Core;
 using Rescue.Engine.Animation;
 using Rescue.Engine.Physics;
 using Rescue.Game.Core;
@@ -80,5 +81,49 @@ public class GoalTests
         Assert.Equal(0f, right.LocalScale.X);
         scene.RunSeconds(2.0f);
         Assert.Equal(0f, left.LocalScale.X, 3);
+    }
+}
+
+public class GoalModelTests
+{
+    /// <summary>The shipped settings list 6 among the levels that gift a hero skin.</summary>
+    static void AtLevel(World world, int levelNumber)
+    {
+        var settings = new SceneObject("Settings").AddComponent<InGameSettings>();
+        world.Add(settings.SceneObject);
+        settings.LoadResource();
+        Data.SetClearCount(levelNumber - 1);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void The_goal_is_a_chest_exactly_on_the_levels_that_gift_a_hero_skin(int level, bool chest)
+    {
+        using var scene = new CharacterScene("Goal", world => AtLevel(world, level));
+        var body = scene.Find("Goal/GoalBody").Transform;
+
+        Assert.Equal(chest, body.Find("BonusChest")!.SceneObject.ActiveSelf);
+        Assert.Equal(!chest, body.Find("Character")!.SceneObject.ActiveSelf);
+        Assert.Equal(chest, LevelManager.ExistsCharSkinChest());
+    }
+
+    [Fact]
+    public void The_hero_reaching_the_gift_chest_opens_it_and_clears_the_level_though_it_is_in_the_air()
+    {
+        using var scene = new CharacterScene("Goal", world => AtLevel(world, 6));
+        var goal = scene.Get<GoalController>("Goal/GoalBody");
+        goal.GetComponent<RigidBody>()!.IsKinematic = true;
+        var chest = scene.Get<ChestController>("Goal/GoalBody/BonusChest");
+        // The chest drops down onto the hero.
+        goal.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+
+        scene.Run(20);
+
+        Assert.True(chest.GetComponent<Animator>()!.IsInState("Open"));
+        Assert.True(scene.Find("Goal/GoalBody/BonusChest/Rays").ActiveSelf);
+        Assert.False(chest.Transform.Find("SkinBalloon")!.SceneObject.ActiveSelf);
+        Assert.Equal(1, scene.Count(GameEventType.GameClear));
     }
 }

@@ -13,10 +13,12 @@ public sealed class CharacterScene : IDisposable, EventSubscriber<GameEventType>
 {
     readonly GameTestWorld _game;
 
-    public CharacterScene(string fixture)
+    /// <param name="prepare">Runs before the fixture's objects are created (stored progress, settings).</param>
+    public CharacterScene(string fixture, Action<World>? prepare = null)
     {
         _game = new GameTestWorld(start: false, contentRoot: GameTestWorld.RepositoryContent);
         World.Current = World;
+        prepare?.Invoke(World);
         var file = Path.Combine(AppContext.BaseDirectory, "Fixtures", "characters", fixture + ".json");
         foreach (var root in SceneFile.Load(World, file)) World.Add(root);
         EventSystem.Subscribe(this);
