@@ -144,20 +144,20 @@ public sealed class ParticleSystem : Component
         float from = _cycleTime;
         float to = from + dt;
         float duration = Math.Max(Duration, 1e-3f);
-        FireBursts(from, Math.Min(to, duration), toWorld, rotation, random);
-        _emitDebt += EmissionRate * (Math.Min(to, duration) - from);
-        if (to >= duration)
+        // A frame may cross several cycles shorter than itself; each of them fires its bursts.
+        while (true)
         {
-            if (Looping)
-            {
-                to -= duration;
-                FireBursts(0f, to, toWorld, rotation, random);
-                _emitDebt += EmissionRate * to;
-            }
-            else
+            float end = Math.Min(to, duration);
+            FireBursts(from, end, toWorld, rotation, random);
+            _emitDebt += EmissionRate * (end - from);
+            if (to < duration) break;
+            if (!Looping)
             {
                 _emitting = false;
+                break;
             }
+            to -= duration;
+            from = 0f;
         }
         _cycleTime = to;
         int due = (int)_emitDebt;

@@ -188,6 +188,20 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_cycle_shorter_than_a_frame_still_bursts_once_per_cycle()
+    {
+        var world = TestWorlds.Create();
+        var sparks = Emitter(world, p =>
+        {
+            p.Duration = 1f / 128f;
+            p.StartLifetime = new ValueRange(10f);
+            p.Bursts = [new ParticleBurst { Time = 0f, Count = 1 }];
+        });
+        world.Run(32, Tick);
+        Assert.Equal(64, sparks.ParticleCount);
+    }
+
+    [Fact]
     public void The_particle_count_never_passes_the_maximum()
     {
         var world = TestWorlds.Create();
