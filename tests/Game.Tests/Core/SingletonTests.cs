@@ -50,11 +50,19 @@ public class SingletonTests : IDisposable
     [Fact]
     public void Without_its_assets_the_settings_holder_is_there_with_empty_properties()
     {
-        using var bare = new GameTestWorld(start: false, contentRoot: Directory.CreateTempSubdirectory("pinrescue-empty").FullName);
-        bare.World.Scenes.Register("Loading", () => [new SceneObject("Empty")]);
-        GameStartup.Start(bare.World);
-        Assert.Null(InGameSettings.Instance!.Level);
-        Assert.Null(InGameSettings.Instance.Game);
-        Assert.Contains(bare.Errors, e => e.Contains("Settings/LevelDatabase"));
+        var emptyContent = Directory.CreateTempSubdirectory("pinrescue-empty").FullName;
+        try
+        {
+            using var bare = new GameTestWorld(start: false, contentRoot: emptyContent);
+            bare.World.Scenes.Register("Loading", () => [new SceneObject("Empty")]);
+            GameStartup.Start(bare.World);
+            Assert.Null(InGameSettings.Instance!.Level);
+            Assert.Null(InGameSettings.Instance.Game);
+            Assert.Contains(bare.Errors, e => e.Contains("Settings/LevelDatabase"));
+        }
+        finally
+        {
+            Directory.Delete(emptyContent, recursive: true);
+        }
     }
 }
