@@ -40,6 +40,9 @@ public sealed class AnimatorController : Asset
     internal void Prepare(string? file = null)
     {
         if (_prepared) return;
+        // A failed earlier try may have left names behind; starting clean keeps the report about the real fault.
+        _parameterIndex.Clear();
+        _stateIndex.Clear();
         file ??= Name.Length > 0 ? Name : "animator controller";
         if (States.Count == 0) throw new ContentException(file, "$.States", "a controller needs at least one state");
         for (int i = 0; i < Parameters.Count; i++)

@@ -54,6 +54,22 @@ public class AnimatorContentTests
     }
 
     [Fact]
+    public void A_controller_written_in_place_names_the_same_fault_every_time_it_is_used()
+    {
+        var controller = new AnimatorController
+        {
+            Parameters = [new AnimatorParameter { Name = "Running", Type = AnimatorParameterType.Bool }],
+            States = [new AnimatorState { Name = "Idle" }],
+            DefaultState = "Walk",
+        };
+        for (int use = 0; use < 2; use++)
+        {
+            var error = Assert.Throws<Serialization.ContentException>(() => controller.ParameterIndex("Running"));
+            Assert.Equal("$.DefaultState", error.JsonPath);
+        }
+    }
+
+    [Fact]
     public void A_template_sets_up_an_animator_particles_and_a_trail_from_designer_values()
     {
         var world = TestWorlds.Create(TestWorlds.FixtureContent);
