@@ -53,6 +53,16 @@ public class LevelPlaythroughTests
 
     [Theory]
     [MemberData(nameof(DatabaseLevels))]
+    public void The_solution_clears_the_level(string level)
+    {
+        var (result, errors, log) = Play(Solution(level));
+
+        Assert.True(result == "clear", $"{level} ended with '{result}':\n{log}");
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(DatabaseLevels))]
     public void Doing_nothing_until_the_timeout_does_not_clear_the_level(string level)
     {
         var idle = new PlayScript { Level = level, Timeout = Solution(level).Timeout };
