@@ -37,6 +37,9 @@ public class RenderTests : IDisposable
         // Green over blue first, then red over that: the far square is drawn before the near one.
         AssertNear((128, 64, 64), At(1.8f, 3), "transparent shapes blend back to front");
         AssertNear((255, 128, 0), At(-1.8f, 1.6f), "particles as billboards of their renderer's sprite");
+        AssertNear((0, 255, 255), At(-1.8f, -1.6f), "a tube line");
+        AssertNear((255, 255, 255), At(1.8f, -1.5f), "a ribbon line");
+        AssertNear((0, 0, 255), At(-1.8f, -1.9f), "the tube is as wide as the line, no wider");
         AssertNear((0, 0, 255), At(-1.8f, 3), "a cutout below its alpha cutoff is not drawn");
         AssertNear((255, 255, 255), At(-1.8f, -3), "a cutout above its cutoff draws solid");
         // The light comes from the upper left, in front: that side of the ball is lit, the other in ambient shade.

@@ -42,25 +42,14 @@ internal sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>Copies the mesh into the GPU's space: z negated, which mirrors it, so the triangle order is reversed to keep faces facing out.</summary>
-    static unsafe Mesh Upload(MeshData data)
+    public static unsafe Mesh Upload(MeshData data, bool dynamic = false)
     {
-        int n = data.Positions.Length;
-        var mesh = new Mesh(n, data.TriangleCount);
+        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<float>();
-        var normals = mesh.NormalsAs<float>();
-        var uvs = mesh.TexCoordsAs<float>();
-        for (int i = 0; i < n; i++)
-        {
-            var p = GpuSpace.Point(data.Positions[i]);
-            var q = GpuSpace.Point(data.Normals[i]);
-            vertices[i * 3] = p.X; vertices[i * 3 + 1] = p.Y; vertices[i * 3 + 2] = p.Z;
-            normals[i * 3] = q.X; normals[i * 3 + 1] = q.Y; normals[i * 3 + 2] = q.Z;
-            uvs[i * 2] = data.Uvs[i].X; uvs[i * 2 + 1] = data.Uvs[i].Y;
-        }
+        CopyVertices(data, mesh);
         var indices = mesh.IndicesAs<ushort>();
         for (int t = 0; t < data.Indices.Length; t += 3)
         {
@@ -68,8 +57,34 @@ internal sealed class GpuMeshes : IDisposable
             indices[t + 1] = data.Indices[t + 2];
             indices[t + 2] = data.Indices[t + 1];
         }
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
+    }
+
+    /// <summary>New vertex data for a mesh uploaded as dynamic, with the same vertex count and triangles.</summary>
+    public static unsafe void Refill(Mesh mesh, MeshData data)
+    {
+        CopyVertices(data, mesh);
+        int n = data.Positions.Length;
+        // The window library keeps positions, texture coordinates and normals in buffers 0, 1 and 2.
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
+    }
+
+    static void CopyVertices(MeshData data, Mesh mesh)
+    {
+        var vertices = mesh.VerticesAs<float>();
+        var normals = mesh.NormalsAs<float>();
+        var uvs = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < data.Positions.Length; i++)
+        {
+            var p = GpuSpace.Point(data.Positions[i]);
+            var q = GpuSpace.Point(data.Normals[i]);
+            vertices[i * 3] = p.X; vertices[i * 3 + 1] = p.Y; vertices[i * 3 + 2] = p.Z;
+            normals[i * 3] = q.X; normals[i * 3 + 1] = q.Y; normals[i * 3 + 2] = q.Z;
+            uvs[i * 2] = data.Uvs[i].X; uvs[i * 2 + 1] = data.Uvs[i].Y;
+        }
     }
 
     public void Dispose()

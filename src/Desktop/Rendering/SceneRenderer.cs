@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
+    readonly TubeMeshes _tubes = new();
     readonly GpuTextures _textures = new();
     readonly RenderState _state = new();
     readonly List<Transparent> _transparent = [];
@@ -107,6 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         _state.Reset();
         viewport.EndWorld();
         _meshes.EndFrame();
+        _tubes.EndFrame();
     }
 
     void SetLight(World world, Camera camera)
@@ -133,7 +135,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawMesh(mesh, renderer.Material, renderer.Material.Color, model);
     }
 
-    unsafe void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model)
+    void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model) => DrawGpuMesh(_meshes.Get(mesh), material, color, model);
+
+    unsafe void DrawGpuMesh(Mesh mesh, Material material, Color color, Matrix4x4 model)
     {
         _state.Apply(material);
         var texture = material.MainTexture;
@@ -145,34 +149,20 @@ internal sealed class SceneRenderer : IDisposable
             unlit: material.Shader == Material.UnlitShader,
             premultiply: material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON"),
             cutoff: material.IsKeywordEnabled("_ALPHATEST_ON") ? material.GetFloat("_Cutoff") : -1f);
-        Raylib.DrawMesh(_meshes.Get(mesh), _surface, GpuSpace.Model(model));
+        Raylib.DrawMesh(mesh, _surface, GpuSpace.Model(model));
         DrawCalls++;
     }
 
-    /// <summary>A rope: a lit cylinder along each segment and a ball at each joint, so bends stay round.</summary>
+    /// <summary>A rope: one lit tube along all its points, with a ball at each end so the ends are round.</summary>
     void DrawTube(LineRenderer line)
     {
         var material = line.Material ?? s_tube;
         var color = material.Color * line.Color;
-        var cylinder = MeshShapes.Unit(MeshShape.Cylinder);
+        DrawGpuMesh(_tubes.Get(line), material, color, Matrix4x4.Identity);
+        var ball = Matrix4x4.CreateScale(line.Width);
         var sphere = MeshShapes.Unit(MeshShape.Sphere);
-        float w = line.Width;
-        var previous = line.WorldPosition(0);
-        DrawMesh(sphere, material, color, Matrix4x4.CreateScale(w) * Matrix4x4.CreateTranslation(previous));
-        for (int i = 1; i < line.PositionCount; i++)
-        {
-            var next = line.WorldPosition(i);
-            var along = next - previous;
-            float length = along.Length();
-            if (length > 1e-5f)
-            {
-                var rotation = FromUp(along / length);
-                DrawMesh(cylinder, material, color,
-                    Matrix4x4.CreateScale(w, length / 2f, w) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((previous + next) / 2f));
-                DrawMesh(sphere, material, color, Matrix4x4.CreateScale(w) * Matrix4x4.CreateTranslation(next));
-            }
-            previous = next;
-        }
+        DrawMesh(sphere, material, color, ball * Matrix4x4.CreateTranslation(line.WorldPosition(0)));
+        DrawMesh(sphere, material, color, ball * Matrix4x4.CreateTranslation(line.WorldPosition(line.PositionCount - 1)));
     }
 
     void DrawRibbon(LineRenderer line)
@@ -236,15 +226,6 @@ internal sealed class SceneRenderer : IDisposable
         return side.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(side);
     }
 
-    static Quaternion FromUp(Vector3 direction)
-    {
-        float dot = Vector3.Dot(Vector3.UnitY, direction);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
-    }
-
     public static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
@@ -254,6 +235,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _tubes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
     }
