@@ -122,7 +122,7 @@ public class GoalModelTests
         scene.Run(20);
 
         Assert.True(chest.GetComponent<Animator>()!.IsInState("Open"));
-        Assert.True(scene.Find("Goal/GoalBody/BonusChest/Rays").ActiveSelf);
+        Assert.True(scene.Find("Goal/GoalBody/BonusChest/Rays").GetComponent<Rescue.Engine.Effects.ParticleSystem>()!.IsAlive);
         Assert.False(chest.Transform.Find("SkinBalloon")!.SceneObject.ActiveSelf);
         Assert.Equal(1, scene.Count(GameEventType.GameClear));
     }

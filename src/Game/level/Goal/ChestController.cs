@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rescue.Engine.Animation;
 using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.Tweening;
@@ -15,7 +16,7 @@ namespace Rescue.Game.Level;
 public sealed class ChestController : Component
 {
     [SerializeField] Animator? _animator;
-    [SerializeField] SceneObject? _rayParticle;
+    [SerializeField] ParticleSystem? _rayParticle;
     [SerializeField] SceneObject? _balloonObj;
     [SerializeField] SpriteRenderer? _skinImage;
 
@@ -42,8 +43,9 @@ public sealed class ChestController : Component
     {
         _animator?.SetTrigger(ChestAnimation.Open.ToString());
         if (_rayParticle is null) return;
-        // Played again from the start on every touch.
-        _rayParticle.SetActive(false);
-        _rayParticle.SetActive(true);
+        // Shown, and played again from the start on every touch.
+        _rayParticle.SceneObject.SetActive(true);
+        _rayParticle.Stop(clear: true);
+        _rayParticle.Play();
     }
 }

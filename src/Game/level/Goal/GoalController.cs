@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Rescue.Engine.Animation;
 using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
@@ -26,7 +27,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
     const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIPE | LayerMaskNo.PIN_WALKABLE_AREA;
 
     [SerializeField] float _groundRayDistance = 1f;
-    [SerializeField] SceneObject? _bloodSplatter;
+    [SerializeField] ParticleSystem? _bloodSplatter;
     [SerializeField] BalloonDirection _balloonDirection = BalloonDirection.Right;
     [SerializeField] SceneObject? _balloonLeft;
     [SerializeField] SceneObject? _balloonRight;
@@ -39,7 +40,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
     [SerializeField] RigidBody? _bodyRigid;
 
     /// <summary>The splash a level may give its goal; nothing plays it.</summary>
-    public SceneObject? BloodSplatter => _bloodSplatter;
+    public ParticleSystem? BloodSplatter => _bloodSplatter;
 
     /// <summary>The ground probe last hit a pin.</summary>
     public bool OnPin { get; set; }
