@@ -18,8 +18,6 @@ public abstract class EventChannel<T> where T : struct, Enum
 
     readonly List<Registration> _registrations = [];
 
-    public int Count => _registrations.Count;
-
     internal void Add(object listener, Action<T> handler) => _registrations.Add(new Registration(listener, handler));
 
     internal void RemoveAll(object listener)

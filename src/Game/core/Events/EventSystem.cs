@@ -12,10 +12,6 @@ public static class EventSystem
     static readonly InputEvents _inputEvent = new();
     static readonly AdsEvents _adEvent = new();
 
-    public static GameEvents GameChannel => _gameEvent;
-    public static InputEvents InputChannel => _inputEvent;
-    public static AdsEvents AdsChannel => _adEvent;
-
     /// <summary>Registers the listener on every channel whose <see cref="EventSubscriber{T}"/> it implements,
     /// in the order game, input, ads. Subscribing twice makes two registrations.</summary>
     public static void Subscribe(object listener)

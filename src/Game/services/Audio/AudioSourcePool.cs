@@ -17,7 +17,6 @@ public sealed class AudioSourcePool(World world)
     int lastCheckFrame = -1;
 
     public int IdleCount => audioSources.Count;
-    public int InUseCount => inuse.Count;
 
     public AudioSource Play(AudioClip? clip, bool loop)
     {

@@ -25,8 +25,6 @@ public sealed class PlatformSettings : Asset
 
     public string Channel => PlatformOverrides.Channel ?? _channel;
     public string ProjectId => PlatformOverrides.ProjectId ?? _projectId;
-    /// <summary>Project identifiers of test builds; crash reporting runs in debug mode for them.</summary>
-    public IReadOnlyList<string> TestProjectIds => _testProjectIds;
     public string CrashReporterAppId => _crashReporterAppId;
     /// <summary>The desktop has no device model of its own; this one stands in (an "iPad" frames levels wider).</summary>
     public string DeviceModel => _deviceModel;
@@ -36,6 +34,7 @@ public sealed class PlatformSettings : Asset
     public string PrivacyPolicyUrl => _privacyPolicyUrl;
     public string MoreGamesUrl => _moreGamesUrl;
 
+    /// <summary>Whether the identifier is one of the test builds' (crash reporting then runs in debug mode).</summary>
     public bool IsTestProject(string projectId) => projectId.Length > 0 && _testProjectIds.Contains(projectId);
 
     /// <summary>The running world's settings; built-in defaults (and a log line) when the file is missing.</summary>

@@ -21,8 +21,6 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
     float _startedAt;
     Vector2 _lastScreen;
 
-    public bool Finished => _current is null && _pending.Count == 0;
-
     /// <summary>The mouse for the coming frame, <paramref name="t"/> seconds after the level loaded.</summary>
     public InputSnapshot Sample(float t)
     {
