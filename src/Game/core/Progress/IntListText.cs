@@ -113,11 +113,13 @@ internal static class IntListText
             _at += 4;
         }
 
-        // Names are short enough (under 128 bytes) that their length prefix is a single byte.
+        // The length prefix is a 7-bit variable-length number; the names written here are under 128 bytes,
+        // so it is a single byte, and a longer name is refused rather than written with a wrong prefix.
         public void Text(string value)
         {
             int length = Encoding.UTF8.GetBytes(value, _block.AsSpan(_at + 1));
-            _block[_at] = checked((byte)length);
+            if (length > 127) throw new InvalidOperationException($"'{value}' is too long for a one-byte length prefix.");
+            _block[_at] = (byte)length;
             _at += 1 + length;
         }
     }
