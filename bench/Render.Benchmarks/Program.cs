@@ -6,8 +6,10 @@ using Rescue.Engine.Effects;
 using Rescue.Render.Benchmarks;
 
 // Frames per second of the whole frame (simulation, drawing, buffer swap) with no frame cap and no
-// vsync, at each window size. Run under a virtual screen large enough for the biggest size:
-//   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks
+// vsync, at each window size, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1
+// turns it off). The step/draw/swap line splits the frame: simulation, building and issuing the draw
+// calls, and the GPU finishing the picture. Run under a virtual screen large enough for the biggest size:
+//   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 300;
 const float FrameTime = 1f / 60f;
