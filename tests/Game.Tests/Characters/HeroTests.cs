@@ -158,3 +158,33 @@ public class HeroTests
         Assert.Equal(LayerNo.DEAD, Hero(scene).SceneObject.Layer);
     }
 }
+
+public class HeroLookTests
+{
+    [Fact]
+    public void The_hero_wears_the_head_skin_of_the_stored_skin_one_per_skin_of_the_settings_and_changes_with_it()
+    {
+        using var scene = new CharacterScene("Corridor", _ => Data.SetCurrentCharacterSkin(3));
+        var skins = scene.Find("Hero/Player/HeadSkins").Transform;
+        var settings = scene.World.Resources.Load<GameSetting>(InGameSettings.GameSettingPath)!;
+
+        Assert.Equal(settings.CharacterSkins.Count, skins.ChildCount);
+        Assert.Equal([3], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.ActiveSelf));
+
+        Data.SetCurrentCharacterSkin(5);
+        EventSystem.Trigger(GameEventType.CharacterSkinChanged);
+        Assert.Equal([5], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("Corridor", "Stickman", "Boy")]
+    [InlineData("BoyHero", "Boy", "Stickman")]
+    public void The_level_chooses_which_hero_model_shows(string fixture, string shown, string hidden)
+    {
+        using var scene = new CharacterScene(fixture);
+        var player = scene.Find("Hero/Player").Transform;
+
+        Assert.True(player.Find(shown)!.SceneObject.ActiveSelf);
+        Assert.False(player.Find(hidden)!.SceneObject.ActiveSelf);
+    }
+}
