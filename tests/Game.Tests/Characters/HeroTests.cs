@@ -60,6 +60,32 @@ public class HeroTests
     }
 
     [Fact]
+    public void A_hero_dropped_into_the_level_falls_lands_and_walks_only_once_its_landing_animation_has_ended()
+    {
+        using var scene = new CharacterScene("Corridor");
+        scene.Find("Pin").Transform.Position += new Vector3(0, 100, 0);
+        Destinations(scene, "Right");
+        var hero = Hero(scene);
+        hero.Transform.Parent!.Position = new Vector3(0, 6, 0);
+        scene.Run(1);
+        scene.AnnounceNavMesh();
+        var animator = hero.GetComponent<Animator>()!;
+        var agent = hero.GetComponent<NavMeshAgent>()!;
+
+        scene.RunSeconds(0.3f);
+        Assert.True(animator.IsInState("Fall"));
+        Assert.False(agent.Enabled);
+
+        for (int i = 0; i < 120 && !animator.IsInState("Landing"); i++) scene.Run(1);
+        Assert.True(animator.IsInState("Landing"));
+        Assert.InRange(hero.Transform.Position.X, -0.1f, 0.1f);
+
+        scene.RunSeconds(0.6f);
+        Assert.True(animator.IsInState("Run"));
+        Assert.True(hero.Transform.Position.X > 0.5f, "walks once the landing event has come");
+    }
+
+    [Fact]
     public void Pipe_travel_carries_the_hero_out_of_the_exit_and_drops_the_entrance_from_its_destinations()
     {
         using var scene = new CharacterScene("Pipe");
