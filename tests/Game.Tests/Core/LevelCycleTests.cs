@@ -192,6 +192,15 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_save_with_a_negative_next_level_index_starts_again_from_the_first_level()
+    {
+        Data.SetNextLevelIndex(-3);
+        _game.RunUntilLevelLoaded();
+        Assert.Equal("Level-A", _game.CurrentLevelScene());
+        Assert.Equal(0, Data.GetNextLevelIndex());
+    }
+
+    [Fact]
     public void With_a_single_entry_a_player_past_the_end_replays_it()
     {
         Levels.UseLevelDatabase("Level-B");

@@ -91,6 +91,12 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         }
 
         var levels = Levels();
+        // Only a damaged save holds a negative index; it would point before the first entry.
+        if (Data.GetNextLevelIndex() < 0)
+        {
+            Log.Warning($"The stored next level index {Data.GetNextLevelIndex()} is negative; play starts again from the first level.");
+            Data.SetNextLevelIndex(0);
+        }
         while (!isReachedMaxLevel())
         {
             var next = levels[Data.GetNextLevelIndex()].Name;
