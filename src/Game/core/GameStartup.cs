@@ -41,6 +41,10 @@ public static class GameStartup
             Data.SetNextLevelIndex(index);
             Data.SetCurrentLevel("");
         }
+        else if (!GameManager.IsSceneName(level))
+        {
+            throw new ArgumentException($"'{level}' is a path; a level to start at is named by its scene name.");
+        }
         else if (world.Scenes.CanLoad(level))
         {
             Data.SetCurrentLevel(level);

@@ -148,6 +148,13 @@ public class LevelCycleTests : IDisposable
     }
 
     [Fact]
+    public void Starting_at_a_path_is_refused_since_the_level_to_play_is_stored_by_scene_name()
+    {
+        Assert.Throws<ArgumentException>(() => GameStartup.SelectLevel(_game.World, "../scenes/Level-B"));
+        Assert.Equal("", Data.GetCurrentLevel());
+    }
+
+    [Fact]
     public void On_an_iPad_the_level_joins_the_group_with_five_more_radius()
     {
         _game.World.Application.DeviceModel = "iPad8,1";
@@ -171,6 +178,15 @@ public class LevelCycleTests : IDisposable
     public void A_stored_level_that_names_no_scene_is_dropped_and_the_pick_runs_again()
     {
         Data.SetCurrentLevel("Atlantis");
+        _game.RunUntilLevelLoaded();
+        Assert.Equal("Level-A", _game.CurrentLevelScene());
+        Assert.Equal("Level-A", Data.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void A_stored_level_that_is_a_path_is_dropped_so_a_save_cannot_reach_files_outside_the_scenes()
+    {
+        Data.SetCurrentLevel("../scenes/Level-B");
         _game.RunUntilLevelLoaded();
         Assert.Equal("Level-A", _game.CurrentLevelScene());
         Assert.Equal("Level-A", Data.GetCurrentLevel());

@@ -85,7 +85,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         var stored = Data.GetCurrentLevel();
         if (stored.Length > 0)
         {
-            if (!unplayable.Contains(stored) && World.Scenes.CanLoad(stored)) return stored;
+            if (IsSceneName(stored) && !unplayable.Contains(stored) && World.Scenes.CanLoad(stored)) return stored;
             Log.Warning($"The stored level '{stored}' names no level scene that can be played; it is dropped and a level is picked again.");
             Data.SetCurrentLevel("");
         }
@@ -176,6 +176,10 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
                 break;
         }
     }
+
+    /// <summary>A plain scene name: the save is outside input, and a name with a folder or drive in it would
+    /// reach a file outside the scenes folder.</summary>
+    internal static bool IsSceneName(string name) => name.IndexOfAny(['/', '\\', ':']) < 0;
 
     static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
 
