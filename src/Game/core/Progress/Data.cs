@@ -94,7 +94,8 @@ public static class Data
         }
     }
 
-    // The unlocked-skin lists are written only here, so they can only grow.
+    // Only the picked-skin list has a public setter; the unlocked-skin lists change only through
+    // AddToList, so they can only grow.
     static void SetList(string key, List<int> items) => Store.SetString(key, IntListText.Encode(items));
 
     /// <summary>Appends, then keeps each number only at its first position.</summary>
