@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
@@ -175,7 +174,7 @@ public sealed class Animator : Component
         _eventsDoneUpTo = -1e-6f;
         _blendElapsed = 0f;
         _blendDuration = state.Clip is { } clip && blendSeconds > 0f ? blendSeconds : 0f;
-        if (_blendDuration > 0f) HoldCurrentPose(Binding(state.Clip!), state.Clip!);
+        if (_blendDuration > 0f) Binding(state.Clip!).HoldCurrentPose();
         int entry = _entries;
         foreach (var behaviour in state.Behaviours)
         {
@@ -245,45 +244,11 @@ public sealed class Animator : Component
         return binding;
     }
 
-    void HoldCurrentPose(ClipBinding binding, AnimationClip clip)
-    {
-        for (int i = 0; i < binding.Targets.Length; i++)
-        {
-            if (binding.Targets[i] is not { } bone) continue;
-            switch (clip.Curves[i].Property)
-            {
-                case ClipProperty.LocalPosition: binding.FromVectors[i] = bone.LocalPosition; break;
-                case ClipProperty.LocalScale: binding.FromVectors[i] = bone.LocalScale; break;
-                default: binding.FromRotations[i] = bone.LocalRotation; break;
-            }
-        }
-    }
-
     void ApplyPose(AnimationClip clip)
     {
-        var binding = Binding(clip);
         float length = clip.Length;
         float time = length <= 0f ? 0f : clip.Loop ? _stateTime % length : Math.Min(_stateTime, length);
         float weight = _blendDuration > 0f ? Math.Min(1f, _blendElapsed / _blendDuration) : 1f;
-        for (int i = 0; i < binding.Targets.Length; i++)
-        {
-            if (binding.Targets[i] is not { } bone) continue;
-            var curve = clip.Curves[i];
-            if (curve.Path.Length == 0 && !ApplyRootMotion) continue;
-            var value = curve.Sample(time);
-            switch (curve.Property)
-            {
-                case ClipProperty.LocalPosition:
-                    bone.LocalPosition = weight < 1f ? Vector3.Lerp(binding.FromVectors[i], value, weight) : value;
-                    break;
-                case ClipProperty.LocalScale:
-                    bone.LocalScale = weight < 1f ? Vector3.Lerp(binding.FromVectors[i], value, weight) : value;
-                    break;
-                default:
-                    var rotation = Euler.ToQuaternion(value);
-                    bone.LocalRotation = weight < 1f ? Quaternion.Slerp(binding.FromRotations[i], rotation, weight) : rotation;
-                    break;
-            }
-        }
+        Binding(clip).Apply(time, weight, ApplyRootMotion);
     }
 }
