@@ -6,6 +6,7 @@ public static class TweenSettings
 {
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
+        ThrowIfPlaced(tween);
         tween.Delay = Math.Max(0f, seconds);
         return tween;
     }
@@ -13,7 +14,7 @@ public static class TweenSettings
     /// <summary><paramref name="loops"/> = -1 loops forever.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        if (tween.Parent is not null && loops < 0) throw new InvalidOperationException("A tween inside a sequence cannot loop forever.");
+        ThrowIfPlaced(tween);
         tween.Loops = loops < 0 ? -1 : Math.Max(1, loops);
         tween.LoopType = loopType;
         return tween;
@@ -51,6 +52,14 @@ public static class TweenSettings
     {
         tween.AddOnKill(action);
         return tween;
+    }
+
+    /// <summary>A sequence lays out its tweens' spans when they are added; a later change would leave a tween
+    /// cut off at the old end of its span, its completion never reported.</summary>
+    static void ThrowIfPlaced(Tween tween)
+    {
+        if (tween.Parent is not null)
+            throw new InvalidOperationException("A tween inside a sequence keeps the delay and loops it had when it was added.");
     }
 
     public static Tweener<TValue> SetEase<TValue>(this Tweener<TValue> tween, Ease ease) where TValue : struct

@@ -171,6 +171,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_tween_already_in_a_sequence_keeps_its_delay_and_loops_since_its_span_on_the_timeline_is_set()
+    {
+        var world = TestWorlds.Create();
+        float a = 0;
+        var inner = Tweens.To(() => a, v => a = v, 1, 0.25f);
+        Tweens.Sequence().Append(inner);
+        Assert.Throws<InvalidOperationException>(() => inner.SetDelay(0.5f));
+        Assert.Throws<InvalidOperationException>(() => inner.SetLoops(2));
+        Assert.Throws<InvalidOperationException>(() => inner.SetLoops(-1));
+    }
+
+    [Fact]
     public void A_target_inside_a_running_sequence_counts_as_tweening()
     {
         var world = TestWorlds.Create();
