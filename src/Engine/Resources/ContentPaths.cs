@@ -5,9 +5,19 @@ public sealed class ContentPaths(string root)
 {
     public string Root { get; } = Path.GetFullPath(root);
 
-    public string ScenePath(string sceneName) => Path.Combine(Root, "scenes", sceneName + ".json");
-    public string TemplatePath(string templateName) => Path.Combine(Root, "templates", templateName + ".json");
-    public string ResourcePath(string resourcePath, string extension) => Path.Combine(Root, "resources", resourcePath + extension);
+    public string ScenePath(string sceneName) => Path.Combine(Root, "scenes", Checked(sceneName) + ".json");
+    public string TemplatePath(string templateName) => Path.Combine(Root, "templates", Checked(templateName) + ".json");
+    public string ResourcePath(string resourcePath, string extension) => Path.Combine(Root, "resources", Checked(resourcePath) + extension);
+
+    /// <summary>A name of content inside its folder: forward-slash separated parts, none of them empty, "." or "..",
+    /// no drive, no backslash. Anything else could reach a file outside the content folder.</summary>
+    public static bool IsContentName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && name.IndexOfAny(['\\', ':', '\0']) < 0
+        && name.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    static string Checked(string name) => IsContentName(name)
+        ? name
+        : throw new ArgumentException($"'{name}' is not a content name (parts separated by '/', no '..', no drive or backslash).", nameof(name));
     public string ProjectFile => Path.Combine(Root, "project.json");
 
     /// <summary>Finds the content folder beside the program or in a parent folder of the working directory.</summary>

@@ -34,6 +34,7 @@ public sealed class ResourceStore
         object? result;
         try
         {
+            if (!ContentPaths.IsContentName(path)) throw new ContentException(path, "$", "is not a resource path (parts separated by '/', no '..', no drive or backslash)");
             result = LoadUncached(type, path);
         }
         catch (ContentException e)
@@ -75,6 +76,7 @@ public sealed class ResourceStore
     public SceneObject Template(string name)
     {
         if (_templates.TryGetValue(name, out var prototype)) return prototype;
+        if (!ContentPaths.IsContentName(name)) throw new ContentException(name, "$", $"'{name}' is not a template name");
         var file = _world.Content.TemplatePath(name);
         if (!File.Exists(file)) throw new ContentException(file, "$", $"template '{name}' does not exist");
         if (!_templatesLoading.Add(name)) throw new ContentException(file, "$", $"template '{name}' contains itself");
@@ -90,5 +92,6 @@ public sealed class ResourceStore
         return prototype;
     }
 
-    public bool TemplateExists(string name) => _templates.ContainsKey(name) || File.Exists(_world.Content.TemplatePath(name));
+    public bool TemplateExists(string name) =>
+        _templates.ContainsKey(name) || (ContentPaths.IsContentName(name) && File.Exists(_world.Content.TemplatePath(name)));
 }

@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Resources;
 using Rescue.Engine.Serialization;
 
 namespace Rescue.Engine.Scenes;
@@ -51,7 +52,8 @@ public sealed class SceneManager
     }
 
     /// <summary>True when a scene of this name can be loaded: built by code, or listed and present on disk.</summary>
-    public bool CanLoad(string name) => _builders.ContainsKey(name) || File.Exists(_world.Content.ScenePath(name));
+    public bool CanLoad(string name) =>
+        _builders.ContainsKey(name) || (ContentPaths.IsContentName(name) && File.Exists(_world.Content.ScenePath(name)));
 
     public SceneLoadOperation LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
@@ -126,6 +128,11 @@ public sealed class SceneManager
             }
             else
             {
+                if (path is null && !ContentPaths.IsContentName(op.SceneName))
+                {
+                    Fail(op, $"Scene '{op.SceneName}' cannot be loaded: it is not a scene name.");
+                    return;
+                }
                 path ??= _world.Content.ScenePath(op.SceneName);
                 if (!File.Exists(path))
                 {

@@ -15,11 +15,12 @@ internal sealed class LoadContext(World world, string file)
 
     public SceneObject LoadTemplate(string name, string jsonPath)
     {
+        if (!Resources.ContentPaths.IsContentName(name)) throw new ContentException(File, jsonPath, $"'{name}' is not a template name");
         try
         {
             return World.Resources.Template(name);
         }
-        catch (ContentException e) when (e.JsonPath == "$" && !System.IO.File.Exists(World.Content.TemplatePath(name)))
+        catch (ContentException e) when (e.JsonPath == "$" && !World.Resources.TemplateExists(name))
         {
             throw new ContentException(File, jsonPath, $"template '{name}' does not exist");
         }

@@ -54,6 +54,13 @@ public sealed class SerializedMember
     public string Name { get; }
     public Type Type { get; }
 
+    /// <summary>The member's declared nullability, read once; content may not write null where it says "not null".</summary>
+    public NullabilityInfo Nullability => _nullability ??= _field is not null
+        ? new NullabilityInfoContext().Create(_field)
+        : new NullabilityInfoContext().Create(_property!);
+
+    NullabilityInfo? _nullability;
+
     public object? GetValue(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     public void SetValue(object target, object? value)

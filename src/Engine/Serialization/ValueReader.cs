@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Platform;
@@ -13,8 +14,11 @@ namespace Rescue.Engine.Serialization;
 /// </summary>
 internal sealed class ValueReader(LoadContext context)
 {
-    public object? Read(Type type, JsonElement e, string path, SceneObject? owner, Action<object?> assignLater)
+    /// <param name="nullability">What the member or element declares; an explicit null is refused where it says "not null".</param>
+    public object? Read(Type type, JsonElement e, string path, SceneObject? owner, Action<object?> assignLater, NullabilityInfo? nullability = null)
     {
+        if (e.ValueKind == JsonValueKind.Null && !type.IsValueType && nullability?.WriteState == NullabilityState.NotNull)
+            throw new ContentException(context.File, path, "may not be null here (leave it out to keep the default)");
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
         {
@@ -42,10 +46,11 @@ internal sealed class ValueReader(LoadContext context)
         if (type == typeof(Quaternion)) { var v = Numbers(e, path, 3, 3); return Euler.ToQuaternion(v[0], v[1], v[2]); }
         if (type == typeof(Rect)) { var v = Numbers(e, path, 4, 4); return new Rect(v[0], v[1], v[2], v[3]); }
         if (type == typeof(Color)) return ReadColor(e, path);
-        if (type.IsArray) return ReadArray(type.GetElementType()!, e, path, owner);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, e, path, owner);
+        if (type.IsArray) return ReadArray(type.GetElementType()!, e, path, owner, nullability?.ElementType);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return ReadList(type, e, path, owner, nullability?.GenericTypeArguments.FirstOrDefault());
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
-            return ReadDictionary(type, e, path, owner);
+            return ReadDictionary(type, e, path, owner, nullability?.GenericTypeArguments.ElementAtOrDefault(1));
         if (type.IsClass || (type.IsValueType && !type.IsPrimitive)) return ReadData(type, e, path, owner);
         throw new ContentException(context.File, path, $"values of type {type.Name} cannot be written in a file");
     }
@@ -60,7 +65,7 @@ internal sealed class ValueReader(LoadContext context)
             var memberPath = $"{path}.{property.Name}";
             if (!members.TryGetValue(property.Name, out var member))
                 throw new ContentException(context.File, memberPath, $"{target.GetType().Name} has no field '{property.Name}'{Suggest(members.Keys, property.Name)}");
-            var value = Read(member.Type, property.Value, memberPath, owner, v => member.SetValue(target, v));
+            var value = Read(member.Type, property.Value, memberPath, owner, v => member.SetValue(target, v), member.Nullability);
             member.SetValue(target, value);
         }
     }
@@ -117,19 +122,19 @@ internal sealed class ValueReader(LoadContext context)
         throw Wrong(path, "a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a])", e);
     }
 
-    Array ReadArray(Type elementType, JsonElement e, string path, SceneObject? owner)
+    Array ReadArray(Type elementType, JsonElement e, string path, SceneObject? owner, NullabilityInfo? elementNullability)
     {
         var items = JsonFile.Array(context.File, path, e).ToList();
         var array = Array.CreateInstance(elementType, items.Count);
         for (int i = 0; i < items.Count; i++)
         {
             int index = i;
-            array.SetValue(Read(elementType, items[i], $"{path}[{i}]", owner, v => array.SetValue(v, index)), i);
+            array.SetValue(Read(elementType, items[i], $"{path}[{i}]", owner, v => array.SetValue(v, index), elementNullability), i);
         }
         return array;
     }
 
-    IList ReadList(Type listType, JsonElement e, string path, SceneObject? owner)
+    IList ReadList(Type listType, JsonElement e, string path, SceneObject? owner, NullabilityInfo? elementNullability)
     {
         var elementType = listType.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(listType)!;
@@ -137,13 +142,13 @@ internal sealed class ValueReader(LoadContext context)
         foreach (var item in JsonFile.Array(context.File, path, e))
         {
             int index = i;
-            list.Add(Read(elementType, item, $"{path}[{i}]", owner, v => list[index] = v));
+            list.Add(Read(elementType, item, $"{path}[{i}]", owner, v => list[index] = v, elementNullability));
             i++;
         }
         return list;
     }
 
-    IDictionary ReadDictionary(Type dictionaryType, JsonElement e, string path, SceneObject? owner)
+    IDictionary ReadDictionary(Type dictionaryType, JsonElement e, string path, SceneObject? owner, NullabilityInfo? valueNullability)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
         var valueType = dictionaryType.GetGenericArguments()[1];
@@ -151,7 +156,7 @@ internal sealed class ValueReader(LoadContext context)
         foreach (var property in e.EnumerateObject())
         {
             var key = property.Name;
-            dictionary[key] = Read(valueType, property.Value, $"{path}.{key}", owner, v => dictionary[key] = v);
+            dictionary[key] = Read(valueType, property.Value, $"{path}.{key}", owner, v => dictionary[key] = v, valueNullability);
         }
         return dictionary;
     }

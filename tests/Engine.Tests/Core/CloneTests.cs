@@ -10,6 +10,8 @@ public class Linker : Component
     public List<Transform> Points = [];
     public int[] Numbers = [];
     public Material? Shared;
+    public string Label = "";
+    public List<string> Tags = [];
     public int RuntimeCounter { get; set; }
 
     public Transform? Target { get => _target; set => _target = value; }

@@ -20,6 +20,9 @@ public class SceneFileValidationTests : IDisposable
     [InlineData("""{"objects": [{"name": "A", "positon": [0, 0, 0]}]}""", "$.objects[0].positon", "unknown key on an object")]
     [InlineData("""{"objects": [{"name": "A", "id": "x"}, {"name": "B", "id": "x"}]}""", "$.objects[1].id", "id 'x' is used twice")]
     [InlineData("""{"objects": [{"name": "A", "position": [0, 0]}]}""", "$.objects[0].position", "expected 3 numbers, found 2")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Label": null}]}]}""", "$.objects[0].components[0].Label", "may not be null")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Tags": ["a", null]}]}]}""", "$.objects[0].components[0].Tags[1]", "may not be null")]
+    [InlineData("""{"objects": [{"name": "A", "children": [{"template": "../scenes/Menu"}]}]}""", "$.objects[0].children[0].template", "is not a template name")]
     public void A_broken_scene_names_the_file_the_json_path_and_the_problem(string json, string jsonPath, string problem)
     {
         var file = Path.Combine(_dir, "Broken.json");
@@ -30,6 +33,19 @@ public class SceneFileValidationTests : IDisposable
         Assert.Equal(jsonPath, error.JsonPath);
         Assert.Contains(problem, error.Problem);
         Assert.StartsWith(file, error.Message);
+    }
+
+    [Fact]
+    public void Names_that_would_leave_the_content_folder_are_refused()
+    {
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        Assert.False(world.Scenes.CanLoad("../content/scenes/Menu"));
+        var op = world.Scenes.LoadScene("../scenes/Menu");
+        world.Step(TestWorlds.Frame);
+        Assert.Contains("not a scene name", op.Error);
+        Assert.Null(world.Resources.Load<Rescue.Engine.Tests.Resources.SpeedSetting>("../resources/Settings/Speed"));
+        Assert.Null(world.Resources.Load<Rescue.Engine.Tests.Resources.SpeedSetting>("/etc/passwd"));
+        Assert.NotNull(world.Resources.Load<Rescue.Engine.Tests.Resources.SpeedSetting>("Settings/Speed"));
     }
 
     [Fact]
