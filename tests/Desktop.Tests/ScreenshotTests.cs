@@ -27,6 +27,17 @@ public class ScreenshotTests : IDisposable
         Assert.True(floor.R > floor.B + 20 && floor.R > 90, $"floor pixel {floor}");
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        var file = Path.Combine(_data, "shot.unknown-format");
+        var (code, output) = GameProcess.Run("--frames", "2", "--screenshot", file, "--data-dir", _data, "--scene", "Showcase");
+        Assert.False(File.Exists(file));
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains("screenshot could not be written", output);
+    }
+
     static void AssertClose((int R, int G, int B) expected, (int R, int G, int B) actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 12,
             $"expected {expected}, got {actual}");

@@ -47,6 +47,7 @@ internal static class WindowHost
             var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
             var input = new RaylibInput();
             int frames = 0;
+            int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -78,13 +79,14 @@ internal static class WindowHost
                 if (options.ResizeAt is { } resize && frames == resize.Frame) Raylib.SetWindowSize(resize.Width, resize.Height);
                 bool last = options.Frames is { } limit && frames >= limit;
                 // Read back before the buffers swap, while the finished frame is still the one drawn to.
-                if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                // A run asked for a picture fails without one, so a script never takes a missing file for a taken one.
+                if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (last) break;
             }
             // Handing the system a silent device releases the sound card before the window closes.
             world.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
-            return 0;
+            return exitCode;
         }
         catch (Exception e) when (e is InvalidOperationException or DirectoryNotFoundException)
         {
@@ -107,7 +109,7 @@ internal static class WindowHost
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -115,8 +117,15 @@ internal static class WindowHost
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (saved) Log.Info($"Screenshot written to {full}");
-        else Log.Error($"The screenshot could not be written to {full}.");
+        if (saved)
+        {
+            Log.Info($"Screenshot written to {full}");
+            return true;
+        }
+        var message = $"The screenshot could not be written to {full}: name a .png file in a folder the game may write to.";
+        Log.Error(message);
+        Console.Error.WriteLine(message);
+        return false;
     }
 
     static bool DisplayAvailable() =>
