@@ -26,6 +26,9 @@ public class UiScreenshotTests : IDisposable
         // The ribbon's corner is rounded: just inside its bounding box the panel shows instead.
         var corner = png.Pixel(79, 171);
         Assert.False(corner.R > 230 && corner.G < 150, $"ribbon corner {corner}");
+        // The full-screen backdrop covers the window's top row too: no dark seam along the top.
+        for (int x = 0; x < png.Width; x += 4)
+            Assert.True(png.Pixel(x, 0) == png.Pixel(x, 2), $"top row at x {x}: {png.Pixel(x, 0)}, below it {png.Pixel(x, 2)}");
 
         // With a Chinese font the title "营救成功！" fills its ribbon with white strokes; without one there would be
         // no glyphs at all (or a few question marks).
