@@ -33,7 +33,8 @@ foreach (var (width, height) in sizes)
     double seconds;
     int drawCalls;
     long stepTicks = 0, drawTicks = 0, swapTicks = 0;
-    using (var renderer = new SceneRenderer())
+    using (var textures = new GpuTextures())
+    using (var renderer = new SceneRenderer(textures))
     {
         void Frame()
         {

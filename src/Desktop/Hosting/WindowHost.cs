@@ -41,8 +41,10 @@ internal static class WindowHost
             world.GetSystem<AudioSystem>().Device = RaylibAudioDevice.OpenOrSilent();
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
-            using var renderer = new SceneRenderer();
-            using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location]);
+            // Declared first, so unloaded after both renderers that draw through it.
+            using var textures = new GpuTextures();
+            using var renderer = new SceneRenderer(textures);
+            using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], textures);
             // Drawn over the world in this order; the navigation view goes over everything.
             var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
             var input = new RaylibInput();

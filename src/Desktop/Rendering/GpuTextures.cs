@@ -5,10 +5,16 @@ using TextureWrap = Rescue.Engine.Rendering.TextureWrap;
 
 namespace Rescue.Desktop.Rendering;
 
-/// <summary>Engine textures on the GPU: uploaded on first use, updated in place when their version moves on.</summary>
+/// <summary>
+/// Engine textures on the GPU: uploaded on first use, updated in place when their version moves on.
+/// The scene and the UI draw through one of these, so a picture both show is uploaded once.
+/// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures held on the GPU.</summary>
+    public int Count => _textures.Count;
 
     public Texture2D Get(Texture texture)
     {

@@ -24,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
     readonly TubeMeshes _tubes = new();
-    readonly GpuTextures _textures = new();
+    readonly GpuTextures _textures;
     readonly RenderState _state = new();
     readonly List<Transparent> _transparent = [];
     readonly Raylib_cs.Material _surface;
@@ -36,8 +36,10 @@ internal sealed class SceneRenderer : IDisposable
     Vector3 _cameraRight;
     Vector3 _cameraUp;
 
-    public SceneRenderer()
+    /// <summary>The renderer draws textures through <paramref name="textures"/> but leaves unloading them to its owner.</summary>
+    public SceneRenderer(GpuTextures textures)
     {
+        _textures = textures;
         _surface = Raylib.LoadMaterialDefault();
         _surface.Shader = _shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -236,7 +238,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _tubes.Dispose();
-        _textures.Dispose();
         _shader.Dispose();
     }
 

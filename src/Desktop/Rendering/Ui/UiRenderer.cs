@@ -16,10 +16,12 @@ namespace Rescue.Desktop.Rendering.Ui;
 internal sealed class UiRenderer : IScreenLayer, IDisposable
 {
     readonly UiFont _font;
-    readonly GpuTextures _textures = new();
+    readonly GpuTextures _textures;
 
-    public UiRenderer(World world, IEnumerable<string> assemblyFiles)
+    /// <summary>Sprites are drawn through <paramref name="textures"/>, shared with the scene; their owner unloads them.</summary>
+    public UiRenderer(World world, IEnumerable<string> assemblyFiles, GpuTextures textures)
     {
+        _textures = textures;
         _font = new UiFont(world.Content.Root, assemblyFiles);
         world.GetSystem<UiSystem>().TextMeasurer = _font;
     }
@@ -165,9 +167,5 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Dispose()
-    {
-        _textures.Dispose();
-        _font.Dispose();
-    }
+    public void Dispose() => _font.Dispose();
 }
