@@ -4,7 +4,8 @@ namespace Rescue.Engine.Navigation;
 
 /// <summary>
 /// Turns solid outlines (counter-clockwise, in the plane) into walkable stretches: the upward faces, trimmed where the agent does not
-/// fit, joined where they meet within a step, with drop-down and jump-across links between them.
+/// fit, merged where they lie on one line and overlap, joined where they meet within a step, with
+/// drop-down and jump-across links between them.
 /// Cost: quadratic in the number of faces, which a level keeps to a few dozen.
 /// </summary>
 internal static class NavSurfaceBuilder
@@ -29,6 +30,7 @@ internal static class NavSurfaceBuilder
             Intervals.Subtract(face.Left.X, face.Right.X, cuts, MinimumLength, kept);
             foreach (var (lo, hi) in kept) segments.Add(face.Part(lo, hi));
         }
+        MergeLevelOverlaps(segments);
 
         var joins = new List<NavJoin>();
         // joined[2i] is the left end of segment i, joined[2i + 1] its right end.
@@ -74,6 +76,34 @@ internal static class NavSurfaceBuilder
         if (Columns.Range(face, outline, Math.Max(s.StepHeight, Contact), head, out float blockLo, out float blockHi))
             cuts.Add((blockLo - s.AgentRadius, blockHi + s.AgentRadius));
     }
+
+    /// <summary>Stretches on one line that overlap or touch (level ground laid over the end of a bar, a block
+    /// set flush into a floor) become one. Kept apart, the overlap would hold two stretches at the same
+    /// place, joined only in its middle: a walk starting on the wrong one past that middle would turn back
+    /// to it, and a stretch lying inside another would join nothing. Each part already keeps clear of
+    /// every solid, so their union does too.</summary>
+    static void MergeLevelOverlaps(List<NavSegment> segments)
+    {
+        for (int i = 0; i < segments.Count; i++)
+            for (int j = i + 1; j < segments.Count; j++)
+            {
+                if (!TryMerge(segments[i], segments[j], out var merged)) continue;
+                segments[i] = merged;
+                segments.RemoveAt(j);
+                // The longer stretch may now reach one that an earlier pass left alone.
+                j = i;
+            }
+    }
+
+    static bool TryMerge(in NavSegment a, in NavSegment b, out NavSegment merged)
+    {
+        merged = default;
+        if (b.Left.X > a.Right.X + Contact || a.Left.X > b.Right.X + Contact) return false;
+        merged = new NavSegment(a.Left.X <= b.Left.X ? a.Left : b.Left, a.Right.X >= b.Right.X ? a.Right : b.Right);
+        return OnLine(merged, a.Left) && OnLine(merged, a.Right) && OnLine(merged, b.Left) && OnLine(merged, b.Right);
+    }
+
+    static bool OnLine(in NavSegment line, Vector2 p) => MathF.Abs(line.YAt(p.X) - p.Y) <= Contact;
 
     /// <summary>Right ends meet left ends that lie no further than the agent's radius across and a step up or down.</summary>
     static void Join(List<NavSegment> segments, NavBuildSettings s, List<NavJoin> joins, bool[] joined)
