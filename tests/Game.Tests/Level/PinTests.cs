@@ -208,6 +208,21 @@ public class PinTests : IDisposable
         Assert.Equal(start, hand.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_hand_stops_for_good_when_its_pin_goes_with_the_level_unpulled(bool swipeHand, bool tapHand)
+    {
+        var pin = _stage.AddPin("Pin", Vector3.Zero, swipeHand: swipeHand, tapHand: tapHand);
+        _stage.Run(1);
+        var hint = pin.navSequence!;
+
+        _stage.World.Destroy(pin.SceneObject);
+        _stage.Run(120);
+
+        Assert.False(hint.IsActive);
+    }
+
     [Fact]
     public void A_hand_on_a_turned_pin_stands_upright()
     {

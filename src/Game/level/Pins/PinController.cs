@@ -147,7 +147,8 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
                     return;
 
         // Every pull elsewhere asks again; the hand then starts over from its place instead of two
-        // animations fighting over it.
+        // animations fighting over it. The hand loops for good, so it is tied to the pin and ends with it
+        // when the level goes with the pin still in place.
         navSequence?.Kill();
         if (_showSwipeNavigation)
         {
@@ -158,7 +159,8 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
                 .AppendInterval(0.3f)
                 .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).SetEase(Ease.Linear))
                 .AppendInterval(0.6f)
-                .SetLoops(-1, LoopType.Restart);
+                .SetLoops(-1, LoopType.Restart)
+                .SetTarget(this);
             return;
         }
 
@@ -176,7 +178,8 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
             .AppendCallback(() => press.SceneObject.SetActive(true))
             .AppendInterval(0.8f)
             .AppendCallback(() => press.SceneObject.SetActive(false))
-            .SetLoops(-1, LoopType.Restart);
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(this);
     }
 
     public void OnTriggerEvent(GameEventType eventType)
