@@ -46,7 +46,6 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
 
     public PinDirection PinDirection => _pinDirection;
     public bool IsPulled => _isPulled;
-    public int NavigationIndex => _navigationIndex;
 
     protected override void Awake()
     {
