@@ -48,6 +48,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     readonly NavMeshPath _agentPath = new();
     readonly NavMeshPath _queryPath = new();
     GoalController? _goalController;
+    int _pipeLayer;
     int _groundMask;
 
     public bool OnPin { get; private set; }
@@ -67,9 +68,9 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         // Nothing walks before the level's walkable surface is announced.
         if (_navMeshAgent is not null) _navMeshAgent.Enabled = false;
         _localGravity = GetComponent<LocalGravity>();
-        int pipeLayer = World.Layers.NameToLayer(PipeLayerName);
+        _pipeLayer = World.Layers.NameToLayer(PipeLayerName);
         _groundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.TRAMPOLINE | LayerMaskNo.PIN_WALKABLE_AREA
-                      | (pipeLayer >= 0 ? 1 << pipeLayer : 0);
+                      | (_pipeLayer >= 0 ? 1 << _pipeLayer : 0);
         LoadSkin();
     }
 
@@ -111,7 +112,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         {
             int layer = hit.SceneObject.Layer;
             OnPin = layer == LayerNo.PIN;
-            OnPipe = layer == World.Layers.NameToLayer(PipeLayerName);
+            OnPipe = layer == _pipeLayer;
             OnTrampoline = layer == LayerNo.TRAMPOLINE;
             OnGround = layer is LayerNo.ENVIRONMENT or LayerNo.PIN_WALKABLE_AREA;
             if (Surface.IsSlope(hit.Transform))
