@@ -9,7 +9,6 @@ using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
-using Rescue.Game.Services;
 
 namespace Rescue.Game.Characters;
 
@@ -88,20 +87,13 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     protected override void Update()
     {
         if (_gameFinished) return;
-        FollowBody();
+        CharacterBody.BringParentAlong(Transform);
         ProbeGround();
         SwitchAgent();
         MoveIfNotExistsPin();
         // Inside a pipe the travel tweens place the hero; the link is finished when it comes out.
         if (!_usingPipe && _navMeshAgent is { IsActiveAndEnabled: true, IsOnOffMeshLink: true }) TraverseOffMeshLink(_navMeshAgent);
         CheckGoal();
-    }
-
-    void FollowBody()
-    {
-        if (Transform.Parent is not { } parent) return;
-        parent.Position = Transform.Position;
-        Transform.LocalPosition = Vector3.Zero;
     }
 
     void ProbeGround()
@@ -359,11 +351,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     /// only a death in a running level raises <see cref="GameEventType.GameOver"/>.</summary>
     public void Death()
     {
-        if (ConnectingRope && _rigRoot?.GetComponent<RigidBody>() is { } rigBody) rigBody.IsKinematic = true;
-        _rigRoot?.GetComponent<Ragdoll>()?.GoLimp(holdRoot: ConnectingRope);
-        SceneObject.SetTriggerCollidersRecursively(false);
-        SceneObject.SetLayerRecursively(LayerNo.DEAD);
-        if (_animator is not null) _animator.Enabled = false;
+        CharacterBody.GoLimp(SceneObject, _rigRoot, _animator, heldByRope: ConnectingRope);
         if (!_gameFinished) EventSystem.Trigger(GameEventType.GameOver);
     }
 

@@ -8,7 +8,6 @@ using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
 using Rescue.Game.Characters;
 using Rescue.Game.Core;
-using Rescue.Game.Services;
 
 namespace Rescue.Game.Level;
 
@@ -87,16 +86,8 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
 
     protected override void Update()
     {
-        FollowBody();
+        CharacterBody.BringParentAlong(Transform);
         ProbeGround();
-    }
-
-    /// <summary>The parent object stands where the physics body is, so the level sees the goal where it is drawn.</summary>
-    void FollowBody()
-    {
-        if (Transform.Parent is not { } parent) return;
-        parent.Position = Transform.Position;
-        Transform.LocalPosition = Vector3.Zero;
     }
 
     void ProbeGround()
@@ -171,11 +162,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
     /// <see cref="GameEventType.GameOver"/>; the goal's own handler sets <c>_gameFinished</c> while it is delivered.</summary>
     public void Death()
     {
-        if (ConnectingRope && _rigRoot?.GetComponent<RigidBody>() is { } rigBody) rigBody.IsKinematic = true;
-        _rigRoot?.GetComponent<Ragdoll>()?.GoLimp(holdRoot: ConnectingRope);
-        SceneObject.SetTriggerCollidersRecursively(false);
-        SceneObject.SetLayerRecursively(LayerNo.DEAD);
-        if (_animator is not null) _animator.Enabled = false;
+        CharacterBody.GoLimp(SceneObject, _rigRoot, _animator, heldByRope: ConnectingRope);
         if (!_gameFinished) EventSystem.Trigger(GameEventType.GameOver);
     }
 }
