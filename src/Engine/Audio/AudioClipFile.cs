@@ -47,10 +47,13 @@ public static class AudioClipFile
         {
             var id = data.Slice(offset, 4);
             int size = BinaryPrimitives.ReadInt32LittleEndian(data[(offset + 4)..]);
-            if (size < 0) break;
+            bool samples = id.SequenceEqual("data"u8);
+            // Only the samples may run past the end (a truncated file); any other chunk that does is broken,
+            // and stepping over it could overflow the offset.
+            if (size < 0 || (!samples && size > data.Length - offset - 8)) break;
             if (id.SequenceEqual("fmt "u8) && size >= 16 && offset + 8 + 16 <= data.Length)
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(data[(offset + 16)..]);
-            else if (id.SequenceEqual("data"u8))
+            else if (samples)
             {
                 if (byteRate <= 0) throw new ContentException(file, "fmt", "the format chunk is missing or gives no byte rate");
                 // A truncated file sounds only as long as the samples actually present.

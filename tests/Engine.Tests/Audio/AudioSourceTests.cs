@@ -48,6 +48,22 @@ public class AudioSourceTests : IDisposable
         Assert.Contains("broken.wav", error.Message);
     }
 
+    /// <summary>A chunk that claims more bytes than the file holds, before or instead of the samples.</summary>
+    [Theory]
+    [InlineData(0x7FFFFFF0)]
+    [InlineData(0x40000000)]
+    public void A_wav_chunk_size_past_the_end_of_the_file_is_an_error_naming_the_file(int size)
+    {
+        var file = Path.Combine(_content, "resources", "Sounds", "oversized.wav");
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            w.Write("RIFF"u8); w.Write(36); w.Write("WAVE"u8);
+            w.Write("LIST"u8); w.Write(size); w.Write(new byte[16]);
+        }
+        var error = Assert.Throws<ContentException>(() => AudioClipFile.Read(file, "Sounds/oversized"));
+        Assert.Contains("oversized.wav", error.Message);
+    }
+
     [Fact]
     public void A_clip_plays_for_its_length_with_no_device()
     {
