@@ -8,7 +8,7 @@ using Rescue.Render.Benchmarks;
 // Frames per second of the whole frame (simulation, drawing, buffer swap) with no frame cap and no
 // vsync, at each window size, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1
 // turns it off). The step/draw/swap line splits the frame: simulation, building and issuing the draw
-// calls, and the GPU finishing the picture. Run under a virtual screen large enough for the biggest size:
+// calls, and the GPU finishing the picture, with what drawing allocates a frame. Run under a virtual screen large enough for the biggest size:
 //   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 300;
@@ -32,7 +32,7 @@ foreach (var (width, height) in sizes)
     int particles;
     double seconds;
     int drawCalls;
-    long stepTicks = 0, drawTicks = 0, swapTicks = 0;
+    long stepTicks = 0, drawTicks = 0, swapTicks = 0, drawBytes = 0;
     using (var textures = new GpuTextures())
     using (var renderer = new SceneRenderer(textures))
     {
@@ -43,14 +43,16 @@ foreach (var (width, height) in sizes)
             world.Step(FrameTime);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world, viewport);
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             stepTicks += t1 - t0; drawTicks += t2 - t1; swapTicks += t3 - t2;
         }
         for (int i = 0; i < WarmUpFrames; i++) Frame();
-        stepTicks = drawTicks = swapTicks = 0;
+        stepTicks = drawTicks = swapTicks = drawBytes = 0;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) Frame();
         seconds = clock.Elapsed.TotalSeconds;
@@ -70,5 +72,6 @@ foreach (var (width, height) in sizes)
     Raylib.CloseWindow();
     double ms = seconds * 1000.0 / MeasuredFrames;
     Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {drawCalls,11} {particles,10}");
-    Console.WriteLine($"   step {stepTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} draw {drawTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} swap {swapTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00}");
+    Console.WriteLine($"   step {stepTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} draw {drawTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} swap {swapTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00}"
+        + $" (drawing allocates {drawBytes / MeasuredFrames} bytes a frame)");
 }
