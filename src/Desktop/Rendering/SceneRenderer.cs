@@ -27,6 +27,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly GpuTextures _textures;
     readonly RenderState _state = new();
     readonly List<Transparent> _transparent = [];
+    // What the scene holds, gathered again every frame into lists kept between frames.
+    readonly List<MeshRenderer> _meshRenderers = [];
+    readonly List<LineRenderer> _lines = [];
+    readonly List<SpriteRenderer> _sprites = [];
+    readonly List<ParticleSystem> _particleSystems = [];
+    readonly List<TrailRenderer> _trails = [];
     readonly Raylib_cs.Material _surface;
     readonly Texture2D _white;
     /// <summary>What a particle looks like when its system names no sprite.</summary>
@@ -60,32 +66,37 @@ internal sealed class SceneRenderer : IDisposable
         viewport.BeginWorld(camera);
         _transparent.Clear();
 
-        foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
+        world.FindObjectsOfType(_meshRenderers);
+        foreach (var renderer in _meshRenderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             if (renderer.Material.IsTransparentQueue) _transparent.Add(new Transparent(renderer.Material.RenderQueue, 0, Depth(renderer.Transform.Position), renderer));
             else DrawMeshRenderer(renderer);
         }
-        foreach (var line in world.FindObjectsOfType<LineRenderer>())
+        world.FindObjectsOfType(_lines);
+        foreach (var line in _lines)
         {
             if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
             bool blended = line.Style == LineStyle.Ribbon || line.Material is { IsTransparentQueue: true };
             if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? Material.TransparentQueue, 0, Depth(line.WorldPosition(0)), line));
             else DrawTube(line);
         }
-        foreach (var sprite in world.FindObjectsOfType<SpriteRenderer>())
+        world.FindObjectsOfType(_sprites);
+        foreach (var sprite in _sprites)
         {
             if (!sprite.IsActiveAndEnabled || sprite.Sprite is null) continue;
             _transparent.Add(new Transparent(sprite.RenderQueue, sprite.SortingOrder, Depth(sprite.Transform.Position), sprite));
         }
 
-        foreach (var system in world.FindObjectsOfType<ParticleSystem>())
+        world.FindObjectsOfType(_particleSystems);
+        foreach (var system in _particleSystems)
         {
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
             int queue = system.GetComponent<ParticleSystemRenderer>()?.RenderQueue ?? Material.TransparentQueue;
             _transparent.Add(new Transparent(queue, 0, Depth(system.Transform.Position), system));
         }
-        foreach (var trail in world.FindObjectsOfType<TrailRenderer>())
+        world.FindObjectsOfType(_trails);
+        foreach (var trail in _trails)
         {
             if (!trail.IsActiveAndEnabled || trail.Points.Length == 0) continue;
             _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(trail.Head), trail));

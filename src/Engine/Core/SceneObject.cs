@@ -160,13 +160,14 @@ public sealed class SceneObject
         return result;
     }
 
-    void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) result.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(result, includeInactive);
+        // By index: walking the children through their read-only list would allocate an enumerator per object.
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectInChildren(result, includeInactive);
     }
 
     /// <summary>Visits this object and every descendant, parents before children.</summary>

@@ -253,10 +253,24 @@ public sealed class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.RootObjects)
-                result.AddRange(root.GetComponentsInChildren<T>());
+        FindObjectsOfType(result);
         return result;
+    }
+
+    /// <summary>The same search into <paramref name="results"/>, cleared first: it allocates nothing once the
+    /// list has grown, for code that searches every frame, such as a renderer.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        var loaded = Scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++) CollectFromRoots(loaded[i], results);
+        CollectFromRoots(Scenes.PersistentScene, results);
+    }
+
+    static void CollectFromRoots<T>(Scene scene, List<T> results) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(results, includeInactive: false);
     }
 
     /// <summary>Active objects with this tag in the loaded scenes.</summary>

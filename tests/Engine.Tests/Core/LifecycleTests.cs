@@ -157,6 +157,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_search_into_a_kept_list_replaces_its_contents_with_the_active_components_in_tree_order()
+    {
+        var world = TestWorlds.Create();
+        var root = world.CreateObject("Root");
+        var first = root.AddComponent<Recorder>();
+        var hidden = world.CreateObject("Hidden", root.Transform);
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        var second = world.CreateObject("Leaf", world.CreateObject("Middle", root.Transform).Transform).AddComponent<Recorder>();
+        var third = world.AddObjectWith<Recorder>("Other");
+
+        var kept = new List<Recorder> { third };
+        world.FindObjectsOfType(kept);
+        Assert.Equal([first, second, third], kept);
+        Assert.Equal(world.FindObjectsOfType<Recorder>(), kept);
+    }
+
+    [Fact]
     public void Component_lookups_walk_parents_and_children()
     {
         var world = TestWorlds.Create();
