@@ -288,7 +288,12 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     /// <summary>Jumps up into the entrance's mouth, then sinks in, comes out of the exit and jumps down beside it.</summary>
     void ClimbUpPipe(PipeController entrance, PipeController exit)
     {
-        if (_usingPipe || entrance.climbFrom is null || entrance.climbTo is null) return;
+        if (_usingPipe) return;
+        if (entrance.climbFrom is null || entrance.climbTo is null)
+        {
+            Log.Error($"Pipe entrance '{entrance.Name}' has no climb-from or climb-to point; the hero cannot go in.");
+            return;
+        }
         _usingPipe = true;
         if (_rigidbody is not null) _rigidbody.IsKinematic = true;
         // The agent holds still while the tweens carry the hero; it is placed afresh when it walks again.

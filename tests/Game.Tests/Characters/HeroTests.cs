@@ -108,6 +108,23 @@ public class HeroTests
         Assert.Empty(scene.Errors);
     }
 
+    [Theory]
+    [InlineData("_climbFrom")]
+    [InlineData("_climbTo")]
+    public void A_pipe_entrance_missing_a_climb_point_is_reported_and_still_dropped_from_the_destinations(string point)
+    {
+        using var scene = new CharacterScene("Pipe");
+        CharacterScene.SetField(scene.Get<PipeController>("Entrance"), point, null);
+        Destinations(scene, "Entrance");
+        var hero = Hero(scene);
+
+        scene.Run(5);
+
+        Assert.False(hero.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Null(((SceneObject?[])CharacterScene.GetField(hero, "_navMeshDestinations")!)[0]);
+        Assert.Contains(scene.Errors, e => e.Contains("'Entrance'"));
+    }
+
     [Fact]
     public void No_clear_while_the_goal_hangs_within_reach_and_one_clear_once_it_has_landed()
     {
