@@ -70,6 +70,17 @@ public class PinTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-180f, PinDirection.Down)]
+    [InlineData(360f, PinDirection.Up)]
+    [InlineData(450f, PinDirection.Right)]
+    [InlineData(540f, PinDirection.Down)]
+    [InlineData(-90f, PinDirection.Left)]
+    public void A_pin_turned_by_a_right_angle_written_another_way_points_straight(float angle, PinDirection expected)
+    {
+        Assert.Equal(expected, PinAtCentre(angle).PinDirection);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(225f)]

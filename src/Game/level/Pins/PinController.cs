@@ -67,7 +67,7 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         _eventTrigger = GetComponent<PointerEventTrigger>();
         _requireDragDis = _requireDragDisRate * World.Screen.Width;
         float a = Transform.EulerAngles.Z;
-        _pinDirection = DirectionOf(a);
+        _pinDirection = DirectionOf(RightAngle.Snap(a));
         // Hands are children of the turned pin; turning them back keeps them upright on screen.
         var upright = Euler.ToQuaternion(0f, 0f, -a);
         if (_navigationSwipe is not null) _navigationSwipe.Transform.LocalRotation *= upright;
