@@ -3,12 +3,15 @@ using Raylib_cs;
 using Rescue.Desktop.Rendering;
 using Rescue.Engine.Core;
 using Rescue.Engine.Effects;
+using Rescue.Desktop.Rendering.Ui;
 using Rescue.Render.Benchmarks;
+using Rescue.Ui.Benchmarks;
 
 // Frames per second of the whole frame (simulation, drawing, buffer swap) with no frame cap and no
 // vsync, at each window size, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1
 // turns it off). The step/draw/swap line splits the frame: simulation, building and issuing the draw
-// calls, and the GPU finishing the picture, with what drawing allocates a frame. Run under a virtual screen large enough for the biggest size:
+// calls, and the GPU finishing the picture, with what drawing allocates a frame. A last line draws
+// only the UI of the busiest screen (the open skin store) at 540 x 960. Run under a virtual screen large enough for the biggest size:
 //   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 300;
@@ -74,4 +77,34 @@ foreach (var (width, height) in sizes)
     Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {drawCalls,11} {particles,10}");
     Console.WriteLine($"   step {stepTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} draw {drawTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} swap {swapTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00}"
         + $" (drawing allocates {drawBytes / MeasuredFrames} bytes a frame)");
+}
+
+{
+    Raylib.InitWindow(540, 960, "UI drawing benchmark");
+    Raylib.SetTargetFPS(0);
+    var store = new StoreCanvas();
+    long uiTicks = 0, uiBytes = 0;
+    using (var textures = new GpuTextures())
+    using (var ui = new UiRenderer(store.World, [], textures))
+    {
+        var viewport = GameViewport.For(540, 960);
+        void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            viewport.BeginScreen();
+            long t0 = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            ui.Draw(store.World, viewport);
+            uiBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            uiTicks += Stopwatch.GetTimestamp() - t0;
+            viewport.EndScreen();
+            Raylib.EndDrawing();
+        }
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        uiTicks = uiBytes = 0;
+        for (int i = 0; i < MeasuredFrames; i++) Frame();
+    }
+    Raylib.CloseWindow();
+    Console.WriteLine($"UI of the skin store: draw {uiTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} ms (drawing allocates {uiBytes / MeasuredFrames} bytes a frame)");
 }
