@@ -15,14 +15,19 @@ internal static class ShapeBatch
     const int Triangles = 4;
     const int Quads = 7;
 
+    // Outlines are built into these and drawn at once, so a frame of shapes allocates nothing once they have grown.
+    static readonly List<Vector2> s_first = [];
+    static readonly List<Vector2> s_second = [];
+    static readonly List<Vector2> s_third = [];
+
     /// <summary>Fills <paramref name="rect"/> (local units) with corner <paramref name="radius"/>, or as an ellipse.</summary>
     public static void Fill(in ScreenMap map, Rect rect, float radius, bool ellipse, EngineColor top, EngineColor bottom, float feather)
     {
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         float half = feather / 2f;
         int segments = Segments(rect, radius, ellipse, map);
-        var inner = Outline(rect, radius, ellipse, -half, segments);
-        var outer = Outline(rect, radius, ellipse, half, segments);
+        var inner = Outline(s_first, rect, radius, ellipse, -half, segments);
+        var outer = Outline(s_second, rect, radius, ellipse, half, segments);
         var centre = rect.Center;
         float yTop = rect.YMax + half, height = rect.Height + feather;
         EngineColor At(Vector2 p) => EngineColor.Lerp(top, bottom, (yTop - p.Y) / height);
@@ -56,9 +61,9 @@ internal static class ShapeBatch
         if (rect.Width <= 0f || rect.Height <= 0f || width <= 0f) return;
         float half = feather / 2f;
         int segments = Segments(rect, radius, ellipse, map);
-        var fade = Outline(rect, radius, ellipse, half, segments);
-        var edge = Outline(rect, radius, ellipse, -half, segments);
-        var inner = Outline(rect, radius, ellipse, -width, segments);
+        var fade = Outline(s_first, rect, radius, ellipse, half, segments);
+        var edge = Outline(s_second, rect, radius, ellipse, -half, segments);
+        var inner = Outline(s_third, rect, radius, ellipse, -width, segments);
         var clear = color with { A = 0f };
         Rlgl.CheckRenderBatchLimit(edge.Count * 12);
         Rlgl.Begin(Triangles);
@@ -98,11 +103,11 @@ internal static class ShapeBatch
         return r <= 0f ? 0 : Math.Clamp((int)(r * scale / 2f), 3, 16);
     }
 
-    /// <summary>Points around the shape, grown outwards by <paramref name="grow"/> (inwards when negative); the
-    /// count depends only on <paramref name="segments"/>, so outlines of one shape pair up point by point.</summary>
-    static List<Vector2> Outline(Rect rect, float radius, bool ellipse, float grow, int segments)
+    /// <summary>Points around the shape into <paramref name="points"/> (cleared first), grown outwards by <paramref name="grow"/>
+    /// (inwards when negative); the count depends only on <paramref name="segments"/>, so outlines of one shape pair up point by point.</summary>
+    static List<Vector2> Outline(List<Vector2> points, Rect rect, float radius, bool ellipse, float grow, int segments)
     {
-        var points = new List<Vector2>();
+        points.Clear();
         var centre = rect.Center;
         float hx = Math.Max(0f, rect.Width / 2f + grow), hy = Math.Max(0f, rect.Height / 2f + grow);
         if (ellipse)
@@ -117,15 +122,12 @@ internal static class ShapeBatch
         }
         float r = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) / 2f);
         float rg = Math.Max(0f, r + grow);
-        var corners = new[]
+        // Counter-clockwise from the top right: each corner's diagonal points out of the shape.
+        for (int quadrant = 0; quadrant < 4; quadrant++)
         {
-            (new Vector2(centre.X + hx - rg, centre.Y + hy - rg), 0f, new Vector2(1f, 1f)),
-            (new Vector2(centre.X - hx + rg, centre.Y + hy - rg), 90f, new Vector2(-1f, 1f)),
-            (new Vector2(centre.X - hx + rg, centre.Y - hy + rg), 180f, new Vector2(-1f, -1f)),
-            (new Vector2(centre.X + hx - rg, centre.Y - hy + rg), 270f, new Vector2(1f, -1f)),
-        };
-        foreach (var (corner, start, diagonal) in corners)
-        {
+            var diagonal = new Vector2(quadrant is 0 or 3 ? 1f : -1f, quadrant < 2 ? 1f : -1f);
+            var corner = centre + diagonal * new Vector2(hx - rg, hy - rg);
+            float start = 90f * quadrant;
             // A square corner is one point: the corner of the grown rectangle.
             if (segments == 0)
             {

@@ -113,12 +113,12 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         var border = sprite.Border; // left, bottom, right, top in sprite pixels
         float fit = Math.Min(1f, Math.Min(rect.Width / Math.Max(1e-3f, (border.X + border.Z) * unitsPerPixel),
                                           rect.Height / Math.Max(1e-3f, (border.Y + border.W) * unitsPerPixel)));
-        float[] xs = [rect.X, rect.X + border.X * unitsPerPixel * fit, rect.XMax - border.Z * unitsPerPixel * fit, rect.XMax];
-        float[] ys = [rect.Y, rect.Y + border.Y * unitsPerPixel * fit, rect.YMax - border.W * unitsPerPixel * fit, rect.YMax];
+        Span<float> xs = [rect.X, rect.X + border.X * unitsPerPixel * fit, rect.XMax - border.Z * unitsPerPixel * fit, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + border.Y * unitsPerPixel * fit, rect.YMax - border.W * unitsPerPixel * fit, rect.YMax];
         var uv = sprite.UvBounds;
         float texW = sprite.Texture.Width, texH = sprite.Texture.Height;
-        float[] us = [uv.X, uv.X + border.X / texW, uv.Z - border.Z / texW, uv.Z];
-        float[] vs = [uv.W, uv.W - border.Y / texH, uv.Y + border.W / texH, uv.Y];
+        Span<float> us = [uv.X, uv.X + border.X / texW, uv.Z - border.Z / texW, uv.Z];
+        Span<float> vs = [uv.W, uv.W - border.Y / texH, uv.Y + border.W / texH, uv.Y];
         for (int row = 0; row < 3; row++)
             for (int column = 0; column < 3; column++)
             {
@@ -134,25 +134,27 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         if (layout.Runs.Count == 0) return;
         var origin = label.BlockOrigin(layout);
         var tint = label.Tint.WithAlpha(label.Tint.A * alpha);
-        if (label.ShadowColor.A > 0f) DrawRuns(label, layout, map, origin + label.ShadowOffset, run => label.ShadowColor * tint);
+        if (label.ShadowColor.A > 0f) DrawRuns(label, layout, map, origin + label.ShadowOffset, label.ShadowColor * tint, runColors: false);
         if (label.OutlineColor.A > 0f && label.OutlineWidth > 0f)
         {
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.Tau / 8f;
                 var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * label.OutlineWidth;
-                DrawRuns(label, layout, map, origin + offset, run => label.OutlineColor * tint);
+                DrawRuns(label, layout, map, origin + offset, label.OutlineColor * tint, runColors: false);
             }
         }
-        DrawRuns(label, layout, map, origin, run => (run.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color) * tint);
+        DrawRuns(label, layout, map, origin, tint, runColors: true);
     }
 
-    void DrawRuns(Label label, TextLayout layout, in ScreenMap map, Vector2 origin, Func<PlacedRun, EngineColor> colorOf)
+    /// <summary>Every run in <paramref name="tint"/>; with <paramref name="runColors"/>, each in its own or the label's colour
+    /// under that tint (shadows and outlines are one flat colour).</summary>
+    void DrawRuns(Label label, TextLayout layout, in ScreenMap map, Vector2 origin, EngineColor tint, bool runColors)
     {
         float rotation = map.RotationDegrees;
         foreach (var run in layout.Runs)
         {
-            var color = colorOf(run);
+            var color = runColors ? (run.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color) * tint : tint;
             if (color.A <= 0.002f) continue;
             var local = new Vector2(origin.X + label.LineShift(layout, run.Line) + run.Position.X, origin.Y - run.Position.Y);
             float size = run.Size * map.ScaleY;
