@@ -178,6 +178,15 @@ public class MovablePinTests : IDisposable
         Assert.True(walkable.GameFinished);
     }
 
+    [Fact]
+    public void A_builder_with_no_walkable_surface_beside_it_is_reported_by_name()
+    {
+        _stage.Level.AddComponent<NavMeshBuilder>();
+        _stage.Run(1);
+
+        Assert.Contains(_stage.Game.Errors, e => e.Contains("'Level'"));
+    }
+
     sealed class Listener(Action<GameEventType> heard) : EventSubscriber<GameEventType>
     {
         public void OnTriggerEvent(GameEventType eventType) => heard(eventType);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
 using Rescue.Engine.Navigation;
 using Rescue.Engine.Timing;
 using Rescue.Game.Core;
@@ -21,6 +22,8 @@ public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
     protected override void Awake()
     {
         _navMeshSurface = GetComponent<WalkableSurface>();
+        if (_navMeshSurface is null)
+            Log.Error($"'{Name}' has a nav-mesh builder but no walkable surface beside it; nothing in its level can walk.");
         EventSystem.Subscribe(this);
     }
 
