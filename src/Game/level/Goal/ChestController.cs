@@ -43,7 +43,7 @@ public sealed class ChestController : Component
     {
         _animator?.SetTrigger(ChestAnimation.Open.ToString());
         if (_rayParticle is null) return;
-        // Shown, and played again from the start on every touch.
+        // The rays wait hidden until the chest first opens; every touch starts them over.
         _rayParticle.SceneObject.SetActive(true);
         _rayParticle.Stop(clear: true);
         _rayParticle.Play();
