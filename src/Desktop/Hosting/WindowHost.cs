@@ -54,7 +54,6 @@ internal static class WindowHost
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var viewport = GameViewport.Current();
                 UpdateScreen(world.Screen, viewport);
                 world.SetFocus(Raylib.IsWindowFocused());
@@ -65,6 +64,9 @@ internal static class WindowHost
                 }
 
                 InputSnapshot snapshot = input.Read(viewport);
+                // The new window size reaches the game on the next frame; this frame's input was
+                // given in the old one.
+                if (input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 // A fixed step for recorded runs keeps a screenshot the same from one machine to the next.
                 float delta = options.Frames is null ? Raylib.GetFrameTime() : 1f / 60f;
                 world.Step(delta, snapshot);

@@ -13,6 +13,10 @@ internal sealed class RaylibInput
 {
     static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     readonly InputSnapshot _snapshot = new();
+    readonly HashSet<Key> _pressed = [];
+
+    /// <summary>Whether <paramref name="key"/> went down since the previous <see cref="Read"/>, however briefly.</summary>
+    public bool WasPressed(Key key) => _pressed.Contains(key);
 
     public InputSnapshot Read(GameViewport viewport)
     {
@@ -24,6 +28,16 @@ internal sealed class RaylibInput
         _snapshot.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var key in s_keys)
             if (Raylib.IsKeyDown((KeyboardKey)(int)key)) _snapshot.KeysHeld.Add(key);
+        // A key pressed and released between two frames (a remote-desktop client or a scripted
+        // press sends both at once) is never down when the frame looks; the window library still
+        // queues the press, so such a key counts as held for this one frame.
+        _pressed.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!Enum.IsDefined((Key)code)) continue;
+            _pressed.Add((Key)code);
+            _snapshot.KeysHeld.Add((Key)code);
+        }
 
         // The desktop window library reports a touch screen's fingers as the mouse, so a desktop
         // sees no separate touch points; a backend with real touches fills them in here.

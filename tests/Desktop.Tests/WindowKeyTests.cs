@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Rescue.Desktop.Tests;
+
+/// <summary>
+/// Keys sent to a real window through the X test extension, the way a remote-desktop client or a
+/// scripted press delivers them: press and release together, between two frames.
+/// </summary>
+public class WindowKeyTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("pinrescue-keys").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [SkippableFact]
+    public void An_instant_F11_press_switches_the_window_to_the_whole_screen()
+    {
+        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        Skip.IfNot(XdoAvailable() || GameProcess.DisplayRequired, "xdotool is not installed; CI installs it");
+
+        var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
+        var start = new ProcessStartInfo("dotnet", [game, "--content", GameProcess.ContentRoot, "--data-dir", _data, "--frames", "1200"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        try
+        {
+            // The window library stamps the window with the process id, which tells it apart from
+            // windows that other tests open on the same screen.
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n')[0];
+            var screen = Xdo("getdisplaygeometry").Replace(' ', 'x');
+            // Sent to the window itself: with no window manager, keyboard focus goes to whichever
+            // test window opened last.
+            Xdo("key", "--window", window, "F11");
+
+            var size = "";
+            for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(10) && size != screen; Thread.Sleep(100))
+                size = WindowSize(window);
+            Assert.Equal(screen, size);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+
+    static string WindowSize(string window)
+    {
+        foreach (var line in Xdo("getwindowgeometry", window).Split('\n'))
+            if (line.Trim().StartsWith("Geometry:", StringComparison.Ordinal)) return line.Trim()["Geometry:".Length..].Trim();
+        return "";
+    }
+
+    static bool XdoAvailable()
+    {
+        try { Xdo("version"); return true; }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    static string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Result.Trim();
+    }
+}
