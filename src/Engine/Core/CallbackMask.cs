@@ -30,7 +30,8 @@ internal static class CallbackMasks
         return mask;
     }
 
-    static bool Overrides(Type type, string name)
+    /// <summary>Whether <paramref name="type"/>, or a base of it below <see cref="Component"/>, overrides the component callback <paramref name="name"/>.</summary>
+    internal static bool Overrides(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Rescue.Engine.Core;
 
 namespace Rescue.Engine.Physics;
@@ -25,20 +24,10 @@ internal static class ContactCallbacks
     static ContactCallback Compute(Type type)
     {
         var result = ContactCallback.None;
-        if (Overrides(type, nameof(Component.OnTriggerEnter))) result |= ContactCallback.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerExit))) result |= ContactCallback.TriggerExit;
-        if (Overrides(type, nameof(Component.OnCollisionEnter))) result |= ContactCallback.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionExit))) result |= ContactCallback.CollisionExit;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnTriggerEnter))) result |= ContactCallback.TriggerEnter;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnTriggerExit))) result |= ContactCallback.TriggerExit;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnCollisionEnter))) result |= ContactCallback.CollisionEnter;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnCollisionExit))) result |= ContactCallback.CollisionExit;
         return result;
-    }
-
-    static bool Overrides(Type type, string name)
-    {
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        }
-        return false;
     }
 }
