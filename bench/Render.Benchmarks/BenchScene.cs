@@ -5,7 +5,7 @@ using Rescue.Engine.Rendering;
 
 namespace Rescue.Render.Benchmarks;
 
-/// <summary>A busy level's worth of drawing: 300 lit primitives of every kind, 200 live particles and one trail.</summary>
+/// <summary>A busy level's worth of drawing: 300 lit primitives of every kind, four ropes, 200 live particles and one trail.</summary>
 internal static class BenchScene
 {
     static readonly MeshShape[] s_shapes = [MeshShape.Box, MeshShape.RoundedBox, MeshShape.Sphere, MeshShape.Capsule, MeshShape.Cylinder, MeshShape.Cone, MeshShape.Torus];
@@ -31,6 +31,14 @@ internal static class BenchScene
             renderer.Shape = s_shapes[i % s_shapes.Length];
             Color.TryParseHex(palette[i % palette.Length], out var color);
             renderer.Material = new Material { Color = color };
+        }
+
+        // Ropes are rebuilt along their points every frame, as the game's ropes swing.
+        for (int r = 0; r < 4; r++)
+        {
+            var rope = world.CreateObject("Rope " + r).AddComponent<LineRenderer>();
+            rope.Width = 0.5f;
+            for (int p = 0; p < 24; p++) rope.Positions.Add(new Vector3(-18 + p * 1.5f, 30 - r * 4 - MathF.Sin(p / 23f * MathF.PI) * 3f, -1f));
         }
 
         var sparks = world.CreateObject("Sparks");
