@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Rescue.Engine.Rendering;
 
@@ -49,7 +50,7 @@ internal sealed class GpuMeshes : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        CopyVertices(data, mesh);
+        CopyVertices(data.Positions, data.Normals, data.Uvs, mesh);
         var indices = mesh.IndicesAs<ushort>();
         for (int t = 0; t < data.Indices.Length; t += 3)
         {
@@ -62,28 +63,28 @@ internal sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>New vertex data for a mesh uploaded as dynamic, with the same vertex count and triangles.</summary>
-    public static unsafe void Refill(Mesh mesh, MeshData data)
+    public static unsafe void Refill(Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs)
     {
-        CopyVertices(data, mesh);
-        int n = data.Positions.Length;
+        CopyVertices(positions, normals, uvs, mesh);
+        int n = positions.Length;
         // The window library keeps positions, texture coordinates and normals in buffers 0, 1 and 2.
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 3 * sizeof(float), 0);
     }
 
-    static void CopyVertices(MeshData data, Mesh mesh)
+    static void CopyVertices(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, Mesh mesh)
     {
-        var vertices = mesh.VerticesAs<float>();
-        var normals = mesh.NormalsAs<float>();
-        var uvs = mesh.TexCoordsAs<float>();
-        for (int i = 0; i < data.Positions.Length; i++)
+        var gpuPositions = mesh.VerticesAs<float>();
+        var gpuNormals = mesh.NormalsAs<float>();
+        var gpuUvs = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < positions.Length; i++)
         {
-            var p = GpuSpace.Point(data.Positions[i]);
-            var q = GpuSpace.Point(data.Normals[i]);
-            vertices[i * 3] = p.X; vertices[i * 3 + 1] = p.Y; vertices[i * 3 + 2] = p.Z;
-            normals[i * 3] = q.X; normals[i * 3 + 1] = q.Y; normals[i * 3 + 2] = q.Z;
-            uvs[i * 2] = data.Uvs[i].X; uvs[i * 2 + 1] = data.Uvs[i].Y;
+            var p = GpuSpace.Point(positions[i]);
+            var q = GpuSpace.Point(normals[i]);
+            gpuPositions[i * 3] = p.X; gpuPositions[i * 3 + 1] = p.Y; gpuPositions[i * 3 + 2] = p.Z;
+            gpuNormals[i * 3] = q.X; gpuNormals[i * 3 + 1] = q.Y; gpuNormals[i * 3 + 2] = q.Z;
+            gpuUvs[i * 2] = uvs[i].X; gpuUvs[i * 2 + 1] = uvs[i].Y;
         }
     }
 

@@ -15,20 +15,32 @@ internal sealed class TubeMeshes : IDisposable
     const int Sides = 10;
     readonly Dictionary<LineRenderer, (Mesh Mesh, int Points, int LastUsed)> _tubes = new(ReferenceEqualityComparer.Instance);
     readonly Vector3Buffer _path = new();
+    // A refill's vertices, kept between frames: a swinging rope costs no allocation once these have grown.
+    System.Numerics.Vector3[] _positions = [];
+    System.Numerics.Vector3[] _normals = [];
+    System.Numerics.Vector2[] _uvs = [];
     int _frame;
 
     public Mesh Get(LineRenderer line)
     {
         _path.Fill(line);
-        var data = Meshes.Tube(_path.Points, line.Width / 2f, Sides);
+        float radius = line.Width / 2f;
         if (_tubes.TryGetValue(line, out var entry) && entry.Points == line.PositionCount)
         {
-            GpuMeshes.Refill(entry.Mesh, data);
+            int count = Meshes.TubeVertexCount(line.PositionCount, Sides);
+            if (_positions.Length < count)
+            {
+                _positions = new System.Numerics.Vector3[count];
+                _normals = new System.Numerics.Vector3[count];
+                _uvs = new System.Numerics.Vector2[count];
+            }
+            Meshes.TubeVertices(_path.Points, radius, Sides, _positions.AsSpan(0, count), _normals.AsSpan(0, count), _uvs.AsSpan(0, count));
+            GpuMeshes.Refill(entry.Mesh, _positions.AsSpan(0, count), _normals.AsSpan(0, count), _uvs.AsSpan(0, count));
             _tubes[line] = (entry.Mesh, entry.Points, _frame);
             return entry.Mesh;
         }
         if (_tubes.ContainsKey(line)) Raylib.UnloadMesh(entry.Mesh);
-        var mesh = GpuMeshes.Upload(data, dynamic: true);
+        var mesh = GpuMeshes.Upload(Meshes.Tube(_path.Points, radius, Sides), dynamic: true);
         _tubes[line] = (mesh, line.PositionCount, _frame);
         return mesh;
     }

@@ -183,9 +183,26 @@ public static class Meshes
     public static MeshData Tube(ReadOnlySpan<Vector3> path, float radius, int sides = 8)
     {
         if (path.Length < 2) throw new ArgumentException("a tube needs at least 2 points");
+        int count = TubeVertexCount(path.Length, sides);
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        TubeVertices(path, radius, sides, positions, normals, uvs);
         var b = new MeshBuilder();
+        for (int i = 0; i < count; i++) b.Vertex(positions[i], normals[i], uvs[i]);
+        b.Grid(0, path.Length, sides + 1);
+        return b.Build("Tube");
+    }
+
+    public static int TubeVertexCount(int points, int sides) => points * (sides + 1);
+
+    /// <summary>The vertices of <see cref="Tube"/> written into the spans (each <see cref="TubeVertexCount"/> long), for
+    /// a renderer that refills a rope's mesh every frame without allocating: the triangles stay those of the first build.</summary>
+    public static void TubeVertices(ReadOnlySpan<Vector3> path, float radius, int sides, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs)
+    {
         var up = Vector3.UnitZ;
         float along = 0f;
+        int v = 0;
         for (int i = 0; i < path.Length; i++)
         {
             var tangent = Vector3.Normalize(path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)] + new Vector3(1e-6f, 0, 0));
@@ -193,15 +210,15 @@ public static class Meshes
             var side = Vector3.Normalize(Vector3.Cross(tangent, up));
             var normalAxis = Vector3.Cross(side, tangent);
             if (i > 0) along += Vector3.Distance(path[i], path[i - 1]);
-            for (int s = 0; s <= sides; s++)
+            for (int s = 0; s <= sides; s++, v++)
             {
                 float a = s * MathF.Tau / sides;
                 var n = side * MathF.Cos(a) + normalAxis * MathF.Sin(a);
-                b.Vertex(path[i] + n * radius, n, new Vector2((float)s / sides, along));
+                positions[v] = path[i] + n * radius;
+                normals[v] = n;
+                uvs[v] = new Vector2((float)s / sides, along);
             }
         }
-        b.Grid(0, path.Length, sides + 1);
-        return b.Build("Tube");
     }
 
     /// <summary>
