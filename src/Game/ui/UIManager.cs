@@ -1,5 +1,6 @@
 using System.Collections;
 using Rescue.Engine.Core;
+using Rescue.Engine.Input;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
 using Rescue.Game.Core;
@@ -11,7 +12,8 @@ namespace Rescue.Game.UI;
 /// The main canvas's manager. Until the result windows exist, the end of a level is plain: on
 /// <see cref="GameEventType.GameOver"/> or <see cref="GameEventType.GameClear"/> it plays the fail or win
 /// sound, waits 1.5 s and reloads the main scene, where the level cycle replays the level or moves on
-/// by the stored progress.
+/// by the stored progress. Until the playing window's restart button exists, R restarts the level, so a
+/// player who made a wrong move is never stuck in it.
 /// </summary>
 public sealed class UIManager : Component, EventSubscriber<GameEventType>
 {
@@ -22,6 +24,13 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     protected override void Awake() => EventSystem.Subscribe(this);
 
     protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    protected override void Update()
+    {
+        if (_leaving || !World.Input.GetKeyDown(Key.R)) return;
+        _leaving = true;
+        ReloadMainScene();
+    }
 
     public void OnTriggerEvent(GameEventType eventType)
     {
