@@ -22,22 +22,32 @@ public sealed class GameSession : IDisposable
         _logFile = new LogFile(Path.Combine(DataDir, "log.txt"), () => _clock.Elapsed);
         Log.AddListener(CountExceptions);
 
-        World = new World(new WorldOptions
+        // A session that fails to start is never disposed by its caller: it writes why into its log and lets go of it here.
+        try
         {
-            ContentRoot = options.ContentRoot ?? ContentPaths.Locate(),
-            ComponentAssemblies = [typeof(GameInfo).Assembly],
-        });
-        World.Application.Platform = platform;
-        World.Application.DataPath = DataDir;
-        World.Preferences = new PreferenceStore(Path.Combine(DataDir, "prefs.json"));
-        World.Screen.Width = options.Width;
-        World.Screen.Height = options.Height;
+            World = new World(new WorldOptions
+            {
+                ContentRoot = options.ContentRoot ?? ContentPaths.Locate(),
+                ComponentAssemblies = [typeof(GameInfo).Assembly],
+            });
+            World.Application.Platform = platform;
+            World.Application.DataPath = DataDir;
+            World.Preferences = new PreferenceStore(Path.Combine(DataDir, "prefs.json"));
+            World.Screen.Width = options.Width;
+            World.Screen.Height = options.Height;
 
-        PlatformOverrides.Channel = options.Channel;
-        PlatformOverrides.ProjectId = options.ProjectId;
-        GameStartup.Start(World, options.Scene);
-        if (options.Level is not null) GameStartup.SelectLevel(World, options.Level);
-        Log.Info($"{GameInfo.Title} starting in scene '{options.Scene ?? SceneName.LOADING}'; player data in {DataDir}");
+            PlatformOverrides.Channel = options.Channel;
+            PlatformOverrides.ProjectId = options.ProjectId;
+            GameStartup.Start(World, options.Scene);
+            if (options.Level is not null) GameStartup.SelectLevel(World, options.Level);
+            Log.Info($"{GameInfo.Title} starting in scene '{options.Scene ?? SceneName.LOADING}'; player data in {DataDir}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game could not start: {e.Message}");
+            Dispose();
+            throw;
+        }
     }
 
     public World World { get; }
