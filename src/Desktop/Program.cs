@@ -1,9 +1,9 @@
 using Rescue.Desktop.Hosting;
 
+HostOptions options;
 try
 {
-    var options = HostOptions.Parse(args);
-    return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+    options = HostOptions.Parse(args);
 }
 catch (HelpRequestedException)
 {
@@ -14,5 +14,16 @@ catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+
+// Only the command line's own mistakes are answered with the usage text; a fault while running is a crash.
+try
+{
+    return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+}
+catch (StartOptionException e)
+{
+    Console.Error.WriteLine(e.Message);
     return 2;
 }

@@ -39,7 +39,7 @@ public sealed class GameSession : IDisposable
             PlatformOverrides.Channel = options.Channel;
             PlatformOverrides.ProjectId = options.ProjectId;
             GameStartup.Start(World, options.Scene);
-            if (options.Level is not null) GameStartup.SelectLevel(World, options.Level);
+            if (options.Level is not null) SelectStartLevel(options.Level);
             Log.Info($"{GameInfo.Title} starting in scene '{options.Scene ?? SceneName.LOADING}'; player data in {DataDir}");
         }
         catch (Exception e)
@@ -52,6 +52,18 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
     public string DataDir { get; }
+
+    void SelectStartLevel(string level)
+    {
+        try
+        {
+            GameStartup.SelectLevel(World, level);
+        }
+        catch (ArgumentException e)
+        {
+            throw new StartOptionException(e.Message);
+        }
+    }
 
     /// <summary>Exceptions logged so far; a headless run that saw any exits with a failure.</summary>
     public int ExceptionCount => _exceptions;

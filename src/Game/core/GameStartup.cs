@@ -1,6 +1,7 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Physics;
+using Rescue.Engine.Resources;
 using Rescue.Engine.Serialization;
 using Rescue.Game.Services;
 
@@ -21,7 +22,9 @@ public static class GameStartup
         RuntimeInitializer.BeforeSceneLoad();
         var first = startScene ?? SceneName.LOADING;
         if (!world.Scenes.CanLoad(first))
-            throw new InvalidOperationException($"Scene '{first}' does not exist (looked for {world.Content.ScenePath(first)}).");
+            throw new InvalidOperationException(ContentPaths.IsContentName(first)
+                ? $"Scene '{first}' does not exist (looked for {world.Content.ScenePath(first)})."
+                : $"'{first}' is not a scene name.");
         world.Scenes.LoadScene(first);
     }
 
