@@ -56,7 +56,8 @@ internal static class WindowHost
             {
                 var viewport = GameViewport.Current();
                 UpdateScreen(world.Screen, viewport);
-                world.SetFocus(Raylib.IsWindowFocused());
+                // A recorded run (--frames) ignores focus, so a screenshot does not depend on which window the desktop favours.
+                if (options.Frames is null) world.SetFocus(Raylib.IsWindowFocused());
                 if (world.Time.TargetFrameRate != targetFrameRate)
                 {
                     targetFrameRate = world.Time.TargetFrameRate;

@@ -1,0 +1,37 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Timing;
+
+namespace Rescue.Game.Services;
+
+/// <summary>
+/// Pauses the game while the application has no focus: the time scale drops to 0 at once, and comes
+/// back to 1 half a second of real time after focus returns, so a quick switch away and back does not
+/// let a hazard move under the player's hand. Lives in the loading scene and survives every reload.
+/// </summary>
+public sealed class ApplicationDetector : Component
+{
+    public const float ResumeDelaySeconds = 0.5f;
+
+    protected override void Start() => World.DontDestroyOnLoad(SceneObject);
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            // A resume still waiting from an earlier return of focus is cancelled.
+            StopAllRoutines();
+            Time.TimeScale = 0f;
+            return;
+        }
+        Log.Info("====FOCUS");
+        StartRoutine(ResumeAfterDelay());
+    }
+
+    IEnumerator ResumeAfterDelay()
+    {
+        yield return new WaitForSecondsRealtime(ResumeDelaySeconds);
+        Time.TimeScale = 1f;
+    }
+}
