@@ -22,6 +22,21 @@ internal static class GameProcess
     /// <summary>CI sets this so that a missing virtual screen fails the render tests instead of skipping them.</summary>
     public static bool DisplayRequired => Environment.GetEnvironmentVariable("PINRESCUE_REQUIRE_DISPLAY") == "1";
 
+    /// <summary>Skips a test that draws when there is no display, unless CI requires one.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.IfNot(DisplayAvailable || DisplayRequired, "no display; CI runs this under a virtual screen");
+
+    /// <summary>Runs the game in a window for <paramref name="frames"/> frames of <paramref name="scene"/> and reads the
+    /// screenshot it writes into <paramref name="dataDir"/>; the run must succeed.</summary>
+    public static Png Screenshot(string dataDir, string scene, int frames, params string[] more)
+    {
+        SkipWithoutDisplay();
+        var file = Path.Combine(dataDir, $"{scene}-{frames}-{string.Join('-', more).Replace(':', '_')}.png");
+        var (code, output) = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--data-dir", dataDir, .. more]);
+        Assert.True(code == 0, output);
+        return Png.Read(file);
+    }
+
     public static (int ExitCode, string Output) Run(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");

@@ -17,7 +17,7 @@ public class GpuTextureSharingTests
     [SkippableFact]
     public void A_texture_shown_by_the_scene_and_by_the_ui_is_uploaded_once()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        GameProcess.SkipWithoutDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "texture sharing");

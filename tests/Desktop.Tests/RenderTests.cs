@@ -9,15 +9,8 @@ public class RenderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    Png Shot(string scene, int frames, string size = "540x960", params string[] more)
-    {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
-        var file = Path.Combine(_data, scene + size + ".png");
-        var (code, output) = GameProcess.Run(["--content", FixtureContent, "--scene", scene, "--frames", frames.ToString(),
-            "--size", size, "--screenshot", file, "--data-dir", _data, .. more]);
-        Assert.True(code == 0, output);
-        return Png.Read(file);
-    }
+    Png Shot(string scene, int frames, string size = "540x960", params string[] more) =>
+        GameProcess.Screenshot(_data, scene, frames, ["--content", FixtureContent, "--size", size, .. more]);
 
     // The fixture camera shows 5 units above and below the centre: 96 pixels a unit at 540 x 960.
     static (int X, int Y) Pixel(float x, float y) => ((int)(270 + 96 * x), (int)(480 - 96 * y));

@@ -12,12 +12,7 @@ public class ScreenshotTests : IDisposable
     [SkippableFact]
     public void A_screenshot_of_the_showcase_shows_the_scene_not_a_blank_window()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
-        var file = Path.Combine(_data, "shot.png");
-        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", file, "--data-dir", _data, "--scene", "Showcase");
-        Assert.True(code == 0, output);
-
-        var png = Png.Read(file);
+        var png = GameProcess.Screenshot(_data, "Showcase", 5);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // Sky at the top, the red ball right of centre (below its highlight), the brown floor near the bottom.
         AssertClose((0x9F, 0xD3, 0xF5), png.Pixel(270, 40));
@@ -30,7 +25,7 @@ public class ScreenshotTests : IDisposable
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        GameProcess.SkipWithoutDisplay();
         var file = Path.Combine(_data, "shot.unknown-format");
         var (code, output) = GameProcess.Run("--frames", "2", "--screenshot", file, "--data-dir", _data, "--scene", "Showcase");
         Assert.False(File.Exists(file));

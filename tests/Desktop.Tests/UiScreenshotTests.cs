@@ -9,12 +9,7 @@ public class UiScreenshotTests : IDisposable
     [SkippableFact]
     public void The_ui_showcase_draws_rounded_gradient_panels_icons_and_chinese_text_over_the_scene()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
-        var file = Path.Combine(_data, "ui.png");
-        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", file, "--data-dir", _data, "--scene", "UiShowcase");
-        Assert.True(code == 0, output);
-
-        var png = Png.Read(file);
+        var png = GameProcess.Screenshot(_data, "UiShowcase", 5);
         var panel = png.Pixel(100, 300);
         Assert.True(panel.R > 240 && panel.G > 240 && panel.B > 240, $"panel {panel}");
         var green = png.Pixel(380, 610);
@@ -45,12 +40,7 @@ public class UiScreenshotTests : IDisposable
     [SkippableFact]
     public void The_store_showcase_clips_the_pages_beside_the_current_one_and_shows_the_pagination()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
-        var file = Path.Combine(_data, "store.png");
-        var (code, output) = GameProcess.Run("--frames", "5", "--screenshot", file, "--data-dir", _data, "--scene", "UiStoreShowcase");
-        Assert.True(code == 0, output);
-
-        var png = Png.Read(file);
+        var png = GameProcess.Screenshot(_data, "UiStoreShowcase", 5);
         // The second page's first cell would stand at the right edge of the window if the view did not clip it.
         var beside = png.Pixel(530, 385);
         Assert.True(beside.R < 120 && beside.G < 120, $"right of the view {beside}");

@@ -15,7 +15,7 @@ public class WindowKeyTests : IDisposable
     [SkippableFact]
     public void An_instant_F11_press_switches_the_window_to_the_whole_screen()
     {
-        Skip.IfNot(GameProcess.DisplayAvailable || GameProcess.DisplayRequired, "no display; CI runs this under a virtual screen");
+        GameProcess.SkipWithoutDisplay();
         Skip.IfNot(XdoAvailable() || GameProcess.DisplayRequired, "xdotool is not installed; CI installs it");
 
         var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
