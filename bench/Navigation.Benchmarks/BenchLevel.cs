@@ -18,7 +18,7 @@ internal sealed class BenchLevel
 
     public World World { get; } = new();
     public WalkableSurface Surface { get; }
-    public List<NavMeshObstacle> Obstacles { get; } = [];
+    public List<NavObstacle> Obstacles { get; } = [];
     public Vector3 BottomLeft => new(-22, 0, 0);
     public Vector3 TopRight => new(22, (Storeys - 1) * StoreyHeight + 0.3f, 0);
 
@@ -66,7 +66,7 @@ internal sealed class BenchLevel
     {
         var obj = new SceneObject("PinObstacle");
         obj.Transform.Position = position;
-        var obstacle = obj.AddComponent<NavMeshObstacle>();
+        var obstacle = obj.AddComponent<NavObstacle>();
         obstacle.Size = size;
         World.Add(obj);
         Obstacles.Add(obstacle);

@@ -11,7 +11,7 @@ public class NavigationBenchmarks
 {
     BenchLevel _level = null!;
     NavigationSystem _navigation = null!;
-    readonly NavMeshPath _path = new();
+    readonly NavPath _path = new();
     bool _flip;
 
     [GlobalSetup]
@@ -19,7 +19,7 @@ public class NavigationBenchmarks
     {
         _level = new BenchLevel();
         _navigation = _level.World.GetSystem<NavigationSystem>();
-        if (!_navigation.CalculatePath(_level.BottomLeft, _level.TopRight, _path) || _path.Status != NavMeshPathStatus.Complete)
+        if (!_navigation.CalculatePath(_level.BottomLeft, _level.TopRight, _path) || _path.Status != NavPathStatus.Complete)
             throw new InvalidOperationException($"The bench level's path is {_path.Status}; the level is built wrong.");
     }
 
@@ -29,7 +29,7 @@ public class NavigationBenchmarks
 
     /// <summary>A rebuild and the first query after it, which remakes the graph with obstacles and links.</summary>
     [Benchmark]
-    public NavMeshPathStatus RebuildThenQuery()
+    public NavPathStatus RebuildThenQuery()
     {
         _level.Surface.BuildNavMesh();
         _navigation.CalculatePath(_level.BottomLeft, _level.TopRight, _path);
@@ -38,7 +38,7 @@ public class NavigationBenchmarks
 
     /// <summary>Bottom-left to top-right: across every storey, four pipes and the steps and gaps between.</summary>
     [Benchmark]
-    public NavMeshPathStatus QueryAcrossLevel()
+    public NavPathStatus QueryAcrossLevel()
     {
         _navigation.CalculatePath(_level.BottomLeft, _level.TopRight, _path);
         return _path.Status;
@@ -46,7 +46,7 @@ public class NavigationBenchmarks
 
     /// <summary>A pin obstacle moved, then a query: the carve is redone without a rebuild.</summary>
     [Benchmark]
-    public NavMeshPathStatus MoveObstacleThenQuery()
+    public NavPathStatus MoveObstacleThenQuery()
     {
         _flip = !_flip;
         var t = _level.Obstacles[0].Transform;

@@ -28,7 +28,7 @@ internal sealed class StoreCanvas
         }
 
         var store = Add(canvasObject, "Store", new Vector2(960, 1500));
-        store.SceneObject.AddComponent<CanvasGroup>();
+        store.SceneObject.AddComponent<GroupFader>();
         store.SceneObject.AddComponent<Image>().CornerRadius = 64;
         var view = Add(store.SceneObject, "ScrollSnap", new Vector2(900, 800));
         view.SceneObject.AddComponent<RectMask>();
@@ -37,8 +37,8 @@ internal sealed class StoreCanvas
         Paged = view.SceneObject.AddComponent<PagedScrollView>();
         Paged.Content = content;
         var page = new SceneObject("Page");
-        page.AddComponent<RectTransform>();
-        var grid = page.AddComponent<GridLayoutGroup>();
+        page.AddComponent<UiRect>();
+        var grid = page.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(240, 240);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
@@ -46,14 +46,14 @@ internal sealed class StoreCanvas
         {
             var cell = new SceneObject($"Cell{c}");
             cell.Transform.SetParent(page.Transform, worldPositionStays: false);
-            cell.AddComponent<RectTransform>();
+            cell.AddComponent<UiRect>();
             cell.AddComponent<Image>().CornerRadius = 36;
             cell.AddComponent<Button>();
             foreach (var part in new[] { "Icon", "Selected", "Lock" })
             {
                 var child = new SceneObject(part);
                 child.Transform.SetParent(cell.Transform, worldPositionStays: false);
-                child.AddComponent<RectTransform>().SizeDelta = new Vector2(130, 130);
+                child.AddComponent<UiRect>().SizeDelta = new Vector2(130, 130);
                 child.AddComponent<Image>();
             }
         }
@@ -65,11 +65,11 @@ internal sealed class StoreCanvas
     public Canvas Canvas { get; }
     public PagedScrollView Paged { get; }
 
-    static RectTransform Add(SceneObject parent, string name, Vector2 size, Vector2? position = null)
+    static UiRect Add(SceneObject parent, string name, Vector2 size, Vector2? position = null)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = obj.AddComponent<RectTransform>();
+        var rect = obj.AddComponent<UiRect>();
         rect.SizeDelta = size;
         rect.AnchoredPosition = position ?? Vector2.Zero;
         return rect;

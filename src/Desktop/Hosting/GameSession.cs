@@ -15,7 +15,7 @@ public sealed class GameSession : IDisposable
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     int _exceptions;
 
-    public GameSession(HostOptions options, RuntimePlatform platform)
+    public GameSession(HostOptions options, HostPlatform platform)
     {
         DataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
         Directory.CreateDirectory(DataDir);

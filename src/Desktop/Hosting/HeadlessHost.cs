@@ -14,7 +14,7 @@ internal static class HeadlessHost
         if (options.PlayScript is not null) return Play(options, options.PlayScript);
         try
         {
-            using var session = new GameSession(options, RuntimePlatform.Headless);
+            using var session = new GameSession(options, HostPlatform.Headless);
             int frames = options.Frames ?? 600;
             for (int i = 0; i < frames && !session.World.Application.QuitRequested; i++)
                 session.World.Step(FrameTime);
@@ -52,7 +52,7 @@ internal static class HeadlessHost
         if (options.DataDir is null) options.DataDir = scratch = Directory.CreateTempSubdirectory("pinrescue-play").FullName;
         try
         {
-            using var session = new GameSession(options, RuntimePlatform.Headless);
+            using var session = new GameSession(options, HostPlatform.Headless);
             int code = new PlayRunner(session.World, script, Console.Out).Run();
             if (session.ExceptionCount > 0)
                 Console.Error.WriteLine($"{session.ExceptionCount} exception(s) were logged during the play; see {Path.Combine(session.DataDir, "log.txt")}.");

@@ -36,7 +36,7 @@ internal static class WindowHost
 
         try
         {
-            using var session = new GameSession(options, RuntimePlatform.Desktop);
+            using var session = new GameSession(options, HostPlatform.Desktop);
             var world = session.World;
             world.GetSystem<AudioSystem>().Device = RaylibAudioDevice.OpenOrSilent();
             Raylib.SetWindowMinSize(270, 480);

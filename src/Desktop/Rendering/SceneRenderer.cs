@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var system in _particleSystems)
         {
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
-            int queue = system.GetComponent<ParticleSystemRenderer>()?.RenderQueue ?? Material.TransparentQueue;
+            int queue = system.GetComponent<ParticleRenderer>()?.RenderQueue ?? Material.TransparentQueue;
             _transparent.Add(new Transparent(queue, 0, Depth(system.Transform.Position), system));
         }
         world.FindObjectsOfType(_trails);
@@ -196,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawParticles(ParticleSystem system)
     {
-        var look = system.GetComponent<ParticleSystemRenderer>();
+        var look = system.GetComponent<ParticleRenderer>();
         if (look is { Additive: true }) _state.Apply(5, 1, depthWrite: false);
         else _state.ApplyAlphaBlend();
         var sprite = look?.Sprite;

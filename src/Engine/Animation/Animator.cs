@@ -28,12 +28,12 @@ public sealed class Animator : Component
     float _blendElapsed;
     float _blendDuration;
 
-    [SerializeField] public AnimatorController? Controller { get; set; }
+    [FromContent] public AnimatorController? Controller { get; set; }
 
     /// <summary>Whether curves on the animator's own object (an empty path) move it; off, only the bones below move.</summary>
-    [SerializeField] public bool ApplyRootMotion { get; set; }
+    [FromContent] public bool ApplyRootMotion { get; set; }
 
-    [SerializeField] public float Speed { get; set; } = 1f;
+    [FromContent] public float Speed { get; set; } = 1f;
 
     /// <summary>The state playing, or null before the first frame or without a controller.</summary>
     public AnimatorState? CurrentState => _running is not null && _state >= 0 ? _running.States[_state] : null;

@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     float _volume = 1f;
     bool _mute;
 
-    [SerializeField]
+    [FromContent]
     public AudioClip? Clip
     {
         get => _clip;
@@ -28,13 +28,13 @@ public sealed class AudioSource : Component
         }
     }
 
-    [SerializeField] public bool Loop { get; set; }
+    [FromContent] public bool Loop { get; set; }
 
     /// <summary>Starts the clip when the source is enabled.</summary>
-    [SerializeField] public bool PlayOnAwake { get; set; }
+    [FromContent] public bool PlayOnAwake { get; set; }
 
     /// <summary>0 to 1; applies to the main clip and the one-shots at once.</summary>
-    [SerializeField]
+    [FromContent]
     public float Volume
     {
         get => _volume;
@@ -46,7 +46,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>A muted source keeps playing and keeps time, at no volume.</summary>
-    [SerializeField]
+    [FromContent]
     public bool Mute
     {
         get => _mute;

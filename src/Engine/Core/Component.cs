@@ -17,7 +17,7 @@ namespace Rescue.Engine.Core;
 /// </summary>
 public abstract class Component
 {
-    [SerializeField] bool _enabled = true;
+    [FromContent] bool _enabled = true;
 
     internal bool Awoken;
     internal bool EnabledCalled;

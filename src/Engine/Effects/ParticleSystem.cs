@@ -21,35 +21,35 @@ public sealed class ParticleSystem : Component
     float _cycleTime;
     float _emitDebt;
 
-    [SerializeField] public float Duration { get; set; } = 5f;
-    [SerializeField] public bool Looping { get; set; } = true;
-    [SerializeField] public bool PlayOnAwake { get; set; } = true;
-    [SerializeField] public int MaxParticles { get; set; } = 1000;
+    [FromContent] public float Duration { get; set; } = 5f;
+    [FromContent] public bool Looping { get; set; } = true;
+    [FromContent] public bool PlayOnAwake { get; set; } = true;
+    [FromContent] public int MaxParticles { get; set; } = 1000;
 
-    [SerializeField] public ValueRange StartLifetime { get; set; } = new(5f);
-    [SerializeField] public ValueRange StartSpeed { get; set; } = new(5f);
-    [SerializeField] public ValueRange StartSize { get; set; } = new(1f);
+    [FromContent] public ValueRange StartLifetime { get; set; } = new(5f);
+    [FromContent] public ValueRange StartSpeed { get; set; } = new(5f);
+    [FromContent] public ValueRange StartSize { get; set; } = new(1f);
     /// <summary>Degrees about the view axis at birth, and the turn per second after.</summary>
-    [SerializeField] public ValueRange StartRotation { get; set; }
-    [SerializeField] public ValueRange AngularVelocity { get; set; }
-    [SerializeField] public Color StartColor { get; set; } = Color.White;
+    [FromContent] public ValueRange StartRotation { get; set; }
+    [FromContent] public ValueRange AngularVelocity { get; set; }
+    [FromContent] public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiples of 9.81 units per second squared, pulling down along world y.</summary>
-    [SerializeField] public float GravityModifier { get; set; }
+    [FromContent] public float GravityModifier { get; set; }
 
     /// <summary>Particles per second while emitting.</summary>
-    [SerializeField] public float EmissionRate { get; set; } = 10f;
-    [SerializeField] public List<ParticleBurst> Bursts { get; set; } = [];
+    [FromContent] public float EmissionRate { get; set; } = 10f;
+    [FromContent] public List<ParticleBurst> Bursts { get; set; } = [];
 
-    [SerializeField] public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    [FromContent] public ParticleShape Shape { get; set; } = ParticleShape.Cone;
     /// <summary>Half the opening of the cone, in degrees.</summary>
-    [SerializeField] public float ShapeAngle { get; set; } = 25f;
-    [SerializeField] public float ShapeRadius { get; set; } = 1f;
-    [SerializeField] public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+    [FromContent] public float ShapeAngle { get; set; } = 25f;
+    [FromContent] public float ShapeRadius { get; set; } = 1f;
+    [FromContent] public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
 
     /// <summary>Multiply the start colour and size over each particle's life (0 = birth, 1 = death).</summary>
-    [SerializeField] public Gradient ColorOverLifetime { get; set; } = new();
-    [SerializeField] public FloatCurve SizeOverLifetime { get; set; } = new();
+    [FromContent] public Gradient ColorOverLifetime { get; set; } = new();
+    [FromContent] public FloatCurve SizeOverLifetime { get; set; } = new();
 
     /// <summary>The live particles, in no particular order; valid until the next frame's simulation.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);

@@ -17,14 +17,14 @@ public sealed class TrailRenderer : Component
     int _count;
 
     /// <summary>Seconds a point lasts.</summary>
-    [SerializeField] public float Lifetime { get; set; } = 5f;
-    [SerializeField] public float MinVertexDistance { get; set; } = 0.1f;
-    [SerializeField] public bool Emitting { get; set; } = true;
-    [SerializeField] public float WidthMultiplier { get; set; } = 1f;
+    [FromContent] public float Lifetime { get; set; } = 5f;
+    [FromContent] public float MinVertexDistance { get; set; } = 0.1f;
+    [FromContent] public bool Emitting { get; set; } = true;
+    [FromContent] public float WidthMultiplier { get; set; } = 1f;
 
     /// <summary>Width and colour along the trail: 0 at the head (the object), 1 at the oldest point.</summary>
-    [SerializeField] public FloatCurve WidthCurve { get; set; } = new();
-    [SerializeField] public Gradient ColorGradient { get; set; } = new();
+    [FromContent] public FloatCurve WidthCurve { get; set; } = new();
+    [FromContent] public Gradient ColorGradient { get; set; } = new();
 
     public ReadOnlySpan<TrailPoint> Points => _points.AsSpan(0, _count);
 

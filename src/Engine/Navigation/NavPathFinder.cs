@@ -20,7 +20,7 @@ internal sealed class NavPathFinder
 
     /// <summary>Fills <paramref name="path"/> with the way from <paramref name="from"/> to <paramref name="to"/>;
     /// false when the start lies on no stretch (the path is then invalid and empty).</summary>
-    public bool Find(NavGraph graph, Vector3 from, Vector3 to, NavMeshPath path)
+    public bool Find(NavGraph graph, Vector3 from, Vector3 to, NavPath path)
     {
         path.Clear();
         if (!graph.SampleAny(NavGraph.Flat(from), out int startPiece, out var start)) return false;
@@ -52,7 +52,7 @@ internal sealed class NavPathFinder
 
         if (_closed[g])
         {
-            path.Status = NavMeshPathStatus.Complete;
+            path.Status = NavPathStatus.Complete;
             Emit(graph, g, start, goal, path);
             return true;
         }
@@ -70,7 +70,7 @@ internal sealed class NavPathFinder
             if (d < bestDistance - 1e-5f || (d < bestDistance + 1e-5f && _cost[u] < _cost[bestNode]))
                 (bestNode, bestPoint, bestDistance) = (u, point, d);
         }
-        path.Status = NavMeshPathStatus.Partial;
+        path.Status = NavPathStatus.Partial;
         Emit(graph, bestNode, start, bestPoint, path);
         return true;
     }
@@ -87,7 +87,7 @@ internal sealed class NavPathFinder
     }
 
     /// <summary>Corners: the start, both ends of every join and link on the way, and the end.</summary>
-    void Emit(NavGraph graph, int last, Vector2 start, Vector2 end, NavMeshPath path)
+    void Emit(NavGraph graph, int last, Vector2 start, Vector2 end, NavPath path)
     {
         int n = graph.Stops.Count;
         _route.Clear();

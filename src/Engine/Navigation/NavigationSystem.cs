@@ -17,10 +17,10 @@ public sealed class NavigationSystem : EngineSystem
     public const Key DebugViewKey = Key.F3;
 
     readonly List<WalkableSurface> _surfaces = [];
-    readonly List<NavMeshObstacle> _obstacles = [];
+    readonly List<NavObstacle> _obstacles = [];
     readonly List<OffMeshLink> _links = [];
-    readonly List<NavMeshAgent> _agents = [];
-    NavMeshAgent[] _agentPass = [];
+    readonly List<NavAgent> _agents = [];
+    NavAgent[] _agentPass = [];
     bool _agentsChanged;
     readonly NavPathFinder _finder = new();
     readonly ChangeStamps _stamps = new();
@@ -54,11 +54,11 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+    public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>A path from <paramref name="from"/> to <paramref name="to"/> over every walkable stretch and link.
     /// False (and an invalid, empty path) when <paramref name="from"/> is on no stretch.</summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path) => _finder.Find(Graph, from, to, path);
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path) => _finder.Find(Graph, from, to, path);
 
     /// <summary>The walkable stretches as obstacles leave them now, left end first.</summary>
     public IEnumerable<(Vector3 Left, Vector3 Right)> WalkableSegments()
@@ -103,17 +103,17 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Register(WalkableSurface s) => Add(_surfaces, s);
     internal void Unregister(WalkableSurface s) => Remove(_surfaces, s);
-    internal void Register(NavMeshObstacle o) => Add(_obstacles, o);
-    internal void Unregister(NavMeshObstacle o) => Remove(_obstacles, o);
+    internal void Register(NavObstacle o) => Add(_obstacles, o);
+    internal void Unregister(NavObstacle o) => Remove(_obstacles, o);
     internal void Register(OffMeshLink l) => Add(_links, l);
     internal void Unregister(OffMeshLink l) => Remove(_links, l);
-    internal void Register(NavMeshAgent a)
+    internal void Register(NavAgent a)
     {
         _agents.Add(a);
         _agentsChanged = true;
     }
 
-    internal void Unregister(NavMeshAgent a) => _agentsChanged |= _agents.Remove(a);
+    internal void Unregister(NavAgent a) => _agentsChanged |= _agents.Remove(a);
 
     void Add<T>(List<T> list, T item)
     {

@@ -14,14 +14,14 @@ public sealed class OffMeshLink : Component
     bool _bidirectional = true;
     bool _activated = true;
 
-    [SerializeField] public Transform? StartTransform { get => _start; set { _start = value; Version++; } }
-    [SerializeField] public Transform? EndTransform { get => _end; set { _end = value; Version++; } }
+    [FromContent] public Transform? StartTransform { get => _start; set { _start = value; Version++; } }
+    [FromContent] public Transform? EndTransform { get => _end; set { _end = value; Version++; } }
 
     /// <summary>Crossed both ways; otherwise only from start to end.</summary>
-    [SerializeField] public bool Bidirectional { get => _bidirectional; set { _bidirectional = value; Version++; } }
+    [FromContent] public bool Bidirectional { get => _bidirectional; set { _bidirectional = value; Version++; } }
 
     /// <summary>An inactive link stays in place but no path takes it.</summary>
-    [SerializeField] public bool Activated { get => _activated; set { _activated = value; Version++; } }
+    [FromContent] public bool Activated { get => _activated; set { _activated = value; Version++; } }
 
     internal int Version { get; private set; }
 

@@ -12,31 +12,31 @@ namespace Rescue.Engine.Navigation;
 public sealed class WalkableSurface : Component
 {
     /// <summary>The layers whose colliders are walked on and block the way.</summary>
-    [SerializeField] public int LayerMask { get; set; } = ~0;
+    [FromContent] public int LayerMask { get; set; } = ~0;
 
     /// <summary>Collect only colliders on this object and below it instead of in every loaded scene.</summary>
-    [SerializeField] public bool CollectChildrenOnly { get; set; }
+    [FromContent] public bool CollectChildrenOnly { get; set; }
 
     /// <summary>Walls and obstacles are kept this far from the agent's centre.</summary>
-    [SerializeField] public float AgentRadius { get; set; } = 0.5f;
+    [FromContent] public float AgentRadius { get; set; } = 0.5f;
 
     /// <summary>Free height the agent needs over a surface.</summary>
-    [SerializeField] public float AgentHeight { get; set; } = 2f;
+    [FromContent] public float AgentHeight { get; set; } = 2f;
 
     /// <summary>Steepest walkable face, in degrees.</summary>
-    [SerializeField] public float MaxSlope { get; set; } = 45f;
+    [FromContent] public float MaxSlope { get; set; } = 45f;
 
     /// <summary>Highest step walked up or down without a link.</summary>
-    [SerializeField] public float StepHeight { get; set; } = 0.4f;
+    [FromContent] public float StepHeight { get; set; } = 0.4f;
 
     /// <summary>Deepest drop from a ledge that gets a drop-down link; 0 makes none.</summary>
-    [SerializeField] public float DropHeight { get; set; }
+    [FromContent] public float DropHeight { get; set; }
 
     /// <summary>Widest gap that gets a jump-across link; 0 makes none.</summary>
-    [SerializeField] public float JumpDistance { get; set; }
+    [FromContent] public float JumpDistance { get; set; }
 
     /// <summary>How far a point (a path's end, a link's end) may lie from a walkable stretch and still be taken onto it.</summary>
-    [SerializeField] public float SampleDistance { get; set; } = 2f;
+    [FromContent] public float SampleDistance { get; set; } = 2f;
 
     /// <summary>The last build, with the settings it was made with: a changed setting counts from the next build.</summary>
     internal SurfaceInput Built { get; private set; } = new(NavSurfaceData.Empty, 0, 0, 0);

@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     Vector3 _size = Vector3.One;
 
     /// <summary>Full extents in the object's local space, before the object's scale.</summary>
-    [SerializeField] public Vector3 Size { get => _size; set => Set(ref _size, value); }
+    [FromContent] public Vector3 Size { get => _size; set => Set(ref _size, value); }
 
     public override PlaneShape GetWorldShape()
     {

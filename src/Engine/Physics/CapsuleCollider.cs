@@ -14,9 +14,9 @@ public sealed class CapsuleCollider : Collider
     float _height = 2f;
     CapsuleDirection _direction = CapsuleDirection.Y;
 
-    [SerializeField] public float Radius { get => _radius; set => Set(ref _radius, value); }
-    [SerializeField] public float Height { get => _height; set => Set(ref _height, value); }
-    [SerializeField] public CapsuleDirection Direction { get => _direction; set => Set(ref _direction, value); }
+    [FromContent] public float Radius { get => _radius; set => Set(ref _radius, value); }
+    [FromContent] public float Height { get => _height; set => Set(ref _height, value); }
+    [FromContent] public CapsuleDirection Direction { get => _direction; set => Set(ref _direction, value); }
 
     public override PlaneShape GetWorldShape()
     {

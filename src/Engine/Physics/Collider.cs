@@ -17,15 +17,15 @@ public abstract class Collider : Component
     float _bounciness;
 
     /// <summary>Offset of the shape from the object's pivot, in the object's local space.</summary>
-    [SerializeField] public Vector3 Center { get => _center; set => Set(ref _center, value); }
+    [FromContent] public Vector3 Center { get => _center; set => Set(ref _center, value); }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    [SerializeField] public bool IsTrigger { get => _isTrigger; set => Set(ref _isTrigger, value); }
+    [FromContent] public bool IsTrigger { get => _isTrigger; set => Set(ref _isTrigger, value); }
 
-    [SerializeField] public float Friction { get => _friction; set => Set(ref _friction, value); }
+    [FromContent] public float Friction { get => _friction; set => Set(ref _friction, value); }
 
     /// <summary>0 for no bounce, 1 for a bounce that keeps all speed.</summary>
-    [SerializeField] public float Bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
+    [FromContent] public float Bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     /// <summary>The rigid body on this object or the nearest parent that has one; null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();

@@ -18,20 +18,20 @@ public sealed class HingeJoint : Component
     float _upperAngle;
     bool _enableCollision;
 
-    [SerializeField] public RigidBody? ConnectedBody { get => _connectedBody; set => Set(ref _connectedBody, value); }
+    [FromContent] public RigidBody? ConnectedBody { get => _connectedBody; set => Set(ref _connectedBody, value); }
 
     /// <summary>The turning point, in this object's local space.</summary>
-    [SerializeField] public Vector3 Anchor { get => _anchor; set => Set(ref _anchor, value); }
+    [FromContent] public Vector3 Anchor { get => _anchor; set => Set(ref _anchor, value); }
 
-    [SerializeField] public bool UseLimits { get => _useLimits; set => Set(ref _useLimits, value); }
+    [FromContent] public bool UseLimits { get => _useLimits; set => Set(ref _useLimits, value); }
 
     /// <summary>Degrees this body may turn clockwise (negative) from where it was when joined.</summary>
-    [SerializeField] public float LowerAngle { get => _lowerAngle; set => Set(ref _lowerAngle, value); }
+    [FromContent] public float LowerAngle { get => _lowerAngle; set => Set(ref _lowerAngle, value); }
 
     /// <summary>Degrees this body may turn anticlockwise from where it was when joined.</summary>
-    [SerializeField] public float UpperAngle { get => _upperAngle; set => Set(ref _upperAngle, value); }
+    [FromContent] public float UpperAngle { get => _upperAngle; set => Set(ref _upperAngle, value); }
 
-    [SerializeField] public bool EnableCollision { get => _enableCollision; set => Set(ref _enableCollision, value); }
+    [FromContent] public bool EnableCollision { get => _enableCollision; set => Set(ref _enableCollision, value); }
 
     /// <summary>The joint's current angle in degrees from where it was when joined; 0 before it is made.</summary>
     public float Angle => Simulated is { } joint ? joint.JointAngle * 180f / MathF.PI : 0f;

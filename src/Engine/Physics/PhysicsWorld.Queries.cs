@@ -25,12 +25,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Stands in for an endless cast; far beyond any level.</summary>
     const float LongestCast = 10_000f;
 
-    readonly List<RaycastHit> _hits = [];
+    readonly List<RayHit> _hits = [];
     readonly List<Fixture> _candidates = [];
     readonly QueryReportFixtureDelegate _collectCandidate;
     int _queryMask;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         hit = default;
         _hits.Clear();
@@ -41,11 +41,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    public bool Raycast(Core.Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+    public bool Raycast(Core.Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
     /// <summary>Every collider the ray crosses, nearest first, each once.</summary>
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         _hits.Clear();
         CastRay(origin, direction, maxDistance, layerMask, closestOnly: false);
@@ -56,14 +56,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>; the first collider it touches.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         var shape = new CircleShape(MathF.Max(radius, 1e-3f) * MetresPerUnit, 0f);
         return Sweep(shape, new Vector2(origin.X, origin.Y), origin.Z, direction, maxDistance, layerMask, out hit);
     }
 
     /// <summary>Sweeps the capsule between the centres <paramref name="point1"/> and <paramref name="point2"/>; the first collider it touches.</summary>
-    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         var a = new Vector2(point1.X, point1.Y);
         var b = new Vector2(point2.X, point2.Y);
@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
             var proxy = (ColliderProxy)fixture.Tag;
             if ((layerMask & (1 << proxy.Layer)) == 0 || StartsInside(proxy, solverStart)) return -1f;
             float distance = fraction * reach;
-            var hit = new RaycastHit(proxy.Collider, origin + dir3 * distance, new Vector3(Plain(normal), 0f), distance);
+            var hit = new RayHit(proxy.Collider, origin + dir3 * distance, new Vector3(Plain(normal), 0f), distance);
             if (closestOnly)
             {
                 if (_hits.Count == 0) _hits.Add(hit);
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    bool Sweep(Shape shape, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    bool Sweep(Shape shape, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RayHit hit)
     {
         hit = default;
         if (maxDistance <= 0f || !PlanarDirection(direction, out var planar, out float perUnit)) return false;
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
         var point = closest.PointB + normal * bestFixture.Shape.Radius;
         float distance = best * reach;
         var hitPoint = ToGame(point);
-        hit = new RaycastHit(((ColliderProxy)bestFixture.Tag).Collider, new Vector3(hitPoint, z + Vector3.Normalize(direction).Z * distance),
+        hit = new RayHit(((ColliderProxy)bestFixture.Tag).Collider, new Vector3(hitPoint, z + Vector3.Normalize(direction).Z * distance),
             new Vector3(Plain(normal), 0f), distance);
         return true;
     }

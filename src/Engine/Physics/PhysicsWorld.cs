@@ -291,9 +291,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var rb = body.Owner;
         var solverBody = body.Body;
-        var constraints = rb.Constraints;
-        bool allFrozen = (constraints & (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotationZ))
-                         == (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotationZ);
+        var constraints = rb.Freeze;
+        bool allFrozen = (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY | BodyFreeze.RotationZ))
+                         == (BodyFreeze.PositionX | BodyFreeze.PositionY | BodyFreeze.RotationZ);
         // A body frozen on every axis is held like a kinematic one: it still moves where code puts it.
         var type = rb.IsKinematic || allFrozen ? BodyType.Kinematic : BodyType.Dynamic;
         if (solverBody.BodyType != type)
@@ -317,8 +317,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBody.IgnoreGravity = !rb.UseGravity;
         solverBody.LinearDamping = rb.Drag;
         solverBody.AngularDamping = rb.AngularDrag;
-        solverBody.FixedRotation = (constraints & RigidBodyConstraints.FreezeRotationZ) != 0;
-        solverBody.IsBullet = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        solverBody.FixedRotation = (constraints & BodyFreeze.RotationZ) != 0;
+        solverBody.IsBullet = rb.ContinuousCollision;
         solverBody.Awake = true;
         body.DesignVersion = rb.DesignVersion;
         body.MassDirty = true;
@@ -330,8 +330,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var rb = body.Owner;
             var solverBody = body.Body;
-            var constraints = rb.Constraints;
-            if (!body.IsKinematic && (constraints & (RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY)) != 0)
+            var constraints = rb.Freeze;
+            if (!body.IsKinematic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
                 HoldFrozenAxes(body, constraints);
 
             var transform = rb.Transform;
@@ -357,13 +357,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var proxy in _colliders) proxy.TransformVersion = proxy.Collider.Transform.Version;
     }
 
-    static void HoldFrozenAxes(SimulatedBody body, RigidBodyConstraints constraints)
+    static void HoldFrozenAxes(SimulatedBody body, BodyFreeze constraints)
     {
         var solverBody = body.Body;
         var position = ToGame(solverBody.Position);
         var velocity = ToGame(solverBody.LinearVelocity);
-        if ((constraints & RigidBodyConstraints.FreezePositionX) != 0) { position.X = body.PositionBeforeStep.X; velocity.X = 0f; }
-        if ((constraints & RigidBodyConstraints.FreezePositionY) != 0) { position.Y = body.PositionBeforeStep.Y; velocity.Y = 0f; }
+        if ((constraints & BodyFreeze.PositionX) != 0) { position.X = body.PositionBeforeStep.X; velocity.X = 0f; }
+        if ((constraints & BodyFreeze.PositionY) != 0) { position.Y = body.PositionBeforeStep.Y; velocity.Y = 0f; }
         solverBody.SetTransform(ToSolver(position), solverBody.Rotation);
         solverBody.LinearVelocity = ToSolver(velocity);
     }

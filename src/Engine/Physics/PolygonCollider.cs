@@ -14,7 +14,7 @@ public sealed class PolygonCollider : Collider
     Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     /// <summary>Corners in local units. A new array must be assigned for a change to be seen.</summary>
-    [SerializeField] public Vector2[] Points { get => _points; set => Set(ref _points, value ?? []); }
+    [FromContent] public Vector2[] Points { get => _points; set => Set(ref _points, value ?? []); }
 
     public override PlaneShape GetWorldShape()
     {

@@ -17,27 +17,28 @@ public sealed class RigidBody : Component
     float _angularDrag = 0.05f;
     bool _useGravity = true;
     bool _isKinematic;
-    RigidBodyConstraints _constraints;
-    CollisionDetectionMode _collisionDetection;
+    BodyFreeze _freeze;
+    bool _continuousCollision;
     Vector2 _velocity;
     float _angularVelocity;
 
-    [SerializeField] public float Mass { get => _mass; set => Set(ref _mass, MathF.Max(value, 1e-4f)); }
+    [FromContent] public float Mass { get => _mass; set => Set(ref _mass, MathF.Max(value, 1e-4f)); }
 
     /// <summary>Linear damping: the share of speed lost per second, roughly.</summary>
-    [SerializeField] public float Drag { get => _drag; set => Set(ref _drag, MathF.Max(value, 0f)); }
+    [FromContent] public float Drag { get => _drag; set => Set(ref _drag, MathF.Max(value, 0f)); }
 
-    [SerializeField] public float AngularDrag { get => _angularDrag; set => Set(ref _angularDrag, MathF.Max(value, 0f)); }
+    [FromContent] public float AngularDrag { get => _angularDrag; set => Set(ref _angularDrag, MathF.Max(value, 0f)); }
 
     /// <summary>Whether the world's gravity (0, -9.81) pulls this body.</summary>
-    [SerializeField] public bool UseGravity { get => _useGravity; set => Set(ref _useGravity, value); }
+    [FromContent] public bool UseGravity { get => _useGravity; set => Set(ref _useGravity, value); }
 
-    [SerializeField] public bool IsKinematic { get => _isKinematic; set => Set(ref _isKinematic, value); }
+    [FromContent] public bool IsKinematic { get => _isKinematic; set => Set(ref _isKinematic, value); }
 
     /// <summary>Frozen axes; with every axis frozen the body stays put whatever hits it.</summary>
-    [SerializeField] public RigidBodyConstraints Constraints { get => _constraints; set => Set(ref _constraints, value); }
+    [FromContent] public BodyFreeze Freeze { get => _freeze; set => Set(ref _freeze, value); }
 
-    [SerializeField] public CollisionDetectionMode CollisionDetection { get => _collisionDetection; set => Set(ref _collisionDetection, value); }
+    /// <summary>Sweeps the body over each step so a fast, thin body cannot pass through a wall. Costs more per step.</summary>
+    [FromContent] public bool ContinuousCollision { get => _continuousCollision; set => Set(ref _continuousCollision, value); }
 
     /// <summary>World velocity; z always reads 0 and is ignored when set.</summary>
     public Vector3 Velocity
@@ -66,11 +67,11 @@ public sealed class RigidBody : Component
     /// <summary>Where the solver has the body now (the transform follows after each step).</summary>
     public Vector3 Position => Simulated is { } body ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position;
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+    public void AddForce(Vector3 force, ForceKind mode = ForceKind.Force) =>
         Simulated?.AddForce(new Vector2(force.X, force.Y), mode);
 
-    /// <summary>Torque about z, newton-metres for <see cref="ForceMode.Force"/>.</summary>
-    public void AddTorque(float torque, ForceMode mode = ForceMode.Force) => Simulated?.AddTorque(torque, mode);
+    /// <summary>Torque about z, newton-metres for <see cref="ForceKind.Force"/>.</summary>
+    public void AddTorque(float torque, ForceKind mode = ForceKind.Force) => Simulated?.AddTorque(torque, mode);
 
     /// <summary>Lets the body rest until something touches it or code moves it.</summary>
     public void Sleep() => Simulated?.SetAwake(false);

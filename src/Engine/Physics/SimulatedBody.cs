@@ -64,30 +64,30 @@ internal sealed class SimulatedBody
         if (radiansPerSecond != 0f) Body.Awake = true;
     }
 
-    public void AddForce(Vector2 force, ForceMode mode)
+    public void AddForce(Vector2 force, ForceKind mode)
     {
         if (IsKinematic) return;
         var f = ToSolver(force);
         switch (mode)
         {
-            case ForceMode.Force: Body.ApplyForce(f); break;
+            case ForceKind.Force: Body.ApplyForce(f); break;
             // The designer's mass, which the solver body carries once its shapes are built.
-            case ForceMode.Acceleration: Body.ApplyForce(f * Owner.Mass); break;
-            case ForceMode.Impulse: Body.ApplyLinearImpulse(f); break;
+            case ForceKind.Acceleration: Body.ApplyForce(f * Owner.Mass); break;
+            case ForceKind.Impulse: Body.ApplyLinearImpulse(f); break;
             default: Body.ApplyLinearImpulse(f * Owner.Mass); break;
         }
     }
 
-    public void AddTorque(float torque, ForceMode mode)
+    public void AddTorque(float torque, ForceKind mode)
     {
         if (IsKinematic) return;
         // Torque is force times lever arm, so it scales twice; angular accelerations do not scale.
         float scaled = torque * MetresPerUnit * MetresPerUnit;
         switch (mode)
         {
-            case ForceMode.Force: Body.ApplyTorque(scaled); break;
-            case ForceMode.Acceleration: Body.ApplyTorque(torque * Body.Inertia); break;
-            case ForceMode.Impulse: Body.ApplyAngularImpulse(scaled); break;
+            case ForceKind.Force: Body.ApplyTorque(scaled); break;
+            case ForceKind.Acceleration: Body.ApplyTorque(torque * Body.Inertia); break;
+            case ForceKind.Impulse: Body.ApplyAngularImpulse(scaled); break;
             default: Body.ApplyAngularImpulse(torque * Body.Inertia); break;
         }
     }

@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 {
     float _radius = 0.5f;
 
-    [SerializeField] public float Radius { get => _radius; set => Set(ref _radius, value); }
+    [FromContent] public float Radius { get => _radius; set => Set(ref _radius, value); }
 
     public override PlaneShape GetWorldShape() =>
         PlaneShape.Circle(WorldPoint(default), _radius * LargestScale(0, 1, 2));

@@ -1,6 +1,6 @@
 namespace Rescue.Engine.Platform;
 
-public enum RuntimePlatform
+public enum HostPlatform
 {
     Desktop,
     Headless,
@@ -9,7 +9,7 @@ public enum RuntimePlatform
 /// <summary>The application as the engine sees it: platform, focus, quit requests, device facts.</summary>
 public sealed class ApplicationInfo
 {
-    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Headless;
+    public HostPlatform Platform { get; set; } = HostPlatform.Headless;
     public bool IsMobilePlatform => false;
     public bool IsDebugBuild { get; set; }
     public bool HasFocus { get; internal set; } = true;

@@ -13,15 +13,15 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Half the height of the view in world units.</summary>
-    [SerializeField] public float OrthographicSize { get; set; } = 5f;
+    [FromContent] public float OrthographicSize { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees, kept for perspective views.</summary>
-    [SerializeField] public float FieldOfView { get; set; } = 60f;
-    [SerializeField] public bool Orthographic { get; set; } = true;
-    [SerializeField] public float NearClip { get; set; } = 0.3f;
-    [SerializeField] public float FarClip { get; set; } = 1000f;
-    [SerializeField] public Color ClearColor { get; set; } = new(0.55f, 0.75f, 0.95f);
+    [FromContent] public float FieldOfView { get; set; } = 60f;
+    [FromContent] public bool Orthographic { get; set; } = true;
+    [FromContent] public float NearClip { get; set; } = 0.3f;
+    [FromContent] public float FarClip { get; set; } = 1000f;
+    [FromContent] public Color ClearColor { get; set; } = new(0.55f, 0.75f, 0.95f);
     /// <summary>Cameras draw in order of depth, lowest first.</summary>
-    [SerializeField] public float Depth { get; set; }
+    [FromContent] public float Depth { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
     public static Camera? Main(World world)

@@ -16,14 +16,14 @@ public sealed class CameraTargetGroup : Component
     bool _framed;
 
     /// <summary>The members; a scene file may list some, each {"Target": path, "Weight": w, "Radius": r}.</summary>
-    [SerializeField] public List<Member> Members { get; set; } = [];
+    [FromContent] public List<Member> Members { get; set; } = [];
 
     /// <summary>The camera it moves; the main camera when unset.</summary>
-    [SerializeField] public Camera? Camera { get; set; }
+    [FromContent] public Camera? Camera { get; set; }
     /// <summary>Share of the view kept free around the members, 0.1 = a tenth on each side.</summary>
-    [SerializeField] public float Margin { get; set; } = 0.05f;
-    [SerializeField] public float Damping { get; set; } = 0.4f;
-    [SerializeField] public float MinimumSize { get; set; } = 1f;
+    [FromContent] public float Margin { get; set; } = 0.05f;
+    [FromContent] public float Damping { get; set; } = 0.4f;
+    [FromContent] public float MinimumSize { get; set; } = 1f;
 
     public void AddMember(Transform target, float weight, float radius)
     {

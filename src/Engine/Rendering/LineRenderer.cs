@@ -14,14 +14,14 @@ public enum LineStyle
 /// <summary>A line through a list of points, drawn as a tube or a flat ribbon of <see cref="Width"/>.</summary>
 public sealed class LineRenderer : Component
 {
-    [SerializeField] public List<Vector3> Positions { get; set; } = [];
-    [SerializeField] public float Width { get; set; } = 0.2f;
-    [SerializeField] public Color Color { get; set; } = Color.White;
-    [SerializeField] public LineStyle Style { get; set; } = LineStyle.Tube;
+    [FromContent] public List<Vector3> Positions { get; set; } = [];
+    [FromContent] public float Width { get; set; } = 0.2f;
+    [FromContent] public Color Color { get; set; } = Color.White;
+    [FromContent] public LineStyle Style { get; set; } = LineStyle.Tube;
     /// <summary>When false, the points are in the object's own space and move with it.</summary>
-    [SerializeField] public bool UseWorldSpace { get; set; } = true;
+    [FromContent] public bool UseWorldSpace { get; set; } = true;
     /// <summary>Optional: a tube's surface (texture, render mode); its colour is multiplied by <see cref="Color"/>.</summary>
-    [SerializeField] public Material? Material { get; set; }
+    [FromContent] public Material? Material { get; set; }
 
     public int PositionCount => Positions.Count;
 

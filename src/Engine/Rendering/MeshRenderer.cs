@@ -12,20 +12,20 @@ public sealed class MeshRenderer : Component
 {
     bool _ownsMaterial;
 
-    [SerializeField] public MeshShape Shape { get; set; } = MeshShape.Box;
-    [SerializeField] public Material Material { get; set; } = new();
+    [FromContent] public MeshShape Shape { get; set; } = MeshShape.Box;
+    [FromContent] public Material Material { get; set; } = new();
 
     /// <summary>Rounded box: corner radius in world units; the box keeps round corners at any scale.</summary>
-    [SerializeField] public float CornerRadius { get; set; } = 0.25f;
+    [FromContent] public float CornerRadius { get; set; } = 0.25f;
 
     /// <summary>Torus: the tube's radius as a share of the ring's (outer) radius.</summary>
-    [SerializeField] public float TubeRatio { get; set; } = 0.25f;
+    [FromContent] public float TubeRatio { get; set; } = 0.25f;
 
     /// <summary>Extruded polygon: the outline in the object's xy plane, anticlockwise.</summary>
-    [SerializeField] public Vector2[] Polygon { get; set; } = [];
+    [FromContent] public Vector2[] Polygon { get; set; } = [];
 
     /// <summary>Shape <see cref="MeshShape.Mesh"/>: the generated mesh to draw.</summary>
-    [SerializeField] public MeshData? Mesh { get; set; }
+    [FromContent] public MeshData? Mesh { get; set; }
 
     /// <summary>This renderer's own copy of its material, made on the first call; later calls return the same copy.</summary>
     public Material InstanceMaterial()

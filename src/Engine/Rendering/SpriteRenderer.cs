@@ -9,12 +9,12 @@ namespace Rescue.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    [SerializeField] public Sprite? Sprite { get; set; }
+    [FromContent] public Sprite? Sprite { get; set; }
     /// <summary>Multiplies the sprite's pixels; alpha fades it.</summary>
-    [SerializeField] public Color Color { get; set; } = Color.White;
-    [SerializeField] public bool FlipX { get; set; }
-    [SerializeField] public bool FlipY { get; set; }
+    [FromContent] public Color Color { get; set; } = Color.White;
+    [FromContent] public bool FlipX { get; set; }
+    [FromContent] public bool FlipY { get; set; }
     /// <summary>Higher draws later (on top) among sprites of the same render queue.</summary>
-    [SerializeField] public int SortingOrder { get; set; }
-    [SerializeField] public int RenderQueue { get; set; } = Material.TransparentQueue;
+    [FromContent] public int SortingOrder { get; set; }
+    [FromContent] public int RenderQueue { get; set; } = Material.TransparentQueue;
 }

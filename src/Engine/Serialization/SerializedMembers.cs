@@ -6,7 +6,7 @@ namespace Rescue.Engine.Serialization;
 
 /// <summary>
 /// The members of a type that content files may set and that cloning copies: public fields,
-/// fields and properties marked [SerializeField], and, on plain data classes (not components),
+/// fields and properties marked [FromContent], and, on plain data classes (not components),
 /// public read-write properties.
 /// </summary>
 public static class SerializedMembers
@@ -26,14 +26,14 @@ public static class SerializedMembers
             {
                 if (f.IsInitOnly || f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.Name.Contains('<')) continue; // compiler-generated backing fields
-                bool marked = f.GetCustomAttribute<SerializeFieldAttribute>() is not null;
+                bool marked = f.GetCustomAttribute<FromContentAttribute>() is not null;
                 if (!f.IsPublic && !marked) continue;
                 result.TryAdd(f.Name, new SerializedMember(f));
             }
             foreach (var p in t.GetProperties(flags))
             {
                 if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
-                bool marked = p.GetCustomAttribute<SerializeFieldAttribute>() is not null;
+                bool marked = p.GetCustomAttribute<FromContentAttribute>() is not null;
                 bool publicData = !isComponent && p.GetMethod.IsPublic && p.SetMethod.IsPublic;
                 if (!marked && !publicData) continue;
                 result.TryAdd(p.Name, new SerializedMember(p));

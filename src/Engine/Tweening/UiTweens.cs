@@ -15,20 +15,20 @@ public static class UiTweens
     public static Tweener<float> AlphaTo(this Graphic graphic, float end, float duration) =>
         Tweens.StartOn(graphic, Tweens.NewAlphaTweener(() => graphic.Color, c => graphic.Color = c, end, duration));
 
-    public static Tweener<float> AlphaTo(this CanvasGroup group, float end, float duration) =>
+    public static Tweener<float> AlphaTo(this GroupFader group, float end, float duration) =>
         Tweens.StartOn(group, Tweens.NewTweener(() => group.Alpha, a => group.Alpha = a, end, duration));
 
-    public static Tweener<Vector2> AnchoredPositionTo(this RectTransform rect, Vector2 end, float duration) =>
+    public static Tweener<Vector2> AnchoredPositionTo(this UiRect rect, Vector2 end, float duration) =>
         Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration));
 
-    public static Tweener<float> AnchoredPositionXTo(this RectTransform rect, float x, float duration) =>
+    public static Tweener<float> AnchoredPositionXTo(this UiRect rect, float x, float duration) =>
         Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration));
 
-    public static Tweener<float> AnchoredPositionYTo(this RectTransform rect, float y, float duration) =>
+    public static Tweener<float> AnchoredPositionYTo(this UiRect rect, float y, float duration) =>
         Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration));
 
     /// <summary>Scales the rectangle's transform; the tween's target is that transform.</summary>
-    public static Tweener<Vector3> ScaleTo(this RectTransform rect, Vector3 end, float duration) => rect.Transform.ScaleTo(end, duration);
+    public static Tweener<Vector3> ScaleTo(this UiRect rect, Vector3 end, float duration) => rect.Transform.ScaleTo(end, duration);
 
-    public static Tweener<Vector3> ScaleTo(this RectTransform rect, float end, float duration) => rect.Transform.ScaleTo(end, duration);
+    public static Tweener<Vector3> ScaleTo(this UiRect rect, float end, float duration) => rect.Transform.ScaleTo(end, duration);
 }

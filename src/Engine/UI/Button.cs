@@ -3,9 +3,9 @@ using Rescue.Engine.Core;
 namespace Rescue.Engine.UI;
 
 /// <summary>A control that calls its click handlers when pressed and released on it while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Control
 {
-    [SerializeField] public UiEvent OnClick { get; set; } = new();
+    [FromContent] public UiEvent OnClick { get; set; } = new();
 
     protected override void Awake()
     {
@@ -13,8 +13,11 @@ public sealed class Button : Selectable, IPointerClickHandler
         OnClick.Check(this, nameof(OnClick));
     }
 
-    public void OnPointerClick(PointerEventData data)
+    public override PointerKind Hears => base.Hears | PointerKind.Click;
+
+    public override void OnPointer(PointerEvent e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        base.OnPointer(e);
+        if (e.Kind == PointerKind.Click && IsInteractable()) OnClick.Invoke();
     }
 }

@@ -21,14 +21,14 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    [SerializeField] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
+    [FromContent] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
     /// <summary>The camera the canvas stands in front of; the main camera when unset.</summary>
-    [SerializeField] public Camera? WorldCamera { get; set; }
-    [SerializeField] public float PlaneDistance { get; set; } = 100f;
-    [SerializeField] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    [FromContent] public Camera? WorldCamera { get; set; }
+    [FromContent] public float PlaneDistance { get; set; } = 100f;
+    [FromContent] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
     /// <summary>0 scales by the width only, 1 by the height only, between blends the two logarithmically.</summary>
-    [SerializeField] public float MatchWidthOrHeight { get; set; } = 0.5f;
-    [SerializeField] public int SortingOrder { get; set; }
+    [FromContent] public float MatchWidthOrHeight { get; set; } = 0.5f;
+    [FromContent] public int SortingOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -36,7 +36,7 @@ public sealed class Canvas : Component
     /// <summary>The canvas's size in canvas units; its rectangle is centred on its transform.</summary>
     public Vector2 Size { get; private set; } = new(1080f, 1920f);
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    public UiRect UiRect { get; private set; } = null!;
 
     /// <summary>The screen's safe area (free of notches and rounded corners) in canvas units, measured
     /// from the canvas's lower-left corner; the whole canvas on a desktop.</summary>
@@ -49,7 +49,7 @@ public sealed class Canvas : Component
         }
     }
 
-    protected override void Awake() => RectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    protected override void Awake() => UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     protected override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
 
@@ -85,7 +85,7 @@ public sealed class Canvas : Component
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         ScaleFactor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
         Size = new Vector2(width, height) / ScaleFactor;
-        RectTransform.SetCanvasRect(Size);
+        UiRect.SetCanvasRect(Size);
 
         ChooseCamera();
         var camera = _camera;

@@ -20,15 +20,15 @@ internal static class CanvasPass
     static void Visit(SceneObject obj, Canvas canvas, float alpha, Rect? clip, List<UiDrawItem> items, bool isRoot)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var rect = obj.GetComponent<RectTransform>();
+        var rect = obj.GetComponent<UiRect>();
         if (rect is not null && !isRoot)
         {
-            if (obj.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Fit(rect);
+            if (obj.GetComponent<FitToContent>() is { Enabled: true } fitter) fitter.Fit(rect);
             rect.PlaceInParent();
         }
-        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        if (obj.GetComponent<GroupFader>() is { Enabled: true } group)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        if (rect is not null && obj.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.Arrange(rect);
+        if (rect is not null && obj.GetComponent<ChildLayout>() is { Enabled: true } layout) layout.Arrange(rect);
         if (rect is not null && obj.GetComponent<RectMask>() is { Enabled: true })
             clip = Intersect(clip, ScreenBounds(canvas, rect));
         if (obj.GetComponent<Graphic>() is { Enabled: true } graphic) items.Add(new UiDrawItem(graphic, canvas, alpha, clip));
@@ -36,7 +36,7 @@ internal static class CanvasPass
     }
 
     /// <summary>The screen-aligned box around a rectangle's corners.</summary>
-    public static Rect ScreenBounds(Canvas canvas, RectTransform rect)
+    public static Rect ScreenBounds(Canvas canvas, UiRect rect)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var corner in rect.GetWorldCorners())

@@ -29,20 +29,20 @@ public sealed class Image : Graphic
     /// <summary>Canvas units per sprite pixel at a sprite's own size: a 100-pixels-per-unit sprite shows one unit per pixel.</summary>
     public const float ReferencePixelsPerUnit = 100f;
 
-    [SerializeField] public Sprite? Sprite { get; set; }
-    [SerializeField] public ImageType Type { get; set; } = ImageType.Simple;
+    [FromContent] public Sprite? Sprite { get; set; }
+    [FromContent] public ImageType Type { get; set; } = ImageType.Simple;
     /// <summary>Fit the sprite inside the rectangle without stretching it; the rest stays empty and lets presses through.</summary>
-    [SerializeField] public bool PreserveAspect { get; set; }
-    [SerializeField] public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+    [FromContent] public bool PreserveAspect { get; set; }
+    [FromContent] public ImageShape Shape { get; set; } = ImageShape.Rectangle;
     /// <summary>Corner radius in canvas units; clamped to half the shorter side when drawn.</summary>
-    [SerializeField] public float CornerRadius { get; set; }
+    [FromContent] public float CornerRadius { get; set; }
     /// <summary>When set, the fill runs from <see cref="Graphic.Color"/> at the top to this colour at the bottom.</summary>
-    [SerializeField] public Color? GradientBottom { get; set; }
-    [SerializeField] public Color OutlineColor { get; set; } = Color.Clear;
-    [SerializeField] public float OutlineWidth { get; set; }
-    [SerializeField] public Color ShadowColor { get; set; } = Color.Clear;
+    [FromContent] public Color? GradientBottom { get; set; }
+    [FromContent] public Color OutlineColor { get; set; } = Color.Clear;
+    [FromContent] public float OutlineWidth { get; set; }
+    [FromContent] public Color ShadowColor { get; set; } = Color.Clear;
     /// <summary>Where the shadow falls, canvas units (y up, so negative is below).</summary>
-    [SerializeField] public Vector2 ShadowOffset { get; set; } = new(0f, -10f);
+    [FromContent] public Vector2 ShadowOffset { get; set; } = new(0f, -10f);
 
     /// <summary>The sprite's own size in canvas units.</summary>
     public override Vector2 PreferredSize =>
@@ -53,7 +53,7 @@ public sealed class Image : Graphic
     {
         get
         {
-            var r = RectTransform.Rect;
+            var r = UiRect.Rect;
             if (Sprite is null || !PreserveAspect || Type == ImageType.Sliced || Sprite.Rect.Height <= 0f || r.Height <= 0f) return r;
             float aspect = Sprite.Rect.Width / Sprite.Rect.Height;
             float width = r.Width, height = r.Height;

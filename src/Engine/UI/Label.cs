@@ -13,22 +13,22 @@ public sealed class Label : Graphic
     TextLayout? _layout;
     (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, ITextMeasurer Measurer)? _layoutKey;
 
-    [SerializeField] public string Text { get; set; } = "";
-    [SerializeField] public float FontSize { get; set; } = 40f;
-    [SerializeField] public bool Bold { get; set; }
-    [SerializeField] public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    [FromContent] public string Text { get; set; } = "";
+    [FromContent] public float FontSize { get; set; } = 40f;
+    [FromContent] public bool Bold { get; set; }
+    [FromContent] public Align Alignment { get; set; } = Align.Center;
     /// <summary>Break lines that would overflow the rectangle's width; off, a line only ends at "\n".</summary>
-    [SerializeField] public bool Wrap { get; set; } = true;
-    [SerializeField] public bool RichText { get; set; } = true;
-    [SerializeField] public float LineSpacing { get; set; } = 1f;
+    [FromContent] public bool Wrap { get; set; } = true;
+    [FromContent] public bool RichText { get; set; } = true;
+    [FromContent] public float LineSpacing { get; set; } = 1f;
     /// <summary>An outline drawn around every glyph; clear for none.</summary>
-    [SerializeField] public Color OutlineColor { get; set; } = Color.Clear;
-    [SerializeField] public float OutlineWidth { get; set; } = 3f;
+    [FromContent] public Color OutlineColor { get; set; } = Color.Clear;
+    [FromContent] public float OutlineWidth { get; set; } = 3f;
     /// <summary>A drop shadow under the text; clear for none.</summary>
-    [SerializeField] public Color ShadowColor { get; set; } = Color.Clear;
-    [SerializeField] public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
+    [FromContent] public Color ShadowColor { get; set; } = Color.Clear;
+    [FromContent] public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
 
-    public TextLayout Layout => LayoutFor(Wrap ? RectTransform.Rect.Width : null);
+    public TextLayout Layout => LayoutFor(Wrap ? UiRect.Rect.Width : null);
 
     /// <summary>The width of the longest line unwrapped; the height at the current width, wrapped when wrapping is on.</summary>
     public override Vector2 PreferredSize
@@ -36,7 +36,7 @@ public sealed class Label : Graphic
         get
         {
             var unwrapped = LayoutFor(null).Size;
-            if (!Wrap || RectTransform.Rect.Width <= 0f || unwrapped.X <= RectTransform.Rect.Width) return unwrapped;
+            if (!Wrap || UiRect.Rect.Width <= 0f || unwrapped.X <= UiRect.Rect.Width) return unwrapped;
             return new Vector2(unwrapped.X, Layout.Size.Y);
         }
     }
@@ -44,7 +44,7 @@ public sealed class Label : Graphic
     /// <summary>Where the top-left corner of the laid-out block sits in this object's space (y up).</summary>
     public Vector2 BlockOrigin(TextLayout layout)
     {
-        var r = RectTransform.Rect;
+        var r = UiRect.Rect;
         float x = r.X + (r.Width - layout.Size.X) * Alignment.Horizontal();
         float top = r.YMax - (r.Height - layout.Size.Y) * Alignment.VerticalFromTop();
         return new Vector2(x, top);
@@ -60,7 +60,7 @@ public sealed class Label : Graphic
         var key = (Text, FontSize, Bold, RichText, LineSpacing, width, measurer);
         if (_layout is not null && _layoutKey == key) return _layout;
         var layout = TextLayout.Build(Text ?? "", RichText, FontSize, Bold, LineSpacing, width, measurer);
-        if (width == (Wrap ? RectTransform.Rect.Width : null))
+        if (width == (Wrap ? UiRect.Rect.Width : null))
         {
             _layout = layout;
             _layoutKey = key;

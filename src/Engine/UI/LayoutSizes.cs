@@ -8,13 +8,13 @@ public static class LayoutSizes
 {
     /// <summary>From a layout element if it says, else from a layout on the object, else from its graphic
     /// (a text's size, for instance), else zero.</summary>
-    public static Vector2 Preferred(RectTransform rect)
+    public static Vector2 Preferred(UiRect rect)
     {
         var obj = rect.SceneObject;
         var size = Vector2.Zero;
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } group) size = group.PreferredSize(rect);
+        if (obj.GetComponent<ChildLayout>() is { Enabled: true } group) size = group.PreferredSize(rect);
         else if (obj.GetComponent<Graphic>() is { Enabled: true } graphic) size = graphic.PreferredSize;
-        if (obj.GetComponent<LayoutElement>() is { Enabled: true } element)
+        if (obj.GetComponent<LayoutOverride>() is { Enabled: true } element)
         {
             if (element.PreferredWidth >= 0f) size.X = element.PreferredWidth;
             if (element.PreferredHeight >= 0f) size.Y = element.PreferredHeight;
@@ -22,19 +22,19 @@ public static class LayoutSizes
         return size;
     }
 
-    public static Vector2 Flexible(RectTransform rect) =>
-        rect.SceneObject.GetComponent<LayoutElement>() is { Enabled: true } e ? new Vector2(e.FlexibleWidth, e.FlexibleHeight) : Vector2.Zero;
+    public static Vector2 Flexible(UiRect rect) =>
+        rect.SceneObject.GetComponent<LayoutOverride>() is { Enabled: true } e ? new Vector2(e.FlexibleWidth, e.FlexibleHeight) : Vector2.Zero;
 
     /// <summary>The children a layout arranges: active, with a rectangle, not marked to be ignored.</summary>
-    public static List<RectTransform> LaidOutChildren(RectTransform parent)
+    public static List<UiRect> LaidOutChildren(UiRect parent)
     {
-        var result = new List<RectTransform>();
+        var result = new List<UiRect>();
         foreach (var child in parent.Transform.Children)
         {
             var obj = child.SceneObject;
             if (!obj.ActiveSelf || obj.IsDestroyed) continue;
-            if (obj.GetComponent<RectTransform>() is not { } rect) continue;
-            if (obj.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
+            if (obj.GetComponent<UiRect>() is not { } rect) continue;
+            if (obj.GetComponent<LayoutOverride>() is { Enabled: true, IgnoreLayout: true }) continue;
             result.Add(rect);
         }
         return result;

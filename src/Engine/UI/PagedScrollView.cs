@@ -10,7 +10,7 @@ namespace Rescue.Engine.UI;
 /// direction when the swipe was quick. The pagination container holds one toggle per page (the game
 /// creates them): the current page's toggle is on, and switching another one on moves there.
 /// </summary>
-public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class PagedScrollView : Component, IPointerListener
 {
     int _currentPage;
     float _offset;
@@ -20,17 +20,17 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     readonly List<SceneObject> _pages = [];
     readonly HashSet<Toggle> _listenedToggles = [];
 
-    [SerializeField] public RectTransform? Content { get; set; }
+    [FromContent] public UiRect? Content { get; set; }
     /// <summary>The rectangle one page fills; this object's own when unset.</summary>
-    [SerializeField] public RectTransform? Viewport { get; set; }
+    [FromContent] public UiRect? Viewport { get; set; }
     /// <summary>The object whose children are the pagination toggles, in page order.</summary>
-    [SerializeField] public SceneObject? Pagination { get; set; }
+    [FromContent] public SceneObject? Pagination { get; set; }
     /// <summary>While false, drags do not move the pages (moves from code still do).</summary>
-    [SerializeField] public bool UseSwipeGestures { get; set; } = true;
+    [FromContent] public bool UseSwipeGestures { get; set; } = true;
     /// <summary>Seconds an animated move to a page takes.</summary>
-    [SerializeField] public float TransitionDuration { get; set; } = 0.3f;
+    [FromContent] public float TransitionDuration { get; set; } = 0.3f;
     /// <summary>A swipe this fast (canvas units per second) turns the page even when it moved less than half a page.</summary>
-    [SerializeField] public float SwipeSpeed { get; set; } = 600f;
+    [FromContent] public float SwipeSpeed { get; set; } = 600f;
 
     /// <summary>The pages in order (the content's active children).</summary>
     public IReadOnlyList<SceneObject> Pages
@@ -50,7 +50,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     /// <summary>The page the view rests on, or is moving to.</summary>
     public int CurrentPage => _currentPage;
 
-    float PageWidth => (Viewport ?? GetComponent<RectTransform>())?.Size.X ?? 0f;
+    float PageWidth => (Viewport ?? GetComponent<UiRect>())?.Size.X ?? 0f;
 
     /// <summary>Moves to page <paramref name="index"/> (clamped to the pages there are) over <see cref="TransitionDuration"/>.</summary>
     public void GoToPage(int index)
@@ -83,7 +83,19 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         ArrangePages();
     }
 
-    public void OnBeginDrag(PointerEventData data)
+    public PointerKind Hears => PointerKind.DragStart | PointerKind.Drag | PointerKind.DragEnd;
+
+    public void OnPointer(PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerKind.DragStart: OnBeginDrag(e); break;
+            case PointerKind.Drag: OnDrag(e); break;
+            case PointerKind.DragEnd: OnEndDrag(e); break;
+        }
+    }
+
+    void OnBeginDrag(PointerEvent data)
     {
         if (!UseSwipeGestures || !UiSystem.GroupsAllowInteraction(SceneObject)) return;
         _dragging = true;
@@ -91,7 +103,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         _moveElapsed = -1f;
     }
 
-    public void OnDrag(PointerEventData data)
+    void OnDrag(PointerEvent data)
     {
         if (!_dragging) return;
         var canvas = GetComponentInParent<Canvas>();
@@ -101,7 +113,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         ArrangePages();
     }
 
-    public void OnEndDrag(PointerEventData data)
+    void OnEndDrag(PointerEvent data)
     {
         if (!_dragging) return;
         _dragging = false;
@@ -147,7 +159,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         Content.AnchoredPosition = new Vector2(_offset, 0f);
         for (int i = 0; i < pages.Count; i++)
         {
-            if (pages[i].GetComponent<RectTransform>() is not { } rect) continue;
+            if (pages[i].GetComponent<UiRect>() is not { } rect) continue;
             rect.AnchorMin = new Vector2(0f, 0f);
             rect.AnchorMax = new Vector2(0f, 1f);
             rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -7,14 +7,14 @@ public sealed class PointerTriggerEntry
 {
     public PointerTriggerEntry() { }
 
-    public PointerTriggerEntry(PointerEventKind kind, Action<PointerEventData> handler)
+    public PointerTriggerEntry(PointerKind kind, Action<PointerEvent> handler)
     {
         Kind = kind;
         Callback.AddListener(handler);
     }
 
-    public PointerEventKind Kind { get; set; }
-    public UiEvent<PointerEventData> Callback { get; set; } = new();
+    public PointerKind Kind { get; set; }
+    public UiEvent<PointerEvent> Callback { get; set; } = new();
 }
 
 /// <summary>
@@ -23,12 +23,11 @@ public sealed class PointerTriggerEntry
 /// children). It takes only the kinds of event it has entries for; the others go on up to its parents
 /// (a cell that listens to presses still lets a drag scroll the view it sits in).
 /// </summary>
-public sealed class PointerEventTrigger : Component,
-    IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class PointerEventTrigger : Component, IPointerListener
 {
-    [SerializeField] public List<PointerTriggerEntry> Entries { get; set; } = [];
+    [FromContent] public List<PointerTriggerEntry> Entries { get; set; } = [];
 
-    public void Add(PointerEventKind kind, Action<PointerEventData> handler) => Entries.Add(new PointerTriggerEntry(kind, handler));
+    public void Add(PointerKind kind, Action<PointerEvent> handler) => Entries.Add(new PointerTriggerEntry(kind, handler));
 
     /// <summary>Pointer routing runs in the UI system; a level with triggers and no canvas still needs it.</summary>
     protected override void OnEnable() => World.GetSystem<UiSystem>();
@@ -38,23 +37,19 @@ public sealed class PointerEventTrigger : Component,
         foreach (var entry in Entries) entry.Callback.Check(this, entry.Kind.ToString());
     }
 
-    public bool Handles(PointerEventKind kind)
+    public PointerKind Hears
     {
-        foreach (var entry in Entries)
-            if (entry.Kind == kind) return true;
-        return false;
+        get
+        {
+            var kinds = PointerKind.None;
+            foreach (var entry in Entries) kinds |= entry.Kind;
+            return kinds;
+        }
     }
 
-    public void OnPointerDown(PointerEventData data) => Send(PointerEventKind.PointerDown, data);
-    public void OnPointerUp(PointerEventData data) => Send(PointerEventKind.PointerUp, data);
-    public void OnPointerClick(PointerEventData data) => Send(PointerEventKind.PointerClick, data);
-    public void OnBeginDrag(PointerEventData data) => Send(PointerEventKind.BeginDrag, data);
-    public void OnDrag(PointerEventData data) => Send(PointerEventKind.Drag, data);
-    public void OnEndDrag(PointerEventData data) => Send(PointerEventKind.EndDrag, data);
-
-    void Send(PointerEventKind kind, PointerEventData data)
+    public void OnPointer(PointerEvent e)
     {
         foreach (var entry in Entries.ToArray())
-            if (entry.Kind == kind) entry.Callback.Invoke(data);
+            if ((entry.Kind & e.Kind) != 0) entry.Callback.Invoke(e);
     }
 }

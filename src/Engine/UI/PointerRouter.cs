@@ -21,7 +21,7 @@ internal sealed class PointerRouter(UiSystem ui)
     bool _eligibleForClick;
     SceneObject? _pressTarget;
     SceneObject? _dragTarget;
-    PointerEventData _data = new();
+    PointerEvent _data = new();
     Vector2 _lastPosition;
 
     public Vector2 PointerPosition(InputState input) =>
@@ -54,7 +54,7 @@ internal sealed class PointerRouter(UiSystem ui)
         _eligibleForClick = true;
         _lastPosition = position;
         var (hit, worldPoint) = HitAt(position);
-        _data = new PointerEventData
+        _data = new PointerEvent
         {
             Position = position,
             PressPosition = position,
@@ -62,10 +62,10 @@ internal sealed class PointerRouter(UiSystem ui)
             PressedObject = hit,
             WorldPosition = worldPoint,
         };
-        var downTarget = Find<IPointerDownHandler>(hit, PointerEventKind.PointerDown);
-        _pressTarget = downTarget ?? Find<IPointerClickHandler>(hit, PointerEventKind.PointerClick);
-        _dragTarget = Find<IDragHandler>(hit, PointerEventKind.Drag);
-        Send<IPointerDownHandler>(downTarget, PointerEventKind.PointerDown, h => h.OnPointerDown(_data));
+        var downTarget = Find(hit, PointerKind.Press);
+        _pressTarget = downTarget ?? Find(hit, PointerKind.Click);
+        _dragTarget = Find(hit, PointerKind.Drag);
+        Send(downTarget, PointerKind.Press);
     }
 
     void Hold(Vector2 position)
@@ -78,16 +78,16 @@ internal sealed class PointerRouter(UiSystem ui)
         if (!_data.Dragging && Vector2.Distance(position, _data.PressPosition) >= ui.DragThreshold)
         {
             _data.Dragging = true;
-            Send<IBeginDragHandler>(_dragTarget, PointerEventKind.BeginDrag, h => h.OnBeginDrag(_data));
+            Send(_dragTarget, PointerKind.DragStart);
             if (_pressTarget is not null && _pressTarget != _dragTarget)
             {
-                Send<IPointerUpHandler>(_pressTarget, PointerEventKind.PointerUp, h => h.OnPointerUp(_data));
+                Send(_pressTarget, PointerKind.Release);
                 _eligibleForClick = false;
                 _pressTarget = null;
             }
         }
         if (_data.Dragging && _data.Delta != Vector2.Zero)
-            Send<IDragHandler>(_dragTarget, PointerEventKind.Drag, h => h.OnDrag(_data));
+            Send(_dragTarget, PointerKind.Drag);
     }
 
     void Release(Vector2 position)
@@ -100,10 +100,10 @@ internal sealed class PointerRouter(UiSystem ui)
         _data.WorldPosition = worldPoint;
 
         var press = _pressTarget;
-        Send<IPointerUpHandler>(press, PointerEventKind.PointerUp, h => h.OnPointerUp(_data));
-        if (_data.Dragging) Send<IEndDragHandler>(_dragTarget, PointerEventKind.EndDrag, h => h.OnEndDrag(_data));
-        if (press is not null && _eligibleForClick && Find<IPointerClickHandler>(hit, PointerEventKind.PointerClick) == press)
-            Send<IPointerClickHandler>(press, PointerEventKind.PointerClick, h => h.OnPointerClick(_data));
+        Send(press, PointerKind.Release);
+        if (_data.Dragging) Send(_dragTarget, PointerKind.DragEnd);
+        if (press is not null && _eligibleForClick && Find(hit, PointerKind.Click) == press)
+            Send(press, PointerKind.Click);
 
         _pressTarget = null;
         _dragTarget = null;
@@ -117,24 +117,26 @@ internal sealed class PointerRouter(UiSystem ui)
     }
 
     /// <summary>The first object, from <paramref name="obj"/> up its parents, with a component that handles the event.</summary>
-    static SceneObject? Find<T>(SceneObject? obj, PointerEventKind kind) where T : class
+    static SceneObject? Find(SceneObject? obj, PointerKind kind)
     {
         for (var t = obj?.Transform; t is not null; t = t.Parent)
             foreach (var component in t.SceneObject.Components)
-                if (Handles<T>(component, kind)) return t.SceneObject;
+                if (Hears(component, kind)) return t.SceneObject;
         return null;
     }
 
-    /// <summary>A pointer-event trigger only counts for the kinds it has entries for, so a cell that listens
-    /// to presses alone does not take the drags that should scroll the view around it.</summary>
-    static bool Handles<T>(Component component, PointerEventKind kind) where T : class =>
-        component is T && component.IsActiveAndEnabled && (component is not PointerEventTrigger trigger || trigger.Handles(kind));
+    /// <summary>A listener only counts for the kinds it hears, so a cell that listens to presses alone
+    /// does not take the drags that should scroll the view around it.</summary>
+    static bool Hears(Component component, PointerKind kind) =>
+        component is IPointerListener listener && component.IsActiveAndEnabled && (listener.Hears & kind) != 0;
 
-    void Send<T>(SceneObject? target, PointerEventKind kind, Action<T> call) where T : class
+    void Send(SceneObject? target, PointerKind kind)
     {
         if (target is null || !Alive(target)) return;
+        _data.Kind = kind;
         foreach (var component in target.Components.ToArray())
-            if (Handles<T>(component, kind)) ui.World.Lifecycle.Invoke(component, c => call((T)(object)c), kind.ToString());
+            if (Hears(component, kind))
+                ui.World.Lifecycle.Invoke(component, c => ((IPointerListener)c).OnPointer(_data), kind.ToString());
     }
 
     static bool Alive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;

@@ -7,11 +7,11 @@ namespace Rescue.Engine.UI;
 /// changed handlers get the new state. Setting the state from code also tells the handlers, except
 /// through <see cref="SetIsOnWithoutNotify"/> and while the object is still being built or copied.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Control
 {
     bool _isOn = true;
 
-    [SerializeField]
+    [FromContent]
     public bool IsOn
     {
         get => _isOn;
@@ -25,9 +25,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>The check mark; enabled exactly while the toggle is on.</summary>
-    [SerializeField] public Graphic? Graphic { get; set; }
+    [FromContent] public Graphic? Graphic { get; set; }
 
-    [SerializeField] public UiEvent<bool> OnValueChanged { get; set; } = new();
+    [FromContent] public UiEvent<bool> OnValueChanged { get; set; } = new();
 
     public void SetIsOnWithoutNotify(bool value)
     {
@@ -42,9 +42,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         OnValueChanged.Check(this, nameof(OnValueChanged));
     }
 
-    public void OnPointerClick(PointerEventData data)
+    public override PointerKind Hears => base.Hears | PointerKind.Click;
+
+    public override void OnPointer(PointerEvent e)
     {
-        if (IsInteractable()) IsOn = !IsOn;
+        base.OnPointer(e);
+        if (e.Kind == PointerKind.Click && IsInteractable()) IsOn = !IsOn;
     }
 
     void ShowCheck()

@@ -59,7 +59,7 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<UiDrawItem> DrawItems => _items;
 
     /// <summary>Lays out the canvas of <paramref name="rect"/> at once, so sizes read right after a text change are current.</summary>
-    public void RebuildNow(RectTransform rect)
+    public void RebuildNow(UiRect rect)
     {
         var canvas = rect.GetComponentInParent<Canvas>();
         if (canvas is null) return;
@@ -100,7 +100,7 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is not { Enabled: true } group) continue;
+            if (t.SceneObject.GetComponent<GroupFader>() is not { Enabled: true } group) continue;
             if (!group.BlocksRaycasts) return false;
             if (group.IgnoreParentGroups) break;
         }
@@ -112,7 +112,7 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is not { Enabled: true } group) continue;
+            if (t.SceneObject.GetComponent<GroupFader>() is not { Enabled: true } group) continue;
             if (!group.Interactable) return false;
             if (group.IgnoreParentGroups) break;
         }

@@ -9,7 +9,7 @@ namespace Rescue.Game.Characters;
 /// </summary>
 public sealed class BoneFollower : Component
 {
-    [SerializeField] Transform? _bone;
+    [FromContent] Transform? _bone;
 
     protected override void LateUpdate()
     {

@@ -11,7 +11,7 @@ public sealed class Hand : Component
         Right = 1,
     }
 
-    [SerializeField] HandSide m_side;
+    [FromContent] HandSide m_side;
 
     public HandSide GetHandSide => m_side;
 }

@@ -27,25 +27,25 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     const float LinkArrival = 0.7f;
     const string PipeLayerName = "Pipe";
 
-    [SerializeField] SceneObject? _goal;
-    [SerializeField] SceneObject?[] _navMeshDestinations = [];
-    [SerializeField] float _groundRayDistance = 1.5f;
-    [SerializeField] float _gravityOnSlope;
-    [SerializeField] SceneObject? _rigRoot;
-    [SerializeField] SceneObject? _headSkin;
+    [FromContent] SceneObject? _goal;
+    [FromContent] SceneObject?[] _navMeshDestinations = [];
+    [FromContent] float _groundRayDistance = 1.5f;
+    [FromContent] float _gravityOnSlope;
+    [FromContent] SceneObject? _rigRoot;
+    [FromContent] SceneObject? _headSkin;
     Animator? _animator;
     RigidBody? _rigidbody;
     bool _isFalling;
     bool _onSlope;
-    NavMeshAgent? _navMeshAgent;
+    NavAgent? _navMeshAgent;
     bool _usingOffmeshLink;
     bool _isNavMeshBuilded;
     bool _usingPipe;
     bool _gameFinished;
     LocalGravity? _localGravity;
 
-    readonly NavMeshPath _agentPath = new();
-    readonly NavMeshPath _queryPath = new();
+    readonly NavPath _agentPath = new();
+    readonly NavPath _queryPath = new();
     GoalController? _goalController;
     int _pipeLayer;
     int _groundMask;
@@ -63,7 +63,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         EventSystem.Subscribe(this);
         _animator = GetComponent<Animator>();
         _rigidbody = GetComponent<RigidBody>();
-        _navMeshAgent = GetComponent<NavMeshAgent>();
+        _navMeshAgent = GetComponent<NavAgent>();
         // Nothing walks before the level's walkable surface is announced.
         if (_navMeshAgent is not null) _navMeshAgent.Enabled = false;
         _localGravity = GetComponent<LocalGravity>();
@@ -171,7 +171,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         if (!_isNavMeshBuilded || _navMeshAgent is null) return false;
         _navMeshAgent.CalculatePath(target.Position, _agentPath);
         World.GetSystem<NavigationSystem>().CalculatePath(Transform.Position, target.Position, _queryPath);
-        if (_agentPath.Status != NavMeshPathStatus.Complete && _queryPath.Status != NavMeshPathStatus.Complete) return false;
+        if (_agentPath.Status != NavPathStatus.Complete && _queryPath.Status != NavPathStatus.Complete) return false;
 
         var physics = World.GetSystem<PhysicsWorld>();
         var corners = _agentPath.Corners;
@@ -185,7 +185,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         return true;
     }
 
-    void TraverseOffMeshLink(NavMeshAgent agent)
+    void TraverseOffMeshLink(NavAgent agent)
     {
         _usingOffmeshLink = true;
         var link = agent.CurrentOffMeshLinkData;
@@ -203,7 +203,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         if (OnTrampoline) CompleteLink(agent);
     }
 
-    void CompleteLink(NavMeshAgent agent)
+    void CompleteLink(NavAgent agent)
     {
         agent.CompleteOffMeshLink();
         _usingOffmeshLink = false;
@@ -391,7 +391,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         _gameFinished = true;
         StopAgent();
         Transform.RotateTo(new Vector3(0f, 180f, 0f), 0.2f);
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Animate(PlayerAnimation.Happy);
     }
 }

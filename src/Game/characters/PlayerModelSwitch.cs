@@ -5,9 +5,9 @@ namespace Rescue.Game.Characters;
 /// <summary>Shows the hero model that the level asks for and hides the other.</summary>
 public sealed class PlayerModelSwitch : Component
 {
-    [SerializeField] PlayerModelType _modelType;
-    [SerializeField] SceneObject? _stickmanModel;
-    [SerializeField] SceneObject? _boyModel;
+    [FromContent] PlayerModelType _modelType;
+    [FromContent] SceneObject? _stickmanModel;
+    [FromContent] SceneObject? _boyModel;
 
     protected override void Awake()
     {

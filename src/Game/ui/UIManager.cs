@@ -42,7 +42,7 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
 
     IEnumerator ReloadAfterResult()
     {
-        yield return new WaitForSeconds(ResultDelaySeconds);
+        yield return Wait.Seconds(ResultDelaySeconds);
         ReloadMainScene();
     }
 

@@ -19,7 +19,7 @@ public sealed class CountEntries : StateBehaviour
 /// <summary>Switches a bool off whenever its state is entered.</summary>
 public sealed class ClearBoolOnEnter : StateBehaviour
 {
-    [SerializeField] string _boolName = "";
+    [FromContent] string _boolName = "";
 
     public override void OnStateEnter(Animator animator, AnimatorState state) => animator.SetBool(_boolName, false);
 }

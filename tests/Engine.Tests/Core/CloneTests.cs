@@ -5,7 +5,7 @@ namespace Rescue.Engine.Tests.Core;
 
 public class Linker : Component
 {
-    [SerializeField] Transform? _target;
+    [FromContent] Transform? _target;
     public SceneObject? Outside;
     public List<Transform> Points = [];
     public int[] Numbers = [];

@@ -23,7 +23,7 @@ public class LevelGroundTests
         world.Surface();
 
         var path = world.Path(P(fromX, 0), P(toX, 0));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         float heading = MathF.Sign(toX - fromX);
         for (int i = 1; i < path.Corners.Count; i++)
             Assert.True((path.Corners[i].X - path.Corners[i - 1].X) * heading >= -1e-4f, $"turns back: [{string.Join(", ", path.Corners)}]");

@@ -32,11 +32,11 @@ internal static class NavLevel
         return surface;
     }
 
-    public static NavMeshObstacle Obstacle(this World world, Vector3 position, Vector3 size)
+    public static NavObstacle Obstacle(this World world, Vector3 position, Vector3 size)
     {
         var obj = new SceneObject("Obstacle");
         obj.Transform.Position = position;
-        var obstacle = obj.AddComponent<NavMeshObstacle>();
+        var obstacle = obj.AddComponent<NavObstacle>();
         obstacle.Size = size;
         world.Add(obj);
         return obstacle;
@@ -57,11 +57,11 @@ internal static class NavLevel
         return link;
     }
 
-    public static NavMeshAgent Agent(this World world, Vector3 position, Action<NavMeshAgent>? configure = null)
+    public static NavAgent Agent(this World world, Vector3 position, Action<NavAgent>? configure = null)
     {
         var obj = new SceneObject("Agent");
         obj.Transform.Position = position;
-        var agent = obj.AddComponent<NavMeshAgent>();
+        var agent = obj.AddComponent<NavAgent>();
         configure?.Invoke(agent);
         world.Add(obj);
         return agent;
@@ -69,9 +69,9 @@ internal static class NavLevel
 
     public static NavigationSystem Navigation(this World world) => world.GetSystem<NavigationSystem>();
 
-    public static NavMeshPath Path(this World world, Vector3 from, Vector3 to)
+    public static NavPath Path(this World world, Vector3 from, Vector3 to)
     {
-        var path = new NavMeshPath();
+        var path = new NavPath();
         world.Navigation().CalculatePath(from, to, path);
         return path;
     }
@@ -81,7 +81,7 @@ internal static class NavLevel
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    public static void AssertCorners(NavMeshPath path, params Vector3[] expected)
+    public static void AssertCorners(NavPath path, params Vector3[] expected)
     {
         Assert.True(expected.Length == path.Corners.Count, $"expected {expected.Length} corners, got [{string.Join(", ", path.Corners)}]");
         for (int i = 0; i < expected.Length; i++) AssertNear(expected[i], path.Corners[i]);

@@ -22,7 +22,7 @@ public class NavigationSceneTests : IDisposable
               "children": [
                 {"name": "Low", "layer": 9, "position": [-6, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [8, 1, 1]}]},
                 {"name": "High", "layer": 9, "position": [6, 4.5, 0], "components": [{"type": "BoxCollider", "Size": [8, 1, 1]}]},
-                {"name": "PinObstacle", "layer": 23, "position": [-8, 1, 0], "components": [{"type": "NavMeshObstacle", "Size": [0.5, 3, 1]}]},
+                {"name": "PinObstacle", "layer": 23, "position": [-8, 1, 0], "components": [{"type": "NavObstacle", "Size": [0.5, 3, 1]}]},
                 {"name": "ExitPipe", "id": "exit", "position": [3, 5, 0]},
                 {"name": "EntrancePipe", "id": "entrance", "position": [-3, 0, 0],
                  "components": [{"type": "OffMeshLink", "StartTransform": "#entrance", "EndTransform": "#exit", "Bidirectional": false}]}
@@ -35,10 +35,10 @@ public class NavigationSceneTests : IDisposable
         surface.BuildNavMesh();
 
         var path = world.Path(P(-6, 0), P(8, 5));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         AssertCorners(path, P(-6, 0), P(-3, 0), P(3, 5), P(8, 5));
         var link = Assert.Single(world.Navigation().Links);
         Assert.Equal("ExitPipe", link.Link!.EndTransform!.Name);
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-6, 0), P(-9, 0)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-6, 0), P(-9, 0)).Status);
     }
 }

@@ -7,7 +7,7 @@ namespace Rescue.Engine.Tests.Navigation;
 
 public class ObstacleTests
 {
-    static NavMeshObstacle FloorWithObstacle(out Rescue.Engine.Core.World world)
+    static NavObstacle FloorWithObstacle(out Rescue.Engine.Core.World world)
     {
         world = TestWorlds.Create();
         world.Block(-10, -1, 10, 0);
@@ -20,7 +20,7 @@ public class ObstacleTests
     {
         FloorWithObstacle(out var world);
         var path = world.Path(P(-8, 0), P(8, 0));
-        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
         AssertCorners(path, P(-8, 0), P(-1, 0));
     }
 
@@ -31,7 +31,7 @@ public class ObstacleTests
     public void An_obstacle_that_goes_away_stops_cutting_at_once(string how)
     {
         var obstacle = FloorWithObstacle(out var world);
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 0)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 0)).Status);
 
         switch (how)
         {
@@ -40,7 +40,7 @@ public class ObstacleTests
             default: world.Destroy(obstacle.SceneObject); break;
         }
 
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class ObstacleTests
         var obstacle = FloorWithObstacle(out var world);
         obstacle.Transform.Position = P(5, 1);
 
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-8, 0), P(3, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(3, 0)).Status);
         var blocked = world.Path(P(-8, 0), P(8, 0));
-        Assert.Equal(NavMeshPathStatus.Partial, blocked.Status);
+        Assert.Equal(NavPathStatus.Partial, blocked.Status);
         AssertNear(P(4, 0), blocked.Corners[^1]);
     }
 
@@ -61,6 +61,6 @@ public class ObstacleTests
         var obstacle = FloorWithObstacle(out var world);
         obstacle.Transform.Position = P(0, 4);
 
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
     }
 }

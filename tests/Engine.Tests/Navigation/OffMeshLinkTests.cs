@@ -23,9 +23,9 @@ public class OffMeshLinkTests
         TwoFloorsWithLink(out var world);
 
         var path = world.Path(P(-8, 0), P(8, 5));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         AssertCorners(path, P(-8, 0), P(-3, 0), P(3, 5), P(8, 5));
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(8, 5), P(-8, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(8, 5), P(-8, 0)).Status);
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class OffMeshLinkTests
     {
         TwoFloorsWithLink(out var world, bidirectional: false);
 
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-8, 0), P(8, 5)).Status);
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(8, 5), P(-8, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(8, 5)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(8, 5), P(-8, 0)).Status);
     }
 
     [Fact]
@@ -42,11 +42,11 @@ public class OffMeshLinkTests
     {
         var link = TwoFloorsWithLink(out var world);
         link.Activated = false;
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
 
         link.Activated = true;
         link.SceneObject.SetActive(false);
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class OffMeshLinkTests
         try
         {
             link.EndTransform!.Position = P(3, 20);
-            Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
+            Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
             link.EndTransform.Position = P(3, 21);
             world.Path(P(-8, 0), P(8, 5));
         }

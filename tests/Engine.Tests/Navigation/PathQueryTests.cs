@@ -13,9 +13,9 @@ public class PathQueryTests
         world.Block(-10, -1, 10, 0);
         world.Surface();
 
-        var path = new NavMeshPath();
+        var path = new NavPath();
         Assert.False(world.Navigation().CalculatePath(P(0, 50), P(5, 0), path));
-        Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
+        Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.Empty(path.Corners);
     }
 
@@ -27,7 +27,7 @@ public class PathQueryTests
         var surface = new Rescue.Engine.Core.SceneObject("Level").AddComponent<WalkableSurface>();
         world.Add(surface.SceneObject);
 
-        Assert.Equal(NavMeshPathStatus.Invalid, world.Path(P(-5, 0), P(5, 0)).Status);
+        Assert.Equal(NavPathStatus.Invalid, world.Path(P(-5, 0), P(5, 0)).Status);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class PathQueryTests
         world.Surface();
 
         var path = world.Path(P(-5, 0), P(20, 3));
-        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
         AssertCorners(path, P(-5, 0), P(10, 0));
     }
 
@@ -50,7 +50,7 @@ public class PathQueryTests
         world.Surface(s => s.SampleDistance = 2f);
 
         var path = world.Path(P(-5, 0.2f), P(5, 1.5f));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         AssertCorners(path, P(-5, 0), P(5, 0));
     }
 
@@ -64,7 +64,7 @@ public class PathQueryTests
         world.Surface(s => s.StepHeight = 0.3f);
 
         var path = world.Path(P(-8, 0), P(8, 0.4f));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
         AssertCorners(path, P(-8, 0), P(-3, 0), P(-3, 0.2f), P(3, 0.2f), P(3, 0.4f), P(8, 0.4f));
         Assert.Equal(16.4f, path.Length, 3);
     }

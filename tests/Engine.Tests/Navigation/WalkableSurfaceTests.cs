@@ -22,14 +22,14 @@ public class WalkableSurfaceTests
         Assert.Contains(segments, s => Vector3.Distance(s.Left, P(4, 10)) < 1e-3f && Vector3.Distance(s.Right, P(5, 10)) < 1e-3f);
 
         var path = world.Path(P(-8, 0), P(8, 0));
-        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
         AssertCorners(path, P(-8, 0), P(3.5f, 0));
     }
 
     [Theory]
-    [InlineData(0.3f, NavMeshPathStatus.Complete)]
-    [InlineData(0.6f, NavMeshPathStatus.Partial)]
-    public void Neighbouring_floors_join_when_they_meet_within_a_step(float step, NavMeshPathStatus expected)
+    [InlineData(0.3f, NavPathStatus.Complete)]
+    [InlineData(0.6f, NavPathStatus.Partial)]
+    public void Neighbouring_floors_join_when_they_meet_within_a_step(float step, NavPathStatus expected)
     {
         var world = TestWorlds.Create();
         world.Block(-10, -1, 0, 0);
@@ -38,7 +38,7 @@ public class WalkableSurfaceTests
 
         var path = world.Path(P(-5, 0), P(5, step));
         Assert.Equal(expected, path.Status);
-        if (expected == NavMeshPathStatus.Complete) AssertCorners(path, P(-5, 0), P(0, 0), P(0, step), P(5, step));
+        if (expected == NavPathStatus.Complete) AssertCorners(path, P(-5, 0), P(0, 0), P(0, step), P(5, step));
     }
 
     [Theory]
@@ -67,14 +67,14 @@ public class WalkableSurfaceTests
         world.Surface();
 
         Assert.Single(world.Navigation().BuiltSegments());
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(8, 0)).Status);
     }
 
     [Theory]
-    [InlineData(1.5f, NavMeshPathStatus.Partial)]
-    [InlineData(2f, NavMeshPathStatus.Complete)]
-    [InlineData(2.5f, NavMeshPathStatus.Complete)]
-    public void A_ceiling_lower_than_the_agent_closes_the_way_under_it(float ceilingBottom, NavMeshPathStatus expected)
+    [InlineData(1.5f, NavPathStatus.Partial)]
+    [InlineData(2f, NavPathStatus.Complete)]
+    [InlineData(2.5f, NavPathStatus.Complete)]
+    public void A_ceiling_lower_than_the_agent_closes_the_way_under_it(float ceilingBottom, NavPathStatus expected)
     {
         var world = TestWorlds.Create();
         world.Block(-10, -1, 10, 0);
@@ -98,9 +98,9 @@ public class WalkableSurfaceTests
         AssertNear(P(1, 0), link.EndPosition);
 
         var down = world.Path(P(-5, 5), P(5, 0));
-        Assert.Equal(NavMeshPathStatus.Complete, down.Status);
+        Assert.Equal(NavPathStatus.Complete, down.Status);
         AssertCorners(down, P(-5, 5), P(0, 5), P(1, 0), P(5, 0));
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(5, 0), P(-5, 5)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(5, 0), P(-5, 5)).Status);
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public class WalkableSurfaceTests
         var links = world.Navigation().Links;
         Assert.Equal(linked ? 2 : 0, links.Count);
         Assert.All(links, l => Assert.Equal(OffMeshLinkType.JumpAcross, l.LinkType));
-        var expected = linked ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+        var expected = linked ? NavPathStatus.Complete : NavPathStatus.Partial;
         Assert.Equal(expected, world.Path(P(-5, 0), P(5, 0)).Status);
         Assert.Equal(expected, world.Path(P(5, 0), P(-5, 0)).Status);
     }
@@ -163,13 +163,13 @@ public class WalkableSurfaceTests
         var bridge = world.Block(-1, -1, 1, 0, name: "Bridge");
         bridge.Transform.Position = new Vector3(0, 20, 0);
         var surface = world.Surface();
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-5, 0), P(5, 0)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-5, 0), P(5, 0)).Status);
 
         bridge.Transform.Position = new Vector3(0, -0.5f, 0);
         world.Step(TestWorlds.Frame);
-        Assert.Equal(NavMeshPathStatus.Partial, world.Path(P(-5, 0), P(5, 0)).Status);
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-5, 0), P(5, 0)).Status);
 
         surface.BuildNavMesh();
-        Assert.Equal(NavMeshPathStatus.Complete, world.Path(P(-5, 0), P(5, 0)).Status);
+        Assert.Equal(NavPathStatus.Complete, world.Path(P(-5, 0), P(5, 0)).Status);
     }
 }

@@ -43,7 +43,7 @@ public class BodyTests
         drifting.Drag = 0f;
         drifting.Velocity = new Vector3(2, 0, 5);
         var frozen = world.AddBall("Frozen", new Vector3(10, 0, 0));
-        frozen.Constraints = RigidBodyConstraints.FreezeAll;
+        frozen.Freeze = BodyFreeze.All;
 
         world.Steps(50);
 
@@ -65,9 +65,9 @@ public class BodyTests
 
         for (int i = 0; i < 50; i++)
         {
-            light.AddForce(new Vector3(3, 0, 0), ForceMode.Acceleration);
-            heavy.AddForce(new Vector3(3, 0, 0), ForceMode.Acceleration);
-            pushed.AddForce(new Vector3(3, 0, 0), ForceMode.Force);
+            light.AddForce(new Vector3(3, 0, 0), ForceKind.Acceleration);
+            heavy.AddForce(new Vector3(3, 0, 0), ForceKind.Acceleration);
+            pushed.AddForce(new Vector3(3, 0, 0), ForceKind.Force);
             world.Step(0.02f);
         }
 
@@ -84,7 +84,7 @@ public class BodyTests
         spider.UseGravity = false;
         for (int i = 0; i < 50; i++)
         {
-            spider.AddForce(new Vector3(0, 9.81f, 0), ForceMode.Acceleration);
+            spider.AddForce(new Vector3(0, 9.81f, 0), ForceKind.Acceleration);
             world.Step(0.02f);
         }
         Assert.Equal(9.81f, spider.Velocity.Y, 1);
@@ -100,8 +100,8 @@ public class BodyTests
         a.UseGravity = b.UseGravity = false;
         world.Step(0.02f);
 
-        a.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
-        b.AddForce(new Vector3(8, 0, 0), ForceMode.VelocityChange);
+        a.AddForce(new Vector3(8, 0, 0), ForceKind.Impulse);
+        b.AddForce(new Vector3(8, 0, 0), ForceKind.VelocityChange);
 
         Assert.Equal(2f, a.Velocity.X, 3);
         Assert.Equal(8f, b.Velocity.X, 3);
@@ -114,7 +114,7 @@ public class BodyTests
         world.AddBox("Wall", new Vector3(10, 0, 0), new Vector3(0.5f, 10, 1));
         var bullet = world.AddBall("Bullet", Vector3.Zero, radius: 0.1f);
         bullet.UseGravity = false;
-        bullet.CollisionDetection = CollisionDetectionMode.Continuous;
+        bullet.ContinuousCollision = true;
         bullet.Velocity = new Vector3(120, 0, 0);
         var log = bullet.Listen<ContactLog>();
 

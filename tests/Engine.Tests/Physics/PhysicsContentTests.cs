@@ -27,7 +27,7 @@ public class PhysicsContentTests : IDisposable
               {"name": "Crate", "position": [0, 4, 0], "rotation": [0, 180, 0],
                "components": [
                  {"type": "SphereCollider", "Radius": 0.5, "Center": [0, 0.5, 0]},
-                 {"type": "RigidBody", "Mass": 2, "Constraints": "FreezeRotationZ, FreezePositionZ", "CollisionDetection": "Continuous"}
+                 {"type": "RigidBody", "Mass": 2, "Freeze": "RotationZ, PositionZ", "ContinuousCollision": true}
                ]}
             ]}
             """);
@@ -38,7 +38,7 @@ public class PhysicsContentTests : IDisposable
 
         var crate = world.Find("Crate")!.GetComponent<RigidBody>()!;
         Assert.Equal(2f, crate.Mass);
-        Assert.Equal(RigidBodyConstraints.FreezeRotationZ | RigidBodyConstraints.FreezePositionZ, crate.Constraints);
+        Assert.Equal(BodyFreeze.RotationZ | BodyFreeze.PositionZ, crate.Freeze);
         Assert.InRange(crate.Transform.Position.Y, -0.05f, 0.05f);
         Assert.Equal(180f, crate.Transform.EulerAngles.Y, 2);
 

@@ -6,7 +6,7 @@ namespace Rescue.Engine.Tests.Resources;
 
 public sealed class SpeedSetting : Asset
 {
-    [SerializeField] float _walkSpeed;
+    [FromContent] float _walkSpeed;
     public List<string> Levels { get; set; } = [];
     public float WalkSpeed => _walkSpeed;
 }

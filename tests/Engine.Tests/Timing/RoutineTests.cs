@@ -43,20 +43,20 @@ public class RoutineTests
         world.Time.TimeScale = timeScale;
         var scaled = new List<string>();
         var real = new List<string>();
-        host.StartRoutine(Steps(scaled, () => new WaitForSeconds(0.5f), 1));
-        host.StartRoutine(Steps(real, () => new WaitForSecondsRealtime(0.5f), 1));
+        host.StartRoutine(Steps(scaled, () => Wait.Seconds(0.5f), 1));
+        host.StartRoutine(Steps(real, () => Wait.RealSeconds(0.5f), 1));
         world.Run(40);
         Assert.Equal(scaledDone, scaled.Contains("after 0"));
         Assert.Equal(realDone, real.Contains("after 0"));
     }
 
     [Fact]
-    public void WaitForSeconds_resumes_on_the_first_frame_at_or_past_its_time()
+    public void WaitSeconds_resumes_on_the_first_frame_at_or_past_its_time()
     {
         var world = TestWorlds.Create();
         var host = world.AddObjectWith<Host>("Host");
         var log = new List<string>();
-        host.StartRoutine(Steps(log, () => new WaitForSeconds(0.1f), 1));
+        host.StartRoutine(Steps(log, () => Wait.Seconds(0.1f), 1));
         world.Run(4, 0.02f);
         Assert.DoesNotContain("after 0", log);
         world.Run(1, 0.02f);
@@ -104,7 +104,7 @@ public class RoutineTests
 
         IEnumerator Outer()
         {
-            yield return new WaitUntil(() => flag);
+            yield return Wait.Until(() => flag);
             log.Add("flag seen");
             yield return Inner();
             log.Add("outer done");

@@ -16,10 +16,10 @@ public class UiTweenTests
     {
         var world = TestWorlds.Create();
         var window = world.CreateObject("Window");
-        var group = window.AddComponent<CanvasGroup>();
+        var group = window.AddComponent<GroupFader>();
         group.Alpha = 0f;
         var curtain = world.CreateObject("Curtain", window.Transform).AddComponent<Image>();
-        var badge = world.CreateObject("Badge", window.Transform).AddComponent<RectTransform>();
+        var badge = world.CreateObject("Badge", window.Transform).AddComponent<UiRect>();
         badge.AnchoredPosition = new Vector2(0, 100);
 
         group.AlphaTo(1f, 0.5f).SetEase(Ease.Linear);

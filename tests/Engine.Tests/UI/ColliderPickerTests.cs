@@ -35,7 +35,7 @@ public class ColliderPickerTests
         world.Add(ball);
         var downs = new List<string>();
         foreach (var name in new[] { "Wall", "Pin", "Ball" })
-            world.Find(name)!.AddComponent<PointerEventTrigger>().Add(PointerEventKind.PointerDown, d => downs.Add(name));
+            world.Find(name)!.AddComponent<PointerEventTrigger>().Add(PointerKind.Press, d => downs.Add(name));
         world.Run(1);
 
         world.Tap(Centre + new Vector2(x, y) * 96f);

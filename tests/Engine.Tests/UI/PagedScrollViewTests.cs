@@ -96,16 +96,16 @@ public class PagedScrollViewTests
     public void A_cell_that_listens_to_presses_clicks_on_a_tap_and_lets_a_swipe_turn_the_page()
     {
         var (world, view, _, _) = Build(pages: 2);
-        var grid = view.Pages[0].GetComponent<GridLayoutGroup>()!;
+        var grid = view.Pages[0].GetComponent<GridLayout>()!;
         grid.CellSize = new Vector2(240, 240);
-        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        grid.ChildAlignment = Align.Center;
         var cell = view.Pages[0].AddRect("Cell", Vector2.Zero);
         cell.With<Image>();
         var log = new List<string>();
         cell.With<Button>().OnClick.AddListener(() => log.Add("click"));
         var trigger = cell.With<PointerEventTrigger>();
-        trigger.Add(PointerEventKind.PointerDown, _ => log.Add("down"));
-        trigger.Add(PointerEventKind.PointerUp, _ => log.Add("up"));
+        trigger.Add(PointerKind.Press, _ => log.Add("down"));
+        trigger.Add(PointerKind.Release, _ => log.Add("up"));
         world.Run(1);
 
         world.Tap(Centre);
@@ -118,7 +118,7 @@ public class PagedScrollViewTests
         Assert.Equal(1, view.CurrentPage);
     }
 
-    static (World, PagedScrollView, SceneObject, RectTransform) Build(int pages)
+    static (World, PagedScrollView, SceneObject, UiRect) Build(int pages)
     {
         var world = UiWorlds.Create();
         var canvas = world.AddCanvas();
@@ -132,8 +132,8 @@ public class PagedScrollViewTests
         view.Pagination = pagination.SceneObject;
 
         var template = new SceneObject("Page");
-        template.AddComponent<RectTransform>();
-        template.AddComponent<GridLayoutGroup>();
+        template.AddComponent<UiRect>();
+        template.AddComponent<GridLayout>();
         for (int i = 0; i < pages; i++) view.AddPage(template).Name = $"Page({i})";
         return (world, view, template, content);
     }

@@ -23,19 +23,19 @@ public class PointerRoutingTests
         var (pin, trigger) = AddPickableWorldObject(world);
         var canvas = world.AddCanvas();
         var window = canvas.SceneObject.AddRect("Window", new Vector2(800, 800));
-        var group = window.With<CanvasGroup>();
+        var group = window.With<GroupFader>();
         group.Alpha = windowAlpha;
         group.Interactable = interactable;
         group.BlocksRaycasts = blocks;
         window.With<Image>();
         var panel = window.SceneObject.AddRect("Panel", new Vector2(600, 600));
-        panel.With<CanvasGroup>();
+        panel.With<GroupFader>();
         var buttonRect = panel.SceneObject.AddRect("Button", new Vector2(300, 120));
         buttonRect.With<Image>();
         var button = buttonRect.With<Button>();
         int clicks = 0, pinDowns = 0;
         button.OnClick.AddListener(() => clicks++);
-        trigger.Add(PointerEventKind.PointerDown, _ => pinDowns++);
+        trigger.Add(PointerKind.Press, _ => pinDowns++);
         world.Run(1);
 
         world.Tap(Centre);
@@ -56,7 +56,7 @@ public class PointerRoutingTests
         var view = canvas.SceneObject.AddRect("View", new Vector2(600, 400));
         view.With<RectMask>();
         view.With<Image>();
-        var scroll = view.With<ScrollRect>();
+        var scroll = view.With<ScrollView>();
         scroll.Vertical = false;
         scroll.Inertia = false;
         var content = view.SceneObject.AddRect("Content", new Vector2(1800, 400), anchor: new Vector2(0, 0.5f), pivot: new Vector2(0, 0.5f));
@@ -85,10 +85,10 @@ public class PointerRoutingTests
         var (_, trigger) = AddPickableWorldObject(world);
         world.AddCanvas();
         var log = new List<string>();
-        trigger.Add(PointerEventKind.PointerDown, d => log.Add($"down {d.Position.X}"));
-        trigger.Add(PointerEventKind.Drag, d => log.Add($"drag {d.Position.X}"));
-        trigger.Add(PointerEventKind.EndDrag, d => log.Add($"end {d.Position.X}"));
-        trigger.Add(PointerEventKind.PointerClick, d => log.Add($"click {d.Position.X}"));
+        trigger.Add(PointerKind.Press, d => log.Add($"down {d.Position.X}"));
+        trigger.Add(PointerKind.Drag, d => log.Add($"drag {d.Position.X}"));
+        trigger.Add(PointerKind.DragEnd, d => log.Add($"end {d.Position.X}"));
+        trigger.Add(PointerKind.Click, d => log.Add($"click {d.Position.X}"));
         world.Run(1);
 
         world.Drag(Centre, Centre + new Vector2(40, 0), steps: 4);
@@ -103,15 +103,15 @@ public class PointerRoutingTests
         var (_, trigger) = AddPickableWorldObject(world);
         world.AddCanvas();
         var log = new List<string>();
-        foreach (var kind in Enum.GetValues<PointerEventKind>()) trigger.Add(kind, _ => log.Add(kind.ToString()));
+        foreach (var kind in Enum.GetValues<PointerKind>().Where(k => k != PointerKind.None)) trigger.Add(kind, _ => log.Add(kind.ToString()));
         world.Run(1);
 
         world.Drag(Centre, Centre + new Vector2(5, 0));
-        Assert.Equal(["PointerDown", "PointerUp", "PointerClick"], log);
+        Assert.Equal(["Press", "Release", "Click"], log);
 
         log.Clear();
         world.Drag(Centre, new Vector2(10, 10));
-        Assert.Equal(["PointerDown", "BeginDrag", "Drag", "Drag", "Drag", "Drag", "Drag", "PointerUp", "EndDrag"], log);
+        Assert.Equal(["Press", "DragStart", "Drag", "Drag", "Drag", "Drag", "Drag", "Release", "DragEnd"], log);
     }
 
     [Fact]

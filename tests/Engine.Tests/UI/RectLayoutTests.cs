@@ -93,7 +93,7 @@ public class RectLayoutTests
 
         Assert.Equal(button.Transform.Position, coin.Transform.Position);
         // The copy keeps the icon's anchor on the left edge, 540 units left of the canvas centre.
-        Assert.Equal(new Vector2(540, -300), coin.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(540, -300), coin.GetComponent<UiRect>()!.AnchoredPosition);
     }
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>

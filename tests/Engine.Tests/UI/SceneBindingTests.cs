@@ -49,7 +49,7 @@ public class SceneBindingTests
         try
         {
             var tab = new SceneObject("BadTab");
-            tab.AddComponent<RectTransform>();
+            tab.AddComponent<UiRect>();
             tab.AddComponent<Button>().OnClick.Calls.Add(new UiCall { Target = canvas.SceneObject, Method = method, Argument = argument });
             tab.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         }
@@ -71,7 +71,7 @@ public class SceneBindingTests
         cell.With<Button>().OnClick.Calls.Add(new UiCall { Target = cell.SceneObject, Method = "OnClickTabButton", Argument = "3" });
 
         var copy = world.Instantiate(cell.SceneObject, canvas.Transform);
-        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300, 0);
+        copy.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(300, 0);
         world.Run(1);
         world.Tap(new Vector2(270 + 150, 480));
 

@@ -26,11 +26,11 @@ internal static class UiWorlds
     }
 
     /// <summary>A child rectangle with anchors, pivot, position and size.</summary>
-    public static RectTransform AddRect(this SceneObject parent, string name, Vector2 size, Vector2? anchor = null, Vector2? pivot = null, Vector2? position = null)
+    public static UiRect AddRect(this SceneObject parent, string name, Vector2 size, Vector2? anchor = null, Vector2? pivot = null, Vector2? position = null)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = obj.AddComponent<RectTransform>();
+        var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = anchor ?? new Vector2(0.5f);
         rect.Pivot = pivot ?? new Vector2(0.5f);
         rect.SizeDelta = size;
@@ -38,7 +38,7 @@ internal static class UiWorlds
         return rect;
     }
 
-    public static T With<T>(this RectTransform rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
+    public static T With<T>(this UiRect rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
 
     /// <summary>One frame with the mouse at <paramref name="position"/>, the left button held or not.</summary>
     public static void Pointer(this World world, Vector2 position, bool down)

@@ -27,7 +27,7 @@ public class HeroTests
         scene.Run(30);
 
         var hero = Hero(scene);
-        var agent = hero.GetComponent<NavMeshAgent>()!;
+        var agent = hero.GetComponent<NavAgent>()!;
         Assert.True(agent.IsActiveAndEnabled);
         Assert.True(agent.IsStopped);
         Assert.InRange(hero.Transform.Position.X, -0.1f, 0.1f);
@@ -55,7 +55,7 @@ public class HeroTests
         scene.AnnounceNavMesh();
         scene.Run(2);
 
-        var agent = Hero(scene).GetComponent<NavMeshAgent>()!;
+        var agent = Hero(scene).GetComponent<NavAgent>()!;
         Assert.Equal(scene.Find(first).Transform.Position.X, agent.Destination.X, 2);
     }
 
@@ -70,7 +70,7 @@ public class HeroTests
         scene.Run(1);
         scene.AnnounceNavMesh();
         var animator = hero.GetComponent<Animator>()!;
-        var agent = hero.GetComponent<NavMeshAgent>()!;
+        var agent = hero.GetComponent<NavAgent>()!;
 
         scene.RunSeconds(0.3f);
         Assert.True(animator.IsInState("Fall"));

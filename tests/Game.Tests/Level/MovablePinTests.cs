@@ -66,9 +66,9 @@ public class MovablePinTests : IDisposable
 
     bool PathAcross()
     {
-        var path = new NavMeshPath();
+        var path = new NavPath();
         _stage.World.GetSystem<NavigationSystem>().CalculatePath(new Vector3(-8, 0, 0), new Vector3(8, 0, 0), path);
-        return path.Status == NavMeshPathStatus.Complete;
+        return path.Status == NavPathStatus.Complete;
     }
 
     [Fact]

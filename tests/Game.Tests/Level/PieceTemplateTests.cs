@@ -59,7 +59,7 @@ public class PieceTemplateTests : IDisposable
         Assert.Single(pin.Transform.Find("HeadSkin")!.Children, c => c.SceneObject.ActiveSelf);
         Assert.Single(pin.Transform.Find("BodySkin")!.Children, c => c.SceneObject.ActiveSelf);
         Assert.Equal(6, pin.Transform.Find("BodySkin")!.ChildCount);
-        Assert.True(pin.Transform.Find("NavMeshObstacle")!.SceneObject.ActiveSelf);
+        Assert.True(pin.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
 
         // The ring sits behind the shaft: for a pin pointing right, on the screen's left.
         var ring = Screen(new Vector3(-6.3f, 0, 0));

@@ -265,8 +265,8 @@ public class PinTests : IDisposable
         var passable = _stage.AddPin("Passable", new Vector3(5, 0, 0), isObstacle: false);
         _stage.Run(1);
 
-        Assert.True(blocking.Transform.Find("NavMeshObstacle")!.SceneObject.ActiveSelf);
-        Assert.False(passable.Transform.Find("NavMeshObstacle")!.SceneObject.ActiveSelf);
+        Assert.True(blocking.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
+        Assert.False(passable.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
     }
 
     static bool HandShown(PinController pin) =>

@@ -118,7 +118,7 @@ public class InputManagerTests : IDisposable, EventSubscriber<InputEventType>
         var canvas = _game.World.CreateObject("Canvas").AddComponent<Canvas>();
         var button = new SceneObject("Button");
         button.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        var rect = button.AddComponent<RectTransform>();
+        var rect = button.AddComponent<UiRect>();
         rect.SizeDelta = new Vector2(300, 120);
         button.AddComponent<Image>();
         _game.Run(1);

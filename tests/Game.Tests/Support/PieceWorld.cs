@@ -93,7 +93,7 @@ public sealed class PieceWorld : IDisposable, EventSubscriber<GameEventType>
             Child(head, $"Head{i}");
             Child(body, $"Body{i}");
         }
-        var obstacle = Child(pin, "NavMeshObstacle");
+        var obstacle = Child(pin, "NavObstacle");
         var controller = pin.AddComponent<PinController>()
             .With("_showSwipeNavigation", swipeHand)
             .With("_showTapNavigation", tapHand)

@@ -10,8 +10,8 @@ namespace Rescue.Game.Tests.Support;
 /// as if the hero had reached the goal (or died).</summary>
 public sealed class PressToFinish : Component
 {
-    [SerializeField] public GameEventType Outcome { get; set; } = GameEventType.GameClear;
-    [SerializeField] public float Radius { get; set; } = 2f;
+    [FromContent] public GameEventType Outcome { get; set; } = GameEventType.GameClear;
+    [FromContent] public float Radius { get; set; } = 2f;
 
     bool _wasPressed;
     Vector3 _lastPress;

@@ -22,7 +22,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
     static readonly ConditionalWeakTable<World, HashSet<string>> _unplayable = [];
 
-    [SerializeField] SceneObject? _targetGroup;
+    [FromContent] SceneObject? _targetGroup;
 
     bool _outcomeRecorded;
 

@@ -6,7 +6,7 @@ namespace Rescue.Game.Core;
 /// <summary>The levels in play order ("Settings/LevelDatabase"); entry 0 is a new player's first level.</summary>
 public sealed class LevelDatabase : Asset
 {
-    [SerializeField] List<LevelSetting> _levelSettings = [];
+    [FromContent] List<LevelSetting> _levelSettings = [];
 
     public IReadOnlyList<LevelSetting> LevelSettings => _levelSettings;
 

@@ -46,7 +46,7 @@ public sealed class LevelErrorScreen : Component
     {
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = child.AddComponent<RectTransform>();
+        var rect = child.AddComponent<UiRect>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.SizeDelta = size;

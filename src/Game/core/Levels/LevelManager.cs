@@ -8,8 +8,8 @@ namespace Rescue.Game.Core;
 /// weapons hit dead bodies in it.</summary>
 public sealed class LevelManager : Component
 {
-    [SerializeField] float _cameraFramingRadius = 30f;
-    [SerializeField] bool _weaponThroughCorpse;
+    [FromContent] float _cameraFramingRadius = 30f;
+    [FromContent] bool _weaponThroughCorpse;
 
     public float CameraFramingRadius => _cameraFramingRadius;
     public bool WeaponThroughCorpse => _weaponThroughCorpse;

@@ -5,13 +5,13 @@ namespace Rescue.Game.Core;
 /// <summary>The coin economy inside <see cref="GameSetting"/>.</summary>
 public sealed class CoinSetting
 {
-    [SerializeField] int _resultCoinAmount;
-    [SerializeField] int _resultCoinRewardMag;
-    [SerializeField] int _bonusResultCoinRewardMag;
-    [SerializeField] int _amountWhenPinPulled;
-    [SerializeField] int _amountWhenCoinPicked;
-    [SerializeField] int _skinUnlockCost;
-    [SerializeField] int _coinRewardAmountAtShop;
+    [FromContent] int _resultCoinAmount;
+    [FromContent] int _resultCoinRewardMag;
+    [FromContent] int _bonusResultCoinRewardMag;
+    [FromContent] int _amountWhenPinPulled;
+    [FromContent] int _amountWhenCoinPicked;
+    [FromContent] int _skinUnlockCost;
+    [FromContent] int _coinRewardAmountAtShop;
 
     /// <summary>Coins paid for a cleared level.</summary>
     public int ResultCoinAmount => _resultCoinAmount;

@@ -6,14 +6,14 @@ namespace Rescue.Game.Core;
 /// <summary>The designers' economy, skins and backdrop themes ("Settings/GameSetting"); read, never written.</summary>
 public sealed class GameSetting : Asset
 {
-    [SerializeField] int _progressIncreasePerStage;
-    [SerializeField] CoinSetting _coinSetting = new();
-    [SerializeField] int _themeChangePerLevel;
-    [SerializeField] List<ThemeSetting> _themes = [];
-    [SerializeField] List<SkinSetting> _characterSkins = [];
-    [SerializeField] List<SkinSetting> _pinSkins = [];
-    [SerializeField] List<int> _pickableSkinPriority = [];
-    [SerializeField] List<int> _charSkinGiftLevels = [];
+    [FromContent] int _progressIncreasePerStage;
+    [FromContent] CoinSetting _coinSetting = new();
+    [FromContent] int _themeChangePerLevel;
+    [FromContent] List<ThemeSetting> _themes = [];
+    [FromContent] List<SkinSetting> _characterSkins = [];
+    [FromContent] List<SkinSetting> _pinSkins = [];
+    [FromContent] List<int> _pickableSkinPriority = [];
+    [FromContent] List<int> _charSkinGiftLevels = [];
 
     /// <summary>Points the gift bar gains per cleared level; the bar is full at 100.</summary>
     public int GiftProgressIncreasePerStage => _progressIncreasePerStage;

@@ -5,8 +5,8 @@ namespace Rescue.Game.Core;
 /// <summary>One hero or pin skin: the names of its two pictures.</summary>
 public sealed class SkinSetting
 {
-    [SerializeField] string _skinImage = "";
-    [SerializeField] string _skinImageBody = "";
+    [FromContent] string _skinImage = "";
+    [FromContent] string _skinImageBody = "";
 
     /// <summary>Picture shown in the bonus chest's balloon.</summary>
     public string SkinImage => _skinImage;

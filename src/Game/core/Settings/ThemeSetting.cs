@@ -7,8 +7,8 @@ namespace Rescue.Game.Core;
 public sealed class ThemeSetting
 {
     public string Name { get; set; } = "";
-    [SerializeField] Material? _backgroundMaterial;
-    [SerializeField] Material? _wallMaterial;
+    [FromContent] Material? _backgroundMaterial;
+    [FromContent] Material? _wallMaterial;
 
     public Material? BackgroundMaterial => _backgroundMaterial;
     /// <summary>Carried by the asset; no part of the game reads it.</summary>

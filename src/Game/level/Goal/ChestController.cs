@@ -15,10 +15,10 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class ChestController : Component
 {
-    [SerializeField] Animator? _animator;
-    [SerializeField] ParticleSystem? _rayParticle;
-    [SerializeField] SceneObject? _balloonObj;
-    [SerializeField] SpriteRenderer? _skinImage;
+    [FromContent] Animator? _animator;
+    [FromContent] ParticleSystem? _rayParticle;
+    [FromContent] SceneObject? _balloonObj;
+    [FromContent] SpriteRenderer? _skinImage;
 
     protected override void Awake()
     {

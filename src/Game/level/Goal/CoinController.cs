@@ -13,14 +13,14 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class CoinController : Component
 {
-    [SerializeField] bool _static;
-    [SerializeField] SphereCollider? _collider;
-    [SerializeField] Animator? _animator;
+    [FromContent] bool _static;
+    [FromContent] SphereCollider? _collider;
+    [FromContent] Animator? _animator;
     Tween? _rotateTween;
 
     protected override void Start()
     {
-        if (_static && GetComponent<RigidBody>() is { } body) body.Constraints = RigidBodyConstraints.FreezeAll;
+        if (_static && GetComponent<RigidBody>() is { } body) body.Freeze = BodyFreeze.All;
         _rotateTween = Transform.LocalRotateTo(new Vector3(0f, 360f, 0f), 1.5f, RotateMode.FullTurn)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);

@@ -25,18 +25,18 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
     const float SlopeGravity = 700f;
     const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIPE | LayerMaskNo.PIN_WALKABLE_AREA;
 
-    [SerializeField] float _groundRayDistance = 1f;
-    [SerializeField] ParticleSystem? _bloodSplatter;
-    [SerializeField] BalloonDirection _balloonDirection = BalloonDirection.Right;
-    [SerializeField] SceneObject? _balloonLeft;
-    [SerializeField] SceneObject? _balloonRight;
-    [SerializeField] SceneObject? _rigRoot;
+    [FromContent] float _groundRayDistance = 1f;
+    [FromContent] ParticleSystem? _bloodSplatter;
+    [FromContent] BalloonDirection _balloonDirection = BalloonDirection.Right;
+    [FromContent] SceneObject? _balloonLeft;
+    [FromContent] SceneObject? _balloonRight;
+    [FromContent] SceneObject? _rigRoot;
     Animator? _animator;
     bool _isFalling;
     bool _gameFinished;
     LocalGravity? _localGravity;
     float _defaultGravity;
-    [SerializeField] RigidBody? _bodyRigid;
+    [FromContent] RigidBody? _bodyRigid;
 
     /// <summary>The splash a level may give its goal; nothing plays it.</summary>
     public ParticleSystem? BloodSplatter => _bloodSplatter;
@@ -154,7 +154,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>
     public IEnumerator GameClear()
     {
         _gameFinished = true;
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Animate(GoalAnimation.Happy);
     }
 

@@ -6,8 +6,8 @@ namespace Rescue.Game.Level;
 /// <summary>Shows the goal as a chest on the levels that gift a hero skin, and as the character on all others.</summary>
 public sealed class GoalModelSwitch : Component
 {
-    [SerializeField] SceneObject? _stickmanObj;
-    [SerializeField] SceneObject? _chestObj;
+    [FromContent] SceneObject? _stickmanObj;
+    [FromContent] SceneObject? _chestObj;
 
     protected override void Awake()
     {

@@ -16,14 +16,14 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class MovablePinController : Component, EventSubscriber<GameEventType>
 {
-    [SerializeField] bool _showSwipeNavigation;
-    [SerializeField] bool _walkable;
-    [SerializeField] SceneObject? _navigationSwipe;
-    [SerializeField] SceneObject? _pinHead;
-    [SerializeField] SceneObject? _walkableArea;
-    [SerializeField] SceneObject? _movableAreaLimitLeft;
-    [SerializeField] SceneObject? _movableAreaLimitRight;
-    [SerializeField] SceneObject? _bodyObj;
+    [FromContent] bool _showSwipeNavigation;
+    [FromContent] bool _walkable;
+    [FromContent] SceneObject? _navigationSwipe;
+    [FromContent] SceneObject? _pinHead;
+    [FromContent] SceneObject? _walkableArea;
+    [FromContent] SceneObject? _movableAreaLimitLeft;
+    [FromContent] SceneObject? _movableAreaLimitRight;
+    [FromContent] SceneObject? _bodyObj;
 
     readonly float _moveSpeed = 12f;
     bool _gameFinished;
@@ -50,10 +50,10 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
             _navigationSwipe.Transform.LocalRotation *= Euler.ToQuaternion(0f, 0f, -Transform.EulerAngles.Z);
         if (GetComponent<PointerEventTrigger>() is { } trigger)
         {
-            trigger.Add(PointerEventKind.PointerDown, OnPointerDown);
-            trigger.Add(PointerEventKind.BeginDrag, OnBeginDrag);
-            trigger.Add(PointerEventKind.Drag, OnDrag);
-            trigger.Add(PointerEventKind.EndDrag, OnEndDrag);
+            trigger.Add(PointerKind.Press, OnPointerDown);
+            trigger.Add(PointerKind.DragStart, OnBeginDrag);
+            trigger.Add(PointerKind.Drag, OnDrag);
+            trigger.Add(PointerKind.DragEnd, OnEndDrag);
         }
         if (_showSwipeNavigation && !Constant.HadShownMovablePinNavigation())
         {
@@ -90,9 +90,9 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
         _movableAreaLimitRight.Transform.Position = _movableAreaLimitRightPos;
     }
 
-    public void OnPointerDown(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+    public void OnPointerDown(PointerEvent data) => _currentTouchPos = new Vector3(data.Position, 0f);
 
-    public void OnBeginDrag(PointerEventData data)
+    public void OnBeginDrag(PointerEvent data)
     {
         if (_navigationSwipe is { ActiveSelf: true }) _navigationSwipe.SetActive(false);
         _currentTouchPos = new Vector3(data.Position, 0f);
@@ -100,9 +100,9 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
         EventSystem.Trigger(GameEventType.MovablePinBeginDrag);
     }
 
-    public void OnDrag(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+    public void OnDrag(PointerEvent data) => _currentTouchPos = new Vector3(data.Position, 0f);
 
-    public void OnEndDrag(PointerEventData data)
+    public void OnEndDrag(PointerEvent data)
     {
         _isDragging = false;
         _currentTouchPos = Vector3.Zero;

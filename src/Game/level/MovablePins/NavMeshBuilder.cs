@@ -48,14 +48,14 @@ public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
     /// <summary>Waits, then rebuilds the surface; raises nothing.</summary>
     public IEnumerator Build_(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait.Seconds(delay);
         _navMeshSurface?.BuildNavMesh();
     }
 
     /// <summary>Waits, rebuilds the surface and raises <see cref="GameEventType.EndBuildNavMesh"/>.</summary>
     public IEnumerator Build(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait.Seconds(delay);
         _navMeshSurface?.BuildNavMesh();
         EventSystem.Trigger(GameEventType.EndBuildNavMesh);
     }

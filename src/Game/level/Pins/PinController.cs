@@ -19,15 +19,15 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     public const float FlightDistance = 100f;
     public const float FlightSeconds = 0.6f;
 
-    [SerializeField] bool _showSwipeNavigation;
-    [SerializeField] bool _showTapNavigation;
-    [SerializeField] int _navigationIndex;
-    [SerializeField] bool _isObstacle = true;
-    [SerializeField] SceneObject? _navigationSwipe;
-    [SerializeField] SceneObject? _navigationTap;
-    [SerializeField] SceneObject? _headSkin;
-    [SerializeField] SceneObject? _bodySkin;
-    [SerializeField] SceneObject? _navMeshObstacle;
+    [FromContent] bool _showSwipeNavigation;
+    [FromContent] bool _showTapNavigation;
+    [FromContent] int _navigationIndex;
+    [FromContent] bool _isObstacle = true;
+    [FromContent] SceneObject? _navigationSwipe;
+    [FromContent] SceneObject? _navigationTap;
+    [FromContent] SceneObject? _headSkin;
+    [FromContent] SceneObject? _bodySkin;
+    [FromContent] SceneObject? _navMeshObstacle;
 
     PointerEventTrigger? _eventTrigger;
     bool _gameFinished;
@@ -74,10 +74,10 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         if (_navigationTap is not null) _navigationTap.Transform.LocalRotation *= upright;
         if (_eventTrigger is not null)
         {
-            _eventTrigger.Add(PointerEventKind.PointerDown, OnPointerDown);
-            _eventTrigger.Add(PointerEventKind.Drag, OnDrag);
-            _eventTrigger.Add(PointerEventKind.EndDrag, OnEndDrag);
-            _eventTrigger.Add(PointerEventKind.PointerClick, OnClick);
+            _eventTrigger.Add(PointerKind.Press, OnPointerDown);
+            _eventTrigger.Add(PointerKind.Drag, OnDrag);
+            _eventTrigger.Add(PointerKind.DragEnd, OnEndDrag);
+            _eventTrigger.Add(PointerKind.Click, OnClick);
         }
         if (_navigationIndex == 0) ShowNavigationIfMyTurn();
     }
@@ -90,22 +90,22 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
 
     protected override void OnDestroy() => EventSystem.Dispose(this);
 
-    public void OnPointerDown(PointerEventData data)
+    public void OnPointerDown(PointerEvent data)
     {
         _firstTouchPos = new Vector3(data.Position, 0f);
         _currentTouchPos = _firstTouchPos;
     }
 
-    public void OnDrag(PointerEventData data) => _currentTouchPos = new Vector3(data.Position, 0f);
+    public void OnDrag(PointerEvent data) => _currentTouchPos = new Vector3(data.Position, 0f);
 
-    public void OnEndDrag(PointerEventData data)
+    public void OnEndDrag(PointerEvent data)
     {
         _firstTouchPos = Vector3.Zero;
         _currentTouchPos = Vector3.Zero;
     }
 
     /// <summary>A tap pulls the pin whatever its direction.</summary>
-    public void OnClick(PointerEventData data)
+    public void OnClick(PointerEvent data)
     {
         _firstTouchPos = Vector3.Zero;
         _currentTouchPos = Vector3.Zero;

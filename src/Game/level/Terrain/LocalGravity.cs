@@ -13,7 +13,7 @@ public sealed class LocalGravity : Component
 {
     public const float StandardGravity = 9.81f;
 
-    [SerializeField] float _localGravity = StandardGravity;
+    [FromContent] float _localGravity = StandardGravity;
 
     float _defaultGravity;
     RigidBody? _rb;
@@ -31,7 +31,7 @@ public sealed class LocalGravity : Component
     }
 
     protected override void FixedUpdate() =>
-        _rb?.AddForce(new Vector3(0f, -_localGravity, 0f), ForceMode.Acceleration);
+        _rb?.AddForce(new Vector3(0f, -_localGravity, 0f), ForceKind.Acceleration);
 
     /// <summary>Back to the value the object was created with.</summary>
     public void ResetGravity() => _localGravity = _defaultGravity;

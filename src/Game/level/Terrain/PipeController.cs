@@ -9,9 +9,9 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class PipeController : Component
 {
-    [SerializeField] bool _isEntrance;
-    [SerializeField] Transform? _climbFrom;
-    [SerializeField] Transform? _climbTo;
+    [FromContent] bool _isEntrance;
+    [FromContent] Transform? _climbFrom;
+    [FromContent] Transform? _climbTo;
 
     /// <summary>The hero goes in here; otherwise this pipe is an exit.</summary>
     public bool isEntrance => _isEntrance;

@@ -10,9 +10,9 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class TrampolineController : Component
 {
-    [SerializeField] float _animTime = 1f;
-    [SerializeField] Transform? _halfwayPoint;
-    [SerializeField] Transform? _endPoint;
+    [FromContent] float _animTime = 1f;
+    [FromContent] Transform? _halfwayPoint;
+    [FromContent] Transform? _endPoint;
 
     /// <summary>The running bounce of the trampoline itself; a new throw restarts it.</summary>
     public Sequence? stretchSeq { get; private set; }

@@ -31,7 +31,7 @@ public sealed class ApplicationDetector : Component
 
     IEnumerator ResumeAfterDelay()
     {
-        yield return new WaitForSecondsRealtime(ResumeDelaySeconds);
+        yield return Wait.RealSeconds(ResumeDelaySeconds);
         Time.TimeScale = 1f;
     }
 }

@@ -13,15 +13,15 @@ public sealed class PlatformSettings : Asset
 {
     public const string ResourcePath = "Settings/Platform";
 
-    [SerializeField] string _channel = "desktop";
-    [SerializeField] string _projectId = "";
-    [SerializeField] List<string> _testProjectIds = [];
-    [SerializeField] string _crashReporterAppId = "";
-    [SerializeField] string _deviceModel = "Desktop";
-    [SerializeField] bool _rewardedAdsReady = true;
-    [SerializeField] bool _vibrationShakesCamera = true;
-    [SerializeField] string _privacyPolicyUrl = "";
-    [SerializeField] string _moreGamesUrl = "";
+    [FromContent] string _channel = "desktop";
+    [FromContent] string _projectId = "";
+    [FromContent] List<string> _testProjectIds = [];
+    [FromContent] string _crashReporterAppId = "";
+    [FromContent] string _deviceModel = "Desktop";
+    [FromContent] bool _rewardedAdsReady = true;
+    [FromContent] bool _vibrationShakesCamera = true;
+    [FromContent] string _privacyPolicyUrl = "";
+    [FromContent] string _moreGamesUrl = "";
 
     public string Channel => PlatformOverrides.Channel ?? _channel;
     public string ProjectId => PlatformOverrides.ProjectId ?? _projectId;

@@ -30,7 +30,7 @@ public static class UrlOpener
             return false;
         }
         LastOpened = uri!.AbsoluteUri;
-        if (World.Current?.Application.Platform != RuntimePlatform.Desktop)
+        if (World.Current?.Application.Platform != HostPlatform.Desktop)
         {
             Log.Info($"Would open the {purpose} page {uri.AbsoluteUri} (no browser in a headless run).");
             return true;

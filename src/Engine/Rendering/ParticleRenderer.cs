@@ -7,9 +7,9 @@ namespace Rescue.Engine.Rendering;
 /// <see cref="Sprite"/> (a soft round glow when unset), blended by alpha or, for sparks and
 /// glows, added onto what is behind.
 /// </summary>
-public sealed class ParticleSystemRenderer : Component
+public sealed class ParticleRenderer : Component
 {
-    [SerializeField] public Sprite? Sprite { get; set; }
-    [SerializeField] public bool Additive { get; set; }
-    [SerializeField] public int RenderQueue { get; set; } = Material.TransparentQueue;
+    [FromContent] public Sprite? Sprite { get; set; }
+    [FromContent] public bool Additive { get; set; }
+    [FromContent] public int RenderQueue { get; set; } = Material.TransparentQueue;
 }

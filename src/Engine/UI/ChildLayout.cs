@@ -19,18 +19,18 @@ public sealed class Padding
 /// rectangle is placed and before the children are visited; it sets each child's anchors to the
 /// top-left corner and writes their positions (and sizes, where it controls them).
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class ChildLayout : Component
 {
-    [SerializeField] public Padding Padding { get; set; } = new();
-    [SerializeField] public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    [FromContent] public Padding Padding { get; set; } = new();
+    [FromContent] public Align ChildAlignment { get; set; } = Align.TopLeft;
 
     /// <summary>The size that holds all the children with padding and spacing.</summary>
-    public abstract Vector2 PreferredSize(RectTransform self);
+    public abstract Vector2 PreferredSize(UiRect self);
 
-    internal abstract void Arrange(RectTransform self);
+    internal abstract void Arrange(UiRect self);
 
     /// <summary>Puts a child's top-left corner at (x, y below the top) of this rectangle, with the given size.</summary>
-    protected static void Place(RectTransform self, RectTransform child, float x, float yDown, Vector2 size)
+    protected static void Place(UiRect self, UiRect child, float x, float yDown, Vector2 size)
     {
         child.AnchorMin = child.AnchorMax = new Vector2(0f, 1f);
         child.SizeDelta = size;
@@ -38,7 +38,7 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>Where a block of <paramref name="used"/> size starts inside the padded rectangle, by the alignment.</summary>
-    protected Vector2 Start(RectTransform self, Vector2 used)
+    protected Vector2 Start(UiRect self, Vector2 used)
     {
         var r = self.Rect;
         float freeX = r.Width - Padding.Horizontal - used.X;

@@ -12,14 +12,14 @@ public enum GridConstraint
 }
 
 /// <summary>Children in cells of one size, row by row from the top-left corner; every child takes the cell's size.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public sealed class GridLayout : ChildLayout
 {
-    [SerializeField] public Vector2 CellSize { get; set; } = new(100f, 100f);
-    [SerializeField] public Vector2 Spacing { get; set; }
-    [SerializeField] public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
-    [SerializeField] public int ConstraintCount { get; set; } = 2;
+    [FromContent] public Vector2 CellSize { get; set; } = new(100f, 100f);
+    [FromContent] public Vector2 Spacing { get; set; }
+    [FromContent] public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    [FromContent] public int ConstraintCount { get; set; } = 2;
 
-    public override Vector2 PreferredSize(RectTransform self)
+    public override Vector2 PreferredSize(UiRect self)
     {
         int count = LayoutSizes.LaidOutChildren(self).Count;
         var (columns, rows) = Grid(self, count);
@@ -28,7 +28,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
     }
 
-    internal override void Arrange(RectTransform self)
+    internal override void Arrange(UiRect self)
     {
         var children = LayoutSizes.LaidOutChildren(self);
         if (children.Count == 0) return;
@@ -45,7 +45,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    (int Columns, int Rows) Grid(RectTransform self, int count)
+    (int Columns, int Rows) Grid(UiRect self, int count)
     {
         if (count == 0) return (0, 0);
         int columns = Constraint switch

@@ -1,6 +1,6 @@
 namespace Rescue.Engine.Physics;
 
-public enum ForceMode
+public enum ForceKind
 {
     /// <summary>A force in newtons applied over the next step: divided by mass.</summary>
     Force,

@@ -8,17 +8,17 @@ namespace Rescue.Engine.UI;
 /// child's size it gives it its preferred size, and spreads spare room by the children's flexible
 /// shares (or evenly, when told to force expansion).
 /// </summary>
-public abstract class LinearLayoutGroup : LayoutGroup
+public abstract class LinearLayout : ChildLayout
 {
-    [SerializeField] public float Spacing { get; set; }
-    [SerializeField] public bool ChildControlWidth { get; set; }
-    [SerializeField] public bool ChildControlHeight { get; set; }
-    [SerializeField] public bool ChildForceExpandWidth { get; set; }
-    [SerializeField] public bool ChildForceExpandHeight { get; set; }
+    [FromContent] public float Spacing { get; set; }
+    [FromContent] public bool ChildControlWidth { get; set; }
+    [FromContent] public bool ChildControlHeight { get; set; }
+    [FromContent] public bool ChildForceExpandWidth { get; set; }
+    [FromContent] public bool ChildForceExpandHeight { get; set; }
 
     protected abstract bool Vertical { get; }
 
-    public override Vector2 PreferredSize(RectTransform self)
+    public override Vector2 PreferredSize(UiRect self)
     {
         var children = LayoutSizes.LaidOutChildren(self);
         float along = 0f, across = 0f;
@@ -34,7 +34,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
             : new Vector2(along + Padding.Horizontal, across + Padding.Vertical);
     }
 
-    internal override void Arrange(RectTransform self)
+    internal override void Arrange(UiRect self)
     {
         var children = LayoutSizes.LaidOutChildren(self);
         if (children.Count == 0) return;
@@ -80,7 +80,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     }
 
     /// <summary>The child's preferred size on the axes this layout controls, its current size on the others.</summary>
-    Vector2 ChildSize(RectTransform child)
+    Vector2 ChildSize(UiRect child)
     {
         var preferred = LayoutSizes.Preferred(child);
         var current = child.Size;
@@ -89,13 +89,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
 }
 
 /// <summary>Children left to right.</summary>
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+public sealed class RowLayout : LinearLayout
 {
     protected override bool Vertical => false;
 }
 
 /// <summary>Children top to bottom.</summary>
-public sealed class VerticalLayoutGroup : LinearLayoutGroup
+public sealed class ColumnLayout : LinearLayout
 {
     protected override bool Vertical => true;
 }

@@ -4,13 +4,13 @@ namespace Rescue.Engine.Navigation;
 
 /// <summary>The answer to a path query: its status and the corners, the points where the path changes
 /// stretch or takes a link. Reuse one instance to query every frame without allocating.</summary>
-public sealed class NavMeshPath
+public sealed class NavPath
 {
     readonly List<Vector3> _corners = [];
     // For each corner, the link taken from it to the next corner; invalid for a walk.
     readonly List<OffMeshLinkData> _legs = [];
 
-    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
+    public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 
     public IReadOnlyList<Vector3> Corners => _corners;
 
@@ -29,7 +29,7 @@ public sealed class NavMeshPath
     {
         _corners.Clear();
         _legs.Clear();
-        Status = NavMeshPathStatus.Invalid;
+        Status = NavPathStatus.Invalid;
     }
 
     /// <summary>The link from corner <paramref name="index"/> to the next one, or an invalid value for a walk.</summary>
@@ -45,7 +45,7 @@ public sealed class NavMeshPath
     /// <summary>Marks the leg from the last corner as crossing <paramref name="link"/>.</summary>
     internal void MarkLink(OffMeshLinkData link) => _legs[^1] = link;
 
-    internal void CopyFrom(NavMeshPath other)
+    internal void CopyFrom(NavPath other)
     {
         _corners.Clear();
         _legs.Clear();

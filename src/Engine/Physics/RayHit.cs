@@ -4,7 +4,7 @@ using Rescue.Engine.Core;
 namespace Rescue.Engine.Physics;
 
 /// <summary>What a ray or shape cast found.</summary>
-public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+public readonly record struct RayHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;

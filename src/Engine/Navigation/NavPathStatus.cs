@@ -1,6 +1,6 @@
 namespace Rescue.Engine.Navigation;
 
-public enum NavMeshPathStatus
+public enum NavPathStatus
 {
     /// <summary>The path ends at the requested point.</summary>
     Complete,

@@ -6,4 +6,4 @@ namespace Rescue.Engine.Core;
 /// is run-time state that a clone starts afresh.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class SerializeFieldAttribute : Attribute;
+public sealed class FromContentAttribute : Attribute;

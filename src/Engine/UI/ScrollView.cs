@@ -8,19 +8,19 @@ namespace Rescue.Engine.UI;
 /// <see cref="RectMask"/>), within the content's bounds; released with speed, the content glides on
 /// and slows down. A press that turns into a drag on it no longer clicks the button it began on.
 /// </summary>
-public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollView : Component, IPointerListener
 {
     Vector2 _velocity;
     bool _dragging;
 
-    [SerializeField] public RectTransform? Content { get; set; }
+    [FromContent] public UiRect? Content { get; set; }
     /// <summary>The clipping rectangle; this object's own when unset.</summary>
-    [SerializeField] public RectTransform? Viewport { get; set; }
-    [SerializeField] public bool Horizontal { get; set; } = true;
-    [SerializeField] public bool Vertical { get; set; } = true;
-    [SerializeField] public bool Inertia { get; set; } = true;
+    [FromContent] public UiRect? Viewport { get; set; }
+    [FromContent] public bool Horizontal { get; set; } = true;
+    [FromContent] public bool Vertical { get; set; } = true;
+    [FromContent] public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed kept after one second.</summary>
-    [SerializeField] public float DecelerationRate { get; set; } = 0.135f;
+    [FromContent] public float DecelerationRate { get; set; } = 0.135f;
 
     public Vector2 Velocity => _velocity;
 
@@ -39,16 +39,28 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     }
     public bool IsDragging => _dragging;
 
-    protected RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>()!;
+    protected UiRect ViewRect => Viewport ?? GetComponent<UiRect>()!;
 
-    public virtual void OnBeginDrag(PointerEventData data)
+    public PointerKind Hears => PointerKind.DragStart | PointerKind.Drag | PointerKind.DragEnd;
+
+    public void OnPointer(PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerKind.DragStart: OnBeginDrag(e); break;
+            case PointerKind.Drag: OnDrag(e); break;
+            case PointerKind.DragEnd: OnEndDrag(e); break;
+        }
+    }
+
+    protected virtual void OnBeginDrag(PointerEvent data)
     {
         if (!CanScroll()) return;
         _dragging = true;
         _velocity = Vector2.Zero;
     }
 
-    public virtual void OnDrag(PointerEventData data)
+    protected virtual void OnDrag(PointerEvent data)
     {
         if (!_dragging || Content is null) return;
         var move = ToCanvasUnits(data.Delta);
@@ -59,7 +71,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _velocity = Vector2.Lerp(_velocity, move / dt, 0.5f);
     }
 
-    public virtual void OnEndDrag(PointerEventData data) => _dragging = false;
+    protected virtual void OnEndDrag(PointerEvent data) => _dragging = false;
 
     protected override void LateUpdate()
     {

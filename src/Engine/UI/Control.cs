@@ -8,16 +8,16 @@ namespace Rescue.Engine.UI;
 /// while it and every group fader above it are interactable. A control that is not interactable still
 /// stops the pointer; it just does nothing.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+public abstract class Control : Component, IPointerListener
 {
     bool _pressed;
 
-    [SerializeField] public bool Interactable { get; set; } = true;
+    [FromContent] public bool Interactable { get; set; } = true;
     /// <summary>The graphic that shows the state; the graphic on this object when unset.</summary>
-    [SerializeField] public Graphic? TargetGraphic { get; set; }
-    [SerializeField] public Color NormalColor { get; set; } = Color.White;
-    [SerializeField] public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    [SerializeField] public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [FromContent] public Graphic? TargetGraphic { get; set; }
+    [FromContent] public Color NormalColor { get; set; } = Color.White;
+    [FromContent] public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    [FromContent] public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public bool IsPressed => _pressed;
 
@@ -25,12 +25,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    public void OnPointerDown(PointerEventData data)
-    {
-        if (IsInteractable()) _pressed = true;
-    }
+    public virtual PointerKind Hears => PointerKind.Press | PointerKind.Release;
 
-    public void OnPointerUp(PointerEventData data) => _pressed = false;
+    public virtual void OnPointer(PointerEvent e)
+    {
+        if (e.Kind == PointerKind.Press && IsInteractable()) _pressed = true;
+        else if (e.Kind == PointerKind.Release) _pressed = false;
+    }
 
     protected override void OnDisable() => _pressed = false;
 

@@ -10,12 +10,12 @@ public enum FitMode
 
 /// <summary>Sizes its own rectangle to what its content prefers (a text's size, a layout's children),
 /// on the axes it is told to; the layout pass applies it before placing the rectangle.</summary>
-public sealed class ContentSizeFitter : Component
+public sealed class FitToContent : Component
 {
-    [SerializeField] public FitMode HorizontalFit { get; set; }
-    [SerializeField] public FitMode VerticalFit { get; set; }
+    [FromContent] public FitMode HorizontalFit { get; set; }
+    [FromContent] public FitMode VerticalFit { get; set; }
 
-    internal void Fit(RectTransform rect)
+    internal void Fit(UiRect rect)
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
         var preferred = LayoutSizes.Preferred(rect);

@@ -6,9 +6,9 @@ using static Rescue.Engine.Tests.Navigation.NavLevel;
 
 namespace Rescue.Engine.Tests.Navigation;
 
-public class NavMeshAgentTests
+public class NavAgentTests
 {
-    static NavMeshAgent AgentOnFloor(out Rescue.Engine.Core.World world, Action<NavMeshAgent>? configure = null)
+    static NavAgent AgentOnFloor(out Rescue.Engine.Core.World world, Action<NavAgent>? configure = null)
     {
         world = TestWorlds.Create();
         world.Block(-20, -1, 20, 0);
@@ -26,7 +26,7 @@ public class NavMeshAgentTests
     {
         var agent = AgentOnFloor(out var world, a => a.StoppingDistance = 1);
         Assert.True(agent.SetDestination(P(10, 0)));
-        Assert.Equal(NavMeshPathStatus.Complete, agent.Path.Status);
+        Assert.Equal(NavPathStatus.Complete, agent.Path.Status);
 
         world.Run(60);
         Assert.Equal(-6f, agent.Transform.Position.X, 1);
@@ -162,7 +162,7 @@ public class NavMeshAgentTests
 
         world.Run(360);
         AssertNear(P(-1, 0), agent.Transform.Position);
-        Assert.Equal(NavMeshPathStatus.Partial, agent.Path.Status);
+        Assert.Equal(NavPathStatus.Partial, agent.Path.Status);
 
         obstacle.SceneObject.SetActive(false);
         world.Run(180);

@@ -7,11 +7,11 @@ namespace Rescue.Engine.UI;
 /// below it. Alphas multiply down the tree; a group that is not interactable or does not block
 /// input switches that off for all its descendants, unless a lower group ignores its parents.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class GroupFader : Component
 {
     float _alpha = 1f;
 
-    [SerializeField]
+    [FromContent]
     public float Alpha
     {
         get => _alpha;
@@ -19,10 +19,10 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Buttons, toggles and scroll views below take no input while false (they still block it).</summary>
-    [SerializeField] public bool Interactable { get; set; } = true;
+    [FromContent] public bool Interactable { get; set; } = true;
 
     /// <summary>While false, nothing below is hit by the pointer: presses pass through to what lies behind.</summary>
-    [SerializeField] public bool BlocksRaycasts { get; set; } = true;
+    [FromContent] public bool BlocksRaycasts { get; set; } = true;
 
-    [SerializeField] public bool IgnoreParentGroups { get; set; }
+    [FromContent] public bool IgnoreParentGroups { get; set; }
 }

@@ -15,18 +15,18 @@ namespace Rescue.Engine.UI;
 /// Moving the transform directly (a tween of the world position, re-parenting that keeps the world
 /// position) is taken back into the anchored position.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class UiRect : Component
 {
     Vector2 _anchoredPosition;
     Vector3 _writtenLocalPosition;
     bool _placed;
 
-    [SerializeField] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    [SerializeField] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    [SerializeField] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    [SerializeField] public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    [FromContent] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    [FromContent] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    [FromContent] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    [FromContent] public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
-    [SerializeField]
+    [FromContent]
     public Vector2 AnchoredPosition
     {
         get { AbsorbTransformMove(); return _anchoredPosition; }
@@ -62,7 +62,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
 
     /// <summary>Placed at once in its parent's current rectangle, so that code which moves a new copy's
     /// transform right after creating it (a coin flying from a button) moves it from a true starting point.</summary>

@@ -11,27 +11,27 @@ namespace Rescue.Engine.Navigation;
 /// At a link the agent stops walking and reports <see cref="IsOnOffMeshLink"/>; it crosses by itself
 /// when <see cref="AutoTraverseOffMeshLink"/> is set, else it waits for <see cref="CompleteOffMeshLink"/>.
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavAgent : Component
 {
     /// <summary>Top walking speed, units per second; also the speed across links.</summary>
-    [SerializeField] public float Speed { get; set; } = 3.5f;
+    [FromContent] public float Speed { get; set; } = 3.5f;
     /// <summary>Units per second squared, both to speed up and to brake before the destination.</summary>
-    [SerializeField] public float Acceleration { get; set; } = 8f;
+    [FromContent] public float Acceleration { get; set; } = 8f;
     /// <summary>The agent stops this far (along the path) before its destination.</summary>
-    [SerializeField] public float StoppingDistance { get; set; }
-    [SerializeField] public float Radius { get; set; } = 0.5f;
-    [SerializeField] public float Height { get; set; } = 2f;
+    [FromContent] public float StoppingDistance { get; set; }
+    [FromContent] public float Radius { get; set; } = 0.5f;
+    [FromContent] public float Height { get; set; } = 2f;
     /// <summary>Height of the object's pivot over the surface it stands on.</summary>
-    [SerializeField] public float BaseOffset { get; set; }
-    [SerializeField] public bool AutoTraverseOffMeshLink { get; set; } = true;
+    [FromContent] public float BaseOffset { get; set; }
+    [FromContent] public bool AutoTraverseOffMeshLink { get; set; } = true;
     /// <summary>How far from a walkable stretch the agent may be and still count as on it.</summary>
-    [SerializeField] public float OnMeshTolerance { get; set; } = 0.5f;
+    [FromContent] public float OnMeshTolerance { get; set; } = 0.5f;
     /// <summary>Whether the agent turns its object about the vertical axis to face the way it walks (left or right).</summary>
-    [SerializeField] public bool UpdateRotation { get; set; }
+    [FromContent] public bool UpdateRotation { get; set; }
     /// <summary>Degrees per second of that turn.</summary>
-    [SerializeField] public float AngularSpeed { get; set; } = 720f;
+    [FromContent] public float AngularSpeed { get; set; } = 720f;
 
-    readonly NavMeshPath _path = new();
+    readonly NavPath _path = new();
     NavigationSystem? _navigation;
     Vector3 _position;
     Vector3 _written;
@@ -51,7 +51,7 @@ public sealed class NavMeshAgent : Component
     public bool UpdatePosition { get; set; } = true;
 
     public Vector3 Destination => _destination;
-    public NavMeshPath Path => _path;
+    public NavPath Path => _path;
     public bool HasPath => _path.Corners.Count > 0;
     public Vector3 Velocity => _velocity;
 
@@ -102,7 +102,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>The path the agent would walk to <paramref name="target"/> from where it is, without walking it.</summary>
-    public bool CalculatePath(Vector3 target, NavMeshPath path)
+    public bool CalculatePath(Vector3 target, NavPath path)
     {
         if (!IsActiveAndEnabled)
         {

@@ -9,16 +9,16 @@ namespace Rescue.Engine.Navigation;
 /// as it is active and enabled. Moving, disabling or destroying it takes effect at the next path query
 /// or agent step, without rebuilding the surface (a pulled pin frees the way at once).
 /// </summary>
-public sealed class NavMeshObstacle : Component
+public sealed class NavObstacle : Component
 {
     Vector3 _center;
     Vector3 _size = Vector3.One;
 
     /// <summary>The box's centre in the object's local space.</summary>
-    [SerializeField] public Vector3 Center { get => _center; set { _center = value; ShapeVersion++; } }
+    [FromContent] public Vector3 Center { get => _center; set { _center = value; ShapeVersion++; } }
 
     /// <summary>The box's size in the object's local space (scaled with the object).</summary>
-    [SerializeField] public Vector3 Size { get => _size; set { _size = value; ShapeVersion++; } }
+    [FromContent] public Vector3 Size { get => _size; set { _size = value; ShapeVersion++; } }
 
     internal int ShapeVersion { get; private set; }
 
