@@ -9,8 +9,8 @@ namespace Rescue.Engine.Physics;
 /// <summary>
 /// Rigid bodies and colliders in the plane z = 0. One step per fixed step of scaled time (0.02 s),
 /// so a time scale of 0 stops the world. Each step: transforms moved by code or tweens are taken
-/// in (a dynamic body is placed there, a kinematic one travels there by velocity so what it pushes
-/// reacts), the solver runs, bodies write their pose back (every object keeps its z and its facing),
+/// in (a body is placed there; a kinematic one given a <see cref="RigidBody.MovePosition"/> travels there
+/// by velocity instead, so what it pushes reacts), the solver runs, bodies write their pose back (every object keeps its z and its facing),
 /// then trigger and collision enter/exit are delivered. Nothing the game does runs inside the
 /// solver's step, so any change made in a contact callback (a body switched to kinematic, an object
 /// destroyed, a collider disabled) takes effect safely before the next step.
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
-    /// about to run: bodies are placed, but kinematic ones keep their move for the coming step.</summary>
+    /// about to run: bodies are placed, but swept moves wait for the coming step.</summary>
     void Sync(float deltaTime)
     {
         if (_attachmentsDirty)
@@ -195,7 +195,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Rest = rest;
         body.Z = transform.Position.Z;
         var solverBody = body.Body;
-        if (body.IsKinematic)
+        // Only an explicit move sweeps: a position written to the transform (a pipe's exit, a restart) is a teleport,
+        // where a sweep would be capped at the solver's longest step and drag the body through walls on the way.
+        if (body.IsKinematic && transform.Version == body.Owner.SweepVersion)
         {
             if (deltaTime <= 0f) return; // moves at the next step, by velocity
             var from = ToGame(solverBody.Position);

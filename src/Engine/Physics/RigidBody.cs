@@ -81,10 +81,19 @@ public sealed class RigidBody : Component
     public bool IsSleeping => Simulated is { } body && !body.IsAwake;
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> over the next step, so what it pushes reacts;
-    /// a dynamic body is placed there.</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
+    /// a dynamic body is placed there. Writing the transform instead places either kind at once.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        Transform.Position = position;
+        SweepVersion = Transform.Version;
+    }
 
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+    /// <summary>Turns a kinematic body over the next step, as <see cref="MovePosition"/> moves it.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        Transform.Rotation = rotation;
+        SweepVersion = Transform.Version;
+    }
 
     protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
 
@@ -95,6 +104,10 @@ public sealed class RigidBody : Component
 
     /// <summary>The solver's body while this component is registered with the physics world.</summary>
     internal SimulatedBody? Simulated { get; set; }
+
+    /// <summary>The transform's version right after the last <see cref="MovePosition"/> or <see cref="MoveRotation"/>:
+    /// while it still matches, the move is swept, any later write of the transform is a teleport.</summary>
+    internal int SweepVersion { get; private set; } = -1;
 
     /// <summary>Velocity set before the body joined the world, carried into it.</summary>
     internal Vector2 PendingVelocity => _velocity;

@@ -140,11 +140,45 @@ public class BodyTests
 
         for (int i = 0; i < 50; i++)
         {
-            pusher.Transform.Position += new Vector3(0.1f, 0, 0);
+            pusher.MovePosition(pusher.Transform.Position + new Vector3(0.1f, 0, 0));
             world.Step(0.02f);
         }
         Assert.Equal(2f, pusher.Transform.Position.X, 3);
         Assert.True(ball.Transform.Position.X > 2.9f, $"ball at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_whose_position_is_written_is_there_at_once_and_passes_through_no_wall()
+    {
+        var world = TestWorlds.Create();
+        world.AddBox("Wall", new Vector3(5, 0, 0), new Vector3(1, 10, 1));
+        var crate = world.AddBall("Crate", new Vector3(10, 0, 0));
+        crate.UseGravity = false;
+        var hero = world.AddBall("Hero", Vector3.Zero);
+        hero.IsKinematic = true;
+        world.Steps(1);
+
+        hero.Transform.Position = new Vector3(20, 0, 0);
+        world.Steps(1);
+        Assert.Equal(20f, hero.Position.X, 3);
+        Assert.Equal(20f, hero.Transform.Position.X, 3);
+        world.Steps(5);
+        Assert.Equal(20f, hero.Transform.Position.X, 3);
+        Assert.Equal(10f, crate.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_query_right_after_a_kinematic_body_is_placed_finds_it_where_it_was_put()
+    {
+        var world = TestWorlds.Create();
+        var hero = world.AddBall("Hero", Vector3.Zero);
+        hero.IsKinematic = true;
+        world.Steps(1);
+
+        hero.Transform.Position = new Vector3(20, 0, 0);
+        var physics = world.GetSystem<PhysicsWorld>();
+        Assert.True(physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Hero", hit.SceneObject.Name);
     }
 
     [Fact]

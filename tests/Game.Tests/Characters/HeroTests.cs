@@ -97,8 +97,23 @@ public class HeroTests
         Assert.True(body.IsKinematic, "the tweens carry the hero");
         Assert.Null(((SceneObject?[])CharacterScene.GetField(hero, "_navMeshDestinations")!)[0]);
 
-        // 0.3 + 0.6 up into the mouth, 2.1 through the pipe, 0.3 + 0.6 down beside the exit.
-        scene.RunSeconds(4.2f);
+        // 0.3 + 0.6 up into the mouth, 2.1 through the pipe, 0.3 + 0.6 down beside the exit. Watched frame by
+        // frame: the hero moves in small steps but once, when it is put at the exit's mouth, 2 below the exit.
+        var exitMouth = new Vector3(20, 4, 0);
+        var last = hero.Transform.Position;
+        int jumps = 0;
+        for (int frame = 0; frame < (int)MathF.Ceiling(4.2f / GameTestWorld.Frame); frame++)
+        {
+            scene.Run(1);
+            var now = hero.Transform.Position;
+            if (Vector3.Distance(now, last) > 1f)
+            {
+                Assert.True(Vector3.Distance(now, exitMouth) < 0.01f, $"frame {frame}: jumped from {last} to {now}");
+                jumps++;
+            }
+            last = now;
+        }
+        Assert.Equal(1, jumps);
         var end = hero.Transform.Position;
         Assert.Equal(24f, end.X, 1);
         Assert.InRange(end.Y, -0.2f, 0.3f);
