@@ -1,0 +1,52 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Characters;
+
+/// <summary>How a dead animal or enemy leaves the level: it drops onto the dead layer, lies there a moment,
+/// fades out and, for most, is switched off.</summary>
+public static class CorpseFade
+{
+    /// <summary>While a corpse is still on its living layer it can go on killing what it touches.</summary>
+    public const float DeadLayerDelay = 0.1f;
+    /// <summary>How long the corpse lies in view before it starts to fade.</summary>
+    public const float LieStill = 1.2f;
+    public const float FadeDuration = 1f;
+
+    /// <summary>The whole way out. <paramref name="moveToDeadLayer"/> puts the corpse on the dead layer after
+    /// <see cref="DeadLayerDelay"/> (a character that goes there at once passes false); without
+    /// <paramref name="deactivate"/> the faded corpse stays in the level, fully transparent.</summary>
+    public static IEnumerator Vanish(SceneObject body, bool moveToDeadLayer, bool deactivate)
+    {
+        if (moveToDeadLayer)
+        {
+            yield return Wait.Seconds(DeadLayerDelay);
+            body.SetLayerRecursively(LayerNo.DEAD);
+        }
+        yield return Wait.Seconds(LieStill);
+        int faded = FadeOut(body);
+        if (!deactivate) yield break;
+        // A second per material, as long as the fade of the slowest of many would take if they ran one after another.
+        yield return faded > 0 ? Wait.Seconds(faded) : null;
+        body.SetActive(false);
+    }
+
+    /// <summary>Switches every shown mesh of the body to its own transparent material and fades it out; the number of materials.</summary>
+    public static int FadeOut(SceneObject body)
+    {
+        var renderers = body.GetComponentsInChildren<MeshRenderer>();
+        foreach (var renderer in renderers)
+        {
+            var material = renderer.InstanceMaterial();
+            material.Shader = Material.StandardShader;
+            material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
+            material.AlphaTo(0f, FadeDuration).SetEase(Ease.Linear);
+        }
+        return renderers.Count;
+    }
+}

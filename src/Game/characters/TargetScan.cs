@@ -1,0 +1,36 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Characters;
+
+/// <summary>
+/// How the level's hostile characters look for prey: a horizontal line through the character, as long on
+/// its left as on its right, catches every character on it; one that a pin, a wall, a pipe or a chest
+/// hides is out of sight.
+/// </summary>
+public static class TargetScan
+{
+    public const int TargetMask = LayerMaskNo.PLAYER | LayerMaskNo.GOAL | LayerMaskNo.ANIMAL | LayerMaskNo.ENEMY;
+    public const int SightBlockers = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIPE | LayerMaskNo.CHEST;
+
+    /// <summary>Every character the line at <paramref name="height"/> above <paramref name="position"/> crosses, nearest to its right end first.</summary>
+    public static RayHit[] Scan(PhysicsWorld physics, Vector3 position, float height, float length)
+    {
+        var start = position + Vector3.UnitY * height + Vector3.UnitX * (length / 2f);
+        return physics.RaycastAll(start, -Vector3.UnitX, length, TargetMask);
+    }
+
+    /// <summary>The character a hit stands for: the object of the body the collider belongs to, or the collider's own object.</summary>
+    public static SceneObject CandidateOf(RayHit hit) => hit.RigidBody?.SceneObject ?? hit.SceneObject;
+
+    /// <summary>Whether nothing on <paramref name="blockers"/> lies on the straight line from <paramref name="eye"/> to the candidate.</summary>
+    public static bool InSight(PhysicsWorld physics, Vector3 eye, SceneObject candidate, int blockers, out float distance)
+    {
+        var gap = candidate.Transform.Position - eye;
+        distance = gap.Length();
+        if (distance <= 0f) return true;
+        return !physics.Raycast(eye, gap / distance, out _, distance, blockers);
+    }
+}
