@@ -60,6 +60,158 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(3, new PreferenceStore(StorePath).GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("""{"level": {"int": 7}, "bad": {"int": 1.5}}""", "key 'bad' is not a whole 32-bit number")]
+    [InlineData("""{"level": {"int": 7}, "bad": {"int": null}}""", "key 'bad' is not a whole 32-bit number")]
+    [InlineData("""{"level": {"int": 7}, "bad": {"float": 1e39}}""", "key 'bad' is not a finite number")]
+    [InlineData("""{"level": {"int": 7}, "bad": {"string": 3}}""", "key 'bad' is not text")]
+    [InlineData("""{"level": {"int": 7}, "bad": {"int": 1, "float": 2}}""", "key 'bad' holds more than one typed value")]
+    [InlineData("""{"level": {"int": 7}, "bad": {"bool": true}}""", "key 'bad' has an unknown type 'bool'")]
+    [InlineData("""{"level": {"int": 7}, "bad": null}""", "key 'bad' is not an object")]
+    public void A_bad_value_falls_back_alone_and_the_file_as_it_was_is_kept_once(string content, string problem)
+    {
+        File.WriteAllText(StorePath, content);
+        var logged = CollectErrors(() =>
+        {
+            var store = new PreferenceStore(StorePath);
+            Assert.Equal(7, store.GetInt("level"));
+            Assert.False(store.HasKey("bad"));
+        });
+
+        var kept = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Contains(logged, l => l.Contains(problem) && l.Contains(kept));
+        // The store was written back without the bad key, so the next start keeps nothing aside again.
+        var reopened = new PreferenceStore(StorePath);
+        Assert.Equal(7, reopened.GetInt("level"));
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_key_written_twice_keeps_its_last_value_and_the_file_is_kept_aside()
+    {
+        File.WriteAllText(StorePath, """{"level": {"int": 3}, "coins": {"int": 9}, "level": {"int": 4}}""");
+        var logged = CollectErrors(() =>
+        {
+            var store = new PreferenceStore(StorePath);
+            Assert.Equal(4, store.GetInt("level"));
+            Assert.Equal(9, store.GetInt("coins"));
+        });
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Contains(logged, l => l.Contains("key 'level' is written twice"));
+    }
+
+    [Fact]
+    public void Damaged_stores_kept_in_the_same_second_each_keep_a_name_of_their_own()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(StorePath, $"broken {i}");
+            CollectErrors(() => _ = new PreferenceStore(StorePath));
+        }
+        var kept = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["broken 0", "broken 1", "broken 2"], kept);
+    }
+
+    [Fact]
+    public void A_float_that_is_not_finite_is_never_written_and_the_store_goes_on_saving()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetFloat("volume", 0.5f);
+        var logged = CollectErrors(() =>
+        {
+            store.SetFloat("volume", float.PositiveInfinity);
+            store.SetFloat("other", float.NaN);
+        });
+        store.SetInt("coins", 2);
+
+        Assert.Equal(2, logged.Count);
+        var reopened = new PreferenceStore(StorePath);
+        Assert.Equal(0.5f, reopened.GetFloat("volume"));
+        Assert.False(reopened.HasKey("other"));
+        Assert.Equal(2, reopened.GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_changes_of_a_batch_reach_the_disk_together_when_it_ends()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("index", 1);
+        using (store.BeginBatch())
+        {
+            store.SetInt("index", 2);
+            using (store.BeginBatch()) store.SetInt("clears", 2);
+            store.SetString("current", "");
+            var onDisk = new PreferenceStore(StorePath);
+            Assert.Equal(1, onDisk.GetInt("index"));
+            Assert.False(onDisk.HasKey("clears"));
+        }
+        var after = new PreferenceStore(StorePath);
+        Assert.Equal((2, 2, true), (after.GetInt("index"), after.GetInt("clears"), after.HasKey("current")));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_keeps_the_last_good_file_and_is_tried_again_at_the_next_change()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("coins", 1);
+        // A folder where the temporary file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(StorePath + ".tmp");
+        var logged = CollectErrors(() =>
+        {
+            store.SetInt("coins", 2);
+            store.SetInt("level", 5);
+        });
+        Assert.Single(logged);
+        Assert.Contains("could not be written", logged[0]);
+        Assert.Equal(1, new PreferenceStore(StorePath).GetInt("coins"));
+        Assert.Equal(2, store.GetInt("coins"));
+
+        Directory.Delete(StorePath + ".tmp");
+        store.SetInt("gems", 1);
+        var reopened = new PreferenceStore(StorePath);
+        Assert.Equal((2, 5, 1), (reopened.GetInt("coins"), reopened.GetInt("level"), reopened.GetInt("gems")));
+    }
+
+    [Fact]
+    public void A_store_path_that_is_a_folder_or_a_pipe_is_refused_by_name_and_left_where_it_is()
+    {
+        Directory.CreateDirectory(StorePath);
+        var folder = Assert.Throws<PreferenceStoreException>(() => new PreferenceStore(StorePath));
+        Assert.Contains(StorePath, folder.Message);
+        Assert.True(Directory.Exists(StorePath));
+        Directory.Delete(StorePath);
+
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mkfifo = Process.Start("mkfifo", [StorePath])) mkfifo.WaitForExit();
+        var pipe = Assert.Throws<PreferenceStoreException>(() => new PreferenceStore(StorePath));
+        Assert.Contains("not a regular file", pipe.Message);
+    }
+
+    [Fact]
+    public void A_store_too_large_to_be_one_is_kept_aside_and_play_starts_fresh()
+    {
+        File.WriteAllText(StorePath, "{\"pad\": {\"string\": \"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}");
+        CollectErrors(() => Assert.False(new PreferenceStore(StorePath).HasKey("pad")));
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    static List<string> CollectErrors(Action action)
+    {
+        var logged = new List<string>();
+        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Add(text); };
+        Log.AddListener(listener);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        return logged;
+    }
+
     [Fact]
     public void A_process_killed_in_a_burst_of_writes_leaves_a_store_with_its_last_completed_write()
     {

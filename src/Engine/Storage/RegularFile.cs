@@ -1,0 +1,35 @@
+namespace Rescue.Engine.Storage;
+
+/// <summary>
+/// Reads files that come from outside the program (the player's store, content, play scripts) only when
+/// they are plain files of a sane size. A pipe, a terminal or a device would otherwise hang the read or
+/// feed it without end; each refusal is an <see cref="IOException"/> that says what the path is
+/// (<see cref="NotARegularFileException"/> for a path that is no plain file).
+/// </summary>
+public static class RegularFile
+{
+    public static string ReadAllText(string path, long maxBytes) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path, maxBytes));
+
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        if (Directory.Exists(path)) throw new NotARegularFileException("it is a folder, not a file");
+        using var handle = UnixFiles.Available
+            ? UnixFiles.OpenForReading(path)
+            : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        if (!stream.CanSeek) throw new NotARegularFileException("it is not a regular file (a pipe, a socket or a terminal)");
+        long declared = stream.Length;
+        if (declared > maxBytes) throw new IOException($"it is {declared} bytes long, more than the {maxBytes} that are read");
+        using var data = new MemoryStream((int)declared);
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            // A plain file declares its length; a device declares none and may never end.
+            if (declared == 0) throw new NotARegularFileException("it is not a regular file (a device)");
+            data.Write(chunk, 0, read);
+            if (data.Length > maxBytes) throw new IOException($"it is longer than the {maxBytes} bytes that are read");
+        }
+        return data.ToArray();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Rescue.Engine.Storage;
+
+/// <summary>
+/// The two file calls .NET does not offer on Linux and macOS: opening without waiting (a named pipe
+/// otherwise blocks the open until someone writes to it) and flushing a folder's entries to disk (so
+/// a rename survives a power cut).
+/// </summary>
+internal static class UnixFiles
+{
+    public static bool Available => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+
+    static int NonBlocking => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
+    static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+
+    /// <summary>Opens a file for reading without blocking on a pipe; throws <see cref="IOException"/> with the system's reason.</summary>
+    public static SafeFileHandle OpenForReading(string path)
+    {
+        int fd = Native.open(path, NonBlocking | CloseOnExec);
+        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>Asks the system to write a folder's entries to disk; false when it could not.</summary>
+    public static bool SyncFolder(string folder)
+    {
+        int fd = Native.open(folder, CloseOnExec);
+        if (fd < 0) return false;
+        bool synced = Native.fsync(fd) == 0;
+        _ = Native.close(fd);
+        return synced;
+    }
+
+    static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}
