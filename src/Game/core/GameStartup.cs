@@ -40,6 +40,7 @@ public static class GameStartup
         int index = levels.ToList().FindIndex(l => l.Name == level);
         if (index >= 0)
         {
+            using var batch = Data.BeginBatch();
             Data.SetClearCount(index);
             Data.SetNextLevelIndex(index);
             Data.SetCurrentLevel("");

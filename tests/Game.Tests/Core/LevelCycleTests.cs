@@ -221,8 +221,14 @@ public class LevelCycleTests : IDisposable
 
         Assert.Equal("Level-A", _game.CurrentLevelScene());
         Assert.Contains(_game.Errors, e => e.Contains($"Level '{broken}' cannot be played"));
-        Assert.Equal(1, Data.GetNextLevelIndex());
+        // A content fault never moves the progress: the broken entry is offered again once it is mended...
+        Assert.Equal(0, Data.GetNextLevelIndex());
         Assert.Equal(2, _game.World.Scenes.SceneCount);
+
+        // ...but clearing the level played instead moves the progress past it.
+        EventSystem.Trigger(GameEventType.GameClear);
+        Assert.Equal(2, Data.GetNextLevelIndex());
+        Assert.Equal(1, Data.GetClearCount());
     }
 
     [Fact]
@@ -261,7 +267,7 @@ public class LevelCycleTests : IDisposable
         Levels.UseLevelDatabase("Level-NoRoot", "Level-Broken");
         _game.Run(20);
         Assert.Contains("None of the levels", _game.World.FindObjectOfType<LevelErrorScreen>()!.Message);
-        Assert.Equal(2, Data.GetNextLevelIndex());
+        Assert.Equal(0, Data.GetNextLevelIndex());
         Assert.Equal("", Data.GetCurrentLevel());
     }
 

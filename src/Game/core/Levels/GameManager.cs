@@ -13,14 +13,15 @@ namespace Rescue.Game.Core;
 /// to the main one, moves its root "Level" over, frames it and raises <see cref="GameEventType.LevelLoaded"/>;
 /// records a clear or a failure. Leaving a level always reloads the main scene, which starts over here.
 /// A level that cannot be placed (no scene, a broken file, no "Level" root) is logged by name and
-/// skipped for the rest of the run, so the game never hangs on bad content.
+/// skipped for the rest of the run, so the game never hangs on bad content; the skip is never written
+/// into the progress, so the level is offered again once its content is mended.
 /// </summary>
 public sealed class GameManager : Component, EventSubscriber<GameEventType>
 {
     public const string LevelRootName = "Level";
     public const float IPadExtraRadius = 5f;
 
-    static readonly ConditionalWeakTable<World, HashSet<string>> _unplayable = [];
+    static readonly ConditionalWeakTable<World, Dictionary<string, string>> _unplayable = [];
 
     [FromContent] SceneObject? _targetGroup;
 
@@ -85,7 +86,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         var stored = Data.GetCurrentLevel();
         if (stored.Length > 0)
         {
-            if (IsSceneName(stored) && !unplayable.Contains(stored) && World.Scenes.CanLoad(stored)) return stored;
+            if (IsSceneName(stored) && !unplayable.ContainsKey(stored) && World.Scenes.CanLoad(stored)) return stored;
             Log.Warning($"The stored level '{stored}' names no level scene that can be played; it is dropped and a level is picked again.");
             Data.SetCurrentLevel("");
         }
@@ -97,15 +98,15 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
             Log.Warning($"The stored next level index {Data.GetNextLevelIndex()} is negative; play starts again from the first level.");
             Data.SetNextLevelIndex(0);
         }
-        while (!isReachedMaxLevel())
+        // Unplayable entries are passed over here only: a content fault must not move the player's progress.
+        for (int index = Data.GetNextLevelIndex(); index < levels.Count; index++)
         {
-            var next = levels[Data.GetNextLevelIndex()].Name;
-            if (!unplayable.Contains(next)) return next;
-            Data.IncrementNextLevelIndex();
+            var next = levels[index].Name;
+            if (!unplayable.ContainsKey(next)) return next;
         }
 
         var candidates = Enumerable.Range(levels.Count > 1 ? 1 : 0, levels.Count > 1 ? levels.Count - 1 : levels.Count)
-            .Select(i => levels[i].Name).Where(n => !unplayable.Contains(n)).ToList();
+            .Select(i => levels[i].Name).Where(n => !unplayable.ContainsKey(n)).ToList();
         return candidates.Count == 0 ? null : candidates[World.Random.Range(0, candidates.Count)];
     }
 
@@ -144,7 +145,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     void Reject(string levelName, string reason, Scene? levelScene)
     {
         Log.Error($"Level '{levelName}' cannot be played: {reason}. It is skipped.");
-        Unplayable(World).Add(levelName);
+        Unplayable(World)[levelName] = reason;
         if (levelScene is not null) World.Scenes.UnloadScene(levelScene);
         if (Data.GetCurrentLevel() == levelName) Data.SetCurrentLevel("");
         BeginLevel();
@@ -166,16 +167,29 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
                 _outcomeRecorded = true;
                 AdsManager.OnLevelClear();
                 // Statistics first: they report the number of the level just played, before the index moves on.
-                if (!isReachedMaxLevel())
+                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelComplete(Data.GetNextLevelIndex() + 1);
+                // One write for the whole outcome: a crash leaves the progress before the clear or after it, never between.
+                using (Data.BeginBatch())
                 {
-                    AnalyticsManager.Instance?.SendNormalLevelComplete(Data.GetNextLevelIndex() + 1);
-                    Data.IncrementNextLevelIndex();
+                    if (!isReachedMaxLevel()) Data.SetNextLevelIndex(IndexAfterClear());
+                    Data.IncrementClearCount();
+                    Data.SetCurrentLevel("");
                 }
-                Data.IncrementClearCount();
-                Data.SetCurrentLevel("");
                 break;
         }
     }
+
+    /// <summary>The next level index once the level played is cleared: one past it, or past the stored index when the
+    /// level is not a later entry of the database (an entry passed over as unplayable does not hold the player back).</summary>
+    int IndexAfterClear()
+    {
+        int stored = Data.GetNextLevelIndex();
+        int played = LevelName is null ? -1 : Levels().ToList().FindIndex(l => l.Name == LevelName);
+        return Math.Max(stored, played) + 1;
+    }
+
+    /// <summary>Why each level refused this run could not be played, by scene name.</summary>
+    public static IReadOnlyDictionary<string, string> UnplayableLevels(World world) => Unplayable(world);
 
     /// <summary>A plain scene name: the save is outside input, and a name with a folder or drive in it would
     /// reach a file outside the scenes folder.</summary>
@@ -183,5 +197,5 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
     static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
 
-    static HashSet<string> Unplayable(World world) => _unplayable.GetOrCreateValue(world);
+    static Dictionary<string, string> Unplayable(World world) => _unplayable.GetOrCreateValue(world);
 }

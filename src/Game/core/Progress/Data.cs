@@ -25,6 +25,10 @@ public static class Data
     public static readonly string RatedAndroidKey = "RatedAndroidKey";
     public static readonly string PickedSkinListKey = "PickedSkinListKey";
 
+    /// <summary>Holds back the writes of the progress changed until the batch is disposed, then writes them as one,
+    /// so a crash keeps a level's whole outcome or none of it.</summary>
+    public static PreferenceStore.Batch BeginBatch() => Store.BeginBatch();
+
     internal static PreferenceStore Store => (World.Current ?? throw new InvalidOperationException("The progress store is reached through a running world; none is running.")).Preferences;
 
     public static int GetStoredCoin() => Store.GetInt(StoredCoinKey, 0);
