@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rescue.Engine.Core;
+using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
 using Rescue.Game.Core;
 
@@ -19,17 +20,21 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     readonly World _world;
     readonly PlayScript _script;
     readonly TextWriter _output;
+    readonly Action<float, InputSnapshot?> _stepFrame;
     string _level = "";
     string? _refusal;
     double? _loadedAt;
     string? _outcome;
     float _outcomeAt;
 
-    public PlayRunner(World world, PlayScript script, TextWriter output)
+    /// <param name="stepFrame">Steps the world one frame with the given input; the world's own step unless a
+    /// caller wants to watch each frame (a benchmark timing them).</param>
+    public PlayRunner(World world, PlayScript script, TextWriter output, Action<float, InputSnapshot?>? stepFrame = null)
     {
         _world = world;
         _script = script;
         _output = output;
+        _stepFrame = stepFrame ?? world.Step;
     }
 
     /// <summary>Runs the play after <see cref="GameStartup.Start"/>; returns the exit status: 0 when the result is
@@ -57,7 +62,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
             {
                 float t = SinceLoaded();
                 if (_loadedAt is not null && t >= _script.Timeout) break;
-                _world.Step(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
+                _stepFrame(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
                 if (_refusal is not null) throw new PlayScriptException(_refusal);
                 if (_loadedAt is null && _world.Time.TimeSinceStart > LoadLimitSeconds)
                     throw new PlayScriptException($"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why");
