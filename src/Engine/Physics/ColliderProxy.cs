@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Rescue.Engine.Physics;
@@ -28,7 +29,41 @@ internal sealed class ColliderProxy
     /// <summary>The solver body carrying the fixtures: the owner's, or a static one of its own.</summary>
     public Body? Host { get; set; }
 
-    public List<Fixture> Fixtures { get; } = new(3);
+    readonly List<Fixture> _fixtures = new(3);
+    DistanceProxy[] _outlines = [];
+    int _outlinesVersion = -1;
+
+    /// <summary>Read only here; changed through <see cref="AddFixture"/> and <see cref="ClearFixtures"/>.</summary>
+    public List<Fixture> Fixtures => _fixtures;
+
+    /// <summary>Counts every change of the fixtures, so a cached overlap knows when its shapes were rebuilt.</summary>
+    public int ShapeVersion { get; private set; }
+
+    public void AddFixture(Fixture fixture)
+    {
+        _fixtures.Add(fixture);
+        ShapeVersion++;
+    }
+
+    public void ClearFixtures()
+    {
+        if (_fixtures.Count == 0) return;
+        _fixtures.Clear();
+        ShapeVersion++;
+    }
+
+    /// <summary>The outline of fixture <paramref name="index"/> as the overlap test reads it, made once per
+    /// build of the fixtures rather than at every test.</summary>
+    public ref readonly DistanceProxy Outline(int index)
+    {
+        if (_outlinesVersion != ShapeVersion)
+        {
+            _outlines = new DistanceProxy[_fixtures.Count];
+            for (int i = 0; i < _fixtures.Count; i++) _outlines[i] = new DistanceProxy(_fixtures[i].Shape, 0);
+            _outlinesVersion = ShapeVersion;
+        }
+        return ref _outlines[index];
+    }
 
     public int Layer { get; set; }
     public int DesignVersion { get; set; } = -1;

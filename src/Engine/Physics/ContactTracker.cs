@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Rescue.Engine.Core;
 using static Rescue.Engine.Physics.SolverUnits;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
-using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
 using SolverWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
@@ -13,10 +14,11 @@ namespace Rescue.Engine.Physics;
 /// <summary>
 /// Finds which pairs touch after each step and reports the changes. The solver skips pairs without
 /// a dynamic body and rebuilds contacts whenever a fixture is rebuilt, so both kinds of pair are
-/// found here from scratch every step and compared with the step before: trigger pairs by testing
-/// each trigger's shape against what the broad phase finds around it, solid pairs from the solver's
-/// touching contacts. Steady state allocates nothing; events are collected during the step and
-/// delivered after it.
+/// found here and compared with the step before: trigger pairs from what the broad phase finds
+/// around each trigger, solid pairs from the solver's touching contacts. A trigger pair keeps its
+/// last shape test until either side moves or is rebuilt, and the parts of one character (bodies
+/// under one outer body) never trigger each other, so a settled level tests almost nothing. Steady
+/// state allocates nothing; events are collected during the step and delivered after it.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -30,9 +32,11 @@ internal sealed class ContactTracker
     int _step;
     readonly List<ContactEvent> _events = [];
     readonly List<Component> _receivers = [];
+    // Each trigger pair the broad phase found, with its last overlap test.
+    readonly Dictionary<ContactPair, TriggerTest> _triggerTests = [];
     readonly QueryReportFixtureDelegate _overlapQuery;
     ColliderProxy? _queryTrigger;
-    Fixture? _queryFixture;
+    bool _rigsDirty = true;
 
     public ContactTracker(PhysicsWorld physics, SolverWorld solver)
     {
@@ -41,17 +45,57 @@ internal sealed class ContactTracker
         _overlapQuery = ReportOverlap;
     }
 
+    public void BodiesChanged() => _rigsDirty = true;
+
     public void Update()
+    {
+        _step++;
+        NoteMoves();
+        UpdateTriggers();
+        UpdateTouching();
+    }
+
+    /// <summary>Counts which bodies moved in the step, and finds the character (rig) each body belongs to
+    /// again when a body came, went or changed parent.</summary>
+    void NoteMoves()
+    {
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var solverBody = body.Body;
+            if (solverBody.Position != body.TrackedPosition || solverBody.Rotation != body.TrackedAngle)
+            {
+                body.TrackedPosition = solverBody.Position;
+                body.TrackedAngle = solverBody.Rotation;
+                body.Moves++;
+            }
+            if (body.Owner.Transform.Parent != body.RigParent) _rigsDirty = true;
+        }
+        if (!_rigsDirty) return;
+        _rigsDirty = false;
+        foreach (var body in bodies)
+        {
+            var transform = body.Owner.Transform;
+            body.RigParent = transform.Parent;
+            body.Rig = body;
+            for (var t = transform.Parent; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<RigidBody>()?.Simulated is { } outer) body.Rig = outer;
+        }
+    }
+
+    void UpdateTriggers()
     {
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
-        foreach (var proxy in _physics.Colliders)
+        var colliders = _physics.Colliders;
+        for (int c = 0; c < colliders.Count; c++)
         {
+            var proxy = colliders[c];
             if (!proxy.IsTrigger) continue;
             _queryTrigger = proxy;
             foreach (var fixture in proxy.Fixtures)
             {
-                _queryFixture = fixture;
                 // The fixture's own cached box is not kept up to date by the library; compute it from the pose.
                 fixture.Body.GetTransform(out AetherTransform at);
                 fixture.Shape.ComputeAABB(out var box, ref at, 0);
@@ -59,13 +103,69 @@ internal sealed class ContactTracker
             }
         }
         _queryTrigger = null;
-        _queryFixture = null;
         foreach (var pair in _triggersNow)
             if (!_triggersBefore.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, pair));
         foreach (var pair in _triggersBefore)
             if (!_triggersNow.Contains(pair)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair));
 
-        _step++;
+        // Pairs the broad phase no longer finds are forgotten; they are tested afresh when they come near again.
+        foreach (var (pair, tested) in _triggerTests)
+            if (tested.Step != _step) _separated.Add(pair);
+        foreach (var pair in _separated) _triggerTests.Remove(pair);
+        _separated.Clear();
+    }
+
+    bool ReportOverlap(Fixture other)
+    {
+        var trigger = _queryTrigger!;
+        var otherProxy = (ColliderProxy)other.Tag;
+        if (otherProxy == trigger) return true;
+        // At least one side must have a body; colliders of one body, or of one character, never trigger each other.
+        var owner = trigger.Owner;
+        var otherOwner = otherProxy.Owner;
+        if (owner is null && otherOwner is null) return true;
+        if (owner is not null && otherOwner is not null && (owner == otherOwner || owner.Rig == otherOwner.Rig)) return true;
+        if (_physics.Layers.IsIgnored(trigger.Layer, otherProxy.Layer)) return true;
+
+        var pair = new ContactPair(trigger, otherProxy);
+        ref var tested = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerTests, pair, out bool known);
+        if (known && tested.Step == _step) return true;
+        var now = TriggerTest.Of(pair, _step);
+        // Neither side moved nor was rebuilt since the last test: the answer stands.
+        now.Overlapping = known && tested.SameState(now) ? tested.Overlapping : Overlaps(pair.A, pair.B);
+        tested = now;
+        if (now.Overlapping) _triggersNow.Add(pair);
+        return true;
+    }
+
+    static bool Overlaps(ColliderProxy a, ColliderProxy b)
+    {
+        var fixturesA = a.Fixtures;
+        var fixturesB = b.Fixtures;
+        for (int i = 0; i < fixturesA.Count; i++)
+        {
+            fixturesA[i].Body.GetTransform(out AetherTransform at);
+            for (int j = 0; j < fixturesB.Count; j++)
+            {
+                fixturesB[j].Body.GetTransform(out AetherTransform bt);
+                var input = new DistanceInput
+                {
+                    ProxyA = a.Outline(i),
+                    ProxyB = b.Outline(j),
+                    TransformA = at,
+                    TransformB = bt,
+                    UseRadii = true,
+                };
+                Distance.ComputeDistance(out var output, out _, input);
+                // The library's own overlap test, with outlines made once instead of at every call.
+                if (output.Distance < 10f * Settings.Epsilon) return true;
+            }
+        }
+        return false;
+    }
+
+    void UpdateTouching()
+    {
         var head = _solver.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
@@ -96,23 +196,28 @@ internal sealed class ContactTracker
         _separated.Clear();
     }
 
-    bool ReportOverlap(Fixture other)
+    /// <summary>The last overlap test of a trigger pair and what both sides were like then.</summary>
+    struct TriggerTest
     {
-        var trigger = _queryTrigger!;
-        var otherProxy = (ColliderProxy)other.Tag;
-        if (otherProxy == trigger) return true;
-        // At least one side must have a body, and colliders of one body never trigger each other.
-        if (trigger.Owner is null && otherProxy.Owner is null) return true;
-        if (trigger.Owner is not null && trigger.Owner == otherProxy.Owner) return true;
-        if (_physics.Layers.IsIgnored(trigger.Layer, otherProxy.Layer)) return true;
-        var pair = new ContactPair(trigger, otherProxy);
-        if (_triggersNow.Contains(pair)) return true;
+        public int Step;
+        public bool Overlapping;
+        int _shapesA, _shapesB, _movesA, _movesB;
+        SimulatedBody? _ownerA, _ownerB;
 
-        var fixture = _queryFixture!;
-        fixture.Body.GetTransform(out AetherTransform a);
-        other.Body.GetTransform(out AetherTransform b);
-        if (SolverCollision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref a, ref b)) _triggersNow.Add(pair);
-        return true;
+        public static TriggerTest Of(ContactPair pair, int step) => new()
+        {
+            Step = step,
+            _shapesA = pair.A.ShapeVersion,
+            _shapesB = pair.B.ShapeVersion,
+            _ownerA = pair.A.Owner,
+            _ownerB = pair.B.Owner,
+            _movesA = pair.A.Owner?.Moves ?? 0,
+            _movesB = pair.B.Owner?.Moves ?? 0,
+        };
+
+        public readonly bool SameState(in TriggerTest other) =>
+            _shapesA == other._shapesA && _shapesB == other._shapesB && _ownerA == other._ownerA && _ownerB == other._ownerB &&
+            _movesA == other._movesA && _movesB == other._movesB;
     }
 
     /// <summary>Sends the collected events to both sides: the components of each collider's object and,

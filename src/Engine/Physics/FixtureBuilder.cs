@@ -78,14 +78,14 @@ internal static class FixtureBuilder
         fixture.Friction = collider.Friction;
         fixture.Restitution = collider.Bounciness;
         fixture.Tag = proxy;
-        proxy.Fixtures.Add(fixture);
+        proxy.AddFixture(fixture);
     }
 
     public static void Remove(ColliderProxy proxy)
     {
         foreach (var fixture in proxy.Fixtures)
             if (fixture.Body is { } body && body.World is not null) body.Remove(fixture);
-        proxy.Fixtures.Clear();
+        proxy.ClearFixtures();
     }
 
     /// <summary>Gives a body the designer's mass, spread over its solid fixtures by area.</summary>

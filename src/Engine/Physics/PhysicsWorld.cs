@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal LayerMatrix Layers => _layers;
     internal List<ColliderProxy> Colliders => _colliders;
+    internal List<SimulatedBody> Bodies => _bodies;
 
     protected internal override void FixedStep(float deltaTime)
     {
@@ -121,6 +122,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int at = _bodies.FindLastIndex(b => b.Depth <= depth) + 1;
         _bodies.Insert(at, body);
         _attachmentsDirty = true;
+        _contacts.BodiesChanged();
     }
 
     internal void Remove(RigidBody rigidBody)
@@ -129,7 +131,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rigidBody.Simulated = null;
         foreach (var proxy in body.Colliders)
         {
-            proxy.Fixtures.Clear();
+            proxy.ClearFixtures();
             proxy.Owner = null;
             proxy.Host = null;
             proxy.DesignVersion = -1;
@@ -138,6 +140,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _solver.Remove(body.Body);
         _bodies.Remove(body);
         _attachmentsDirty = true;
+        _contacts.BodiesChanged();
     }
 
     /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
@@ -285,7 +288,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             FixtureBuilder.Remove(proxy);
             proxy.Owner.MassDirty = true;
         }
-        proxy.Fixtures.Clear();
+        proxy.ClearFixtures();
         proxy.Host = null;
     }
 

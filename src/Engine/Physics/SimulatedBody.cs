@@ -40,6 +40,19 @@ internal sealed class SimulatedBody
     public Vector2 VelocityBeforeStep { get; set; }
     public Vector2 PositionBeforeStep { get; set; }
 
+    /// <summary>The outermost body this one sits under (itself when none): the parts of one character share it,
+    /// and their triggers are not tested against each other.</summary>
+    public SimulatedBody? Rig { get; set; }
+
+    /// <summary>The parent the rig was found under; a new parent means looking again.</summary>
+    public Core.Transform? RigParent { get; set; }
+
+    /// <summary>Counts the steps after which the body stood elsewhere than after the one before: an overlap
+    /// between two bodies that have not moved since it was tested still holds.</summary>
+    public int Moves { get; set; }
+    public nkast.Aether.Physics2D.Common.Vector2 TrackedPosition { get; set; }
+    public float TrackedAngle { get; set; }
+
     public Vector2 LastWrittenPosition { get; set; }
     public float LastWrittenAngle { get; set; }
 

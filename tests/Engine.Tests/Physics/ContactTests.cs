@@ -48,6 +48,67 @@ public class ContactTests
     }
 
     [Fact]
+    public void The_parts_of_one_character_do_not_trigger_each_other_but_do_trigger_another_character()
+    {
+        var world = TestWorlds.Create();
+        RigidBody Character(string name, Vector3 at)
+        {
+            var root = world.AddBall(name, at, radius: 1f);
+            root.IsKinematic = true;
+            var arm = new SceneObject(name + "Arm");
+            arm.Transform.SetParent(root.Transform, worldPositionStays: false);
+            arm.Transform.LocalPosition = new Vector3(0.8f, 0, 0);
+            arm.AddComponent<SphereCollider>().IsTrigger = true;
+            arm.AddComponent<RigidBody>().IsKinematic = true;
+            var hand = new SceneObject(name + "Hand");
+            hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+            hand.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
+            hand.AddComponent<SphereCollider>().IsTrigger = true;
+            hand.AddComponent<RigidBody>().IsKinematic = true;
+            return root;
+        }
+        var hero = Character("Hero", Vector3.Zero);
+        var heroHand = hero.Transform.Find("HeroArm/HeroHand")!.SceneObject.AddComponent<ContactLog>();
+        var friend = Character("Friend", new Vector3(10, 0, 0));
+        world.Steps(3);
+        Assert.Empty(heroHand.Log);
+
+        for (int i = 0; i < 20; i++)
+        {
+            friend.Transform.Position -= new Vector3(0.465f, 0, 0);
+            world.Steps(1);
+        }
+
+        Assert.Equal(["Enter:Friend", "Enter:FriendArm", "Enter:FriendHand"], heroHand.Log.Order());
+    }
+
+    /// <summary>Two resting sides keep their overlap without a new test; any change to either side is seen.</summary>
+    [Theory]
+    [InlineData("shrink the trigger")]
+    [InlineData("move the static block")]
+    [InlineData("wake the ball")]
+    public void A_resting_overlap_ends_when_either_side_changes(string change)
+    {
+        var world = TestWorlds.Create();
+        var block = world.AddBox("Block", new Vector3(1.2f, 0, 0), Vector3.One);
+        var ball = world.AddBall("Ball", Vector3.Zero, radius: 1f, trigger: true);
+        ball.UseGravity = false;
+        var log = ball.Listen<ContactLog>();
+        world.Steps(30);
+        Assert.Equal(["Enter:Block"], log.Log);
+
+        switch (change)
+        {
+            case "shrink the trigger": ball.GetComponent<SphereCollider>()!.Radius = 0.2f; break;
+            case "move the static block": block.Transform.Position = new Vector3(5, 0, 0); break;
+            default: ball.Velocity = new Vector3(-20, 0, 0); break;
+        }
+        world.Steps(5);
+
+        Assert.Equal(["Enter:Block", "Exit:Block"], log.Log);
+    }
+
+    [Fact]
     public void Static_trigger_and_static_collider_without_a_body_report_nothing()
     {
         var world = TestWorlds.Create();
