@@ -92,7 +92,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         SwitchAgent();
         MoveIfNotExistsPin();
         // Inside a pipe the travel tweens place the hero; the link is finished when it comes out.
-        if (!_usingPipe && _navMeshAgent is { IsActiveAndEnabled: true, IsOnOffMeshLink: true }) TraverseOffMeshLink(_navMeshAgent);
+        if (!_usingPipe) CrossOffMeshLink();
         CheckGoal();
     }
 
@@ -183,6 +183,14 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
             if (physics.Raycast(corners[i], leg / length, out _, length, LayerMaskNo.PIN)) return false;
         }
         return true;
+    }
+
+    void CrossOffMeshLink()
+    {
+        if (_navMeshAgent is { IsActiveAndEnabled: true, IsOnOffMeshLink: true }) TraverseOffMeshLink(_navMeshAgent);
+        // The agent crossed a drop or a jump by itself (or was switched off on the way): the link is over for the
+        // hero too, or it would never choose a destination again nor have its agent switched off in the air.
+        else if (_usingOffmeshLink) _usingOffmeshLink = false;
     }
 
     void TraverseOffMeshLink(NavAgent agent)

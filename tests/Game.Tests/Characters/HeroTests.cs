@@ -124,6 +124,35 @@ public class HeroTests
     }
 
     [Theory]
+    [InlineData("Ledge", "Below", -5f)]
+    [InlineData("Gap", "Beyond", 0f)]
+    public void A_hero_that_crosses_a_link_the_agent_finishes_by_itself_chooses_its_destination_again_on_the_far_side(
+        string fixture, string destination, float farFloor)
+    {
+        using var scene = new CharacterScene(fixture);
+        Destinations(scene, destination);
+        var hero = Hero(scene);
+        var agent = hero.GetComponent<NavAgent>()!;
+        scene.Run(1);
+        scene.AnnounceNavMesh();
+        bool crossed = false;
+        for (int i = 0; i < 240 && !(crossed && hero.Transform.Position.X > 5f); i++)
+        {
+            scene.Run(1);
+            crossed |= agent.IsOnOffMeshLink;
+        }
+        Assert.True(crossed, "the way leads over a link");
+        Assert.True(hero.Transform.Position.X > 5f, $"still at {hero.Transform.Position}");
+
+        // On the far side the hero keeps following its destination wherever it goes.
+        scene.Find(destination).Transform.Position = new Vector3(20, farFloor, 0);
+        scene.RunSeconds(3f);
+        Assert.Equal(20f, agent.Destination.X, 1);
+        Assert.InRange(hero.Transform.Position.X, 18.5f, 21.5f);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
     [InlineData("_climbFrom")]
     [InlineData("_climbTo")]
     public void A_pipe_entrance_missing_a_climb_point_is_reported_and_still_dropped_from_the_destinations(string point)
