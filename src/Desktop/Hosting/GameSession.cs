@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
             });
             World.Application.Platform = platform;
             World.Application.DataPath = DataDir;
+            World.Application.IsDebugBuild = options.Debug;
             World.Preferences = new PreferenceStore(Path.Combine(DataDir, "prefs.json"));
             World.Screen.Width = options.Width;
             World.Screen.Height = options.Height;

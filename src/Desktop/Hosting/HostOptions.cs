@@ -18,6 +18,8 @@ public sealed class HostOptions
     public string? Channel { get; private set; }
     public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
+    /// <summary>A tester's build: the debug button, the debug menu and its switches.</summary>
+    public bool Debug { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     /// <summary>A window size to switch to after a frame, so a recorded run can show how the view reframes.</summary>
@@ -37,6 +39,7 @@ public sealed class HostOptions
           --project-id ID       report this project identifier instead of the settings' one
           --data-dir DIR        keep progress, logs and statistics in DIR
           --content DIR         read the game's content from DIR
+          --debug               run as a test build: the playing window gets the debug button
           --size WxH            window size in pixels (default 540x960)
           --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
           --help                show this text
@@ -56,6 +59,7 @@ public sealed class HostOptions
             switch (args[i])
             {
                 case "--headless": options.Headless = true; break;
+                case "--debug": options.Debug = true; break;
                 case "--frames":
                     var text = Value();
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

@@ -1,3 +1,4 @@
+using Rescue.Engine.Core;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Lumo;
 
@@ -24,10 +25,11 @@ public static class Constant
     public static bool IsOppoChannel() => Channel() == "oppo";
     public static bool IsVivoChannel() => Channel() == "vivo";
 
-    /// <summary>A test build: a configured test project identifier, or the "sucai" channel. The desktop has no
-    /// editing environment of its own, so that case never applies here.</summary>
+    /// <summary>A test build: a debug run (the desktop's stand-in for the editing environment, started with
+    /// --debug), a configured test project identifier, or the "sucai" channel.</summary>
     public static bool IsTest()
     {
+        if (World.Current?.Application.IsDebugBuild == true) return true;
         var projectId = CoreManager.Instance?.GetPrjid() ?? "";
         return PlatformSettings.Current.IsTestProject(projectId) || IsSucaiChannel();
     }
