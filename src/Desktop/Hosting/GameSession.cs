@@ -76,6 +76,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        JsonLinesFile.Flush();
         Log.RemoveListener(CountExceptions);
         _logFile.Dispose();
     }

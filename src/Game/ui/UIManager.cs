@@ -1,49 +1,166 @@
 using System.Collections;
+using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Input;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Rendering;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
 
 namespace Rescue.Game.UI;
 
 /// <summary>
-/// The main canvas's manager. Until the result windows exist, the end of a level is plain: on
-/// <see cref="GameEventType.GameOver"/> or <see cref="GameEventType.GameClear"/> it plays the fail or win
-/// sound, waits 1.5 s and reloads the main scene, where the level cycle replays the level or moves on
-/// by the stored progress. Until the playing window's restart button exists, R restarts the level, so a
-/// player who made a wrong move is never stuck in it.
+/// The main canvas's manager. It holds the main scene's windows and opens them for their buttons; at
+/// the end of a level it hides the playing window and, after a pause, fades to black and reloads (a
+/// failure) or opens the result window (a clear, with the heart effect between hero and goal). Every
+/// way out of a level goes through <see cref="ReloadMainScene"/>.
 /// </summary>
 public sealed class UIManager : Component, EventSubscriber<GameEventType>
 {
     public const float ResultDelaySeconds = 1.5f;
+    public const float FadeOutSeconds = 0.5f;
+    public const float CanvasPlaneDistance = 100f;
+    public const float HeartRise = 5f;
+    public const float HeartCircleScale = 20f;
+    public const float HeartGrowSeconds = 0.7f;
+    public const float HeartFadeDelay = 0.3f;
+    public const float HeartFadeSeconds = 0.4f;
+    /// <summary>The level number from which a failure shows an interstitial (the next level index + 1 above it).</summary>
+    public const int FreeLevels = 4;
+    public const string PlayerName = "Player";
+    public const string GoalName = "Goal";
 
-    bool _leaving;
+    [FromContent] Image? _fadeImage;
+    [FromContent] SceneObject? _heartParticlePrefab;
+    [FromContent] SceneObject? _heartCircleSpritePrefab;
+    [FromContent] SceneObject? _playingWindow;
+    [FromContent] SceneObject? _skinStoreWindow;
+    [FromContent] SceneObject? _clearWindow;
+    [FromContent] SceneObject? _bonusStageSkin;
+    [FromContent] SceneObject? _skinModal;
+    [FromContent] SceneObject? _settingWindow;
+    [FromContent] SceneObject? _rateUsWindow;
 
-    protected override void Awake() => EventSystem.Subscribe(this);
+    Canvas? _canvas;
+    bool _levelOver;
+
+    public SceneObject? PlayingWindow => _playingWindow;
+    /// <summary>Held for the windows that reach it through the manager; the manager opens it by no action of its own.</summary>
+    public SceneObject? SkinModal => _skinModal;
+    /// <summary>Held for the windows that reach it through the manager; the manager opens it by no action of its own.</summary>
+    public SceneObject? RateUsWindow => _rateUsWindow;
+    public SceneObject? ClearWindow => _clearWindow;
+    public Image? FadeImage => _fadeImage;
+
+    protected override void Awake()
+    {
+        _canvas = GetComponent<Canvas>();
+        _fadeImage?.SceneObject.SetActive(true);
+        EventSystem.Subscribe(this);
+    }
 
     protected override void OnDestroy() => EventSystem.Dispose(this);
 
+    protected override void Start()
+    {
+        _playingWindow?.SetActive(true);
+        _fadeImage?.ColorTo(new Color(0f, 0f, 0f, 0f), 0f).SetEase(Ease.Linear);
+    }
+
     protected override void Update()
     {
-        if (_leaving || !World.Input.GetKeyDown(Key.R)) return;
-        _leaving = true;
-        ReloadMainScene();
+        if (_canvas is not null && _canvas.PlaneDistance != CanvasPlaneDistance) _canvas.PlaneDistance = CanvasPlaneDistance;
+        if (!_levelOver && World.Input.GetKeyDown(Key.R))
+        {
+            _levelOver = true;
+            ReloadMainScene();
+        }
     }
 
     public void OnTriggerEvent(GameEventType eventType)
     {
-        if (eventType is not (GameEventType.GameOver or GameEventType.GameClear) || _leaving) return;
-        _leaving = true;
-        AudioMrg.instance?.PlaySound(eventType == GameEventType.GameClear ? AudioClipPath.win : AudioClipPath.fail);
-        StartRoutine(ReloadAfterResult());
+        if (_levelOver) return;
+        if (eventType == GameEventType.GameOver)
+        {
+            _levelOver = true;
+            StartRoutine(GameOver());
+        }
+        else if (eventType == GameEventType.GameClear)
+        {
+            _levelOver = true;
+            StartRoutine(GameClear());
+        }
     }
 
-    IEnumerator ReloadAfterResult()
+    IEnumerator GameOver()
     {
+        AudioMrg.instance?.PlaySound(AudioClipPath.fail);
+        if (Data.GetNextLevelIndex() + 1 > FreeLevels) AdsManager.ShowInterstitial(Constant.level_fail);
+        _playingWindow?.SetActive(false);
         yield return Wait.Seconds(ResultDelaySeconds);
-        ReloadMainScene();
+        if (_fadeImage is null)
+        {
+            ReloadMainScene();
+            yield break;
+        }
+        _fadeImage.ColorTo(new Color(0f, 0f, 0f, 1f), FadeOutSeconds).SetEase(Ease.Linear).OnComplete(ReloadMainScene);
+    }
+
+    IEnumerator GameClear()
+    {
+        AudioMrg.instance?.PlaySound(AudioClipPath.win);
+        if (!GameManager.isBonusLevel()) PlayHeartEffect();
+        _playingWindow?.SetActive(false);
+        yield return Wait.Seconds(ResultDelaySeconds);
+        if (_bonusStageSkin is { ActiveSelf: true } && _bonusStageSkin.GetComponent<WindowHandler>() is { } gift) gift.Show();
+        else if (_clearWindow?.GetComponent<WindowHandler>() is { } clear) clear.Show();
+        else
+        {
+            Log.Warning("The main scene has no clear window; the game moves on to the next level.");
+            ReloadMainScene();
+        }
+    }
+
+    /// <summary>A growing, fading circle and a burst of hearts above the middle of hero and goal.</summary>
+    public void PlayHeartEffect()
+    {
+        var player = World.Find(PlayerName);
+        var goal = World.Find(GoalName);
+        if (player is null || goal is null)
+        {
+            Log.Warning("The heart effect needs objects named \"Player\" and \"Goal\" in the level.");
+            return;
+        }
+        var p = player.Transform.Position;
+        var g = goal.Transform.Position;
+        var middle = p + (g - p) / 2f;
+        var at = new Vector3(middle.X, middle.Y + HeartRise, middle.Z);
+        if (_heartCircleSpritePrefab is not null)
+        {
+            var circle = World.Instantiate(_heartCircleSpritePrefab, null, at);
+            circle.Transform.LocalScale = Vector3.Zero;
+            circle.Transform.ScaleTo(HeartCircleScale, HeartGrowSeconds).SetEase(Ease.Linear);
+            circle.GetComponent<SpriteRenderer>()?.AlphaTo(0f, HeartFadeSeconds).SetDelay(HeartFadeDelay).SetEase(Ease.Linear);
+        }
+        if (_heartParticlePrefab is not null) World.Instantiate(_heartParticlePrefab, null, at);
+    }
+
+    public void ShowSkinWindow() => Open(_skinStoreWindow, "skin store");
+
+    public void CloseSkinWindow() => _skinStoreWindow?.GetComponent<WindowHandler>()?.Close();
+
+    public void ShowSettingWindow() => Open(_settingWindow, "settings");
+
+    /// <summary>The rate-us window is not opened from the clear window; it has its own moments.</summary>
+    public void ShowRateUsWindow() { }
+
+    void Open(SceneObject? window, string what)
+    {
+        if (window?.GetComponent<WindowHandler>() is { } handler) handler.Show();
+        else Log.Warning($"The main scene has no {what} window to open.");
     }
 
     /// <summary>Every way out of a level comes here: count the load, stop every running tween, load "Main" afresh.</summary>

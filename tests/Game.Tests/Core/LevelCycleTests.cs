@@ -38,6 +38,7 @@ public class LevelCycleTests : IDisposable
         Assert.Equal(1, Data.GetClearCount());
         Assert.Equal("", Data.GetCurrentLevel());
         Assert.Contains(_game.AnalyticsLines(), l => l.Contains("LevelProgress:Normal:Level001_Complete"));
+        Rescue.Game.Services.JsonLinesFile.Flush();
         var statistics = File.ReadAllText(Path.Combine(_game.DataDir, "statistics.jsonl"));
         Assert.Contains("\"level_start\"", statistics);
         Assert.Contains("\"level_finish\"", statistics);

@@ -11,7 +11,11 @@ public class LoadingSceneTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    string Statistics() => File.ReadAllText(Path.Combine(_game.DataDir, TjDesktop.FileName));
+    string Statistics()
+    {
+        JsonLinesFile.Flush();
+        return File.ReadAllText(Path.Combine(_game.DataDir, TjDesktop.FileName));
+    }
 
     [Fact]
     public void The_first_launch_sends_enter_start_and_enter_main_once_and_moves_on_to_main()

@@ -14,7 +14,11 @@ public class PlatformBridgeTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    string[] Statistics() => File.ReadAllLines(Path.Combine(_game.DataDir, TjDesktop.FileName));
+    string[] Statistics()
+    {
+        JsonLinesFile.Flush();
+        return File.ReadAllLines(Path.Combine(_game.DataDir, TjDesktop.FileName));
+    }
 
     [Fact]
     public void A_manager_comes_into_being_on_first_use_with_its_desktop_side_and_survives_loads()
@@ -70,16 +74,8 @@ public class PlatformBridgeTests : IDisposable
         // A folder where the file should be: the system refuses the write.
         Directory.CreateDirectory(Path.Combine(_game.DataDir, TjDesktop.FileName));
         TjManager.Instance!.TJCustomEvent("enter_start");
+        JsonLinesFile.Flush();
         Assert.Contains(_game.Errors, e => e.Contains(TjDesktop.FileName));
-    }
-
-    [Fact]
-    public void A_rewarded_advert_reports_watched_exactly_when_one_is_ready()
-    {
-        bool? result = null;
-        ADManager.Instance!.OpenAd(Constant.skip, r => result = r);
-        Assert.True(result);
-        Assert.True(ADManager.Instance.IsAdReady(Constant.skip));
     }
 
     [Theory]

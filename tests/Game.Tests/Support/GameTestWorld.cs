@@ -88,6 +88,7 @@ public sealed class GameTestWorld : IDisposable
                 World.DestroyImmediate(root);
         if (World.Current == World) World.Current = null;
         CrashReporter.Init("", "");
+        JsonLinesFile.Flush();
         PlatformOverrides.Channel = null;
         PlatformOverrides.ProjectId = null;
         try { Directory.Delete(DataDir, recursive: true); }

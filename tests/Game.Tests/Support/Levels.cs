@@ -22,6 +22,7 @@ public static class Levels
 
     public static string[] AnalyticsLines(this GameTestWorld game)
     {
+        Rescue.Game.Services.JsonLinesFile.Flush();
         var file = Path.Combine(game.DataDir, Rescue.Game.Services.AnalyticsManager.FileName);
         return File.Exists(file) ? File.ReadAllLines(file) : [];
     }

@@ -26,4 +26,18 @@ public static class UiClicks
 
     public static void Click(this GameTestWorld game, string path) =>
         game.Click(game.World.Find(path) ?? throw new InvalidOperationException($"No object '{path}' in the scene."));
+
+    /// <summary>Clicks a button in a world driven without a <see cref="GameTestWorld"/> wrapper.</summary>
+    public static void Click(this World world, Button button)
+    {
+        var at = ScreenCentre(button.SceneObject);
+        world.Step(GameTestWorld.Frame, new InputSnapshot { MousePosition = at, MouseButtons = 1 });
+        world.Step(GameTestWorld.Frame, new InputSnapshot { MousePosition = at, MouseButtons = 0 });
+    }
+
+    /// <summary>Steps <paramref name="seconds"/> of frames.</summary>
+    public static void RunSeconds(this World world, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Ceiling(seconds / GameTestWorld.Frame); i++) world.Step(GameTestWorld.Frame);
+    }
 }

@@ -1,15 +1,29 @@
+using System.Collections.Concurrent;
+using System.Text;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 
 namespace Rescue.Game.Services;
 
-/// <summary>Appends one JSON object per line to a file in the player's data folder (statistics, analytics).</summary>
+/// <summary>
+/// Appends one JSON object per line to a file in the player's data folder (statistics, analytics).
+/// The frame only queues the line; a background writer appends it, in order, so a slow disk never
+/// costs a frame. A write that fails is reported on the main thread at the next append or flush.
+/// </summary>
 public static class JsonLinesFile
 {
-    /// <summary>Writes the line, or only logs it when the world has no data folder (tests, scratch worlds).</summary>
+    static readonly object s_gate = new();
+    static readonly Queue<(string File, string Line)> s_pending = new();
+    static readonly ConcurrentQueue<string> s_failures = new();
+    static bool s_writing;
+
+    static JsonLinesFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+
+    /// <summary>Queues the line, or only logs it when the world has no data folder (tests, scratch worlds).</summary>
     public static void Append(string fileName, IReadOnlyDictionary<string, object?> fields)
     {
+        ReportFailures();
         var line = JsonSerializer.Serialize(fields);
         var dataPath = World.Current?.Application.DataPath ?? "";
         if (dataPath.Length == 0)
@@ -17,15 +31,61 @@ public static class JsonLinesFile
             Log.Info($"{fileName}: {line}");
             return;
         }
-        try
+        lock (s_gate)
         {
-            Directory.CreateDirectory(dataPath);
-            File.AppendAllText(Path.Combine(dataPath, fileName), line + "\n");
+            s_pending.Enqueue((Path.Combine(dataPath, fileName), line));
+            if (s_writing) return;
+            s_writing = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    /// <summary>Waits until every queued line is on disk, then reports any failed write. Called at exit and by readers of the files.</summary>
+    public static void Flush()
+    {
+        lock (s_gate)
         {
-            Log.Error($"Could not append to {Path.Combine(dataPath, fileName)}: {e.Message}");
+            while (s_writing) Monitor.Wait(s_gate);
         }
+        ReportFailures();
+    }
+
+    static void Drain()
+    {
+        while (true)
+        {
+            List<(string File, string Line)> batch;
+            lock (s_gate)
+            {
+                if (s_pending.Count == 0)
+                {
+                    s_writing = false;
+                    Monitor.PulseAll(s_gate);
+                    return;
+                }
+                batch = [.. s_pending];
+                s_pending.Clear();
+            }
+            foreach (var group in batch.GroupBy(item => item.File))
+            {
+                var text = new StringBuilder();
+                foreach (var (_, line) in group) text.Append(line).Append('\n');
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(group.Key)!);
+                    File.AppendAllText(group.Key, text.ToString());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    s_failures.Enqueue($"Could not append to {group.Key}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    static void ReportFailures()
+    {
+        while (s_failures.TryDequeue(out var failure)) Log.Error(failure);
     }
 
     /// <summary>The wall-clock moment of an event; statistics are not simulation, so the real time is what counts.</summary>

@@ -6,7 +6,7 @@ namespace Rescue.Game.Services;
 
 /// <summary>
 /// How this build presents itself to the platform services ("Settings/Platform"): channel, project
-/// identifier, crash reporting, device model, advert readiness, haptics and the fixed web addresses.
+/// identifier, crash reporting, device model, advert readiness and countdowns, haptics and the fixed web addresses.
 /// The command line may replace the channel and the project identifier (<see cref="PlatformOverrides"/>).
 /// </summary>
 public sealed class PlatformSettings : Asset
@@ -19,6 +19,8 @@ public sealed class PlatformSettings : Asset
     [FromContent] string _crashReporterAppId = "";
     [FromContent] string _deviceModel = "Desktop";
     [FromContent] bool _rewardedAdsReady = true;
+    [FromContent] float _rewardedAdSeconds = 5f;
+    [FromContent] float _interstitialCloseSeconds = 3f;
     [FromContent] bool _vibrationShakesCamera = true;
     [FromContent] string _privacyPolicyUrl = "";
     [FromContent] string _moreGamesUrl = "";
@@ -29,6 +31,10 @@ public sealed class PlatformSettings : Asset
     /// <summary>The desktop has no device model of its own; this one stands in (an "iPad" frames levels wider).</summary>
     public string DeviceModel => _deviceModel;
     public bool RewardedAdsReady => _rewardedAdsReady;
+    /// <summary>How long a simulated rewarded advert runs before its reward can be taken.</summary>
+    public float RewardedAdSeconds => _rewardedAdSeconds;
+    /// <summary>How long a simulated interstitial stays up before it can be closed.</summary>
+    public float InterstitialCloseSeconds => _interstitialCloseSeconds;
     /// <summary>The desktop's stand-in for a vibration: a short camera shake, or nothing.</summary>
     public bool VibrationShakesCamera => _vibrationShakesCamera;
     public string PrivacyPolicyUrl => _privacyPolicyUrl;

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Platform;
+using Rescue.Engine.UI;
+
+namespace Rescue.Game.Services.Lumo;
+
+/// <summary>
+/// The screens of the simulated advertising SDK, on a canvas of their own above the game's that
+/// survives scene loads: one full-window card at a time, the banner strip along the bottom and the
+/// native advert panel. While a card is up the game's time stands still, as it would behind a phone's
+/// advert; it runs again when the card closes.
+/// </summary>
+public sealed class DesktopAdverts : Component
+{
+    public const int SortingOrder = 1000;
+    public const float BannerHeight = 150f;
+
+    Canvas _canvas = null!;
+    SceneObject _banner = null!;
+    SceneObject _native = null!;
+    readonly List<Action> _deferred = [];
+
+    public AdvertCard? Card { get; private set; }
+    public bool IsBannerShown => _banner.ActiveSelf;
+    public bool IsNativeShown => _native.ActiveSelf;
+
+    /// <summary>Where the native panel stands, in screen pixels (bottom-left origin).</summary>
+    public Rect NativeScreenRect { get; private set; }
+
+    /// <summary>The adverts of the running world, made on first use under the SDK's root object.</summary>
+    public static DesktopAdverts For(World world)
+    {
+        var found = world.FindObjectOfType<DesktopAdverts>();
+        if (found is not null) return found;
+        var root = world.Find(BridgeRoot.Name) ?? world.CreateObject(BridgeRoot.Name);
+        world.DontDestroyOnLoad(root);
+        var obj = world.CreateObject("Adverts", root.Transform);
+        return obj.AddComponent<DesktopAdverts>();
+    }
+
+    protected override void Awake()
+    {
+        _canvas = SceneObject.AddComponent<Canvas>();
+        _canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        _canvas.SortingOrder = SortingOrder;
+        _banner = BuildBanner(Transform);
+        _native = BuildNative(Transform);
+        _banner.SetActive(false);
+        _native.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_deferred.Count == 0) return;
+        var due = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var action in due) action();
+    }
+
+    public void ShowBanner() => _banner.SetActive(true);
+
+    public void HideBanner() => _banner.SetActive(false);
+
+    public void ShowInterstitial(string position, float seconds)
+    {
+        if (Card is not null)
+        {
+            Log.Info($"Advert '{position}' was not shown: another advert is open.");
+            return;
+        }
+        Open(position, rewarded: false, seconds, null);
+    }
+
+    /// <summary>Opens a rewarded card; <paramref name="onComplete"/> hears the outcome when the card closes.
+    /// Asked while another card is open, it hears false on the next frame.</summary>
+    public void ShowRewarded(string position, float seconds, Action<bool> onComplete)
+    {
+        if (Card is not null)
+        {
+            Log.Info($"Rewarded advert '{position}' was not shown: another advert is open.");
+            _deferred.Add(() => onComplete(false));
+            return;
+        }
+        Open(position, rewarded: true, seconds, onComplete);
+    }
+
+    void Open(string position, bool rewarded, float seconds, Action<bool>? onComplete)
+    {
+        float scaleBefore = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        Card = AdvertCard.Build(Transform, position, rewarded, seconds, watched =>
+        {
+            Card = null;
+            // A rewarded advert's requester restores the time itself; an interstitial gives back what it found.
+            if (!rewarded) World.Time.TimeScale = scaleBefore == 0f ? 1f : scaleBefore;
+            onComplete?.Invoke(watched);
+        });
+    }
+
+    /// <summary>Places the native panel over a screen rectangle (pixels, bottom-left origin).</summary>
+    public void ShowNative(Rect screen)
+    {
+        NativeScreenRect = screen;
+        var rect = _native.GetComponent<UiRect>()!;
+        float scale = Math.Max(0.0001f, _canvas.ScaleFactor);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
+        rect.SizeDelta = new Vector2(screen.Width, screen.Height) / scale;
+        _native.SetActive(true);
+    }
+
+    public void HideNative() => _native.SetActive(false);
+
+    static SceneObject BuildBanner(Transform parent)
+    {
+        var banner = AdvertUi.Box(parent, "Banner", Vector2.Zero, new Vector2(1, 0), new Vector2(0, BannerHeight), Vector2.Zero, new Vector2(0.5f, 0));
+        AdvertUi.Paint(banner, "#FFFFFF", "#FFEFD2");
+        var b = banner.Transform;
+        AdvertUi.Icon(b, "Icon", "Icons/heart", new Vector2(100, 100), new Vector2(90, 0), new Vector2(0, 0.5f));
+        AdvertUi.Text(b, "Title", "拔针救援 · 上百个关卡等你来", 44f, AdvertUi.Ink, Vector2.Zero, Vector2.One, new Vector2(-360, 0), new Vector2(-20, 0), bold: true);
+        var tag = AdvertUi.Box(b, "Tag", new Vector2(1, 1), new Vector2(1, 1), new Vector2(90, 46), new Vector2(-12, -10), new Vector2(1, 1));
+        AdvertUi.Paint(tag, "#00000044", radius: 12f, takesPointer: false);
+        AdvertUi.Text(tag.Transform, "Text", "广告", 28f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        return banner;
+    }
+
+    static SceneObject BuildNative(Transform parent)
+    {
+        var panel = AdvertUi.Box(parent, "NativeAdvert", Vector2.Zero, Vector2.Zero, new Vector2(600, 336), Vector2.Zero, Vector2.Zero);
+        var face = AdvertUi.Paint(panel, "#FFFFFF", "#E9F6FF", 28f);
+        face.OutlineColor = AdvertUi.Hex("#BFD9EA");
+        face.OutlineWidth = 4f;
+        var p = panel.Transform;
+        AdvertUi.Icon(p, "Icon", "Icons/star", new Vector2(140, 140), new Vector2(110, 0), new Vector2(0, 0.5f));
+        AdvertUi.Text(p, "Title", "拔针救援", 52f, AdvertUi.Hex("#FF7A1A"), new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(-220, 0), new Vector2(100, 0), bold: true);
+        AdvertUi.Text(p, "Line", "每天都有新关卡", 36f, AdvertUi.Muted, Vector2.Zero, new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(100, 0));
+        var tag = AdvertUi.Box(p, "Tag", new Vector2(1, 1), new Vector2(1, 1), new Vector2(90, 46), new Vector2(-12, -12), new Vector2(1, 1));
+        AdvertUi.Paint(tag, "#00000044", radius: 12f, takesPointer: false);
+        AdvertUi.Text(tag.Transform, "Text", "广告", 28f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        return panel;
+    }
+}
