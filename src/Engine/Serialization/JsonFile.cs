@@ -7,14 +7,17 @@ internal static class JsonFile
 {
     static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The largest content file read; the biggest level is a small fraction of it.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     public static JsonDocument Parse(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Storage.RegularFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(path, "$", $"cannot be read: {e.Message}");
         }

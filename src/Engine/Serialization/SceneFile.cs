@@ -96,7 +96,7 @@ public static class SceneFile
         if (spec.TryGetProperty("scale", out var scale))
         {
             t.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3((float)reader.Read(typeof(float), scale, $"{path}.scale", obj, _ => { })!)
                 : (Vector3)reader.Read(typeof(Vector3), scale, $"{path}.scale", obj, _ => { })!;
         }
         if (spec.TryGetProperty("active", out var active)) obj.SetActive((bool)reader.Read(typeof(bool), active, $"{path}.active", obj, _ => { })!);

@@ -37,7 +37,7 @@ internal sealed class ValueReader(LoadContext context)
             return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Wrong(path, "true or false", e) };
         if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Wrong(path, "a whole number", e);
         if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Wrong(path, "a whole number", e);
-        if (type == typeof(float)) return (float)Number(e, path);
+        if (type == typeof(float)) return Single(e, path);
         if (type == typeof(double)) return Number(e, path);
         if (type.IsEnum) return ReadEnum(type, e, path);
         if (type == typeof(Vector2)) { var v = Numbers(e, path, 2, 2); return new Vector2(v[0], v[1]); }
@@ -192,13 +192,27 @@ internal sealed class ValueReader(LoadContext context)
         return instance;
     }
 
-    double Number(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Wrong(path, "a number", e);
+    /// <summary>A number as written; one too large to hold (1e400) or too large for a float (1e39) would be taken as
+    /// infinity and spread through the physics, so it is refused.</summary>
+    double Number(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw Wrong(path, "a number", e);
+        if (!e.TryGetDouble(out var value) || !double.IsFinite(value))
+            throw new ContentException(context.File, path, $"{e.GetRawText()} is too large to be a number here");
+        return value;
+    }
+
+    float Single(JsonElement e, string path)
+    {
+        double value = Number(e, path);
+        if (Math.Abs(value) > float.MaxValue) throw new ContentException(context.File, path, $"{e.GetRawText()} is too large to be a number here");
+        return (float)value;
+    }
 
     float[] Numbers(JsonElement e, string path, int min, int max)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers", e);
-        var values = e.EnumerateArray().Select((x, i) => (float)Number(x, $"{path}[{i}]")).ToArray();
+        var values = e.EnumerateArray().Select((x, i) => Single(x, $"{path}[{i}]")).ToArray();
         if (values.Length < min || values.Length > max)
             throw new ContentException(context.File, path, min == max ? $"expected {min} numbers, found {values.Length}" : $"expected {min} to {max} numbers, found {values.Length}");
         return values;
