@@ -37,7 +37,7 @@ public class CommandLineTests : IDisposable
     public void A_start_scene_given_as_a_path_is_refused_without_the_usage_text()
     {
         var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--scene", "../scenes/Main", "--data-dir", _data);
-        Assert.Equal(1, code);
+        Assert.Equal(2, code);
         Assert.Contains("is not a scene name", output);
         Assert.DoesNotContain("Usage", output);
     }
@@ -46,7 +46,7 @@ public class CommandLineTests : IDisposable
     public void An_unknown_start_scene_is_a_clear_failure()
     {
         var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--scene", "Atlantis", "--data-dir", _data);
-        Assert.Equal(1, code);
+        Assert.Equal(2, code);
         Assert.Contains("Atlantis", output);
     }
 }

@@ -14,7 +14,7 @@ public class GameSessionTests : IDisposable
     public void A_session_that_cannot_start_closes_its_log_file_and_stops_listening()
     {
         var options = HostOptions.Parse(["--data-dir", _data, "--content", GameProcess.ContentRoot, "--scene", "NoSuchScene"]);
-        Assert.Throws<InvalidOperationException>(() => new GameSession(options, HostPlatform.Headless));
+        Assert.Throws<StartOptionException>(() => new GameSession(options, HostPlatform.Headless));
 
         Log.Info("a line logged after the failed start");
         var log = File.ReadAllText(Path.Combine(_data, "log.txt"));

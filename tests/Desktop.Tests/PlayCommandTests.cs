@@ -33,12 +33,54 @@ public class PlayCommandTests : IDisposable
     [Theory]
     [InlineData("""{"level": "Quiet.json", "actions": [{"at": "soon", "tap": [0, 0]}]}""", "$.actions[0].at must be a number")]
     [InlineData("""{"level": "Nowhere-7"}""", "There is no level 'Nowhere-7'")]
+    [InlineData("""{"level": "Quiet.json", "timeout": 1e8}""", "$.timeout must be at most 86400 seconds")]
+    [InlineData("""{"level": "Quiet.json", "timeout": 1e39}""", "$.timeout must be a number of seconds")]
+    [InlineData("""{"level": "fifo.json"}""", "fifo.json: $: cannot be read: it is not a regular file")]
     public void A_bad_script_exits_with_2_and_names_the_problem(string json, string message)
     {
+        Write("Quiet.json", """{"objects": [{"name": "Level", "components": [{"type": "LevelManager"}]}]}""");
+        MakeFifo(Path.Combine(_dir, "fifo.json"));
         var script = Write("bad-play.json", json);
         var (code, output) = GameProcess.Run("--headless", "--play", script);
         Assert.Equal(2, code);
         Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void A_play_script_that_is_a_pipe_is_refused_instead_of_waiting_for_a_writer()
+    {
+        var fifo = Path.Combine(_dir, "script-fifo.json");
+        MakeFifo(fifo);
+        var (code, output) = GameProcess.Run("--headless", "--play", fifo);
+        Assert.Equal(2, code);
+        Assert.Contains("not a regular file", output);
+    }
+
+    [Theory]
+    [InlineData("Main")]
+    [InlineData("Loading")]
+    public void A_broken_main_or_loading_scene_is_named_when_the_level_never_loads(string scene)
+    {
+        var content = Path.Combine(_dir, "content");
+        foreach (var source in Directory.EnumerateFiles(GameProcess.ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(GameProcess.ContentRoot, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        File.WriteAllText(Path.Combine(content, "scenes", $"{scene}.json"), "{\"objects\": [{\"name\": 5}]}");
+        var script = Write("level-3.json", """{"level": "Level-3", "timeout": 1}""");
+
+        var (code, output) = GameProcess.Run("--headless", "--play", script, "--content", content);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"{scene}.json: $.objects[0].name: expected text", output);
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
 using Rescue.Engine.Resources;
+using Rescue.Engine.Serialization;
 using Rescue.Engine.Storage;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
@@ -18,8 +19,7 @@ public sealed class GameSession : IDisposable
     public GameSession(HostOptions options, HostPlatform platform)
     {
         DataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
-        Directory.CreateDirectory(DataDir);
-        _logFile = new LogFile(Path.Combine(DataDir, "log.txt"), () => _clock.Elapsed);
+        _logFile = OpenDataFolder(DataDir, () => _clock.Elapsed);
         Log.AddListener(CountExceptions);
 
         // A session that fails to start is never disposed by its caller: it writes why into its log and lets go of it here.
@@ -39,9 +39,16 @@ public sealed class GameSession : IDisposable
 
             PlatformOverrides.Channel = options.Channel;
             PlatformOverrides.ProjectId = options.ProjectId;
-            GameStartup.Start(World, options.Scene);
+            StartIn(options.Scene);
             if (options.Level is not null) SelectStartLevel(options.Level);
             Log.Info($"{GameInfo.Title} starting in scene '{options.Scene ?? SceneName.LOADING}'; player data in {DataDir}");
+        }
+        // Content the game cannot start with and a store it cannot keep are the player's to mend: a reason, not a crash.
+        catch (Exception e) when (e is ContentException or PreferenceStoreException)
+        {
+            Log.Error($"The game could not start: {e.Message}");
+            Dispose();
+            throw new StartOptionException(e.Message);
         }
         catch (Exception e)
         {
@@ -53,6 +60,32 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
     public string DataDir { get; }
+
+    static LogFile OpenDataFolder(string folder, Func<TimeSpan> clock)
+    {
+        try
+        {
+            DataDirectory.Prepare(folder);
+            return new LogFile(Path.Combine(folder, "log.txt"), clock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartOptionException($"The data folder {folder} cannot be used ({e.Message}); choose another with --data-dir.");
+        }
+    }
+
+    /// <summary>A start scene asked for on the command line that does not exist is refused like an unknown start level.</summary>
+    void StartIn(string? scene)
+    {
+        try
+        {
+            GameStartup.Start(World, scene);
+        }
+        catch (InvalidOperationException e) when (scene is not null && !World.Scenes.CanLoad(scene))
+        {
+            throw new StartOptionException(e.Message);
+        }
+    }
 
     void SelectStartLevel(string level)
     {

@@ -1,5 +1,6 @@
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
+using Rescue.Game.Core;
 using Rescue.Game.Services.Play;
 
 namespace Rescue.Desktop.Hosting;
@@ -21,6 +22,12 @@ internal static class HeadlessHost
             if (session.ExceptionCount > 0)
             {
                 Console.Error.WriteLine($"{session.ExceptionCount} exception(s) were logged; see {Path.Combine(session.DataDir, "log.txt")}.");
+                return 1;
+            }
+            // The level cycle passes over a level it cannot place; a run asked to start there has failed all the same.
+            if (options.Level is { } level && GameManager.UnplayableLevels(session.World).TryGetValue(level, out var reason))
+            {
+                Console.Error.WriteLine($"Level '{level}' cannot be played: {reason}.");
                 return 1;
             }
             return 0;

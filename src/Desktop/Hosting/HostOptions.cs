@@ -40,10 +40,17 @@ public sealed class HostOptions
           --data-dir DIR        keep progress, logs and statistics in DIR
           --content DIR         read the game's content from DIR
           --debug               run as a test build: the playing window gets the debug button
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels, 100 to 16384 a side (default 540x960)
           --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
           --help                show this text
         """;
+
+    public const int MinWindowSide = 100;
+    /// <summary>The largest drawing surface OpenGL drivers commonly make; the X library aborts the process on a
+    /// larger window instead of refusing it.</summary>
+    public const int MaxWindowSide = 16384;
+
+    static bool IsWindowSide(int pixels) => pixels is >= MinWindowSide and <= MaxWindowSide;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -67,7 +74,11 @@ public sealed class HostOptions
                     options.Frames = frames;
                     break;
                 case "--screenshot": options.ScreenshotPath = Value(); break;
-                case "--data-dir": options.DataDir = Value(); break;
+                case "--data-dir":
+                    options.DataDir = Value();
+                    // An empty folder name would quietly fall back to the player's real profile.
+                    if (string.IsNullOrWhiteSpace(options.DataDir)) throw new ArgumentException("--data-dir needs a folder name, not an empty one.");
+                    break;
                 case "--scene": options.Scene = Value(); break;
                 case "--level": options.Level = Value(); break;
                 case "--play": options.PlayScript = Value(); break;
@@ -76,16 +87,16 @@ public sealed class HostOptions
                 case "--content": options.ContentRoot = Value(); break;
                 case "--size":
                     var size = Value().Split('x');
-                    if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100)
-                        throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960.");
+                    if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || !IsWindowSide(w) || !IsWindowSide(h))
+                        throw new ArgumentException($"--size takes WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, for example 540x960.");
                     options.Width = w;
                     options.Height = h;
                     break;
                 case "--resize-at":
                     var resize = Value().Split(':', 'x');
                     if (resize.Length != 3 || !int.TryParse(resize[0], out var frame) || !int.TryParse(resize[1], out var rw)
-                        || !int.TryParse(resize[2], out var rh) || frame <= 0 || rw < 100 || rh < 100)
-                        throw new ArgumentException("--resize-at takes FRAME:WIDTHxHEIGHT, for example 10:900x600.");
+                        || !int.TryParse(resize[2], out var rh) || frame <= 0 || !IsWindowSide(rw) || !IsWindowSide(rh))
+                        throw new ArgumentException($"--resize-at takes FRAME:WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels, for example 10:900x600.");
                     options.ResizeAt = (frame, rw, rh);
                     break;
                 case "--help" or "-h": throw new HelpRequestedException();

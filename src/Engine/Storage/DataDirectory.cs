@@ -14,6 +14,24 @@ public static class DataDirectory
         return Path.Combine(PlatformDataHome(), folderName);
     }
 
+    /// <summary>Creates the folder if need be and proves that files can be made in it. Throws <see cref="IOException"/>
+    /// saying why not (it is a file, it lies on a read-only or special file system, access is denied), so the game
+    /// stops with that reason before it plays a level whose progress could not be kept.</summary>
+    public static void Prepare(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder)) throw new IOException("it is a file, not a folder");
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
+
     static string PlatformDataHome()
     {
         if (OperatingSystem.IsLinux())

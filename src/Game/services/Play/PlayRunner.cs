@@ -23,6 +23,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     readonly Action<float, InputSnapshot?> _stepFrame;
     string _level = "";
     string? _refusal;
+    string? _firstError;
     double? _loadedAt;
     string? _outcome;
     float _outcomeAt;
@@ -65,7 +66,9 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
                 _stepFrame(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
                 if (_refusal is not null) throw new PlayScriptException(_refusal);
                 if (_loadedAt is null && _world.Time.TimeSinceStart > LoadLimitSeconds)
-                    throw new PlayScriptException($"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why");
+                    throw new PlayScriptException(_firstError is null
+                        ? $"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why"
+                        : $"level '{level}' did not load within {LoadLimitSeconds} s: {_firstError}");
             }
         }
         finally
@@ -98,6 +101,8 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
 
     void NoteRefusal(string text, string stackTrace, LogType type)
     {
+        // A broken main or loading scene keeps every level from loading; its error names the file.
+        if (type is LogType.Error or LogType.Exception && _loadedAt is null) _firstError ??= text;
         if (type == LogType.Error && text.StartsWith($"Level '{_level}' cannot be played", StringComparison.Ordinal)) _refusal ??= text;
     }
 

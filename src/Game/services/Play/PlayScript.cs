@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Rescue.Engine.Storage;
 
 namespace Rescue.Game.Services.Play;
 
@@ -18,6 +19,10 @@ public sealed class PlayScript
 {
     public const float DefaultTimeout = 60f;
     public const float DefaultSwipeSeconds = 0.3f;
+    /// <summary>A day of play: more than any level needs, and few enough frames to count.</summary>
+    public const float MaxTimeout = 24 * 3600f;
+    /// <summary>A script is a few hundred bytes; a file far larger is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     public required string Level { get; init; }
     public float Timeout { get; init; } = DefaultTimeout;
@@ -33,7 +38,7 @@ public sealed class PlayScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,6 +67,7 @@ public sealed class PlayScript
             if (level.Length == 0) throw reader.Fault("$.level", "names no level");
             float timeout = root.TryGetProperty("timeout", out var t) ? reader.Seconds(t, "$.timeout") : DefaultTimeout;
             if (timeout <= 0f) throw reader.Fault("$.timeout", "must be more than 0 seconds");
+            if (timeout > MaxTimeout) throw reader.Fault("$.timeout", $"must be at most {MaxTimeout} seconds (a day)");
             string? expect = null;
             if (root.TryGetProperty("expect", out var e) && e.ValueKind != JsonValueKind.Null)
             {
