@@ -11,6 +11,15 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 }
 
+/// <summary>Which way up the screen is held; a window counts as upright when it is at least as tall as wide.</summary>
+public enum Orientation
+{
+    /// <summary>Not known yet (no size).</summary>
+    Unknown,
+    Upright,
+    Sideways,
+}
+
 /// <summary>The drawing surface as the game sees it; the host keeps it current.</summary>
 public sealed class ScreenInfo
 {
@@ -19,6 +28,9 @@ public sealed class ScreenInfo
     public float Dpi { get; set; } = 96f;
     public bool FullScreen { get; set; }
     Rect? _safeArea;
+
+    public Orientation Orientation =>
+        Width <= 0 || Height <= 0 ? Orientation.Unknown : Height >= Width ? Orientation.Upright : Orientation.Sideways;
 
     /// <summary>The part of the screen free of notches and rounded corners; the whole window on a desktop.</summary>
     public Rect SafeArea

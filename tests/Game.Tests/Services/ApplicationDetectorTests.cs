@@ -50,4 +50,30 @@ public class ApplicationDetectorTests : IDisposable
         var detector = PlaceDetector();
         Assert.Same(_game.World.Scenes.PersistentScene, detector.SceneObject.Scene);
     }
+
+    [Fact]
+    public void The_paused_overlay_shows_while_the_game_waits_for_focus_and_goes_with_the_resume()
+    {
+        var game = new GameTestWorld(start: false, contentRoot: GameTestWorld.RepositoryContent);
+        try
+        {
+            game.World.Scenes.LoadScene("Loading");
+            game.Run(2);
+            var overlay = game.World.Find("ApplicationDetector")!.Transform.Find("PausedOverlay")!.SceneObject;
+            Assert.False(overlay.ActiveSelf);
+
+            game.World.SetFocus(false);
+            game.Run(1);
+            Assert.True(overlay.ActiveInHierarchy);
+            game.World.SetFocus(true);
+            game.Run(20);
+            Assert.True(overlay.ActiveInHierarchy, "the overlay stays until the game moves again");
+            game.Run(20);
+            Assert.False(overlay.ActiveSelf);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
 }

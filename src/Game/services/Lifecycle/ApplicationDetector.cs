@@ -8,11 +8,16 @@ namespace Rescue.Game.Services;
 /// <summary>
 /// Pauses the game while the application has no focus: the time scale drops to 0 at once, and comes
 /// back to 1 half a second of real time after focus returns, so a quick switch away and back does not
-/// let a hazard move under the player's hand. Lives in the loading scene and survives every reload.
+/// let a hazard move under the player's hand. While paused it shows its overlay ("已暂停"), so a
+/// stopped game never looks hung. Lives in the loading scene and survives every reload.
 /// </summary>
 public sealed class ApplicationDetector : Component
 {
     public const float ResumeDelaySeconds = 0.5f;
+
+    [FromContent] SceneObject? _pausedOverlay;
+
+    protected override void Awake() => _pausedOverlay?.SetActive(false);
 
     protected override void Start() => World.DontDestroyOnLoad(SceneObject);
 
@@ -23,6 +28,7 @@ public sealed class ApplicationDetector : Component
             // A resume still waiting from an earlier return of focus is cancelled.
             StopAllRoutines();
             Time.TimeScale = 0f;
+            _pausedOverlay?.SetActive(true);
             return;
         }
         Log.Info("====FOCUS");
@@ -33,5 +39,6 @@ public sealed class ApplicationDetector : Component
     {
         yield return Wait.RealSeconds(ResumeDelaySeconds);
         Time.TimeScale = 1f;
+        _pausedOverlay?.SetActive(false);
     }
 }
