@@ -23,13 +23,36 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in order of depth, lowest first.</summary>
     [FromContent] public float Depth { get; set; }
 
-    /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
+    /// <summary>The enabled camera tagged "MainCamera" on an active object, if any; of several, the first in
+    /// scene order.</summary>
     public static Camera? Main(World world)
     {
+        var enabled = world.FindSystem<CameraRegistry>()?.Enabled;
+        if (enabled is null) return null;
+        Camera? main = null;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var camera = enabled[i];
+            if (!IsMain(camera)) continue;
+            // Two scenes each with a main camera, while one replaces the other: the scene order decides, as a search would.
+            if (main is not null) return FirstMainInSceneOrder(world);
+            main = camera;
+        }
+        return main;
+    }
+
+    static bool IsMain(Camera camera) => camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag);
+
+    static Camera? FirstMainInSceneOrder(World world)
+    {
         foreach (var camera in world.FindObjectsOfType<Camera>())
-            if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) return camera;
+            if (IsMain(camera)) return camera;
         return null;
     }
+
+    protected override void OnEnable() => World.GetSystem<CameraRegistry>().Enabled.Add(this);
+
+    protected override void OnDisable() => SceneObject.World?.FindSystem<CameraRegistry>()?.Enabled.Remove(this);
 
     ScreenInfo Screen => World.Screen;
 

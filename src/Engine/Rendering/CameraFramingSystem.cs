@@ -6,6 +6,8 @@ namespace Rescue.Engine.Rendering;
 internal sealed class CameraFramingSystem : EngineSystem
 {
     readonly List<CameraTargetGroup> _groups = [];
+    // A group may be added or removed while the groups frame; they frame from a copy kept between frames.
+    readonly List<CameraTargetGroup> _framing = [];
 
     public override int Order => 1000;
 
@@ -18,6 +20,9 @@ internal sealed class CameraFramingSystem : EngineSystem
 
     protected internal override void AfterLateUpdate()
     {
-        foreach (var group in _groups.ToArray()) group.Frame(World.Time.UnscaledDeltaTime);
+        _framing.Clear();
+        _framing.AddRange(_groups);
+        foreach (var group in _framing) group.Frame(World.Time.UnscaledDeltaTime);
+        _framing.Clear();
     }
 }

@@ -5,9 +5,10 @@ using Rescue.Engine.Rendering;
 namespace Rescue.Engine.UI;
 
 /// <summary>
-/// The canvases of the world: lays them out at the start of every frame (before the pointer is
-/// routed) and again after LateUpdate (so drawing shows the frame's changes), answers what the
-/// pointer is over, and routes the pointer to UI elements or, where none takes it, to world objects.
+/// The canvases of the world: lays them out once a frame, after LateUpdate, so drawing shows the
+/// frame's changes and the next frame's pointer meets what was drawn; again only when a canvas came
+/// or went or the screen changed size since. Answers what the pointer is over, and routes the pointer
+/// to UI elements or, where none takes it, to world objects.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -15,7 +16,11 @@ public sealed class UiSystem : EngineSystem
 
     readonly List<Canvas> _canvases = [];
     readonly List<UiDrawItem> _items = [];
+    readonly List<Canvas> _ordered = [];
     PointerRouter _router = null!;
+    bool _layoutStale = true;
+    int _laidOutFrame = -1;
+    int _laidOutWidth, _laidOutHeight;
 
     /// <summary>Font metrics for text layout; the window's renderer installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = DefaultMeasurer;
@@ -31,29 +36,55 @@ public sealed class UiSystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _layoutStale = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _layoutStale = true;
+    }
 
     protected internal override void AfterInput()
     {
-        RebuildLayout();
+        if (LayoutStale) RebuildLayout();
         _router.Route(World.Input);
     }
 
     protected internal override void AfterLateUpdate() => RebuildLayout();
 
+    bool LayoutStale => _layoutStale || _laidOutWidth != World.Screen.Width || _laidOutHeight != World.Screen.Height;
+
     /// <summary>Lays out every canvas now and returns the graphics in drawing order, lowest canvas first.</summary>
     public IReadOnlyList<UiDrawItem> RebuildLayout()
     {
         _items.Clear();
+        _ordered.Clear();
         // A canvas inside another is laid out and drawn as part of the outer one's tree.
-        var ordered = _canvases
-            .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
-            .OrderBy(c => c.SortingOrder).ToList();
-        foreach (var canvas in ordered) CanvasPass.Run(canvas, _items);
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
+                InsertBySortingOrder(canvas);
+        foreach (var canvas in _ordered) CanvasPass.Run(canvas, _items);
+        _ordered.Clear();
+        _layoutStale = false;
+        _laidOutFrame = World.Time.NextFrame;
+        _laidOutWidth = World.Screen.Width;
+        _laidOutHeight = World.Screen.Height;
         return _items;
     }
+
+    /// <summary>After the canvases of lower or equal order already placed, so equal orders keep their registration order.</summary>
+    void InsertBySortingOrder(Canvas canvas)
+    {
+        int at = _ordered.Count;
+        while (at > 0 && _ordered[at - 1].SortingOrder > canvas.SortingOrder) at--;
+        _ordered.Insert(at, canvas);
+    }
+
+    /// <summary>The graphics to draw after a frame: the frame's own layout, unless a canvas came or went or the
+    /// screen changed size since (a scene loaded at the end of the frame), or no frame has run since it.</summary>
+    public IReadOnlyList<UiDrawItem> LayoutForDrawing() =>
+        LayoutStale || _laidOutFrame != World.Time.NextFrame ? RebuildLayout() : _items;
 
     /// <summary>The graphics of the last layout, in drawing order.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => _items;

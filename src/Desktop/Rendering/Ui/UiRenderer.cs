@@ -31,7 +31,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
     {
         var ui = world.FindSystem<UiSystem>();
         if (ui is null) return;
-        var items = ui.RebuildLayout();
+        var items = ui.LayoutForDrawing();
         if (items.Count == 0) return;
 
         int screenHeight = viewport.Height;
@@ -49,7 +49,8 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
                 if (clip is { } c)
                     Raylib.BeginScissorMode(viewport.X + (int)MathF.Floor(c.X), viewport.Y + (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             }
-            if (item.Alpha <= 0.002f) continue;
+            // Destroyed at the end of the frame, after its layout.
+            if (item.Alpha <= 0.002f || !item.Graphic.IsActiveAndEnabled) continue;
             var map = ScreenMap.For(item.Graphic, item.Canvas, screenHeight);
             if (!map.IsVisible) continue;
             switch (item.Graphic)
