@@ -20,6 +20,7 @@ catch (ArgumentException e)
 // Only the command line's own mistakes are answered with the usage text; a fault while running is a crash.
 try
 {
+    if (options.Solving) return SolveCommand.Run(options);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 catch (StartOptionException e)

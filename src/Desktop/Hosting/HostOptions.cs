@@ -15,6 +15,17 @@ public sealed class HostOptions
     public string? Level { get; private set; }
     /// <summary>A play script to run headless.</summary>
     public string? PlayScript { get; private set; }
+    /// <summary>A level to solve: its scene name or a scene file's path.</summary>
+    public string? Solve { get; private set; }
+    public bool SolveAll { get; private set; }
+    public bool WriteSolution { get; private set; }
+    /// <summary>The longest orders the solver tries; null for the level's move count.</summary>
+    public int? MaxMoves { get; private set; }
+    /// <summary>Worker processes for the solver; null for one per core.</summary>
+    public int? Workers { get; private set; }
+    /// <summary>Set in the solver's own worker processes: the level whose orders they play.</summary>
+    public string? SolveWorker { get; private set; }
+    public bool Solving => Solve is not null || SolveAll || SolveWorker is not null;
     public string? Channel { get; private set; }
     public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
@@ -35,6 +46,16 @@ public sealed class HostOptions
           --play FILE           with --headless: run this play script, print each game event
                                 and the result as JSON lines; exit 0 when the result is the
                                 expected one, 1 when not, 2 for a bad script
+          --solve LEVEL         try every order of the level's moves (LEVEL a scene name or a
+                                scene file's path) and print how many clear, fail or time
+                                out, and the shortest order that clears; exits 1 when none does
+          --write-solution      with --solve or --solve-all: write that order as
+                                content/solutions/LEVEL.json (and the shortest losing order
+                                as LEVEL.fail.json) and replay it
+          --solve-all           solve every level of the database and write
+                                content/solutions/report.md
+          --max-moves N         with --solve: try orders of at most N moves
+          --workers N           with --solve: use N worker processes (default: one per core)
           --channel NAME        report this distribution channel instead of the settings' one
           --project-id ID       report this project identifier instead of the settings' one
           --data-dir DIR        keep progress, logs and statistics in DIR
@@ -82,6 +103,12 @@ public sealed class HostOptions
                 case "--scene": options.Scene = Value(); break;
                 case "--level": options.Level = Value(); break;
                 case "--play": options.PlayScript = Value(); break;
+                case "--solve": options.Solve = Value(); break;
+                case "--solve-all": options.SolveAll = true; break;
+                case "--write-solution": options.WriteSolution = true; break;
+                case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
+                case "--workers": options.Workers = Positive("--workers", Value()); break;
+                case "--solve-worker": options.SolveWorker = Value(); break;
                 case "--channel": options.Channel = Value(); break;
                 case "--project-id": options.ProjectId = Value(); break;
                 case "--content": options.ContentRoot = Value(); break;
@@ -103,6 +130,12 @@ public sealed class HostOptions
                 default: throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
         }
+        if (options.Solve is not null && options.SolveAll)
+            throw new ArgumentException("--solve and --solve-all solve one level or all of them; give one.");
+        if (options.WriteSolution && options.Solve is null && !options.SolveAll)
+            throw new ArgumentException("--write-solution writes what --solve or --solve-all finds; add one.");
+        if (options.Solving && (options.PlayScript is not null || options.ScreenshotPath is not null || options.Scene is not null || options.Level is not null))
+            throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
         if (options.ScreenshotPath is not null && options.Headless)
@@ -113,6 +146,11 @@ public sealed class HostOptions
             throw new ArgumentException("--play takes its level from the script; leave out --scene and --level.");
         return options;
     }
+
+    static int Positive(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{option} needs a positive whole number, not '{text}'.");
 }
 
 public sealed class HelpRequestedException : Exception;

@@ -34,6 +34,10 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
 
     public bool IsDragging => _isDragging;
     public bool GameFinished => _gameFinished;
+    public SceneObject? PinHead => _pinHead;
+    public SceneObject? BodyObj => _bodyObj;
+    public SceneObject? MovableAreaLimitLeft => _movableAreaLimitLeft;
+    public SceneObject? MovableAreaLimitRight => _movableAreaLimitRight;
 
     protected override void Awake()
     {

@@ -21,6 +21,12 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
     float _startedAt;
     Vector2 _lastScreen;
 
+    /// <summary>Adds a gesture after the others; the solver decides its moves as the level plays.</summary>
+    public void Add(PlayAction action) => _pending.Enqueue(action);
+
+    /// <summary>True while a gesture is under way or waiting for its start time.</summary>
+    public bool Busy => _current is not null || _pending.Count > 0;
+
     /// <summary>The mouse for the coming frame, <paramref name="t"/> seconds after the level loaded.</summary>
     public InputSnapshot Sample(float t)
     {

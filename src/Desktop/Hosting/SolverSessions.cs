@@ -1,0 +1,33 @@
+using Rescue.Engine.Platform;
+using Rescue.Game.Core;
+
+namespace Rescue.Desktop.Hosting;
+
+/// <summary>Fresh headless game sessions for the solver, each on a data folder of its own that goes with it.</summary>
+internal static class SolverSessions
+{
+    /// <summary>Runs <paramref name="use"/> in a new session with <paramref name="level"/> registered when it is a
+    /// scene file's path; <paramref name="use"/> gets the level's scene name (null without a level).</summary>
+    public static T With<T>(string contentRoot, string? level, Func<GameSession, string?, T> use)
+    {
+        var dir = Directory.CreateTempSubdirectory("pinrescue-solve").FullName;
+        try
+        {
+            var options = HostOptions.Parse(["--headless", "--content", contentRoot, "--data-dir", dir]);
+            using var session = new GameSession(options, HostPlatform.Headless);
+            return use(session, SceneNameOf(session, level));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>A level named by a path (it ends in .json or holds a folder) is registered from that file.</summary>
+    public static bool IsPath(string level) =>
+        level.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || level.Contains('/') || level.Contains('\\');
+
+    static string? SceneNameOf(GameSession session, string? level) =>
+        level is not null && IsPath(level) ? GameStartup.RegisterSceneFile(session.World, level) : level;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Game.Level;
+
+namespace Rescue.Game.Services.Solver;
+
+/// <summary>
+/// Finds the moves of a loaded level, in the order of its object tree: a tap for every pin, and for every
+/// movable pin a drag to each of its two ends. Pieces are named by their path, so each must be the only
+/// object on its path.
+/// </summary>
+public static class LevelMoves
+{
+    /// <summary>How far past a movable pin's end the finger is carried, so the pin surely reaches it.</summary>
+    const float SlideOvershoot = 4f;
+    /// <summary>Slide speed of a movable pin, units a second.</summary>
+    const float SlideSpeed = 12f;
+    /// <summary>Extra hold after the pin should have arrived.</summary>
+    const float SlideHoldMargin = 0.6f;
+    /// <summary>A movable pin this close to an end counts as standing at it.</summary>
+    const float AtEndTolerance = 0.5f;
+
+    public static IReadOnlyList<SolverMove> Find(World world, SceneObject levelRoot)
+    {
+        var moves = new List<SolverMove>();
+        levelRoot.VisitTree(obj =>
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+            if (obj.GetComponent<PinController>() is { IsPulled: false })
+            {
+                var p = obj.Transform.Position;
+                moves.Add(new SolverMove(MoveKind.Pull, UniquePath(world, obj), "", new Vector2(p.X, p.Y), Vector2.Zero, 0f));
+            }
+            if (obj.GetComponent<MovablePinController>() is { } bar)
+            {
+                var path = UniquePath(world, obj);
+                moves.Add(Slide(bar, path, right: false));
+                moves.Add(Slide(bar, path, right: true));
+            }
+        });
+        return moves;
+    }
+
+    public const string LeftEnd = "LimitLeft";
+    public const string RightEnd = "LimitRight";
+
+    static SolverMove Slide(MovablePinController bar, string path, bool right)
+    {
+        var end = right ? RightEnd : LeftEnd;
+        var (direction, limit) = Towards(bar, right);
+        var head = (bar.PinHead ?? bar.SceneObject).Transform.Position;
+        float ahead = limit is null ? 0f : MathF.Max(Ahead(bar, direction, limit), 0f);
+        float reach = limit is null ? 0f : MathF.Max(Vector3.Dot(limit.Transform.Position - head, direction), 0f);
+        // Past the end by more than the head leads the body, so the finger stays ahead of the head all the way.
+        var body = (bar.BodyObj ?? bar.SceneObject).Transform.Position;
+        var finger = head + direction * (reach + MathF.Abs(Vector3.Dot(body - head, direction)) + SlideOvershoot);
+        // Held long enough to cross the whole track, from wherever earlier moves left the pin.
+        float span = bar.MovableAreaLimitLeft is { } l && bar.MovableAreaLimitRight is { } r
+            ? MathF.Abs(Vector3.Dot(r.Transform.Position - l.Transform.Position, direction))
+            : ahead;
+        return new SolverMove(MoveKind.Slide, path, end, Vector2.Zero, new Vector2(finger.X, finger.Y), span / SlideSpeed + SlideHoldMargin)
+        {
+            StartsThere = limit is null || ahead <= AtEndTolerance,
+        };
+    }
+
+    /// <summary>The way the pin slides towards one end (the side of its head the finger must be on) and that end's marker.</summary>
+    static (Vector3 Direction, SceneObject? Limit) Towards(MovablePinController bar, bool right)
+    {
+        var up = (bar.PinHead ?? bar.SceneObject).Transform.Up;
+        var along = bar.Transform.Right;
+        // The pin goes right when the finger lies clockwise of its head's up axis.
+        bool alongGoesRight = CrossZ(up, along) < 0f;
+        var direction = alongGoesRight == right ? along : -along;
+        return (direction, right ? bar.MovableAreaLimitRight : bar.MovableAreaLimitLeft);
+    }
+
+    static float Ahead(MovablePinController bar, Vector3 direction, SceneObject limit)
+    {
+        var body = (bar.BodyObj ?? bar.SceneObject).Transform.Position;
+        return Vector3.Dot(limit.Transform.Position - body, direction);
+    }
+
+    static float CrossZ(Vector3 a, Vector3 b) => a.X * b.Y - a.Y * b.X;
+
+    static string UniquePath(World world, SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var t = obj.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        var path = string.Join('/', names);
+        if (!ReferenceEquals(world.Find(path), obj))
+            throw new SolverException($"two pieces share the path '{path}'; give them different names so a move can name each");
+        return path;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Rescue.Game.Services.Solver;
+
+/// <summary>
+/// When the solver makes its next move: once the level has come to rest (nothing that moves has moved
+/// for a moment), and at the latest after a cap, so a patrolling enemy or a swinging rope cannot hold it up.
+/// </summary>
+public static class SolverTiming
+{
+    public const float FrameTime = 1f / 60f;
+    /// <summary>Every wait lasts at least this long, so a pulled pin has left and a rebuilt walkable surface is in.</summary>
+    public const float SettleSeconds = 0.5f;
+    /// <summary>Longest wait for rest after the level loads or a move begins.</summary>
+    public const float RestCapSeconds = 12f;
+    /// <summary>Frames in a row with no tracked object moving more than <see cref="StillDistance"/>.</summary>
+    public const int RestFrames = 15;
+    public const float StillDistance = 0.01f;
+    /// <summary>Simulated seconds a level may take to appear.</summary>
+    public const float LoadLimitSeconds = 10f;
+}

@@ -1,0 +1,41 @@
+using Rescue.Engine.Core;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Services.Solver;
+
+/// <summary>Loads a level in a started world for the solver, and clears the world away afterwards.</summary>
+public static class SolverWorld
+{
+    /// <summary>Selects <paramref name="level"/> (a scene name; register a scene file first) and steps until its
+    /// root is placed; throws <see cref="SolverException"/> when it does not appear.</summary>
+    public static SceneObject LoadLevel(World world, string level)
+    {
+        try
+        {
+            GameStartup.SelectLevel(world, level);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SolverException(e.Message);
+        }
+        for (float t = 0f; t < SolverTiming.LoadLimitSeconds; t += SolverTiming.FrameTime)
+        {
+            world.Step(SolverTiming.FrameTime);
+            if (world.FindObjectOfType<GameManager>() is { LevelRoot: { } root } manager)
+            {
+                if (manager.LevelName != level) throw new SolverException($"level '{level}' was not the level that loaded ('{manager.LevelName}' was)");
+                return root;
+            }
+        }
+        throw new SolverException($"level '{level}' did not load within {SolverTiming.LoadLimitSeconds} s; the log in the data folder says why");
+    }
+
+    /// <summary>Destroys every object, so no listener of this world stays on the process-wide event bus for the next one.</summary>
+    public static void TearDown(World world)
+    {
+        foreach (var scene in world.AllScenes().ToList())
+            foreach (var root in scene.GetRootObjects())
+                world.DestroyImmediate(root);
+        if (World.Current == world) World.Current = null;
+    }
+}
