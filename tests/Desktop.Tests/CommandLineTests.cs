@@ -18,6 +18,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--bogus")]
     [InlineData("--screenshot", "x.png")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "soon")]
     public void Bad_arguments_exit_with_2_and_say_why(params string[] args)
     {
         var (code, output) = GameProcess.Run([.. args, "--data-dir", _data]);
@@ -31,6 +33,14 @@ public class CommandLineTests : IDisposable
         var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--level", "Level-9999", "--data-dir", _data);
         Assert.Equal(2, code);
         Assert.Contains("There is no level 'Level-9999'", output);
+    }
+
+    [Fact]
+    public void A_start_level_that_is_a_scene_but_not_a_level_is_refused_by_name()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--level", "Main", "--data-dir", _data);
+        Assert.Equal(2, code);
+        Assert.Contains("'Main' is not a level", output);
     }
 
     [Fact]

@@ -84,6 +84,19 @@ public class PlayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_play_script_s_seed_seeds_the_run_and_the_log_says_so()
+    {
+        Write("Quiet.json", """{"objects": [{"name": "Level", "components": [{"type": "LevelManager"}]}]}""");
+        var script = Write("seeded-play.json", """{"level": "Quiet.json", "timeout": 0.2, "seed": 424242}""");
+        var data = Path.Combine(_dir, "data");
+
+        var (code, output) = GameProcess.Run("--headless", "--play", script, "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Random seed 424242 (the play script)", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
+    [Fact]
     public void Play_needs_the_headless_switch()
     {
         var (code, output) = GameProcess.Run("--play", Write("any.json", "{}"));

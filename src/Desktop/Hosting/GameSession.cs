@@ -16,7 +16,8 @@ public sealed class GameSession : IDisposable
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     int _exceptions;
 
-    public GameSession(HostOptions options, HostPlatform platform)
+    /// <param name="scriptSeed">The seed a play script asks for; <c>--seed</c> overrides it.</param>
+    public GameSession(HostOptions options, HostPlatform platform, ulong? scriptSeed = null)
     {
         DataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
         _logFile = OpenDataFolder(DataDir, () => _clock.Elapsed);
@@ -25,10 +26,15 @@ public sealed class GameSession : IDisposable
         // A session that fails to start is never disposed by its caller: it writes why into its log and lets go of it here.
         try
         {
+            // Every launch plays differently (the random level past the last one, how a rag doll falls); the seed is
+            // logged so that a run worth a second look can be played again with --seed.
+            Seed = options.Seed ?? scriptSeed ?? (ulong)DateTime.UtcNow.Ticks;
+            Log.Info($"Random seed {Seed} ({(options.Seed is not null ? "--seed" : scriptSeed is not null ? "the play script" : "the clock")}); --seed {Seed} plays this run again.");
             World = new World(new WorldOptions
             {
                 ContentRoot = options.ContentRoot ?? ContentPaths.Locate(),
                 ComponentAssemblies = [typeof(GameInfo).Assembly],
+                RandomSeed = Seed,
             });
             World.Application.Platform = platform;
             World.Application.DataPath = DataDir;
@@ -60,6 +66,8 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
     public string DataDir { get; }
+    /// <summary>The seed of the world's random numbers.</summary>
+    public ulong Seed { get; }
 
     static LogFile OpenDataFolder(string folder, Func<TimeSpan> clock)
     {

@@ -59,7 +59,7 @@ internal static class HeadlessHost
         if (options.DataDir is null) options.DataDir = scratch = Directory.CreateTempSubdirectory("pinrescue-play").FullName;
         try
         {
-            using var session = new GameSession(options, HostPlatform.Headless);
+            using var session = new GameSession(options, HostPlatform.Headless, script.Seed);
             int code = new PlayRunner(session.World, script, Console.Out).Run();
             if (session.ExceptionCount > 0)
                 Console.Error.WriteLine($"{session.ExceptionCount} exception(s) were logged during the play; see {Path.Combine(session.DataDir, "log.txt")}.");

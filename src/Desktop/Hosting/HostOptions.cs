@@ -31,6 +31,8 @@ public sealed class HostOptions
     public string? ContentRoot { get; private set; }
     /// <summary>A tester's build: the debug button, the debug menu and its switches.</summary>
     public bool Debug { get; private set; }
+    /// <summary>Seeds the game's random numbers, to play a run again; null seeds them from the clock.</summary>
+    public ulong? Seed { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     /// <summary>A window size to switch to after a frame, so a recorded run can show how the view reframes.</summary>
@@ -42,7 +44,8 @@ public sealed class HostOptions
           --frames N            run N frames, then exit
           --screenshot FILE     write a PNG of the window after the last frame (needs --frames)
           --scene NAME          start in this scene instead of the loading scene
-          --level NAME          start at this level, as the debug level selector would
+          --level NAME          start at this level of the level database, as the debug
+                                level selector would
           --play FILE           with --headless: run this play script, print each game event
                                 and the result as JSON lines; exit 0 when the result is the
                                 expected one, 1 when not, 2 for a bad script
@@ -61,6 +64,9 @@ public sealed class HostOptions
           --data-dir DIR        keep progress, logs and statistics in DIR
           --content DIR         read the game's content from DIR
           --debug               run as a test build: the playing window gets the debug button
+          --seed N              seed the random numbers with N (a whole number) to play a
+                                run again; by default they are seeded from the clock and
+                                the log names the seed
           --size WxH            window size in pixels, 100 to 16384 a side (default 540x960)
           --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
           --help                show this text
@@ -112,6 +118,12 @@ public sealed class HostOptions
                 case "--channel": options.Channel = Value(); break;
                 case "--project-id": options.ProjectId = Value(); break;
                 case "--content": options.ContentRoot = Value(); break;
+                case "--seed":
+                    var seed = Value();
+                    if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
+                        throw new ArgumentException($"--seed needs a whole number of 0 or more, not '{seed}'.");
+                    options.Seed = seedValue;
+                    break;
                 case "--size":
                     var size = Value().Split('x');
                     if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || !IsWindowSide(w) || !IsWindowSide(h))

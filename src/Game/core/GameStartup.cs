@@ -11,6 +11,9 @@ namespace Rescue.Game.Core;
 /// on to "Main"), or a scene of the host's choosing.</summary>
 public static class GameStartup
 {
+    /// <summary>The scenes that are not levels: the game's own and the testers'.</summary>
+    static readonly string[] GameScenes = [SceneName.LOADING, SceneName.MAIN, SceneName.DEBUG_MENU, SceneName.SELECT_LEVEL, SceneName.SELECT_BACKGROUND];
+
     /// <summary>Runs the start-up hooks and asks for the first scene; it loads at the end of the first frame.</summary>
     public static void Start(World world, string? startScene = null)
     {
@@ -31,8 +34,9 @@ public static class GameStartup
     /// <summary>
     /// Makes <paramref name="level"/> the level the coming main scene plays. A level of the database is
     /// chosen as the debug level selector does (clear count and next level index set to its position);
-    /// any other level scene is stored as the unfinished level. Call after <see cref="Start"/>.
-    /// Throws <see cref="ArgumentException"/> when no such level exists.
+    /// a level file a play script named is stored as the unfinished level. Call after <see cref="Start"/>.
+    /// Throws <see cref="ArgumentException"/> for anything else: a path, an unknown name, or a scene that is
+    /// not a level ("Main", "Loading", a debug scene), which would otherwise run a second level cycle.
     /// </summary>
     public static void SelectLevel(World world, string level)
     {
@@ -49,9 +53,13 @@ public static class GameStartup
         {
             throw new ArgumentException($"'{level}' is a path; a level to start at is named by its scene name.");
         }
-        else if (world.Scenes.CanLoad(level))
+        else if (GameManager.IsLevelScene(world, level))
         {
             Data.SetCurrentLevel(level);
+        }
+        else if (world.Scenes.CanLoad(level))
+        {
+            throw new ArgumentException($"'{level}' is not a level: only the levels of the level database can be started.");
         }
         else
         {
@@ -60,13 +68,16 @@ public static class GameStartup
         Log.Info($"Starting at level '{level}'.");
     }
 
-    /// <summary>Makes a scene file outside content/scenes loadable under its file name (play scripts, tests).</summary>
+    /// <summary>Makes a level file outside the level database loadable and playable under its file name (play scripts, tests).</summary>
     public static string RegisterSceneFile(World world, string path)
     {
         var full = Path.GetFullPath(path);
         if (!File.Exists(full)) throw new ArgumentException($"There is no scene file at {full}.");
         var name = Path.GetFileNameWithoutExtension(full);
+        // Registered under the name of a scene the game runs on, the file would replace that scene.
+        if (GameScenes.Contains(name)) throw new ArgumentException($"The level file {full} is named like the game's scene '{name}'; rename it.");
         world.Scenes.Register(name, () => SceneFile.Load(world, full));
+        GameManager.AcceptLevelFile(world, name);
         return name;
     }
 }

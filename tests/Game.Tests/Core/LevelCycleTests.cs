@@ -158,12 +158,46 @@ public class LevelCycleTests : IDisposable
         Assert.Equal("Bonus-1", _game.CurrentLevelScene());
     }
 
-    [Fact]
-    public void Starting_at_a_level_scene_outside_the_database_plays_it_and_an_unknown_name_is_refused()
+    [Theory]
+    [InlineData("Main", "'Main' is not a level")]
+    [InlineData("Loading", "'Loading' is not a level")]
+    [InlineData("Level-NoRoot", "'Level-NoRoot' is not a level")]
+    [InlineData("Atlantis", "There is no level 'Atlantis'")]
+    public void Only_a_level_of_the_database_can_be_started_at(string scene, string message)
     {
-        GameStartup.SelectLevel(_game.World, "Level-NoRoot");
-        Assert.Equal("Level-NoRoot", Data.GetCurrentLevel());
-        Assert.Throws<ArgumentException>(() => GameStartup.SelectLevel(_game.World, "Atlantis"));
+        Data.SetCurrentLevel("Level-B");
+        var error = Assert.Throws<ArgumentException>(() => GameStartup.SelectLevel(_game.World, scene));
+        Assert.Contains(message, error.Message);
+        Assert.Equal("Level-B", Data.GetCurrentLevel());
+    }
+
+    [Theory]
+    [InlineData("Main")]
+    [InlineData("Loading")]
+    [InlineData("Level-NoRoot")]
+    public void A_stored_scene_that_is_not_a_level_is_dropped_so_one_level_cycle_runs_and_a_clear_counts_once(string scene)
+    {
+        Data.SetCurrentLevel(scene);
+        _game.RunUntilLevelLoaded();
+        _game.Run(5);
+
+        Assert.Equal("Level-A", _game.CurrentLevelScene());
+        Assert.Single(_game.World.FindObjectsOfType<GameManager>());
+        Assert.Equal(2, _game.World.Scenes.SceneCount);
+        EventSystem.Trigger(GameEventType.GameClear);
+        Assert.Equal(1, Data.GetNextLevelIndex());
+        Assert.Equal(1, Data.GetClearCount());
+    }
+
+    [Theory]
+    [InlineData("Atlantis")]
+    [InlineData("../scenes/Level-B")]
+    [InlineData("Main")]
+    public void The_level_played_instead_of_a_dropped_stored_level_gets_its_level_start(string stored)
+    {
+        Data.SetCurrentLevel(stored);
+        _game.RunUntilLevelLoaded();
+        Assert.Single(_game.AnalyticsLines(), l => l.Contains("LevelProgress:Normal:Level001_Start"));
     }
 
     [Fact]

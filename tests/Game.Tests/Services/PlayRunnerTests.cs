@@ -23,7 +23,7 @@ public class PlayRunnerTests : IDisposable
     [Fact]
     public void Tapping_the_goal_by_name_clears_the_level_and_prints_each_event_then_the_result()
     {
-        var (code, lines) = Play("""{"level": "Play-Buttons", "expect": "clear", "timeout": 5, "actions": [{"at": 0.5, "tap": "Goal"}]}""");
+        var (code, lines) = Play("""{"level": "scenes/Play-Buttons.json", "expect": "clear", "timeout": 5, "actions": [{"at": 0.5, "tap": "Goal"}]}""");
 
         Assert.Equal(0, code);
         Assert.Equal("""{"t": 0, "event": "LevelLoaded"}""", lines[0]);
@@ -35,7 +35,7 @@ public class PlayRunnerTests : IDisposable
     [Fact]
     public void Tapping_a_point_on_the_trap_fails_and_a_wrong_result_exits_with_1()
     {
-        var (code, lines) = Play("""{"level": "Play-Buttons", "expect": "clear", "actions": [{"at": 0.2, "tap": [-5, -5]}]}""");
+        var (code, lines) = Play("""{"level": "scenes/Play-Buttons.json", "expect": "clear", "actions": [{"at": 0.2, "tap": [-5, -5]}]}""");
         Assert.Equal(1, code);
         Assert.StartsWith("""{"result": "fail", """, lines[^1]);
     }
@@ -43,7 +43,7 @@ public class PlayRunnerTests : IDisposable
     [Fact]
     public void A_swipe_that_ends_on_the_goal_clears_after_its_duration()
     {
-        var (code, lines) = Play("""{"level": "Play-Buttons", "actions": [{"at": 0.1, "swipe": {"from": [0, 0], "to": [5, 5], "duration": 0.5}}]}""");
+        var (code, lines) = Play("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 0.1, "swipe": {"from": [0, 0], "to": [5, 5], "duration": 0.5}}]}""");
         Assert.Equal(0, code);
         var t = double.Parse(lines[^1].Split("\"t\": ")[1].TrimEnd('}'), System.Globalization.CultureInfo.InvariantCulture);
         Assert.StartsWith("""{"result": "clear", """, lines[^1]);
@@ -62,7 +62,7 @@ public class PlayRunnerTests : IDisposable
     [Fact]
     public void Without_an_outcome_the_play_times_out_at_the_timeout()
     {
-        var (code, lines) = Play("""{"level": "Play-Buttons", "timeout": 1}""");
+        var (code, lines) = Play("""{"level": "scenes/Play-Buttons.json", "timeout": 1}""");
         Assert.Equal(0, code);
         Assert.Equal("""{"result": "timeout", "t": 1}""", lines[^1]);
         Assert.Equal("Play-Buttons", Data.GetCurrentLevel());
@@ -70,13 +70,16 @@ public class PlayRunnerTests : IDisposable
 
     [Theory]
     [InlineData("""{"timeout": 3}""", "$ needs \"level\"")]
-    [InlineData("""{"level": "Play-Buttons", "speed": 2}""", "$.speed is not a known key")]
-    [InlineData("""{"level": "Play-Buttons", "expect": "win"}""", "$.expect must be \"clear\" or \"fail\"")]
-    [InlineData("""{"level": "Play-Buttons", "timeout": 0}""", "$.timeout must be more than 0")]
-    [InlineData("""{"level": "Play-Buttons", "actions": [{"at": -1, "tap": "Goal"}]}""", "$.actions[0].at must not be negative")]
-    [InlineData("""{"level": "Play-Buttons", "actions": [{"at": 1, "tap": "Goal", "swipe": {}}]}""", "$.actions[0] needs exactly one of")]
-    [InlineData("""{"level": "Play-Buttons", "actions": [{"at": 1, "tap": [1]}]}""", "$.actions[0].tap must be a point [x, y]")]
-    [InlineData("""{"level": "Play-Buttons", "actions": [{"at": 1, "swipe": {"from": [0, 0]}}]}""", "$.actions[0].swipe needs \"to\"")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "speed": 2}""", "$.speed is not a known key")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "expect": "win"}""", "$.expect must be \"clear\" or \"fail\"")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "timeout": 0}""", "$.timeout must be more than 0")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": -1, "tap": "Goal"}]}""", "$.actions[0].at must not be negative")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "tap": "Goal", "swipe": {}}]}""", "$.actions[0] needs exactly one of")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "tap": [1]}]}""", "$.actions[0].tap must be a point [x, y]")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "swipe": {"from": [0, 0]}}]}""", "$.actions[0].swipe needs \"to\"")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": -1}""", "$.seed must be a whole number of 0 or more")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": 1.5}""", "$.seed must be a whole number of 0 or more")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": "7"}""", "$.seed must be a whole number of 0 or more")]
     [InlineData("""{"level": """, "not valid JSON")]
     public void A_bad_script_is_refused_with_the_place_of_the_problem(string json, string message)
     {
@@ -87,10 +90,12 @@ public class PlayRunnerTests : IDisposable
 
     [Theory]
     [InlineData("""{"level": "Atlantis"}""", "There is no level 'Atlantis'")]
+    [InlineData("""{"level": "Main"}""", "'Main' is not a level")]
+    [InlineData("""{"level": "scenes/Main.json"}""", "is named like the game's scene 'Main'")]
     [InlineData("""{"level": "missing/Level-9.json"}""", "does not exist")]
-    [InlineData("""{"level": "Play-Buttons", "actions": [{"at": 0.2, "tap": "Ghost"}]}""", "no active object has that name")]
-    [InlineData("""{"level": "Level-NoRoot"}""", "Level 'Level-NoRoot' cannot be played: its scene has no root object named \"Level\"")]
-    [InlineData("""{"level": "Level-Broken"}""", "Level 'Level-Broken' cannot be played")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 0.2, "tap": "Ghost"}]}""", "no active object has that name")]
+    [InlineData("""{"level": "scenes/Level-NoRoot.json"}""", "Level 'Level-NoRoot' cannot be played: its scene has no root object named \"Level\"")]
+    [InlineData("""{"level": "scenes/Level-Broken.json"}""", "Level 'Level-Broken' cannot be played")]
     public void A_script_that_names_what_is_not_there_is_refused(string json, string message)
     {
         var error = Assert.Throws<PlayScriptException>(() => Play(json));

@@ -22,6 +22,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public const float IPadExtraRadius = 5f;
 
     static readonly ConditionalWeakTable<World, Dictionary<string, string>> _unplayable = [];
+    static readonly ConditionalWeakTable<World, HashSet<string>> _levelFiles = [];
 
     [FromContent] SceneObject? _targetGroup;
 
@@ -55,6 +56,8 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
     protected override void Start()
     {
+        // A stored level that cannot be played is dropped first: the level picked instead is a fresh start and is reported as one.
+        DropUnplayableStoredLevel();
         if (!isReachedMaxLevel() && Data.GetCurrentLevel().Length == 0)
             AnalyticsManager.Instance?.SendNormalLevelStart(Data.GetNextLevelIndex() + 1);
         BeginLevel();
@@ -83,13 +86,9 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public string? PickLevel()
     {
         var unplayable = Unplayable(World);
+        DropUnplayableStoredLevel();
         var stored = Data.GetCurrentLevel();
-        if (stored.Length > 0)
-        {
-            if (IsSceneName(stored) && !unplayable.ContainsKey(stored) && World.Scenes.CanLoad(stored)) return stored;
-            Log.Warning($"The stored level '{stored}' names no level scene that can be played; it is dropped and a level is picked again.");
-            Data.SetCurrentLevel("");
-        }
+        if (stored.Length > 0) return stored;
 
         var levels = Levels();
         // Only a damaged save holds a negative index; it would point before the first entry.
@@ -108,6 +107,17 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         var candidates = Enumerable.Range(levels.Count > 1 ? 1 : 0, levels.Count > 1 ? levels.Count - 1 : levels.Count)
             .Select(i => levels[i].Name).Where(n => !unplayable.ContainsKey(n)).ToList();
         return candidates.Count == 0 ? null : candidates[World.Random.Range(0, candidates.Count)];
+    }
+
+    /// <summary>Empties the stored level unless it names a level that can be played: the save is outside input, and
+    /// any other scene ("Main", "Loading", a debug scene) would be loaded as a level.</summary>
+    void DropUnplayableStoredLevel()
+    {
+        var stored = Data.GetCurrentLevel();
+        if (stored.Length == 0) return;
+        if (IsLevelScene(World, stored) && !Unplayable(World).ContainsKey(stored) && World.Scenes.CanLoad(stored)) return;
+        Log.Warning($"The stored level '{stored}' names no level scene that can be played; it is dropped and a level is picked again.");
+        Data.SetCurrentLevel("");
     }
 
     /// <summary>Loads the level's scene additively, moves its "Level" root into the main scene, frames it and
@@ -191,6 +201,14 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     /// <summary>Why each level refused this run could not be played, by scene name.</summary>
     public static IReadOnlyDictionary<string, string> UnplayableLevels(World world) => Unplayable(world);
 
+    /// <summary>Whether <paramref name="name"/> is a level: an entry of the level database (bonus levels are entries too),
+    /// or a level file a play script named (<see cref="AcceptLevelFile"/>). Only a level may be stored or started.</summary>
+    public static bool IsLevelScene(World world, string name) =>
+        IsSceneName(name) && (Levels().Any(l => l.Name == name) || LevelFiles(world).Contains(name));
+
+    /// <summary>Makes the scene registered under <paramref name="name"/> from a level file count as a level in this world.</summary>
+    internal static void AcceptLevelFile(World world, string name) => LevelFiles(world).Add(name);
+
     /// <summary>A plain scene name: the save is outside input, and a name with a folder or drive in it would
     /// reach a file outside the scenes folder.</summary>
     internal static bool IsSceneName(string name) => name.IndexOfAny(['/', '\\', ':']) < 0;
@@ -198,4 +216,6 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
 
     static Dictionary<string, string> Unplayable(World world) => _unplayable.GetOrCreateValue(world);
+
+    static HashSet<string> LevelFiles(World world) => _levelFiles.GetOrCreateValue(world);
 }

@@ -43,9 +43,10 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     /// that cannot be played (an unknown level or object, a level that never loads).</summary>
     public int Run()
     {
-        var level = _level = ResolveLevel();
+        string level;
         try
         {
+            level = _level = ResolveLevel();
             GameStartup.SelectLevel(_world, level);
         }
         catch (ArgumentException e)

@@ -9,7 +9,7 @@ namespace Rescue.Game.Services.Play;
 /// and timed taps, swipes and drags. Positions are world units on the plane z = 0; times are seconds
 /// since the level was loaded.
 /// <code>
-/// {"level": "Level-3" or "path/to/scene.json", "timeout": 20, "expect": "clear",
+/// {"level": "Level-3" or "path/to/scene.json", "timeout": 20, "expect": "clear", "seed": 7,
 ///  "actions": [{"at": 1, "tap": "Pin1"}, {"at": 2, "tap": [3, 4]},
 ///              {"at": 3, "swipe": {"from": [0, 0], "to": [0, 8], "duration": 0.3}},
 ///              {"at": 5, "drag": {"object": "Bar", "to": [6, 2], "hold": 0.5}}]}
@@ -29,6 +29,8 @@ public sealed class PlayScript
     /// <summary>"clear" or "fail"; null when any outcome will do.</summary>
     public string? Expect { get; init; }
     public IReadOnlyList<PlayAction> Actions { get; init; } = [];
+    /// <summary>Seeds the game's random numbers, so a play that depends on them goes the same way each time; null leaves it to the host.</summary>
+    public ulong? Seed { get; init; }
     /// <summary>The folder of the script file; a relative level path is looked up there first.</summary>
     public string BaseDirectory { get; init; } = "";
 
@@ -62,7 +64,7 @@ public sealed class PlayScript
         {
             var reader = new Reader(file);
             var root = doc.RootElement;
-            reader.Object(root, "$", "level", "timeout", "expect", "actions");
+            reader.Object(root, "$", "level", "timeout", "expect", "seed", "actions");
             var level = reader.Text(reader.Required(root, "$", "level"), "$.level");
             if (level.Length == 0) throw reader.Fault("$.level", "names no level");
             float timeout = root.TryGetProperty("timeout", out var t) ? reader.Seconds(t, "$.timeout") : DefaultTimeout;
@@ -74,6 +76,9 @@ public sealed class PlayScript
                 expect = reader.Text(e, "$.expect");
                 if (expect is not ("clear" or "fail")) throw reader.Fault("$.expect", $"must be \"clear\" or \"fail\", not \"{expect}\"");
             }
+            ulong? seed = null;
+            if (root.TryGetProperty("seed", out var sd))
+                seed = sd.ValueKind == JsonValueKind.Number && sd.TryGetUInt64(out var value) ? value : throw reader.Fault("$.seed", "must be a whole number of 0 or more");
             var actions = new List<PlayAction>();
             if (root.TryGetProperty("actions", out var list))
             {
@@ -86,6 +91,7 @@ public sealed class PlayScript
                 Level = level,
                 Timeout = timeout,
                 Expect = expect,
+                Seed = seed,
                 Actions = [.. actions.OrderBy(a => a.At)],
                 BaseDirectory = baseDirectory,
             };
