@@ -5,10 +5,14 @@ namespace Rescue.Engine.Serialization;
 internal sealed record PendingReference(string Target, SceneObject? Owner, Type Type, string JsonPath, Action<object?> Assign);
 
 /// <summary>State of reading one scene or template file: its objects by id and the references still to resolve.</summary>
-internal sealed class LoadContext(World world, string file)
+internal sealed class LoadContext(World world, string file, string? sceneName = null)
 {
     public World World { get; } = world;
     public string File { get; } = file;
+    /// <summary>The scene this file is, or null for a template or a resource.</summary>
+    public string? SceneName { get; } = sceneName;
+    /// <summary>Objects made so far, template copies included.</summary>
+    public int ObjectCount { get; set; }
     public Dictionary<string, SceneObject> Ids { get; } = new(StringComparer.Ordinal);
     public List<SceneObject> Roots { get; } = [];
     public List<PendingReference> References { get; } = [];

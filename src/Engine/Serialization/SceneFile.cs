@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Rescue.Engine.Core;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Engine.Serialization;
 
@@ -27,7 +28,7 @@ public static class SceneFile
     public static List<SceneObject> Load(World world, string path)
     {
         using var doc = JsonFile.Parse(path);
-        var context = new LoadContext(world, path);
+        var context = new LoadContext(world, path, Path.GetFileNameWithoutExtension(path));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "a scene file is an object with an \"objects\" array");
         foreach (var property in root.EnumerateObject())
@@ -57,19 +58,30 @@ public static class SceneFile
     static SceneObject Build(LoadContext context, JsonElement spec, string path, Transform? parent)
     {
         if (spec.ValueKind != JsonValueKind.Object) throw new ContentException(context.File, path, $"an object is written as a JSON object, found {JsonFile.Describe(spec)}");
+        if (Depth(parent) >= ContentLimits.MaxDepth)
+            throw new ContentException(context.File, path, $"objects may be nested at most {ContentLimits.MaxDepth} deep");
         SceneObject obj;
         bool fromTemplate = spec.TryGetProperty("template", out var template);
         if (fromTemplate)
         {
             if (template.ValueKind != JsonValueKind.String) throw new ContentException(context.File, $"{path}.template", "a template is named by a string");
             var prototype = context.LoadTemplate(template.GetString()!, $"{path}.template");
+            CheckTemplateUse(context, prototype, template.GetString()!, $"{path}.template");
             obj = ObjectCloner.Clone(prototype);
         }
         else
         {
+            context.ObjectCount++;
             obj = new SceneObject("Object");
         }
-        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        if (context.ObjectCount > ContentLimits.MaxObjects)
+            throw new ContentException(context.File, path, $"the file makes more than {ContentLimits.MaxObjects} objects, templates included");
+        if (parent is not null)
+        {
+            if (parent.ChildCount >= ContentLimits.MaxChildren)
+                throw new ContentException(context.File, path, $"an object may have at most {ContentLimits.MaxChildren} children");
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
         Apply(context, obj, spec, path, fromTemplate);
         return obj;
     }
@@ -125,6 +137,33 @@ public static class SceneFile
         }
     }
 
+    static int Depth(Transform? parent)
+    {
+        int depth = 0;
+        for (var t = parent; t is not null; t = t.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>A template copied into a scene counts all its objects, and may not bring in a component that belongs to another scene.</summary>
+    static void CheckTemplateUse(LoadContext context, SceneObject prototype, string name, string path)
+    {
+        var objects = new List<SceneObject>();
+        prototype.CollectTree(objects);
+        context.ObjectCount += objects.Count;
+        foreach (var o in objects)
+            foreach (var component in o.Components)
+                if (ForeignToScene(context, component.GetType()) is { } home)
+                    throw new ContentException(context.File, path, $"template '{name}' carries a {component.GetType().Name} (on '{o.Name}'), which belongs to the scene '{home}' only");
+    }
+
+    /// <summary>The scene a component type is kept to, when this file is another scene; null when it may be here.</summary>
+    static string? ForeignToScene(LoadContext context, Type type)
+    {
+        if (context.SceneName is null) return null;
+        var only = (OnlyInSceneAttribute?)Attribute.GetCustomAttribute(type, typeof(OnlyInSceneAttribute), inherit: false);
+        return only is not null && only.SceneName != context.SceneName ? only.SceneName : null;
+    }
+
     static void ApplyComponent(LoadContext context, ValueReader reader, SceneObject obj, JsonElement entry, string path, bool fromTemplate)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw new ContentException(context.File, path, "a component is written as an object with a \"type\"");
@@ -133,6 +172,8 @@ public static class SceneFile
         var type = context.World.Types.FindComponent(typeName.GetString()!, out var ambiguity)
                    ?? throw new ContentException(context.File, $"{path}.type", ambiguity ?? $"unknown component type '{typeName.GetString()}'");
         if (type == typeof(Transform)) throw new ContentException(context.File, $"{path}.type", "the transform is set by \"position\", \"rotation\" and \"scale\"");
+        if (ForeignToScene(context, type) is { } home)
+            throw new ContentException(context.File, $"{path}.type", $"{type.Name} belongs to the scene '{home}' only");
 
         int index = 0;
         if (entry.TryGetProperty("index", out var indexElement))
@@ -143,7 +184,13 @@ public static class SceneFile
             var existing = obj.Components.Where(type.IsInstanceOfType).ToList();
             if (index < existing.Count) component = existing[index];
         }
-        component ??= obj.AddComponent(type);
+        if (component is null)
+        {
+            // The transform is one of the components and does not count.
+            if (obj.Components.Count > ContentLimits.MaxComponents)
+                throw new ContentException(context.File, path, $"an object may carry at most {ContentLimits.MaxComponents} components");
+            component = obj.AddComponent(type);
+        }
         reader.ReadMembersInto(component, entry, path, obj, "type", "index");
     }
 

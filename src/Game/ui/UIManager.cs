@@ -9,6 +9,7 @@ using Rescue.Engine.Tweening;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.UI;
 
@@ -18,6 +19,7 @@ namespace Rescue.Game.UI;
 /// failure) or opens the result window (a clear, with the heart effect between hero and goal). Every
 /// way out of a level goes through <see cref="ReloadMainScene"/>.
 /// </summary>
+[OnlyInScene(SceneName.MAIN)]
 public sealed class UIManager : Component, EventSubscriber<GameEventType>
 {
     public const float ResultDelaySeconds = 1.5f;

@@ -23,6 +23,9 @@ public class SceneFileValidationTests : IDisposable
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Label": null}]}]}""", "$.objects[0].components[0].Label", "may not be null")]
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Tags": ["a", null]}]}]}""", "$.objects[0].components[0].Tags[1]", "may not be null")]
     [InlineData("""{"objects": [{"name": "A", "children": [{"template": "../scenes/Menu"}]}]}""", "$.objects[0].children[0].template", "is not a template name")]
+    [InlineData("""{"objects": [{"name": "A", "position": [1e39, 0, 0]}]}""", "$.objects[0].position[0]", "1e39 is too large to be a number here")]
+    [InlineData("""{"objects": [{"name": "A", "scale": 1e308}]}""", "$.objects[0].scale", "1e308 is too large to be a number here")]
+    [InlineData("""{"objects": [{"name": "A", "rotation": [0, -1e400, 0]}]}""", "$.objects[0].rotation[1]", "-1e400 is too large to be a number here")]
     public void A_broken_scene_names_the_file_the_json_path_and_the_problem(string json, string jsonPath, string problem)
     {
         var file = Path.Combine(_dir, "Broken.json");

@@ -249,6 +249,7 @@ public class LevelCycleTests : IDisposable
     [InlineData("Level-NoRoot")]
     [InlineData("Level-Broken")]
     [InlineData("Level-Missing")]
+    [InlineData("Level-WithManager")]
     public void A_level_that_cannot_be_placed_is_logged_by_name_and_skipped(string broken)
     {
         Levels.UseLevelDatabase(broken, "Level-A", "Level-B");

@@ -16,6 +16,7 @@ namespace Rescue.Game.Core;
 /// skipped for the rest of the run, so the game never hangs on bad content; the skip is never written
 /// into the progress, so the level is offered again once its content is mended.
 /// </summary>
+[OnlyInScene(SceneName.MAIN)]
 public sealed class GameManager : Component, EventSubscriber<GameEventType>
 {
     public const string LevelRootName = "Level";

@@ -1,10 +1,12 @@
 using Rescue.Engine.Core;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Lumo;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.Core;
 
 /// <summary>The first scene: starts crash reporting, sends the first-launch statistics and moves on to "Main".</summary>
+[OnlyInScene(SceneName.LOADING)]
 public sealed class LoadingScene : Component
 {
     public string firstInGameKey_splash = "firstInGameKey_splash";

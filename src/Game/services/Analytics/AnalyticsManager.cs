@@ -1,11 +1,13 @@
 using System.Globalization;
 using Rescue.Engine.Logging;
 using Rescue.Game.Core;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.Services;
 
 /// <summary>Design events for the game analytics service, written as JSON lines to analytics.jsonl in the
 /// player's data folder. Level numbers are written with at least three digits (7 is "007").</summary>
+[OnlyInScene(SceneName.MAIN)]
 public sealed class AnalyticsManager : SingletonComponent<AnalyticsManager>
 {
     public const string FileName = "analytics.jsonl";

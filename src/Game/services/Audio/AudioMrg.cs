@@ -1,5 +1,6 @@
 using Rescue.Engine.Audio;
 using Rescue.Engine.Core;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.Services;
 
@@ -8,6 +9,7 @@ namespace Rescue.Game.Services;
 /// unmuting every audio source. Reached through <see cref="instance"/>, the most recently created one.
 /// The looping music starts at creation when sound is on.
 /// </summary>
+[OnlyInScene(Core.SceneName.MAIN)]
 public sealed class AudioMrg : Component
 {
     public static AudioMrg? instance;

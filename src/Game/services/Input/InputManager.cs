@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
+using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.Services;
 
@@ -11,6 +12,7 @@ namespace Rescue.Game.Services;
 /// press begins and <see cref="InputEventType.EndTouch"/> on every frame with nothing pressed.
 /// The press state is run-time only: properties, so scenes neither set nor copy it.
 /// </summary>
+[OnlyInScene(SceneName.MAIN)]
 public sealed class InputManager : SingletonComponent<InputManager>
 {
     public bool _isPressed { get; private set; }
