@@ -77,6 +77,32 @@ public class LevelPlaythroughTests
         Assert.True(result == "timeout", $"{level} ended with '{result}' after the wrong order:\n{log}");
     }
 
+    public static TheoryData<string> LevelsWithWrongOrderScripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelNames())
+            if (File.Exists(WrongOrderPath(name))) data.Add(name);
+        return data;
+    }
+
+    static string WrongOrderPath(string level) => Path.Combine(Content, "solutions", level + ".fail.json");
+
+    /// <summary>A level an enemy or a hazard decides keeps a script of the wrong move beside its solution; played,
+    /// the wrong move loses the level.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsWithWrongOrderScripts))]
+    public void The_wrong_order_script_loses_the_level(string level)
+    {
+        var script = PlayScript.Load(WrongOrderPath(level));
+
+        var (result, errors, log) = Play(script);
+
+        Assert.Equal(level, script.Level);
+        Assert.Equal("fail", script.Expect);
+        Assert.True(result == "fail", $"{level} ended with '{result}' after the wrong move:\n{log}");
+        Assert.Empty(errors);
+    }
+
     [Theory]
     [MemberData(nameof(DatabaseLevels))]
     public void Doing_nothing_until_the_timeout_does_not_clear_the_level(string level)
