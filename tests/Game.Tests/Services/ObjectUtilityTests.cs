@@ -101,6 +101,21 @@ public class ObjectUtilityTests : IDisposable
         AssertClose(Vector3.UnitY, face.Transform.Up);
     }
 
+    [Fact]
+    public void LookYToTarget_turns_an_upside_down_object_round_without_righting_it()
+    {
+        var target = World.CreateObject("Target");
+        target.Transform.Position = new Vector3(9, -2, 0);
+        var face = World.CreateObject("Face");
+        face.Transform.Position = new Vector3(1, 3, 0);
+        face.Transform.EulerAngles = new Vector3(0, 270, 180);
+
+        face.Transform.LookYToTarget(target.Transform);
+
+        AssertClose(Vector3.UnitX, face.Transform.Forward);
+        AssertClose(-Vector3.UnitY, face.Transform.Up);
+    }
+
     [Theory]
     [InlineData(RenderMode.Opaque, "", 1, 0, 1, null, 2000)]
     [InlineData(RenderMode.Cutout, "TransparentCutout", 1, 0, 1, "_ALPHATEST_ON", 2450)]

@@ -17,12 +17,16 @@ public static class TransformExtensions
         transform.Position = position;
     }
 
-    /// <summary>Turns the transform about the vertical axis to face the target. Only the y and w parts of the
-    /// looking rotation are taken, so an object that is tilted keeps its x and z parts as they were.</summary>
+    /// <summary>Turns the transform about the world's vertical axis until its forward, seen from above, points at
+    /// the target. A tilted or upside-down object (a spider on a ceiling) keeps its tilt; only its heading changes.</summary>
     public static void LookYToTarget(this Transform transform, Transform target)
     {
-        var look = Euler.LookRotation(target.Position - transform.Position, Vector3.UnitY);
-        var current = transform.Rotation;
-        transform.Rotation = new Quaternion(current.X, look.Y, current.Z, look.W);
+        var toTarget = target.Position - transform.Position;
+        var forward = transform.Forward;
+        float wanted = MathF.Atan2(toTarget.X, toTarget.Z);
+        float current = MathF.Atan2(forward.X, forward.Z);
+        if (toTarget.X * toTarget.X + toTarget.Z * toTarget.Z < 1e-12f || forward.X * forward.X + forward.Z * forward.Z < 1e-12f) return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wanted - current);
+        transform.Rotation = Quaternion.Normalize(turn * transform.Rotation);
     }
 }
