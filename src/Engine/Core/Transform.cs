@@ -177,6 +177,7 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        SceneChanges.Note();
         _worldDirty = true;
         Version++;
         foreach (var child in _children) child.MarkDirty();

@@ -52,6 +52,7 @@ public abstract class Collider : Component
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         DesignVersion++;
+        SceneChanges.Note();
     }
 
     /// <summary>A local point of the shape (relative to <see cref="Center"/>) in world space, z dropped.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using nkast.Aether.Physics2D;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Rescue.Engine.Core;
 using static Rescue.Engine.Physics.SolverUnits;
@@ -148,17 +146,7 @@ internal sealed class ContactTracker
             for (int j = 0; j < fixturesB.Count; j++)
             {
                 fixturesB[j].Body.GetTransform(out AetherTransform bt);
-                var input = new DistanceInput
-                {
-                    ProxyA = a.Outline(i),
-                    ProxyB = b.Outline(j),
-                    TransformA = at,
-                    TransformB = bt,
-                    UseRadii = true,
-                };
-                Distance.ComputeDistance(out var output, out _, input);
-                // The library's own overlap test, with outlines made once instead of at every call.
-                if (output.Distance < 10f * Settings.Epsilon) return true;
+                if (ShapeOverlap.Test(a.Outline(i), at, b.Outline(j), bt)) return true;
             }
         }
         return false;

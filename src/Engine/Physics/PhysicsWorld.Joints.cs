@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
     {
         if (_joints.Exists(j => j.Component == joint)) return;
         _joints.Add((joint, -1, null, null));
+        _membersChanged = true;
     }
 
     internal void Remove(HingeJoint joint)
@@ -78,7 +79,7 @@ public sealed partial class PhysicsWorld
             var bodyB = component.SceneObject.GetComponentInParent<RigidBody>()?.Simulated;
             var bodyA = component.ConnectedBody?.Simulated;
             bool current = component.Simulated is not null && version == component.DesignVersion && a == bodyA && b == bodyB
-                           && _solver.JointList.Contains(component.Simulated);
+                           && component.Simulated.World == _solver;
             if (current) continue;
             DropSolverJoint(component);
             if (bodyA is not null && bodyB is not null && bodyA != bodyB) component.Simulated = MakeJoint(component, bodyA.Body, bodyB.Body);
@@ -105,7 +106,8 @@ public sealed partial class PhysicsWorld
 
     void DropSolverJoint(HingeJoint component)
     {
-        if (component.Simulated is { } joint && _solver.JointList.Contains(joint)) _solver.Remove(joint);
+        // The solver drops a joint by itself when either body leaves it.
+        if (component.Simulated is { } joint && joint.World == _solver) _solver.Remove(joint);
         component.Simulated = null;
     }
 }

@@ -6,7 +6,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using static Rescue.Engine.Physics.SolverUnits;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -29,6 +28,10 @@ public sealed partial class PhysicsWorld
     readonly List<Fixture> _candidates = [];
     readonly QueryReportFixtureDelegate _collectCandidate;
     int _queryMask;
+    // The time-of-impact input and the shapes cast so far, kept between queries: probes cast the same shapes every frame.
+    readonly TOIInput _impactInput = new() { TMax = 1f };
+    readonly Dictionary<(float Radius, AetherVector2 A, AetherVector2 B), (Shape Shape, DistanceProxy Outline)> _castShapes = [];
+    const int MostCastShapes = 32;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
@@ -58,8 +61,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>; the first collider it touches.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        var shape = new CircleShape(MathF.Max(radius, 1e-3f) * MetresPerUnit, 0f);
-        return Sweep(shape, new Vector2(origin.X, origin.Y), origin.Z, direction, maxDistance, layerMask, out hit);
+        var (shape, outline) = CastShape(MathF.Max(radius, 1e-3f) * MetresPerUnit, AetherVector2.Zero, AetherVector2.Zero);
+        return Sweep(shape, outline, new Vector2(origin.X, origin.Y), origin.Z, direction, maxDistance, layerMask, out hit);
     }
 
     /// <summary>Sweeps the capsule between the centres <paramref name="point1"/> and <paramref name="point2"/>; the first collider it touches.</summary>
@@ -69,10 +72,21 @@ public sealed partial class PhysicsWorld
         var b = new Vector2(point2.X, point2.Y);
         var center = (a + b) * 0.5f;
         float r = MathF.Max(radius, 1e-3f) * MetresPerUnit;
-        Shape shape = Vector2.Distance(a, b) < 1e-4f
-            ? new CircleShape(r, 0f)
-            : new EdgeShape(Plain((a - center) * MetresPerUnit), Plain((b - center) * MetresPerUnit)) { Radius = r };
-        return Sweep(shape, center, (point1.Z + point2.Z) * 0.5f, direction, maxDistance, layerMask, out hit);
+        var (shape, outline) = Vector2.Distance(a, b) < 1e-4f
+            ? CastShape(r, AetherVector2.Zero, AetherVector2.Zero)
+            : CastShape(r, Plain((a - center) * MetresPerUnit), Plain((b - center) * MetresPerUnit));
+        return Sweep(shape, outline, center, (point1.Z + point2.Z) * 0.5f, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>The circle (<paramref name="a"/> = <paramref name="b"/> = 0) or rounded segment from a to b about the
+    /// cast's centre, in solver units, made once for each that the game casts.</summary>
+    (Shape Shape, DistanceProxy Outline) CastShape(float radius, AetherVector2 a, AetherVector2 b)
+    {
+        if (_castShapes.TryGetValue((radius, a, b), out var made)) return made;
+        // Shapes that change from cast to cast would fill the cache; it starts over instead.
+        if (_castShapes.Count >= MostCastShapes) _castShapes.Clear();
+        Shape shape = a == b ? new CircleShape(radius, 0f) : new EdgeShape(a, b) { Radius = radius };
+        return _castShapes[(radius, a, b)] = (shape, new DistanceProxy(shape, 0));
     }
 
     /// <summary>The planar part of a direction, and how much of each unit along it lies in the plane.</summary>
@@ -94,7 +108,7 @@ public sealed partial class PhysicsWorld
     void CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool closestOnly)
     {
         if (maxDistance <= 0f || !PlanarDirection(direction, out var planar, out float perUnit)) return;
-        Sync(0f);
+        SyncForQuery();
         float reach = Reach(maxDistance);
         float planarReach = reach * perUnit;
         var start = new Vector2(origin.X, origin.Y);
@@ -132,11 +146,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    bool Sweep(Shape shape, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RayHit hit)
+    bool Sweep(Shape shape, in DistanceProxy castOutline, Vector2 start, float z, Vector3 direction, float maxDistance, int layerMask, out RayHit hit)
     {
         hit = default;
         if (maxDistance <= 0f || !PlanarDirection(direction, out var planar, out float perUnit)) return false;
-        Sync(0f);
+        SyncForQuery();
         float reach = Reach(maxDistance);
         var from = ToSolver(start);
         var to = ToSolver(start + planar * (reach * perUnit));
@@ -151,23 +165,19 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _solver.QueryAABB(_collectCandidate, ref startBox);
 
-        var castProxy = new DistanceProxy(shape, 0);
         var castSweep = new Sweep { C0 = from, C = to, A0 = 0f, A = 0f, Alpha0 = 0f, LocalCenter = AetherVector2.Zero };
         float best = float.MaxValue;
         Fixture? bestFixture = null;
         foreach (var fixture in _candidates)
         {
             var proxy = (ColliderProxy)fixture.Tag;
-            if (OverlapsAtStart(proxy, shape, ref castAt)) continue;
+            if (OverlapsAtStart(proxy, castOutline, castAt)) continue;
             fixture.Body.GetTransform(out AetherTransform bodyAt);
-            var input = new TOIInput
-            {
-                ProxyA = castProxy,
-                ProxyB = new DistanceProxy(fixture.Shape, 0),
-                SweepA = castSweep,
-                SweepB = new Sweep { C0 = bodyAt.p, C = bodyAt.p, A0 = bodyAt.q.Phase, A = bodyAt.q.Phase, Alpha0 = 0f, LocalCenter = AetherVector2.Zero },
-                TMax = 1f,
-            };
+            var input = _impactInput;
+            input.ProxyA = castOutline;
+            input.ProxyB = proxy.Outline(proxy.Fixtures.IndexOf(fixture));
+            input.SweepA = castSweep;
+            input.SweepB = new Sweep { C0 = bodyAt.p, C = bodyAt.p, A0 = bodyAt.q.Phase, A = bodyAt.q.Phase, Alpha0 = 0f, LocalCenter = AetherVector2.Zero };
             TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
             if (output.State != TOIOutputState.Touching || output.T >= best) continue;
             best = output.T;
@@ -179,10 +189,11 @@ public sealed partial class PhysicsWorld
         // Where the swept shape stops, the closest points of the two cores give the contact and its normal.
         var stopAt = new AetherTransform(from + (to - from) * best, 0f);
         bestFixture.Body.GetTransform(out AetherTransform targetAt);
+        var target = (ColliderProxy)bestFixture.Tag;
         var distanceInput = new DistanceInput
         {
-            ProxyA = castProxy,
-            ProxyB = new DistanceProxy(bestFixture.Shape, 0),
+            ProxyA = castOutline,
+            ProxyB = target.Outline(target.Fixtures.IndexOf(bestFixture)),
             TransformA = stopAt,
             TransformB = targetAt,
             UseRadii = false,
@@ -195,18 +206,19 @@ public sealed partial class PhysicsWorld
         var point = closest.PointB + normal * bestFixture.Shape.Radius;
         float distance = best * reach;
         var hitPoint = ToGame(point);
-        hit = new RayHit(((ColliderProxy)bestFixture.Tag).Collider, new Vector3(hitPoint, z + Vector3.Normalize(direction).Z * distance),
+        hit = new RayHit(target.Collider, new Vector3(hitPoint, z + Vector3.Normalize(direction).Z * distance),
             new Vector3(Plain(normal), 0f), distance);
         return true;
     }
 
     /// <summary>True when any fixture of the collider overlaps the cast shape where the cast begins.</summary>
-    bool OverlapsAtStart(ColliderProxy proxy, Shape shape, ref AetherTransform castAt)
+    static bool OverlapsAtStart(ColliderProxy proxy, in DistanceProxy castOutline, in AetherTransform castAt)
     {
-        foreach (var fixture in proxy.Fixtures)
+        var fixtures = proxy.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++)
         {
-            fixture.Body.GetTransform(out AetherTransform bodyAt);
-            if (SolverCollision.TestOverlap(shape, 0, fixture.Shape, 0, ref castAt, ref bodyAt)) return true;
+            fixtures[i].Body.GetTransform(out AetherTransform bodyAt);
+            if (ShapeOverlap.Test(castOutline, castAt, proxy.Outline(i), bodyAt)) return true;
         }
         return false;
     }

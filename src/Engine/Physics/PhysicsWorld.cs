@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly ContactTracker _contacts;
     Vector3 _gravity = DefaultGravity;
     bool _attachmentsDirty;
+    // What a query's sync may skip: nothing joined or left the world and nothing counted by SceneChanges
+    // happened since the world last matched its transforms.
+    bool _membersChanged = true;
+    int _changesAtSync;
     int _nextProxyId;
 
     public PhysicsWorld()
@@ -72,6 +76,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         _solver.Step(deltaTime);
         WriteBack();
+        // The write-back leaves the solver and the transforms agreeing; contact callbacks may change them again.
+        _changesAtSync = SceneChanges.Count;
         _contacts.Update();
         _contacts.Deliver();
     }
@@ -82,11 +88,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         var proxy = new ColliderProxy(collider, ++_nextProxyId);
         _proxyOf[collider] = proxy;
         _colliders.Add(proxy);
+        _membersChanged = true;
     }
 
     internal void Remove(Collider collider)
     {
         if (!_proxyOf.Remove(collider, out var proxy)) return;
+        _membersChanged = true;
         ForgetIgnoredPairs(collider);
         proxy.Removed = true;
         Detach(proxy);
@@ -101,6 +109,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Add(RigidBody rigidBody)
     {
         if (_bodyOf.ContainsKey(rigidBody)) return;
+        _membersChanged = true;
         var solverBody = _solver.CreateBody(bodyType: BodyType.Dynamic);
         int depth = 0;
         for (var t = rigidBody.Transform.Parent; t is not null; t = t.Parent) depth++;
@@ -128,6 +137,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(RigidBody rigidBody)
     {
         if (!_bodyOf.Remove(rigidBody, out var body)) return;
+        _membersChanged = true;
         rigidBody.Simulated = null;
         foreach (var proxy in body.Colliders)
         {
@@ -143,10 +153,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         _contacts.BodiesChanged();
     }
 
+    /// <summary>Before a query: bodies and colliders moved or changed by code are placed, unless nothing
+    /// changed since the last sync. Swept moves wait for the coming step; so do joints and masses, which no
+    /// query reads.</summary>
+    void SyncForQuery()
+    {
+        if (!_membersChanged && SceneChanges.Count == _changesAtSync) return;
+        Sync(0f);
+    }
+
     /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
-    /// about to run: bodies are placed, but swept moves wait for the coming step.</summary>
+    /// about to run (see <see cref="SyncForQuery"/>).</summary>
     void Sync(float deltaTime)
     {
+        _membersChanged = false;
+        _changesAtSync = SceneChanges.Count;
         if (_attachmentsDirty)
         {
             _attachmentsDirty = false;
@@ -186,6 +207,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
 
+        if (deltaTime <= 0f) return;
         foreach (var body in _bodies)
             if (body.MassDirty) FixtureBuilder.ApplyMass(body);
         if (_joints.Count > 0) SyncJoints();

@@ -119,5 +119,6 @@ public sealed class RigidBody : Component
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         DesignVersion++;
+        SceneChanges.Note();
     }
 }

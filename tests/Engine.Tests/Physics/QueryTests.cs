@@ -144,4 +144,41 @@ public class QueryTests
         crate.Enabled = false;
         Assert.False(_physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 20f, 1 << Pin));
     }
+
+    /// <summary>A cast, a change, the same cast again within one frame: the second sees the change.</summary>
+    [Theory]
+    [InlineData("move the wall", 2f)]
+    [InlineData("grow the wall", 2f)]
+    [InlineData("move the wall's parent", 2f)]
+    [InlineData("turn the wall's layer away", -1f)]
+    [InlineData("remove the wall", -1f)]
+    [InlineData("move a body onto the path", 1f)]
+    public void A_cast_right_after_a_change_sees_it(string change, float distance)
+    {
+        var holder = _world.AddBox("Holder", new Vector3(0, 20, 0), Vector3.One, layer: Environment);
+        var wall = _world.AddBox("Tower", new Vector3(8, 5, 0), new Vector3(1, 1, 1), layer: Pin);
+        var ball = _world.Find("Ball")!.GetComponent<RigidBody>()!;
+        ball.SceneObject.Layer = Pin;
+        _world.Steps(1);
+        var origin = new Vector3(8, 10, 0);
+        Assert.True(_physics.SphereCast(origin, 0.5f, -Vector3.UnitY, out var before, 20f, 1 << Pin));
+        Assert.Equal(4f, before.Distance, 1);
+
+        switch (change)
+        {
+            case "move the wall": wall.Transform.Position = new Vector3(8, 7, 0); break;
+            case "grow the wall": wall.Size = new Vector3(1, 5, 1); break;
+            case "move the wall's parent":
+                wall.Transform.SetParent(holder.Transform);
+                holder.Transform.Position += new Vector3(0, 2, 0);
+                break;
+            case "turn the wall's layer away": wall.SceneObject.Layer = Environment; break;
+            case "remove the wall": wall.Enabled = false; break;
+            default: ball.Transform.Position = new Vector3(8, 8, 0); break;
+        }
+
+        bool hits = _physics.SphereCast(origin, 0.5f, -Vector3.UnitY, out var after, 20f, 1 << Pin);
+        Assert.Equal(distance >= 0f, hits);
+        if (hits) Assert.Equal(distance, after.Distance, 1);
+    }
 }
