@@ -21,14 +21,21 @@ internal static class JsonFile
         {
             throw new ContentException(path, "$", $"cannot be read: {e.Message}");
         }
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, s_options);
+            doc = JsonDocument.Parse(text, s_options);
         }
         catch (JsonException e)
         {
             throw new ContentException(path, e.Path ?? "$", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
+        if (JsonUnicode.FirstBrokenText(doc.RootElement) is { } broken)
+        {
+            doc.Dispose();
+            throw new ContentException(path, broken, "holds text that is not valid Unicode (half of an escaped character)");
+        }
+        return doc;
     }
 
     public static JsonElement.ArrayEnumerator Array(string file, string jsonPath, JsonElement e)

@@ -15,6 +15,7 @@ internal sealed class ProjectFile
         if (!File.Exists(path)) return new ProjectFile { Scenes = new SceneTable([]), Layers = new LayerNames() };
         using var doc = JsonFile.Parse(path);
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", $"the project settings are an object, found {JsonFile.Describe(root)}");
         var scenes = new List<string>();
         var layers = new Dictionary<int, string>();
         foreach (var property in root.EnumerateObject())
@@ -36,7 +37,9 @@ internal sealed class ProjectFile
                     {
                         if (!int.TryParse(layer.Name, out var number) || number is < 0 or > 31)
                             throw new ContentException(path, $"$.layers.{layer.Name}", "a layer number runs from 0 to 31");
-                        layers[number] = layer.Value.GetString() ?? "";
+                        if (layer.Value.ValueKind != JsonValueKind.String)
+                            throw new ContentException(path, $"$.layers.{layer.Name}", $"a layer name must be a string, found {JsonFile.Describe(layer.Value)}");
+                        layers[number] = layer.Value.GetString()!;
                     }
                     break;
                 case "title":

@@ -30,6 +30,11 @@ internal static class PreferenceFile
             var problems = new List<string>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
+                if (Serialization.JsonUnicode.FirstBrokenText(property.Value) is not null || !Serialization.JsonUnicode.IsReadableName(property))
+                {
+                    problems.Add("a key or its text is not valid Unicode (half of an escaped character)");
+                    continue;
+                }
                 var key = property.Name;
                 // A key written twice means the file was not written by this store; the last value wins, as in most readers.
                 if (values.ContainsKey(key)) problems.Add($"key '{key}' is written twice");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Rescue.Engine.Serialization;
 using Rescue.Engine.Storage;
 
 namespace Rescue.Game.Services.Play;
@@ -62,6 +63,8 @@ public sealed class PlayScript
         }
         using (doc)
         {
+            if (JsonUnicode.FirstBrokenText(doc.RootElement) is { } broken)
+                throw new PlayScriptException($"{file}: {broken} holds text that is not valid Unicode (half of an escaped character)");
             var reader = new Reader(file);
             var root = doc.RootElement;
             reader.Object(root, "$", "level", "timeout", "expect", "seed", "actions");
