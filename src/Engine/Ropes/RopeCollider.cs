@@ -6,7 +6,9 @@ namespace Rescue.Engine.Ropes;
 /// <summary>
 /// Makes the collider on this object take part in rope physics: a solid collider pushes rope particles
 /// out (and, being swept, lets none pass through between two substeps); a trigger only shows up in the
-/// solver's contact report. Disabled, it does neither. Each has an id that contacts name.
+/// solver's contact report. Disabled, it does neither; one disabled after being on through a whole frame
+/// still takes part in the next step, as it stood, so a press that ends before the solver steps again
+/// is still felt. Each has an id that contacts name.
 /// </summary>
 public sealed class RopeCollider : Component
 {
@@ -20,11 +22,15 @@ public sealed class RopeCollider : Component
 
     protected override void Awake() => SourceCollider = GetComponent<Collider>();
 
+    int _enabledAtFrame;
+
     protected override void OnEnable()
     {
         SourceCollider ??= GetComponent<Collider>();
+        _enabledAtFrame = Time.FrameCount;
         Id = World.GetSystem<RopeSolver>().Register(this);
     }
 
-    protected override void OnDisable() => World.FindSystem<RopeSolver>()?.Unregister(this);
+    protected override void OnDisable() =>
+        World.FindSystem<RopeSolver>()?.Unregister(this, linger: Time.FrameCount > _enabledAtFrame && !IsDestroyed);
 }

@@ -16,6 +16,7 @@ public sealed class RopeSolver : EngineSystem
     readonly List<Rope> _ropes = [];
     readonly List<RopeCollider> _colliders = [];
     readonly List<RopeCollider> _live = [];
+    readonly List<RopeCollider> _lingering = [];
     readonly Dictionary<int, RopeCollider> _byId = [];
     readonly Dictionary<RigidBody, RopeBodyLink> _links = [];
     readonly List<RopeBodyLink> _linkList = [];
@@ -54,10 +55,11 @@ public sealed class RopeSolver : EngineSystem
         return id;
     }
 
-    internal void Unregister(RopeCollider collider)
+    internal void Unregister(RopeCollider collider, bool linger)
     {
-        _byId.Remove(collider.Id);
         _colliders.Remove(collider);
+        if (linger && _ropes.Count > 0) _lingering.Add(collider);
+        else _byId.Remove(collider.Id);
     }
 
     internal RopeBodyLink AcquireLink(RigidBody body)
@@ -82,13 +84,19 @@ public sealed class RopeSolver : EngineSystem
     protected internal override void FixedStep(float deltaTime)
     {
         _contacts.Clear();
-        if (_ropes.Count == 0) return;
+        if (_ropes.Count == 0)
+        {
+            ForgetLingering();
+            return;
+        }
         var gravity3 = World.FindSystem<PhysicsWorld>()?.Gravity ?? PhysicsWorld.DefaultGravity;
         var gravity = new Vector2(gravity3.X, gravity3.Y);
 
         _live.Clear();
         foreach (var c in _colliders)
             if (c.SourceCollider is { IsActiveAndEnabled: true } source && c.Obstacle.Refresh(source)) _live.Add(c);
+        foreach (var c in _lingering)
+            if (c.SourceCollider is { IsDestroyed: false } source && c.Obstacle.Refresh(source)) _live.Add(c);
 
         foreach (var link in _linkList)
         {
@@ -110,6 +118,14 @@ public sealed class RopeSolver : EngineSystem
         foreach (var link in _linkList) Hand(link, deltaTime);
         foreach (var rope in _ropes) rope.CollectContacts(_contacts);
         OnCollision?.Invoke(this, _contacts);
+        ForgetLingering();
+    }
+
+    void ForgetLingering()
+    {
+        foreach (var c in _lingering)
+            if (!_colliders.Contains(c)) _byId.Remove(c.Id);
+        _lingering.Clear();
     }
 
     /// <summary>Gives a body what the ropes did to it: the move, and the matching change of momentum as an impulse,

@@ -18,7 +18,7 @@ namespace Rescue.Game.Characters;
 /// the level once it stands within reach of a goal that is on the ground. It falls, lands, travels through
 /// pipes, and dies as a rag doll when a hazard calls <see cref="Death"/>.
 /// </summary>
-public sealed class PlayerController : Component, EventSubscriber<GameEventType>
+public sealed class PlayerController : Component, EventSubscriber<GameEventType>, IHangingOnRope
 {
     const float ProbeLift = 1.3f;
     const float ProbeRadius = 1f;

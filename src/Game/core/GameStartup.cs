@@ -21,6 +21,8 @@ public static class GameStartup
         world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
         // The project's rule: weapons fly through dead bodies, unless a level switches the pair on.
         world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD);
+        // The swipe cutter is for ropes only: nothing in the physics world meets it.
+        for (int layer = 0; layer < 32; layer++) world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.ROPE_CUTTER, layer);
         RuntimeInitializer.BeforeSplashScreen();
         RuntimeInitializer.BeforeSceneLoad();
         var first = startScene ?? SceneName.LOADING;

@@ -139,7 +139,7 @@ public class RopeSolverTests
     }
 
     [Fact]
-    public void Contacts_name_the_particle_and_the_collider_and_stop_when_the_collider_is_disabled()
+    public void Contacts_name_the_particle_and_the_collider_and_stop_one_step_after_the_collider_is_disabled()
     {
         var world = TestWorlds.Create();
         var anchor = world.Anchor("Anchor", new Vector3(0, 10, 0));
@@ -158,7 +158,11 @@ public class RopeSolverTests
         Assert.All(heard, c => Assert.InRange(rope.GetParticlePosition(c.ParticleIndex).Y, 4.5f, 5.5f));
         Assert.InRange(weight.Transform.Position.Y, -0.05f, 0.05f);
 
+        // Switched off between two steps, it is felt once more where it stood, then never again.
         cutter.Enabled = false;
+        heard.Clear();
+        world.Steps(1);
+        Assert.NotEmpty(heard);
         heard.Clear();
         world.Steps(1);
         Assert.Empty(heard);

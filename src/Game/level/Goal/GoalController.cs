@@ -16,7 +16,7 @@ namespace Rescue.Game.Level;
 /// gravity, hangs on a rope, cheers when the level is cleared and fails the level when something kills it.
 /// The hero reads <see cref="OnGround"/> to decide whether the goal has been reached.
 /// </summary>
-public sealed class GoalController : Component, EventSubscriber<GameEventType>
+public sealed class GoalController : Component, EventSubscriber<GameEventType>, IHangingOnRope
 {
     /// <summary>The probe starts this far above the feet so that it finds a floor the goal has sunk into a little.</summary>
     const float ProbeLift = 1.4f;

@@ -19,6 +19,8 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
     PlayAction? _current;
     List<(float T, Vector2 Point)> _path = [];
     float _startedAt;
+    bool _reachedEnd;
+    bool _pressing;
     Vector2 _lastScreen;
 
     /// <summary>Adds a gesture after the others; the solver decides its moves as the level plays.</summary>
@@ -35,18 +37,26 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
 
         float elapsed = t - _startedAt;
         float end = _path[^1].T;
-        if (elapsed > end)
+        // The press always reaches the end of its path before it lets go, so a swipe shorter than a frame still
+        // moves from its start to its end while pressed (as a flick across a rope does).
+        if (elapsed > end && _reachedEnd)
         {
             _current = null;
+            _pressing = false;
             return Mouse(ToScreen(_path[^1].Point), down: false);
         }
-        return Mouse(ToScreen(PointAt(elapsed)), down: true);
+        // The first frame presses where the gesture starts, however short it is.
+        bool first = !_pressing;
+        _pressing = true;
+        if (elapsed >= end && (!first || _path.Count == 1)) _reachedEnd = true;
+        return Mouse(ToScreen(first ? _path[0].Point : PointAt(elapsed)), down: true);
     }
 
     void Begin(PlayAction action, float t)
     {
         _current = action;
         _startedAt = t;
+        _reachedEnd = false;
         var start = action.Object is { } name ? ObjectPoint(name, action) : action.From!.Value;
         _path = action.Gesture switch
         {

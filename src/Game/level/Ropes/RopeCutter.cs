@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Ropes;
+using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// The swipe cutter: a box the rope physics knows, in the ropes' plane z = 1.3, that follows the finger.
+/// Each frame of a swipe it stretches from the finger's last point to its current one, so a rope the finger
+/// crossed between two frames is still cut, and leaves a copy of itself for 0.3 s that cuts nothing. Its
+/// collider is on exactly while the finger is down, unless the press began on the user interface.
+/// </summary>
+public sealed class RopeCutter : Component
+{
+    const float RopePlaneZ = 1.3f;
+
+    RopeCollider? _collider;
+    Vector3 prevPos;
+    Tween? _follow;
+
+    /// <summary>This cutter follows the finger; the copies it leaves behind do not.</summary>
+    public bool isActive { get; set; } = true;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<RopeCollider>();
+        if (_collider is not null) _collider.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        var input = InputManager.Instance;
+        if (!isActive || input is null || input._pressedOnGui) return;
+        if (input._isPressed && Camera.Main(World) is { } camera)
+        {
+            var touch = input._currentTouchPos;
+            var p = camera.ScreenToWorldPoint(new Vector3(touch.X, touch.Y, RopePlaneZ - camera.Transform.Position.Z));
+            if (_collider is { Enabled: true }) Stretch(p);
+            else Transform.Position = p;
+            prevPos = p;
+        }
+        if (_collider is not null) _collider.Enabled = input._isPressed;
+    }
+
+    /// <summary>Lays the box from the previous point to <paramref name="p"/>, leaves a copy there, and slides on towards p.</summary>
+    void Stretch(Vector3 p)
+    {
+        _follow?.Kill();
+        var t = Transform;
+        t.Position = (prevPos + p) * 0.5f;
+        float length = Vector3.Distance(prevPos, p);
+        // Turned about the view axis only, so the box's length lies in the ropes' plane whichever way the finger goes.
+        if (length > 1e-4f) t.LookAt(p, -Vector3.UnitZ);
+        t.ScaleZTo(length, 0f);
+        var copy = World.Instantiate(this, position: t.Position, rotation: t.Rotation);
+        copy.Transform.LocalScale = t.LocalScale with { Z = length };
+        copy.isActive = false;
+        StartRoutine(copy.Destroy(0.3f));
+        _follow = t.MoveTo(p, 0.1f);
+    }
+
+    /// <summary>Destroys this cutter's object after <paramref name="interval"/> seconds.</summary>
+    public IEnumerator Destroy(float interval)
+    {
+        yield return Wait.Seconds(interval);
+        if (!IsDestroyed) World.Destroy(SceneObject);
+    }
+}

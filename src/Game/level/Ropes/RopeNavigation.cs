@@ -1,0 +1,56 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Tweening;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Level;
+
+/// <summary>
+/// The cut hint: a hand that keeps sweeping 10 units down its own up axis and back, until any rope of the
+/// level is cut. Then it hides and tells <see cref="onHideNavigation"/>, which the playing window listens on.
+/// </summary>
+public sealed class RopeNavigation : Component, EventSubscriber<GameEventType>
+{
+    /// <summary>Shared by every hint; invoked each time one hides.</summary>
+    public static Action? onHideNavigation;
+
+    [FromContent] SpriteRenderer? _spriteRenderer;
+    Sequence? _navSequence;
+
+    protected override void Awake()
+    {
+        // The hand stays upright on screen however the hint is turned.
+        if (_spriteRenderer is not null)
+        {
+            float a = Transform.EulerAngles.Z;
+            var hand = _spriteRenderer.Transform;
+            hand.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a * MathF.PI / 180f);
+        }
+        EventSystem.Subscribe(this);
+    }
+
+    protected override void Start()
+    {
+        _navSequence = Tweens.Sequence()
+            .AppendInterval(0.3f)
+            .Append(Transform.LocalMoveTo(Transform.Position - 10f * Transform.Up, 0.7f).SetEase(Ease.Linear))
+            .AppendInterval(0.6f)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        _navSequence?.Kill();
+        EventSystem.Dispose(this);
+    }
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        if (eventType != GameEventType.RopeCut) return;
+        _navSequence?.Kill();
+        SceneObject.SetActive(false);
+        onHideNavigation?.Invoke();
+    }
+}
