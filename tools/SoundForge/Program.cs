@@ -1,6 +1,6 @@
 using Rescue.Tools.SoundForge;
 
-// Writes the game's five sounds as WAV files: dotnet run --project tools/SoundForge [-- content/resources]
+// Writes the game's sounds as WAV files: dotnet run --project tools/SoundForge [-- content/resources]
 var folder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content", "resources");
 Directory.CreateDirectory(folder);
 foreach (var name in Sounds.Names)

@@ -1,7 +1,7 @@
 namespace Rescue.Tools.SoundForge;
 
 /// <summary>
-/// The game's sounds, synthesised from notes: a bright four-bar loop in C major (C, G, Am, F) and four
+/// The game's sounds, synthesised from notes and noise: a bright four-bar loop in C major (C, G, Am, F) and
 /// short effects. Everything is computed from fixed numbers, so the files are the same on every run.
 /// The loop is exactly four bars long and every note has died away before its end, so it repeats
 /// without a click.
@@ -12,7 +12,7 @@ public static class Sounds
     public const float Tempo = 120f;
     const float Beat = 60f / Tempo;
 
-    public static readonly string[] Names = ["bgm", "pulling", "cutting", "win", "lose"];
+    public static readonly string[] Names = ["bgm", "pulling", "cutting", "win", "lose", "explosion", "shot", "trap", "flame"];
 
     public static short[] Render(string name) => name switch
     {
@@ -21,6 +21,10 @@ public static class Sounds
         "cutting" => Cutting(),
         "win" => Win(),
         "lose" => Lose(),
+        "explosion" => Explosion(),
+        "shot" => Shot(),
+        "trap" => Trap(),
+        "flame" => Flame(),
         _ => throw new ArgumentException($"There is no sound named '{name}'.", nameof(name)),
     };
 
@@ -93,6 +97,45 @@ public static class Sounds
         return mix.ToSamples();
     }
 
+    static short[] Explosion()
+    {
+        // A boom: a deep falling thump under a long, darkening roar of noise.
+        var mix = new Mix(1.1f);
+        mix.Sweep(110f, 38f, 0f, 0.5f, Wave.Triangle, 0.55f);
+        mix.Noise(0f, 1.0f, 0.5f, seed: 23, darkness: 0.92f);
+        mix.Noise(0f, 0.08f, 0.3f, seed: 29);
+        return mix.ToSamples();
+    }
+
+    static short[] Shot()
+    {
+        // A cannon's pop: a short low knock and a puff of noise.
+        var mix = new Mix(0.35f);
+        mix.Sweep(180f, 60f, 0f, 0.12f, Wave.Square, 0.3f);
+        mix.Noise(0f, 0.3f, 0.4f, seed: 31, darkness: 0.8f);
+        return mix.ToSamples();
+    }
+
+    static short[] Trap()
+    {
+        // Steel jaws: a hard click, a ringing clang and a rattle.
+        var mix = new Mix(0.4f);
+        mix.Noise(0f, 0.03f, 0.5f, seed: 37);
+        mix.Note(1320f, 0f, 0.12f, Wave.Square, 0.10f);
+        mix.Note(1870f, 0.005f, 0.2f, Wave.Triangle, 0.14f);
+        mix.Noise(0.05f, 0.1f, 0.2f, seed: 41);
+        return mix.ToSamples();
+    }
+
+    static short[] Flame()
+    {
+        // A whoosh: soft noise that swells in and trails off, with a low rumble.
+        var mix = new Mix(0.8f);
+        mix.Noise(0f, 0.75f, 0.45f, seed: 43, darkness: 0.85f, swell: 0.2f);
+        mix.Sweep(70f, 90f, 0f, 0.6f, Wave.Triangle, 0.18f);
+        return mix.ToSamples();
+    }
+
     static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     enum Wave { Square, Pulse, Triangle }
@@ -133,20 +176,33 @@ public static class Sounds
             }
         }
 
-        public void Noise(float start, float length, float amplitude, uint seed)
+        /// <param name="darkness">0 gives bright, hissing noise; towards 1 a low-pass smooths it into a rumble.</param>
+        /// <param name="swell">Seconds the noise takes to rise to full strength.</param>
+        public void Noise(float start, float length, float amplitude, uint seed, float darkness = 0f, float swell = 0.002f)
         {
             int first = (int)(start * SampleRate);
             int count = (int)(length * SampleRate);
             uint state = seed;
             float previous = 0f;
+            float low = 0f;
             for (int i = 0; i < count && first + i < _buffer.Length; i++)
             {
                 state ^= state << 13; state ^= state >> 17; state ^= state << 5;
                 float white = (state / (float)uint.MaxValue) * 2f - 1f;
-                float bright = white - previous; // a first difference tilts the noise towards the highs
-                previous = white;
+                float sample;
+                if (darkness > 0f)
+                {
+                    // A one-pole low-pass, louder to make up for what it takes away.
+                    low = low * darkness + white * (1f - darkness);
+                    sample = low * (1f + 6f * darkness);
+                }
+                else
+                {
+                    sample = white - previous; // a first difference tilts the noise towards the highs
+                    previous = white;
+                }
                 float t = i / (float)SampleRate;
-                _buffer[first + i] += amplitude * 0.5f * bright * Math.Min(1f, t / 0.002f) * MathF.Pow(1f - t / length, 2f);
+                _buffer[first + i] += amplitude * 0.5f * sample * Math.Min(1f, t / swell) * MathF.Pow(1f - t / length, 2f);
             }
         }
 

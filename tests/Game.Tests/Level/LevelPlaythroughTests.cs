@@ -113,4 +113,18 @@ public class LevelPlaythroughTests
 
         Assert.True(result != "clear", $"{level} cleared itself:\n{log}");
     }
+
+    /// <summary>Templates of the pieces that can kill: a level with one of them can be lost by a wrong move.</summary>
+    static readonly string[] s_hazardTemplates = ["Bomb", "SpikeBall", "BearTrap", "Cannon", "ArrowLauncher", "Flamethrower"];
+
+    [Fact]
+    public void Every_level_with_a_hazard_keeps_a_script_that_loses_it()
+    {
+        foreach (var level in LevelNames())
+        {
+            var scene = File.ReadAllText(Path.Combine(Content, "scenes", level + ".json"));
+            if (!s_hazardTemplates.Any(t => scene.Contains($"\"template\": \"{t}\"", StringComparison.Ordinal))) continue;
+            Assert.True(File.Exists(Path.Combine(Content, "solutions", level + ".fail.json")), $"{level} has a hazard but no {level}.fail.json");
+        }
+    }
 }

@@ -11,7 +11,8 @@ public class SoundFilesTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    public static TheoryData<string> Paths => [AudioClipPath.bgm, AudioClipPath.pulling, AudioClipPath.cutting, AudioClipPath.win, AudioClipPath.fail];
+    public static TheoryData<string> Paths => [AudioClipPath.bgm, AudioClipPath.pulling, AudioClipPath.cutting, AudioClipPath.win, AudioClipPath.fail,
+        AudioClipPath.explosion, AudioClipPath.shot, AudioClipPath.trap, AudioClipPath.flame];
 
     [Theory]
     [MemberData(nameof(Paths))]

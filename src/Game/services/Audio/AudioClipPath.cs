@@ -8,4 +8,8 @@ public static class AudioClipPath
     public static readonly string cutting = "cutting";
     public static readonly string win = "win";
     public static readonly string fail = "lose";
+    public static readonly string explosion = "explosion";
+    public static readonly string shot = "shot";
+    public static readonly string trap = "trap";
+    public static readonly string flame = "flame";
 }

@@ -1,0 +1,11 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Physics;
+
+namespace Rescue.Game.Level;
+
+/// <summary>A spiked ball that rolls where physics takes it and kills the hero, the goal, a gunman or a thug it touches;
+/// animals die of it by their own rule. It is never used up.</summary>
+public sealed class SpikeBallController : Component
+{
+    protected override void OnTriggerEnter(Collider other) => Victims.Kill(other.SceneObject);
+}
