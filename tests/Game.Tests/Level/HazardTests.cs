@@ -2,6 +2,7 @@ using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Rendering;
+using Rescue.Game.Characters;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
 using Rescue.Game.Tests.Support;
@@ -302,5 +303,52 @@ public class HazardTests : IDisposable
         Assert.True(GoalIsDead);
         Assert.Equal(1, _scene.Count(GameEventType.GameOver));
         Assert.False(ball.IsDestroyed);
+    }
+
+    /// <summary>Enemies hunt the goal and the dummy: these tests leave them alone with the hazard.</summary>
+    void SendEveryoneAway()
+    {
+        foreach (var name in new[] { "Goal", "Dummy", "Corpse" }) _scene.Find(name).SetActive(false);
+    }
+
+    static bool IsDead(SceneObject character) =>
+        character.GetComponentInChildren<BatEnemyController>()?.IsDead
+        ?? character.GetComponentInChildren<PistolEnemyController>()?.IsDead
+        ?? character.GetComponentInChildren<AnimalController>()?.IsDead
+        ?? throw new InvalidOperationException($"{character.Name} is no enemy.");
+
+    [Theory]
+    [InlineData("BatEnemy")]
+    [InlineData("Gorilla")]
+    public void A_spike_ball_rolling_into_a_thug_or_a_gorilla_kills_it_and_rolls_on(string enemy)
+    {
+        SendEveryoneAway();
+        var victim = Place(enemy, new Vector3(8, 0, 0), new Vector3(0, 180, 0));
+        var ball = Place("SpikeBall", new Vector3(-6, 2, 0));
+        _scene.Run(1);
+        Assert.False(IsDead(victim));
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(20, 0, 0);
+
+        _scene.RunSeconds(1.5f);
+
+        Assert.True(IsDead(victim));
+        Assert.False(ball.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("PistolEnemy")]
+    [InlineData("Bear")]
+    public void A_bomb_falling_on_a_gunman_or_a_bear_explodes_and_kills_it(string enemy)
+    {
+        SendEveryoneAway();
+        var victim = Place(enemy, new Vector3(0, 0, 0), new Vector3(0, 180, 0));
+        Place("Bomb", new Vector3(0, 14, 0));
+        _scene.Run(1);
+
+        _scene.RunSeconds(1.5f);
+
+        Assert.True(IsDead(victim));
+        Assert.Equal(1, Explosions);
+        Assert.Equal(0, _scene.Count(GameEventType.GameOver));
     }
 }

@@ -1,6 +1,7 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Tweening;
+using Rescue.Game.Characters;
 using Rescue.Game.Core;
 
 namespace Rescue.Game.Level;

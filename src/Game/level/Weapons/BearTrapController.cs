@@ -1,12 +1,13 @@
-using System.Collections;
 using Rescue.Engine.Animation;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
+using Rescue.Game.Characters;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
+using System.Collections;
 
 namespace Rescue.Game.Level;
 

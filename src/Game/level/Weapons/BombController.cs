@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
+using Rescue.Game.Characters;
 using Rescue.Game.Core;
 
 namespace Rescue.Game.Level;

@@ -1,9 +1,10 @@
-using System.Collections;
 using Rescue.Engine.Core;
 using Rescue.Engine.Effects;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Timing;
+using Rescue.Game.Characters;
 using Rescue.Game.Services;
+using System.Collections;
 
 namespace Rescue.Game.Level;
 

@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
+using Rescue.Game.Characters;
 
 namespace Rescue.Game.Level;
 
