@@ -117,6 +117,15 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The event bus and the singletons outlive a world: its objects let go of them here, so that a later
+        // session in the same process (the soak, the solver) hears no events from this one.
+        if (World is { } world)
+        {
+            foreach (var scene in world.AllScenes().ToList())
+                foreach (var root in scene.GetRootObjects())
+                    world.DestroyImmediate(root);
+            if (World.Current == world) World.Current = null;
+        }
         JsonLinesFile.Flush();
         Log.RemoveListener(CountExceptions);
         _logFile.Dispose();

@@ -26,6 +26,8 @@ public sealed class HostOptions
     /// <summary>Set in the solver's own worker processes: the level whose orders they play.</summary>
     public string? SolveWorker { get; private set; }
     public bool Solving => Solve is not null || SolveAll || SolveWorker is not null;
+    /// <summary>Minutes to play every solution in turn, in one process; null when not soaking.</summary>
+    public double? SoakMinutes { get; private set; }
     public string? Channel { get; private set; }
     public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
@@ -59,6 +61,10 @@ public sealed class HostOptions
                                 content/solutions/report.md
           --max-moves N         with --solve: try orders of at most N moves
           --workers N           with --solve: use N worker processes (default: one per core)
+          --soak MINUTES        with --headless: play every script of content/solutions in turn,
+                                in one process, for MINUTES; print a JSON line per play with
+                                the memory in use, and exit 1 on an unexpected result or an
+                                exception
           --channel NAME        report this distribution channel instead of the settings' one
           --project-id ID       report this project identifier instead of the settings' one
           --data-dir DIR        keep progress, logs and statistics in DIR
@@ -115,6 +121,12 @@ public sealed class HostOptions
                 case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
                 case "--workers": options.Workers = Positive("--workers", Value()); break;
                 case "--solve-worker": options.SolveWorker = Value(); break;
+                case "--soak":
+                    var minutes = Value();
+                    if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var soak) || soak <= 0 || soak > 7 * 24 * 60)
+                        throw new ArgumentException($"--soak needs a number of minutes, more than 0 and at most a week, not '{minutes}'.");
+                    options.SoakMinutes = soak;
+                    break;
                 case "--channel": options.Channel = Value(); break;
                 case "--project-id": options.ProjectId = Value(); break;
                 case "--content": options.ContentRoot = Value(); break;
@@ -152,6 +164,8 @@ public sealed class HostOptions
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
+        if (options.SoakMinutes is not null && (!options.Headless || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.Solving))
+            throw new ArgumentException("--soak plays the solutions by itself without a window; use it with --headless and without --play, --scene, --level or the solver.");
         if (options.PlayScript is not null && !options.Headless)
             throw new ArgumentException("--play runs without a window; add --headless.");
         if (options.PlayScript is not null && (options.Scene is not null || options.Level is not null))
