@@ -12,7 +12,7 @@ public sealed class InputState
     readonly HashSet<Key> _down = [];
     readonly HashSet<Key> _up = [];
     readonly List<Touch> _touches = [];
-    Dictionary<int, Vector2> _previousTouches = [];
+    readonly Dictionary<int, Vector2> _previousTouches = [];
     int _buttons;
     int _previousButtons;
 
@@ -68,6 +68,7 @@ public sealed class InputState
         }
         foreach (var (id, position) in _previousTouches)
             if (!snapshot.TouchPoints.ContainsKey(id)) _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
-        _previousTouches = new Dictionary<int, Vector2>(snapshot.TouchPoints);
+        _previousTouches.Clear();
+        foreach (var (id, position) in snapshot.TouchPoints) _previousTouches[id] = position;
     }
 }

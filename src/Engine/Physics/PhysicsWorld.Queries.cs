@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     readonly List<RayHit> _hits = [];
     readonly List<Fixture> _candidates = [];
     readonly QueryReportFixtureDelegate _collectCandidate;
+    readonly RayCastReportFixtureDelegate _reportRayHit;
     int _queryMask;
     // The time-of-impact input and the shapes cast so far, kept between queries: probes cast the same shapes every frame.
     readonly TOIInput _impactInput = new() { TMax = 1f };
@@ -50,12 +51,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider the ray crosses, nearest first, each once.</summary>
     public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
+        var results = new List<RayHit>();
+        RaycastAll(origin, direction, results, maxDistance, layerMask);
+        return [.. results];
+    }
+
+    /// <summary>The same cast into <paramref name="results"/>, cleared first: it allocates nothing once the list has
+    /// grown, for code that scans every frame.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
         _hits.Clear();
         CastRay(origin, direction, maxDistance, layerMask, closestOnly: false);
         _hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        var result = _hits.ToArray();
+        results.AddRange(_hits);
         _hits.Clear();
-        return result;
     }
 
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>; the first collider it touches.</summary>
@@ -115,25 +125,33 @@ public sealed partial class PhysicsWorld
         var end = start + planar * planarReach;
         var dir3 = Vector3.Normalize(direction);
 
-        var solverStart = ToSolver(start);
-        _solver.RayCast((fixture, point, normal, fraction) =>
+        _ray = new RayUnderWay(origin, dir3, ToSolver(start), reach, layerMask, closestOnly);
+        _solver.RayCast(_reportRayHit, _ray.SolverStart, ToSolver(end));
+    }
+
+    /// <summary>The cast under way, read by <see cref="ReportRayHit"/>: one delegate made once instead of a closure per cast.</summary>
+    readonly record struct RayUnderWay(Vector3 Origin, Vector3 Direction, AetherVector2 SolverStart, float Reach, int LayerMask, bool ClosestOnly);
+
+    RayUnderWay _ray;
+
+    float ReportRayHit(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
+    {
+        var proxy = (ColliderProxy)fixture.Tag;
+        if ((_ray.LayerMask & (1 << proxy.Layer)) == 0 || StartsInside(proxy, _ray.SolverStart)) return -1f;
+        float distance = fraction * _ray.Reach;
+        var hit = new RayHit(proxy.Collider, _ray.Origin + _ray.Direction * distance, new Vector3(Plain(normal), 0f), distance);
+        if (_ray.ClosestOnly)
         {
-            var proxy = (ColliderProxy)fixture.Tag;
-            if ((layerMask & (1 << proxy.Layer)) == 0 || StartsInside(proxy, solverStart)) return -1f;
-            float distance = fraction * reach;
-            var hit = new RayHit(proxy.Collider, origin + dir3 * distance, new Vector3(Plain(normal), 0f), distance);
-            if (closestOnly)
-            {
-                if (_hits.Count == 0) _hits.Add(hit);
-                else if (distance < _hits[0].Distance) _hits[0] = hit;
-                return fraction;
-            }
-            // A collider built from several fixtures is reported once, at its nearest point.
-            int existing = _hits.FindIndex(h => h.Collider == proxy.Collider);
-            if (existing < 0) _hits.Add(hit);
-            else if (distance < _hits[existing].Distance) _hits[existing] = hit;
-            return 1f;
-        }, solverStart, ToSolver(end));
+            if (_hits.Count == 0) _hits.Add(hit);
+            else if (distance < _hits[0].Distance) _hits[0] = hit;
+            return fraction;
+        }
+        // A collider built from several fixtures is reported once, at its nearest point.
+        int existing = _hits.Count - 1;
+        while (existing >= 0 && _hits[existing].Collider != proxy.Collider) existing--;
+        if (existing < 0) _hits.Add(hit);
+        else if (distance < _hits[existing].Distance) _hits[existing] = hit;
+        return 1f;
     }
 
     /// <summary>A collider made of several fixtures (a capsule) may be entered through one part by a ray that

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _contacts = new ContactTracker(this, _solver);
         _collectCandidate = ReportCandidate;
+        _reportRayHit = ReportRayHit;
         _solver.ContactManager.ContactFilter = ShouldCollide;
     }
 

@@ -15,11 +15,13 @@ public static class TargetScan
     public const int TargetMask = LayerMaskNo.PLAYER | LayerMaskNo.GOAL | LayerMaskNo.ANIMAL | LayerMaskNo.ENEMY;
     public const int SightBlockers = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIPE | LayerMaskNo.CHEST;
 
-    /// <summary>Every character the line at <paramref name="height"/> above <paramref name="position"/> crosses, nearest to its right end first.</summary>
-    public static RayHit[] Scan(PhysicsWorld physics, Vector3 position, float height, float length)
+    /// <summary>Every character the line at <paramref name="height"/> above <paramref name="position"/> crosses, nearest to
+    /// its right end first, into <paramref name="hits"/> (the scanner's own list, kept between frames).</summary>
+    public static List<RayHit> Scan(PhysicsWorld physics, Vector3 position, float height, float length, List<RayHit> hits)
     {
         var start = position + Vector3.UnitY * height + Vector3.UnitX * (length / 2f);
-        return physics.RaycastAll(start, -Vector3.UnitX, length, TargetMask);
+        physics.RaycastAll(start, -Vector3.UnitX, hits, length, TargetMask);
+        return hits;
     }
 
     /// <summary>The character a hit stands for: the object of the body the collider belongs to, or the collider's own object.</summary>

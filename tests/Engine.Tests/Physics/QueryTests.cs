@@ -93,6 +93,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ray_all_into_a_kept_list_replaces_its_contents_with_the_same_hits()
+    {
+        var kept = new List<RayHit>();
+        _physics.RaycastAll(new Vector3(-8, 1, 0), Vector3.UnitX, kept, 20f, Everything);
+        Assert.Equal(["Ball", "Zone", "Wall"], kept.Select(h => h.SceneObject.Name));
+
+        _physics.RaycastAll(new Vector3(-8, 3, 0), Vector3.UnitX, kept, 20f, Everything);
+
+        Assert.Equal(["Wall"], kept.Select(h => h.SceneObject.Name));
+    }
+
+    [Fact]
     public void Sphere_cast_down_finds_the_floor_at_the_gap_below_the_sphere()
     {
         Assert.True(_physics.SphereCast(new Vector3(-1, 2.3f, 0), 1f, -Vector3.UnitY, out var hit, 1.5f, 1 << Environment));

@@ -20,6 +20,8 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
     const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT;
 
     [FromContent] float _searchRayDis = 100f;
+    // The scan's hits, kept between frames: the scan runs every frame.
+    readonly List<RayHit> _scanHits = [];
     [FromContent] float _groundRayDistance = 2f;
     [FromContent] float _moveSpeed = 40f;
     [FromContent] Animator? _animator;
@@ -98,8 +100,8 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
         }
         var species = Species;
         var physics = World.GetSystem<PhysicsWorld>();
-        var hits = TargetScan.Scan(physics, Transform.Position, species.ScanHeight, _searchRayDis);
-        if (hits.Length == 0)
+        var hits = TargetScan.Scan(physics, Transform.Position, species.ScanHeight, _searchRayDis, _scanHits);
+        if (hits.Count == 0)
         {
             _attackTarget = null;
             return;

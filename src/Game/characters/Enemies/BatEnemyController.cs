@@ -19,6 +19,8 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
     const float ScanHeight = 1.2f;
 
     [FromContent] float _searchRayDis = 100f;
+    // The scan's hits, kept between frames: the scan runs every frame.
+    readonly List<RayHit> _scanHits = [];
     [FromContent] float _groundRayDistance = 1f;
     [FromContent] float _moveSpeed = 20f;
     [FromContent] float _slopeAcceleration = 1200f;
@@ -91,8 +93,8 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
             return;
         }
         var physics = World.GetSystem<PhysicsWorld>();
-        var hits = TargetScan.Scan(physics, Transform.Position, ScanHeight, _searchRayDis);
-        if (hits.Length == 0)
+        var hits = TargetScan.Scan(physics, Transform.Position, ScanHeight, _searchRayDis, _scanHits);
+        if (hits.Count == 0)
         {
             _attackTarget = null;
             return;

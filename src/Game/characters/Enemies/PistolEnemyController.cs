@@ -22,6 +22,8 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
 
     [FromContent] float _groundRayDistance = 1f;
     [FromContent] float _searchRayDis = 100f;
+    // The scan's hits, kept between frames: the scan runs every frame.
+    readonly List<RayHit> _scanHits = [];
     [FromContent] float _searchRayPosOffset = 4.5f;
     [FromContent] float _bulletSpeed = 30f;
     [FromContent] bool _throughCorpse;
@@ -104,8 +106,8 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
             return;
         }
         var physics = World.GetSystem<PhysicsWorld>();
-        var hits = TargetScan.Scan(physics, Transform.Position, _searchRayPosOffset, _searchRayDis);
-        if (hits.Length == 0)
+        var hits = TargetScan.Scan(physics, Transform.Position, _searchRayPosOffset, _searchRayDis, _scanHits);
+        if (hits.Count == 0)
         {
             _attackTarget = null;
             return;
