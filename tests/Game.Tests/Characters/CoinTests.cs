@@ -29,4 +29,27 @@ public class CoinTests
         Assert.False(untouched.IsDestroyed);
         Assert.Equal(1, scene.Count(GameEventType.CoinPicked));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-10f)]
+    [InlineData(6f)]
+    public void A_picked_coin_rises_5_units_from_where_it_is_wherever_its_level_root_stands(float rootHeight)
+    {
+        using var scene = new CharacterScene("Corridor");
+        var root = new SceneObject("Level");
+        root.Transform.Position = new Vector3(0, rootHeight, 0);
+        scene.World.Add(root);
+        var coin = scene.World.Instantiate("Coin", position: new Vector3(0, 3, 0));
+        coin.Transform.SetParent(root.Transform, worldPositionStays: true);
+
+        float highest = float.NegativeInfinity;
+        for (int i = 0; i < 60 && !coin.IsDestroyed; i++)
+        {
+            scene.Run(1);
+            if (!coin.IsDestroyed) highest = MathF.Max(highest, coin.Transform.Position.Y);
+        }
+        Assert.Equal(1, scene.Count(GameEventType.CoinPicked));
+        Assert.InRange(highest, 7.8f, 8.05f);
+    }
 }

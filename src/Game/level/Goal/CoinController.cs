@@ -41,7 +41,8 @@ public sealed class CoinController : Component
         _rotateTween?.Kill();
         var t = Transform;
         Tweens.Sequence()
-            .Append(t.LocalMoveYTo(t.Position.Y + 5f, 0.6f).SetEase(Ease.OutQuint))
+            // 5 above where the coin is, in the world: a level root that is not at height 0 must not change the rise.
+            .Append(t.MoveYTo(t.Position.Y + 5f, 0.6f).SetEase(Ease.OutQuint))
             .Join(t.LocalRotateTo(new Vector3(0f, 360f, 0f), 0.4f, RotateMode.FullTurn).SetEase(Ease.Linear).SetLoops(2, LoopType.Restart))
             .Insert(0.3f, t.ScaleTo(0f, 0.4f))
             .SetTarget(t)
