@@ -65,7 +65,9 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 toLight = -lightDirection;
                 float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
-                float facing = max(dot(n, viewDirection), 0.0);
+                // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
+                // facing just above 1, and pow of the negative 1 - facing is undefined: NaN, a black face.
+                float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
                 float rim = pow(1.0 - facing, 3.0) * 0.22;
                 float highlight = pow(max(dot(n, normalize(toLight + viewDirection)), 0.0), 32.0) * 0.18;
                 vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
@@ -107,6 +109,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>Directions in the GPU's space; <paramref name="view"/> points from the surface to the viewer.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 view)
     {
+        direction = Vector3.Normalize(direction);
+        view = Vector3.Normalize(view);
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
