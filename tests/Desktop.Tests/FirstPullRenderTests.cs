@@ -20,6 +20,7 @@ namespace Rescue.Desktop.Tests;
 /// to the camera then drew black for that frame (the lit shader took pow of a negative number). Drawn in this process
 /// through a hidden window, as the window host draws.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class FirstPullRenderTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("pinrescue-first-pull").FullName;

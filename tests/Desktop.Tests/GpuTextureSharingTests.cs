@@ -12,6 +12,7 @@ using Texture = Rescue.Engine.Rendering.Texture;
 namespace Rescue.Desktop.Tests;
 
 /// <summary>Draws one frame in this process, through a hidden window, the way the window host does.</summary>
+[Collection(InProcessWindow.Name)]
 public class GpuTextureSharingTests
 {
     [SkippableFact]
