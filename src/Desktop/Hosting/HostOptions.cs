@@ -31,6 +31,10 @@ public sealed class HostOptions
     public string? Channel { get; private set; }
     public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
+    /// <summary>A window of the main canvas to open half a second before the last frame (for screenshots of windows).</summary>
+    public string? ShowWindow { get; private set; }
+    /// <summary>A frame after which the window counts as unfocused (to see the paused game).</summary>
+    public int? BlurAt { get; private set; }
     /// <summary>A tester's build: the debug button, the debug menu and its switches.</summary>
     public bool Debug { get; private set; }
     /// <summary>Seeds the game's random numbers, to play a run again; null seeds them from the clock.</summary>
@@ -73,6 +77,9 @@ public sealed class HostOptions
           --seed N              seed the random numbers with N (a whole number) to play a
                                 run again; by default they are seeded from the clock and
                                 the log names the seed
+          --show-window NAME    with --frames: open that window of the main canvas 30 frames
+                                before the last one (SettingWindow, SkinStoreWindow, ...)
+          --blur-at N           act as if the window lost focus after frame N
           --size WxH            window size in pixels, 100 to 16384 a side (default 540x960)
           --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
           --help                show this text
@@ -100,6 +107,15 @@ public sealed class HostOptions
             {
                 case "--headless": options.Headless = true; break;
                 case "--debug": options.Debug = true; break;
+                case "--show-window": options.ShowWindow = Value(); break;
+                case "--blur-at":
+                    {
+                        var blurText = Value();
+                        if (!int.TryParse(blurText, NumberStyles.None, CultureInfo.InvariantCulture, out var blurFrame) || blurFrame < 0)
+                            throw new ArgumentException($"--blur-at needs a frame number, not '{blurText}'.");
+                        options.BlurAt = blurFrame;
+                        break;
+                    }
                 case "--frames":
                     var text = Value();
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
@@ -162,6 +178,8 @@ public sealed class HostOptions
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
+        if (options.ShowWindow is not null && options.Frames is null)
+            throw new ArgumentException("--show-window needs --frames N to know when to open the window.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
         if (options.SoakMinutes is not null && (!options.Headless || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.Solving))

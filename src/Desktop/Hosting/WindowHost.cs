@@ -58,6 +58,9 @@ internal static class WindowHost
                 UpdateScreen(world.Screen, viewport);
                 // A recorded run (--frames) ignores focus, so a screenshot does not depend on which window the desktop favours.
                 if (options.Frames is null) world.SetFocus(Raylib.IsWindowFocused());
+                if (options.BlurAt is { } blur && frames == blur) world.SetFocus(false);
+                if (options.ShowWindow is { } shown && options.Frames is { } total && frames == Math.Max(0, total - WindowOpener.FramesBeforeLast))
+                    WindowOpener.Open(world, shown);
                 if (world.Time.TargetFrameRate != targetFrameRate)
                 {
                     targetFrameRate = world.Time.TargetFrameRate;

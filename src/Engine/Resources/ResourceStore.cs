@@ -13,14 +13,19 @@ public sealed class ResourceStore
 {
     readonly World _world;
     readonly Dictionary<(Type, string), object?> _cache = [];
-    readonly Dictionary<Type, Func<string, object?>> _loaders = [];
+    readonly Dictionary<Type, List<Func<string, object?>>> _loaders = [];
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
 
     internal ResourceStore(World world) => _world = world;
 
-    /// <summary>Registers how resources of a type are read; the loader gets the resource path and returns null when absent.</summary>
-    public void RegisterLoader<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = loader;
+    /// <summary>Registers how resources of a type are read; the loader gets the resource path and returns null when
+    /// it has no such resource. Several loaders of one type are asked in registration order until one answers.</summary>
+    public void RegisterLoader<T>(Func<string, T?> loader) where T : class
+    {
+        if (!_loaders.TryGetValue(typeof(T), out var list)) _loaders[typeof(T)] = list = [];
+        list.Add(loader);
+    }
 
     public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
@@ -48,12 +53,13 @@ public sealed class ResourceStore
 
     object? LoadUncached(Type type, string path)
     {
-        foreach (var (loaderType, loader) in _loaders)
+        foreach (var (loaderType, loaders) in _loaders)
         {
             if (!type.IsAssignableFrom(loaderType)) continue;
-            var value = loader(path);
-            if (value is null) Log.Warning($"Resource '{path}' ({type.Name}) was not found.");
-            return value;
+            foreach (var loader in loaders)
+                if (loader(path) is { } value) return value;
+            Log.Warning($"Resource '{path}' ({type.Name}) was not found.");
+            return null;
         }
         var file = _world.Content.ResourcePath(path, ".json");
         if (!File.Exists(file))

@@ -4,6 +4,7 @@ using Rescue.Engine.Physics;
 using Rescue.Engine.Resources;
 using Rescue.Engine.Serialization;
 using Rescue.Game.Services;
+using Rescue.Game.UI;
 
 namespace Rescue.Game.Core;
 
@@ -19,6 +20,7 @@ public static class GameStartup
     {
         World.Current = world;
         world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
+        SkinPictures.Register(world.Resources);
         // The project's rule: weapons fly through dead bodies, unless a level switches the pair on.
         world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD);
         // The swipe cutter is for ropes only: nothing in the physics world meets it.

@@ -11,7 +11,7 @@ public static class Icons
 {
     public const int DefaultSize = 128;
 
-    public static readonly IReadOnlyList<string> Names = ["coin", "gear", "restart", "play", "film", "shirt", "lock", "check", "star", "heart", "hand"];
+    public static readonly IReadOnlyList<string> Names = ["coin", "gear", "restart", "play", "film", "shirt", "lock", "check", "star", "heart", "hand", "close", "sound", "mute", "vibrate", "still", "shield", "door"];
 
     static readonly Color s_gold = Hex("#FFD34D");
     static readonly Color s_goldDark = Hex("#E39B17");
@@ -35,6 +35,13 @@ public static class Icons
             case "star": Star(p); break;
             case "heart": Heart(p); break;
             case "hand": Hand(p); break;
+            case "close": Close(p); break;
+            case "sound": Speaker(p, waves: true); break;
+            case "mute": Speaker(p, waves: false); break;
+            case "vibrate": Phone(p, shaking: true); break;
+            case "still": Phone(p, shaking: false); break;
+            case "shield": Shield(p); break;
+            case "door": Door(p); break;
             default: return null;
         }
         texture.Apply();
@@ -160,6 +167,61 @@ public static class Icons
         p.Fill(q => HandShape(q) - 4f, s_ink);
         p.Fill(HandShape, q => Shade(Hex("#FFFFFF"), q));
         p.Fill(q => Shapes.RoundedRect(q, new Vector2(52, 14), new Vector2(20, 6), 3), Hex("#F26B5B"));
+    }
+
+    static void Close(Painter p)
+    {
+        p.Line(new Vector2(28, 28), new Vector2(72, 72), 14, Color.White);
+        p.Line(new Vector2(28, 72), new Vector2(72, 28), 14, Color.White);
+    }
+
+    /// <summary>A loudspeaker with sound waves, or crossed out when silent.</summary>
+    static void Speaker(Painter p, bool waves)
+    {
+        Vector2[] cone = [new(14, 38), new(30, 38), new(50, 20), new(50, 80), new(30, 62), new(14, 62)];
+        p.Fill(q => Shapes.Polygon(q, cone) - 3f, Color.White);
+        if (waves)
+        {
+            p.Fill(q => Shapes.Arc(q, new Vector2(50, 50), 16, -45, 45, 7), Color.White);
+            p.Fill(q => Shapes.Arc(q, new Vector2(50, 50), 32, -45, 45, 7), Color.White);
+            return;
+        }
+        p.Line(new Vector2(62, 36), new Vector2(86, 64), 8, Color.White);
+        p.Line(new Vector2(62, 64), new Vector2(86, 36), 8, Color.White);
+    }
+
+    /// <summary>A phone with shake marks beside it, or without them when vibration is off.</summary>
+    static void Phone(Painter p, bool shaking)
+    {
+        p.Fill(q => Math.Max(Shapes.RoundedRect(q, new Vector2(50, 50), new Vector2(17, 30), 6), -Shapes.RoundedRect(q, new Vector2(50, 52), new Vector2(10, 20), 2)), Color.White);
+        p.Circle(new Vector2(50, 26), 3, Color.White);
+        if (!shaking)
+        {
+            p.Line(new Vector2(18, 16), new Vector2(82, 84), 7, Color.White);
+            return;
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            p.Line(new Vector2(50 + side * 27, 36), new Vector2(50 + side * 27, 64), 6, Color.White);
+            p.Line(new Vector2(50 + side * 38, 42), new Vector2(50 + side * 38, 58), 6, Color.White);
+        }
+    }
+
+    static void Shield(Painter p)
+    {
+        Vector2[] shield = [new(50, 88), new(82, 76), new(78, 40), new(50, 12), new(22, 40), new(18, 76)];
+        p.Fill(q => Shapes.Polygon(q, shield) - 2f, Color.White);
+        Vector2[] tick = [new(36, 50), new(47, 39), new(66, 62)];
+        p.Polyline(tick, 8, Hex("#4A8FE0"));
+    }
+
+    /// <summary>An open door with an arrow leaving through it.</summary>
+    static void Door(Painter p)
+    {
+        p.Fill(q => Math.Max(Shapes.RoundedRect(q, new Vector2(38, 50), new Vector2(22, 36), 4), -Shapes.RoundedRect(q, new Vector2(38, 50), new Vector2(14, 28), 2)), Color.White);
+        p.Line(new Vector2(46, 50), new Vector2(84, 50), 9, Color.White);
+        Vector2[] head = [new(92, 50), new(76, 64), new(76, 36)];
+        p.Fill(q => Shapes.Polygon(q, head) - 1f, Color.White);
     }
 
     /// <summary>A soft top light: the colour a little brighter above, a little deeper below.</summary>

@@ -42,6 +42,8 @@ public sealed class OriginAdsRect : Component
         rectTrans = GetComponent<UiRect>();
         _laidOut = true;
         if (rectTrans is null || realTrans is null) return;
+        // The first frame comes before the canvas's first layout pass; the side must be the laid-out one.
+        World.GetSystem<UiSystem>().RebuildNow(rectTrans);
         float side = Math.Min(rectTrans.Rect.Width, rectTrans.Rect.Height);
         realTrans.AnchoredPosition -= new Vector2(0f, side * DropPerSide);
         realTrans.SizeDelta = new Vector2(side, side * HeightPerSide);

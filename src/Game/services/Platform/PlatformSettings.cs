@@ -24,6 +24,7 @@ public sealed class PlatformSettings : Asset
     [FromContent] bool _vibrationShakesCamera = true;
     [FromContent] string _privacyPolicyUrl = "";
     [FromContent] string _moreGamesUrl = "";
+    [FromContent] string _packageId = "";
 
     public string Channel => PlatformOverrides.Channel ?? _channel;
     public string ProjectId => PlatformOverrides.ProjectId ?? _projectId;
@@ -39,6 +40,8 @@ public sealed class PlatformSettings : Asset
     public bool VibrationShakesCamera => _vibrationShakesCamera;
     public string PrivacyPolicyUrl => _privacyPolicyUrl;
     public string MoreGamesUrl => _moreGamesUrl;
+    /// <summary>The game's identifier in the app store, for the rating link.</summary>
+    public string PackageId => _packageId;
 
     /// <summary>Whether the identifier is one of the test builds' (crash reporting then runs in debug mode).</summary>
     public bool IsTestProject(string projectId) => projectId.Length > 0 && _testProjectIds.Contains(projectId);

@@ -22,6 +22,24 @@ public static class UrlOpener
         && uri.Host.Length > 0
         && !url.Any(char.IsControl);
 
+    public const string StoreLinkPrefix = "market://details?id=";
+
+    /// <summary>A package identifier as stores write them: dot-separated names of letters, digits and underscores.</summary>
+    public static bool IsPackageId(string id) =>
+        System.Text.RegularExpressions.Regex.IsMatch(id, @"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$");
+
+    /// <summary>Opens the game's page in the app store ("market://details?id=" and the package). The link is
+    /// built from a checked identifier, so nothing but a store page can be asked for.</summary>
+    public static bool OpenStorePage(string packageId)
+    {
+        if (!IsPackageId(packageId))
+        {
+            Log.Error($"The store package identifier '{packageId}' in the platform settings is not a package name; nothing was opened.");
+            return false;
+        }
+        return Launch(new Uri(StoreLinkPrefix + packageId), "store");
+    }
+
     public static bool Open(string url, string purpose)
     {
         if (!IsAcceptable(url, out var uri))
@@ -29,7 +47,12 @@ public static class UrlOpener
             Log.Error($"The {purpose} address '{url}' in the platform settings is not an absolute https address; nothing was opened.");
             return false;
         }
-        LastOpened = uri!.AbsoluteUri;
+        return Launch(uri!, purpose);
+    }
+
+    static bool Launch(Uri uri, string purpose)
+    {
+        LastOpened = uri.AbsoluteUri;
         if (World.Current?.Application.Platform != HostPlatform.Desktop)
         {
             Log.Info($"Would open the {purpose} page {uri.AbsoluteUri} (no browser in a headless run).");

@@ -1,0 +1,34 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Game.UI;
+
+namespace Rescue.Desktop.Hosting;
+
+/// <summary>Opens a window of the main canvas by name for a recorded run, so a screenshot can show it.</summary>
+internal static class WindowOpener
+{
+    public const int FramesBeforeLast = 30;
+
+    public static void Open(World world, string name)
+    {
+        foreach (var scene in world.AllScenes())
+            foreach (var root in scene.RootObjects)
+            {
+                foreach (var window in root.GetComponentsInChildren<WindowHandler>(includeInactive: true))
+                    if (window.SceneObject.Name == name)
+                    {
+                        window.SceneObject.SetActive(true);
+                        window.Show();
+                        return;
+                    }
+                foreach (var prompt in root.GetComponentsInChildren<ExitView>(includeInactive: true))
+                    if (prompt.SceneObject.Name == name)
+                    {
+                        prompt.SceneObject.SetActive(true);
+                        prompt.Show();
+                        return;
+                    }
+            }
+        Log.Warning($"There is no window '{name}' to open.");
+    }
+}

@@ -1,0 +1,41 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Input;
+using Rescue.Engine.Logging;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// Answers the back key (Escape on the desktop): the platform's own exit dialog where it has one,
+/// otherwise the game's exit prompt with an interstitial. A second press while the prompt is open
+/// closes it again, as a back key does.
+/// </summary>
+public sealed class ExitDetector : Component
+{
+    [FromContent] ExitView? exitPopup;
+
+    protected override void Awake() => Log.Info("ExitDetector - Awake");
+
+    protected override void Start() => Log.Info("ExitDetector Start");
+
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyDown(Key.Escape)) return;
+        if (PayManager.Instance?.IsSupportExit() == true)
+        {
+            PayManager.Instance.OpenExitGame();
+            return;
+        }
+        if (exitPopup is null) return;
+        if (exitPopup.SceneObject.ActiveInHierarchy && exitPopup.IsOpen)
+        {
+            exitPopup.Close();
+            return;
+        }
+        exitPopup.SceneObject.SetActive(true);
+        exitPopup.Show();
+        AdsManager.ShowInterstitial(Constant.exit_game);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// A short message banner with one static entry point. Notices are not queued: a new one replaces the
+/// text at once, so an earlier notice's fade-out may end a later one early.
+/// </summary>
+public sealed class NoticeWindowHandler : Component
+{
+    public const float FadeSeconds = 0.3f;
+
+    static float _displayDuration = 3f;
+    static GroupFader? _canvasGroup;
+    static Label? _messageText;
+    static readonly List<UiRect> rects = [];
+    static NoticeWindowHandler? _instance;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        _canvasGroup = GetComponent<GroupFader>() ?? SceneObject.AddComponent<GroupFader>();
+        _messageText = GetComponentInChildren<Label>(includeInactive: true);
+        rects.Clear();
+        rects.AddRange(GetComponentsInChildren<UiRect>(includeInactive: true));
+        _canvasGroup.Alpha = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        _canvasGroup = null;
+        _messageText = null;
+        rects.Clear();
+    }
+
+    public static float DisplayDuration => _displayDuration;
+
+    public static void Notice(string message)
+    {
+        if (_instance is null || _canvasGroup is null) return;
+        if (_messageText is not null) _messageText.Text = message;
+        foreach (var rect in rects) ImmediateLayout.Rebuild(rect);
+        _instance.StartRoutine(ShowRoutine(_canvasGroup));
+    }
+
+    static IEnumerator ShowRoutine(GroupFader fader)
+    {
+        fader.AlphaTo(1f, FadeSeconds).SetEase(Ease.Linear);
+        yield return null;
+        yield return Wait.Seconds(_displayDuration);
+        fader.AlphaTo(0f, FadeSeconds).SetEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,80 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// The settings modal: vibration (stored) and sound (for this run) switches, each showing "开" or "关"
+/// with its icon, the privacy policy, and the contact address on the one channel that asks for it.
+/// Opening it shows the native advert area; closing hides it again.
+/// </summary>
+public sealed class SettingWindowHandler : WindowHandler
+{
+    public const string OnText = "开";
+    public const string OffText = "关";
+
+    [FromContent] Transform? _modalView;
+    [FromContent] Image? _vibrationSettingIcon;
+    [FromContent] Label? _vibrationSettingValue;
+    [FromContent] Sprite? _vibrationSpriteOn;
+    [FromContent] Sprite? _vibrationSpriteOff;
+    [FromContent] Image? _soundSettingIcon;
+    [FromContent] Label? _soundSettingValue;
+    [FromContent] Sprite? _soundSpriteOn;
+    [FromContent] Sprite? _soundSpriteOff;
+    [FromContent] OriginAdsRect? _originAdsRect;
+    [FromContent] Label? _emailAddress;
+
+    protected override IEnumerable<Transform> PopPanels => _modalView is null ? [] : [_modalView];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RefreshVibration();
+        RefreshSound();
+        _emailAddress?.SceneObject.SetActive(Constant.IsVivoChannel());
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        _originAdsRect?.ShowAds();
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        _originAdsRect?.HideAds();
+    }
+
+    public void OnClickCloseButton() => Close();
+
+    public void OnClickVibrationButton()
+    {
+        Data.SetVibrationEnabled(!Data.GetVibrationEnabled());
+        RefreshVibration();
+    }
+
+    public void OnClickSoundButton()
+    {
+        AudioMrg.isSoundActive = !AudioMrg.isSoundActive;
+        RefreshSound();
+        AudioMrg.instance?.UpdateSoundState();
+    }
+
+    public void OnClickPrivacyButton() => CoreManager.Instance?.OpenPrivacyPolicy();
+
+    void RefreshVibration() => ShowSwitch(Data.GetVibrationEnabled(), _vibrationSettingIcon, _vibrationSettingValue, _vibrationSpriteOn, _vibrationSpriteOff);
+
+    void RefreshSound() => ShowSwitch(AudioMrg.isSoundActive, _soundSettingIcon, _soundSettingValue, _soundSpriteOn, _soundSpriteOff);
+
+    static void ShowSwitch(bool on, Image? icon, Label? value, Sprite? spriteOn, Sprite? spriteOff)
+    {
+        if (value is not null) value.Text = on ? OnText : OffText;
+        if (icon is not null) icon.Sprite = on ? spriteOn : spriteOff;
+    }
+}
