@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 
@@ -22,6 +23,8 @@ public sealed partial class Rope
     float[] _stepInverseMass = [];
     float[] _radius = [];
     bool[] _active = [];
+    /// <summary>Active and not held rigidly: moved by gravity and pushed by colliders. Set before each step.</summary>
+    bool[] _free = [];
     int[] _binding = [];
     /// <summary>Rest length of the element that leaves each particle towards the far end.</summary>
     float[] _restToNext = [];
@@ -73,6 +76,7 @@ public sealed partial class Rope
         _stepInverseMass = new float[_count];
         _radius = [.. blueprint.Radii];
         _active = new bool[_count];
+        _free = new bool[_count];
         _binding = new int[_count];
         Array.Fill(_binding, -1);
         _restToNext = new float[_count];
@@ -145,7 +149,8 @@ public sealed partial class Rope
     void AddTethers(int start, int length, bool fromFirst)
     {
         int anchor = _order[fromFirst ? start : start + length - 1];
-        if (_binding[anchor] < 0) return;
+        // An end that a loose body holds swings with the rope and anchors nothing.
+        if (_binding[anchor] < 0 || _bindings[_binding[anchor]].Link is { Body.IsKinematic: false }) return;
         float along = 0f;
         for (int k = 1; k < length; k++)
         {
@@ -214,6 +219,7 @@ public sealed partial class Rope
         if (_elementsChanged) RebuildConstraintsFromElements();
 
         Array.Copy(_inverseMass, _stepInverseMass, _count);
+        Array.Copy(_active, _free, _count);
         foreach (var b in _bindings)
         {
             if (b.Attachment.Target is not { } target || target.IsDestroyed) continue;
@@ -223,6 +229,7 @@ public sealed partial class Rope
             {
                 b.Offset = planar - link.Start;
                 if (b.Rigid) _stepInverseMass[b.Particle] = link.InverseMass;
+                if (b.Rigid) _free[b.Particle] = false;
             }
             else
             {
@@ -230,6 +237,7 @@ public sealed partial class Rope
                 b.PinTo = planar;
                 b.HasPin = true;
                 if (b.Rigid) _stepInverseMass[b.Particle] = 0f;
+                if (b.Rigid) _free[b.Particle] = false;
             }
         }
 
@@ -257,9 +265,8 @@ public sealed partial class Rope
         float keep = MathF.Max(0f, 1f - Damping * h);
         for (int i = 0; i < _count; i++)
         {
-            if (!_active[i]) continue;
             _previous[i] = _position[i];
-            if (_binding[i] >= 0 && _bindings[_binding[i]].Rigid) continue;
+            if (!_free[i]) continue;
             var v = (_velocity[i] + g * h) * keep;
             _velocity[i] = v;
             _position[i] += v * h;
@@ -286,10 +293,11 @@ public sealed partial class Rope
 
     void SolveElements(bool backwards)
     {
-        int n = _elements.Count;
+        var elements = CollectionsMarshal.AsSpan(_elements);
+        int n = elements.Length;
         for (int k = 0; k < n; k++)
         {
-            var e = _elements[backwards ? n - 1 - k : k];
+            ref readonly var e = ref elements[backwards ? n - 1 - k : k];
             int a = e.Particle1, b = e.Particle2;
             float wa = _stepInverseMass[a], wb = _stepInverseMass[b];
             float w = wa + wb;
@@ -355,14 +363,13 @@ public sealed partial class Rope
         if (_candidates.Count == 0) return;
         for (int i = 0; i < _count; i++)
         {
-            if (!_active[i] || _stepInverseMass[i] <= 0f) continue;
-            if (_binding[i] >= 0 && _bindings[_binding[i]].Rigid) continue;
+            if (!_free[i] || _stepInverseMass[i] <= 0f) continue;
             float r = _radius[i];
             var p = _position[i];
             var from = _previous[i];
             var low = Vector2.Min(p, from) - new Vector2(r);
             var high = Vector2.Max(p, from) + new Vector2(r);
-            foreach (var c in _candidates)
+            foreach (var c in CollectionsMarshal.AsSpan(_candidates))
             {
                 var ob = c.Obstacle;
                 if (ob.IsTrigger || !ob.Overlaps(low, high)) continue;
@@ -393,8 +400,11 @@ public sealed partial class Rope
         for (int i = 0; i < _count; i++)
         {
             if (!_active[i]) continue;
-            foreach (var c in _candidates)
-                if (c.Obstacle.Distance(_position[i], _radius[i], out _) <= ContactMargin) contacts.Add(new RopeContact(this, i, c.Id));
+            var p = _position[i];
+            var reach = new Vector2(_radius[i] + ContactMargin);
+            foreach (var c in CollectionsMarshal.AsSpan(_candidates))
+                if (c.Obstacle.Overlaps(p - reach, p + reach) && c.Obstacle.Distance(p, _radius[i], out _) <= ContactMargin)
+                    contacts.Add(new RopeContact(this, i, c.Id));
         }
     }
 }

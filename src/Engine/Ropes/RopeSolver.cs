@@ -27,7 +27,7 @@ public sealed class RopeSolver : EngineSystem
     public override int Order => 10;
 
     /// <summary>More substeps hold a heavy load with less stretch and let nothing pass through a thin wall, at a cost per step.</summary>
-    public int Substeps { get; set; } = 6;
+    public int Substeps { get; set; } = 4;
 
     /// <summary>After every step: every particle within touching distance of a rope collider, each with that collider's id.</summary>
     public event Action<RopeSolver, IReadOnlyList<RopeContact>>? OnCollision;

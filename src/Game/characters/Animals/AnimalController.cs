@@ -3,6 +3,7 @@ using Rescue.Engine.Animation;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Game.Core;
+using Rescue.Game.Level;
 using Rescue.Game.Services;
 
 namespace Rescue.Game.Characters;
@@ -14,7 +15,7 @@ namespace Rescue.Game.Characters;
 /// pistol bullet kills it; it then plays its death, lies still a moment and fades out. Gravity and
 /// collisions come from its rigid body; it never walks the navigation mesh.
 /// </summary>
-public abstract class AnimalController : Component, EventSubscriber<GameEventType>
+public abstract class AnimalController : Component, EventSubscriber<GameEventType>, IHangingOnRope
 {
     const float ProbeRadius = 0.5f;
     const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT;
