@@ -66,6 +66,7 @@ internal static class SolveCommand
             try
             {
                 var root = SolverWorld.LoadLevel(session.World, scene!);
+                SolverWorld.Settle(session.World, root);
                 return (LevelMoves.Find(session.World, root), scene!);
             }
             finally

@@ -1,5 +1,6 @@
 using Rescue.Engine.Platform;
 using Rescue.Game.Core;
+using Rescue.Game.Services.Solver;
 
 namespace Rescue.Desktop.Hosting;
 
@@ -13,7 +14,8 @@ internal static class SolverSessions
         var dir = Directory.CreateTempSubdirectory("pinrescue-solve").FullName;
         try
         {
-            var options = HostOptions.Parse(["--headless", "--content", contentRoot, "--data-dir", dir]);
+            var options = HostOptions.Parse(["--headless", "--content", contentRoot, "--data-dir", dir,
+                "--seed", SolverTiming.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             using var session = new GameSession(options, HostPlatform.Headless);
             return use(session, SceneNameOf(session, level));
         }

@@ -19,7 +19,11 @@ public class LevelSolverTests
     }
 
     static IReadOnlyList<SolverMove> MovesOf(string file) => InLevelWorld(file, (game, scene) =>
-        LevelMoves.Find(game.World, SolverWorld.LoadLevel(game.World, scene)));
+    {
+        var root = SolverWorld.LoadLevel(game.World, scene);
+        SolverWorld.Settle(game.World, root);
+        return LevelMoves.Find(game.World, root);
+    });
 
     static SolveSummary Solve(string file)
     {

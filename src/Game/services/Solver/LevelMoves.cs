@@ -1,12 +1,13 @@
 using System.Numerics;
 using Rescue.Engine.Core;
+using Rescue.Engine.Ropes;
 using Rescue.Game.Level;
 
 namespace Rescue.Game.Services.Solver;
 
 /// <summary>
-/// Finds the moves of a loaded level, in the order of its object tree: a tap for every pin, and for every
-/// movable pin a drag to each of its two ends. Pieces are named by their path, so each must be the only
+/// Finds the moves of a loaded level, in the order of its object tree: a tap for every pin, a swipe across
+/// the middle of every rope, and for every movable pin a drag to each of its two ends. Pieces are named by their path, so each must be the only
 /// object on its path.
 /// </summary>
 public static class LevelMoves
@@ -31,6 +32,8 @@ public static class LevelMoves
                 var p = obj.Transform.Position;
                 moves.Add(new SolverMove(MoveKind.Pull, UniquePath(world, obj), "", new Vector2(p.X, p.Y), Vector2.Zero, 0f));
             }
+            if (obj.GetComponent<RopeController>() is { IsTore: false } && obj.GetComponent<Rope>() is { IsLoaded: true } rope)
+                moves.Add(Cut(rope, UniquePath(world, obj)));
             if (obj.GetComponent<MovablePinController>() is { } bar)
             {
                 var path = UniquePath(world, obj);
@@ -39,6 +42,24 @@ public static class LevelMoves
             }
         });
         return moves;
+    }
+
+    /// <summary>How far to each side of the rope a cutting swipe starts and ends.</summary>
+    const float CutReach = 3f;
+    const float CutSeconds = 0.2f;
+
+    /// <summary>A swipe square across the rope where its middle hangs now.</summary>
+    static SolverMove Cut(Rope rope, string path)
+    {
+        int mid = rope.ParticleCount / 2;
+        var at = rope.GetParticlePosition(mid);
+        var a = rope.GetParticlePosition(Math.Max(mid - 1, 0));
+        var b = rope.GetParticlePosition(Math.Min(mid + 1, rope.ParticleCount - 1));
+        var along = new Vector2(b.X - a.X, b.Y - a.Y);
+        along = along.LengthSquared() > 1e-8f ? Vector2.Normalize(along) : Vector2.UnitY;
+        var across = new Vector2(-along.Y, along.X) * CutReach;
+        var middle = new Vector2(at.X, at.Y);
+        return new SolverMove(MoveKind.Cut, path, "", middle - across, middle + across, CutSeconds);
     }
 
     public const string LeftEnd = "LimitLeft";

@@ -53,12 +53,16 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
             float at = MathF.Floor(Now() * 1000f) / 1000f;
             times.Add(at);
             int pullsBefore = _pulls;
-            var pin = move.Kind == MoveKind.Pull ? _world.Find(move.Piece)?.GetComponent<PinController>() : null;
-            bool wasPulled = pin is null || pin.IsPulled;
+            var piece = _world.Find(move.Piece);
+            var pin = move.Kind == MoveKind.Pull ? piece?.GetComponent<PinController>() : null;
+            var rope = move.Kind == MoveKind.Cut ? piece?.GetComponent<RopeController>() : null;
+            bool pinWaiting = pin is { IsPulled: false }, ropeWhole = rope is { IsTore: false };
             pointer.Add(move.GestureAt(at));
             WaitForRest(root, pointer, move.GestureSeconds);
-            if (move.Kind == MoveKind.Pull && !wasPulled && _decided is null && (_pulls != pullsBefore + 1 || pin is { IsPulled: false, IsDestroyed: false }))
+            if (_decided is null && pinWaiting && (_pulls != pullsBefore + 1 || pin is { IsPulled: false, IsDestroyed: false }))
                 misses.Add($"{move.Label}: the tap at ({move.From.X:0.##}, {move.From.Y:0.##}) pulled {_pulls - pullsBefore} pin(s) and {(pin!.IsPulled ? "" : "not ")}this one");
+            if (_decided is null && ropeWhole && (_pulls != pullsBefore || rope is { IsTore: false, IsDestroyed: false }))
+                misses.Add($"{move.Label}: the swipe from ({move.From.X:0.##}, {move.From.Y:0.##}) {(rope!.IsTore ? "cut it but" : "did not cut it and")} pulled {_pulls - pullsBefore} pin(s)");
             if (_decided is not null) return Result(i + 1, times, misses);
         }
         return Result(-1, times, misses);

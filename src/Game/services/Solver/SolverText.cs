@@ -49,7 +49,7 @@ public static class SolverText
     {
         var text = new StringBuilder();
         float timeout = MathF.Ceiling(result.DecidedAt + 5f);
-        text.Append(Invariant, $"{{\n  \"level\": \"{level}\", \"timeout\": {timeout}, \"expect\": \"{expect}\",\n  \"actions\": [");
+        text.Append(Invariant, $"{{\n  \"level\": \"{level}\", \"timeout\": {timeout}, \"expect\": \"{expect}\", \"seed\": {SolverTiming.Seed},\n  \"actions\": [");
         for (int i = 0; i < order.Length; i++)
         {
             var move = s.Moves[order[i]];

@@ -14,6 +14,8 @@ public static class SolverTiming
     /// <summary>Frames in a row with no tracked object moving more than <see cref="StillDistance"/>.</summary>
     public const int RestFrames = 15;
     public const float StillDistance = 0.01f;
+    /// <summary>The random seed of every play, so a play and its script's replay go the same way.</summary>
+    public const ulong Seed = 1;
     /// <summary>Simulated seconds a level may take to appear.</summary>
     public const float LoadLimitSeconds = 10f;
 }

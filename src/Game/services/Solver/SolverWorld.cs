@@ -30,6 +30,18 @@ public static class SolverWorld
         throw new SolverException($"level '{level}' did not load within {SolverTiming.LoadLimitSeconds} s; the log in the data folder says why");
     }
 
+    /// <summary>Steps the loaded level until it has come to rest (ropes laid, characters landed), as the solver
+    /// waits before its first move; call before finding the moves, so they are found where they will be.</summary>
+    public static void Settle(World world, SceneObject root)
+    {
+        var watch = new RestWatch(root);
+        for (float t = 0f; t < SolverTiming.RestCapSeconds; t += SolverTiming.FrameTime)
+        {
+            world.Step(SolverTiming.FrameTime);
+            if (watch.AtRest() && t >= SolverTiming.SettleSeconds) return;
+        }
+    }
+
     /// <summary>Destroys every object, so no listener of this world stays on the process-wide event bus for the next one.</summary>
     public static void TearDown(World world)
     {
