@@ -29,6 +29,8 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     bool _gameFinished;
     Vector3 _currentTouchPos;
     bool _isDragging;
+    Tween? _handLoop;
+    Vector3? _handStart;
     Vector3 _movableAreaLimitLeftPos;
     Vector3 _movableAreaLimitRightPos;
 
@@ -116,9 +118,26 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     /// <summary>Slides the hint hand to and fro along the pin, for good.</summary>
     public void ShowNavigation()
     {
-        if (!_showSwipeNavigation || _navigationSwipe is null) return;
+        if (!_showSwipeNavigation) return;
+        PlayHand();
+    }
+
+    /// <summary>The free hint: the same hand, on any movable pin, until the pin is dragged.</summary>
+    public void ShowHint()
+    {
+        if (_gameFinished || _navigationSwipe is not { ActiveSelf: false }) return;
+        PlayHand();
+    }
+
+    void PlayHand()
+    {
+        if (_navigationSwipe is null) return;
+        // A hand shown again starts over from its place instead of two loops fighting over it.
+        _handLoop?.Kill();
+        if (_handStart is { } start) _navigationSwipe.Transform.LocalPosition = start;
+        _handStart ??= _navigationSwipe.Transform.LocalPosition;
         _navigationSwipe.SetActive(true);
-        _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        _handLoop = _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void OnTriggerEvent(GameEventType eventType)

@@ -151,15 +151,7 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         navSequence?.Kill();
         if (_showSwipeNavigation)
         {
-            if (_navigationSwipe is null) return;
-            _navigationSwipe.Transform.LocalPosition = _swipeHandStart;
-            _navigationSwipe.SetActive(true);
-            navSequence = Tweens.Sequence()
-                .AppendInterval(0.3f)
-                .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).SetEase(Ease.Linear))
-                .AppendInterval(0.6f)
-                .SetLoops(-1, LoopType.Restart)
-                .SetTarget(this);
+            PlaySwipeHand();
             return;
         }
 
@@ -177,6 +169,28 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
             .AppendCallback(() => press.SceneObject.SetActive(true))
             .AppendInterval(0.8f)
             .AppendCallback(() => press.SceneObject.SetActive(false))
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(this);
+    }
+
+    /// <summary>The free hint: the swipe hand shows the way out until the pin is pulled, tutorial pin or not.</summary>
+    public void ShowHint()
+    {
+        if (_isPulled || _gameFinished) return;
+        _navigationTap?.SetActive(false);
+        navSequence?.Kill();
+        PlaySwipeHand();
+    }
+
+    void PlaySwipeHand()
+    {
+        if (_navigationSwipe is null) return;
+        _navigationSwipe.Transform.LocalPosition = _swipeHandStart;
+        _navigationSwipe.SetActive(true);
+        navSequence = Tweens.Sequence()
+            .AppendInterval(0.3f)
+            .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).SetEase(Ease.Linear))
+            .AppendInterval(0.6f)
             .SetLoops(-1, LoopType.Restart)
             .SetTarget(this);
     }

@@ -65,6 +65,21 @@ public static class LevelMoves
     public const string LeftEnd = "LimitLeft";
     public const string RightEnd = "LimitRight";
 
+    /// <summary>Whether the movable pin stands at <paramref name="end"/> (<see cref="LeftEnd"/> or <see cref="RightEnd"/>).</summary>
+    public static bool StandsAt(MovablePinController bar, string end)
+    {
+        var (direction, limit) = Towards(bar, end == RightEnd);
+        return limit is null || Ahead(bar, direction, limit) <= AtEndTolerance;
+    }
+
+    /// <summary>The end a drag towards <paramref name="finger"/> carries the movable pin to.</summary>
+    public static string EndTowards(MovablePinController bar, Vector2 finger)
+    {
+        var (right, _) = Towards(bar, right: true);
+        var head = (bar.PinHead ?? bar.SceneObject).Transform.Position;
+        return Vector2.Dot(finger - new Vector2(head.X, head.Y), new Vector2(right.X, right.Y)) > 0f ? RightEnd : LeftEnd;
+    }
+
     static SolverMove Slide(MovablePinController bar, string path, bool right)
     {
         var end = right ? RightEnd : LeftEnd;

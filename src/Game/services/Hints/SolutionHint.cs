@@ -1,0 +1,163 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Engine.Ropes;
+using Rescue.Game.Core;
+using Rescue.Game.Level;
+using Rescue.Game.Services.Play;
+using Rescue.Game.Services.Solver;
+
+namespace Rescue.Game.Services.Hints;
+
+/// <summary>
+/// The free hint: the moves of the level's known solution (its play script), and which one comes next.
+/// A move counts as done once its pin is out, its rope torn, or its movable pin stands at the end it goes
+/// to; the hint walks the moves in order and never goes back, so a movable pin slid there and back again
+/// is followed through both slides, and moves the player made early are passed over when their turn comes.
+/// </summary>
+public sealed class SolutionHint
+{
+    /// <summary>A tap or the start of a swipe this close to a pin's axis is on that pin.</summary>
+    const float PinGrip = 1.8f;
+
+    readonly IReadOnlyList<HintStep> _steps;
+    int _next;
+
+    public SolutionHint(IReadOnlyList<HintStep> steps) => _steps = steps;
+
+    public IReadOnlyList<HintStep> Steps => _steps;
+
+    /// <summary>Ties each gesture of <paramref name="script"/> to the piece of the loaded level it works on;
+    /// gestures that touch no piece (a tap on the goal, say) are left out.</summary>
+    public static SolutionHint FromScript(World world, SceneObject levelRoot, PlayScript script)
+    {
+        var pins = levelRoot.GetComponentsInChildren<PinController>();
+        var ropes = levelRoot.GetComponentsInChildren<RopeController>();
+        var steps = new List<HintStep>();
+        foreach (var action in script.Actions)
+            if (StepOf(world, action, pins, ropes) is { } step) steps.Add(step);
+        return new SolutionHint(steps);
+    }
+
+    /// <summary>The hint for the level being played, from content/solutions/LEVEL.json; null when the level has no
+    /// readable solution (the log says why) or no level is in place.</summary>
+    public static SolutionHint? ForCurrentLevel(World world)
+    {
+        if (world.FindObjectOfType<GameManager>() is not { LevelRoot: { } root, LevelName: { } level }) return null;
+        var path = Path.Combine(world.Content.Root, SolutionsFolder, level + ".json");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return FromScript(world, root, PlayScript.Load(path));
+        }
+        catch (PlayScriptException e)
+        {
+            Log.Warning($"No hint for '{level}': {e.Message}");
+            return null;
+        }
+    }
+
+    public const string SolutionsFolder = "solutions";
+
+    /// <summary>The next move not yet made, or null when the solution has no move left.</summary>
+    public HintStep? Next()
+    {
+        while (_next < _steps.Count && IsDone(_steps[_next])) _next++;
+        return _next < _steps.Count ? _steps[_next] : null;
+    }
+
+    /// <summary>Shows the next move with its hand; false when there is none to show.</summary>
+    public bool ShowNext(World world)
+    {
+        if (Next() is not { } step) return false;
+        switch (step.Kind)
+        {
+            case MoveKind.Pull:
+                step.Piece.GetComponent<PinController>()?.ShowHint();
+                break;
+            case MoveKind.Slide:
+                step.Piece.GetComponent<MovablePinController>()?.ShowHint();
+                break;
+            default:
+                ShowCut(world, step.Piece);
+                break;
+        }
+        return true;
+    }
+
+    static bool IsDone(HintStep step)
+    {
+        if (step.Piece.IsDestroyed) return true;
+        return step.Kind switch
+        {
+            MoveKind.Pull => step.Piece.GetComponent<PinController>() is not { IsPulled: false },
+            MoveKind.Cut => step.Piece.GetComponent<RopeController>() is not { IsTore: false },
+            _ => step.Piece.GetComponent<MovablePinController>() is not { } bar || LevelMoves.StandsAt(bar, step.End),
+        };
+    }
+
+    static HintStep? StepOf(World world, PlayAction action, List<PinController> pins, List<RopeController> ropes)
+    {
+        if (action.Gesture == PlayGesture.Drag)
+            return world.Find(action.Object!)?.GetComponentInParent<MovablePinController>() is { } bar
+                ? new HintStep(MoveKind.Slide, bar.SceneObject, LevelMoves.EndTowards(bar, action.To!.Value))
+                : null;
+        if (action.Object is { } name)
+            return world.Find(name)?.GetComponentInParent<PinController>() is { } named ? new HintStep(MoveKind.Pull, named.SceneObject, "") : null;
+
+        var from = action.From!.Value;
+        if (pins.Where(p => !p.IsPulled).MinBy(p => DistanceToAxis(p, from)) is { } pin && DistanceToAxis(pin, from) <= PinGrip)
+            return new HintStep(MoveKind.Pull, pin.SceneObject, "");
+        if (action.Gesture == PlayGesture.Swipe && ropes.FirstOrDefault(r => Crosses(r, from, action.To!.Value)) is { } rope)
+            return new HintStep(MoveKind.Cut, rope.SceneObject, "");
+        return null;
+    }
+
+    static float DistanceToAxis(PinController pin, Vector2 point)
+    {
+        var t = pin.Transform;
+        var c = new Vector2(t.Position.X, t.Position.Y);
+        var up = Vector2.Normalize(new Vector2(t.Up.X, t.Up.Y));
+        float half = 5.25f * t.LossyScale.Y;
+        float along = Math.Clamp(Vector2.Dot(point - c, up), -half, half);
+        return Vector2.Distance(point, c + up * along);
+    }
+
+    static bool Crosses(RopeController controller, Vector2 a, Vector2 b)
+    {
+        if (controller.GetComponent<Rope>() is not { IsLoaded: true } rope) return false;
+        for (int i = 1; i < rope.ParticleCount; i++)
+        {
+            var p = rope.GetParticlePosition(i - 1);
+            var q = rope.GetParticlePosition(i);
+            if (SegmentsCross(a, b, new Vector2(p.X, p.Y), new Vector2(q.X, q.Y))) return true;
+        }
+        return false;
+    }
+
+    static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+        float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+        return d1 * d2 < 0f && d3 * d4 < 0f;
+    }
+
+    /// <summary>The cut hand of the tutorials, placed to sweep square across the rope's middle; it goes when a rope is cut.</summary>
+    static void ShowCut(World world, SceneObject ropeObject)
+    {
+        if (ropeObject.GetComponent<Rope>() is not { IsLoaded: true } rope || rope.ParticleCount < 2) return;
+        int mid = rope.ParticleCount / 2;
+        var at = rope.GetParticlePosition(mid);
+        var a = rope.GetParticlePosition(mid - 1);
+        var along = Vector2.Normalize(new Vector2(at.X - a.X, at.Y - a.Y));
+        var across = new Vector2(-along.Y, along.X);
+        // The hand sweeps 10 units down its up axis: turn that axis onto the way across and start 5 before the rope.
+        float degrees = MathF.Atan2(-across.X, across.Y) * 180f / MathF.PI;
+        var start = new Vector3(at.X + across.X * 5f, at.Y + across.Y * 5f, HandZ);
+        world.Instantiate(CutHintTemplate, null, start, Euler.ToQuaternion(0f, 0f, degrees));
+    }
+
+    public const string CutHintTemplate = "CutHint";
+    /// <summary>In front of the level, where the tutorial cut hands stand.</summary>
+    const float HandZ = -3f;
+}
