@@ -61,7 +61,7 @@ internal static class HeadlessHost
         try
         {
             using var session = new GameSession(options, HostPlatform.Headless, script.Seed);
-            int code = new PlayRunner(session.World, script, Console.Out).Run();
+            int code = new PlayRunner(session.World, script, Console.Out) { PressNext = options.PressNext }.Run();
             if (session.ExceptionCount > 0)
                 Console.Error.WriteLine($"{session.ExceptionCount} exception(s) were logged during the play; see {Path.Combine(session.DataDir, "log.txt")}.");
             return code;

@@ -28,6 +28,8 @@ public sealed class HostOptions
     public bool Solving => Solve is not null || SolveAll || SolveWorker is not null;
     /// <summary>Minutes to play every solution in turn, in one process; null when not soaking.</summary>
     public double? SoakMinutes { get; private set; }
+    /// <summary>After a play clears, press "next" and end once the following level is placed.</summary>
+    public bool PressNext { get; private set; }
     public string? Channel { get; private set; }
     public string? ProjectId { get; private set; }
     public string? ContentRoot { get; private set; }
@@ -54,7 +56,10 @@ public sealed class HostOptions
                                 level selector would
           --play FILE           with --headless: run this play script, print each game event
                                 and the result as JSON lines; exit 0 when the result is the
-                                expected one, 1 when not, 2 for a bad script
+                                expected one, 1 when not, 2 for a bad script; with
+                                --screenshot (and no --headless) the script plays in the window
+          --next                after a play that clears, press "next" and stop once the
+                                following level is placed (its progress is then stored)
           --solve LEVEL         try every order of the level's moves (LEVEL a scene name or a
                                 scene file's path) and print how many clear, fail or time
                                 out, and the shortest order that clears; exits 1 when none does
@@ -143,6 +148,7 @@ public sealed class HostOptions
                         throw new ArgumentException($"--soak needs a number of minutes, more than 0 and at most a week, not '{minutes}'.");
                     options.SoakMinutes = soak;
                     break;
+                case "--next": options.PressNext = true; break;
                 case "--channel": options.Channel = Value(); break;
                 case "--project-id": options.ProjectId = Value(); break;
                 case "--content": options.ContentRoot = Value(); break;
@@ -184,8 +190,10 @@ public sealed class HostOptions
             throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
         if (options.SoakMinutes is not null && (!options.Headless || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.Solving))
             throw new ArgumentException("--soak plays the solutions by itself without a window; use it with --headless and without --play, --scene, --level or the solver.");
-        if (options.PlayScript is not null && !options.Headless)
-            throw new ArgumentException("--play runs without a window; add --headless.");
+        if (options.PlayScript is not null && !options.Headless && options.ScreenshotPath is null)
+            throw new ArgumentException("--play runs without a window (add --headless), or in a recorded window run with --screenshot.");
+        if (options.PressNext && options.PlayScript is null)
+            throw new ArgumentException("--next goes with --play.");
         if (options.PlayScript is not null && (options.Scene is not null || options.Level is not null))
             throw new ArgumentException("--play takes its level from the script; leave out --scene and --level.");
         return options;

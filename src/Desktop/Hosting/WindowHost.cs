@@ -7,6 +7,7 @@ using Rescue.Engine.Audio;
 using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
+using Rescue.Game.Services.Play;
 using Rescue.Game.Core;
 
 namespace Rescue.Desktop.Hosting;
@@ -51,6 +52,11 @@ internal static class WindowHost
             int frames = 0;
             int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
+            // A recorded run may play a script: its gestures take the place of the mouse.
+            var play = options.PlayScript is { } scriptPath
+                ? new PlayRunner(world, PlayScript.Load(scriptPath), Console.Out) { PressNext = options.PressNext }
+                : null;
+            play?.Begin();
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
@@ -68,6 +74,7 @@ internal static class WindowHost
                 }
 
                 InputSnapshot snapshot = input.Read(viewport);
+                if (play is not null) snapshot = play.NextInput() ?? new InputSnapshot();
                 // The new window size reaches the game on the next frame; this frame's input was
                 // given in the old one.
                 if (input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
@@ -92,9 +99,19 @@ internal static class WindowHost
                 Raylib.EndDrawing();
                 if (last) break;
             }
+            if (play is not null)
+            {
+                play.End();
+                if (play.Finish() != 0) exitCode = 1;
+            }
             // Handing the system a silent device releases the sound card before the window closes.
             world.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
             return exitCode;
+        }
+        catch (PlayScriptException e)
+        {
+            Console.Error.WriteLine($"{options.PlayScript}: {e.Message}");
+            return 2;
         }
         catch (Exception e) when (e is InvalidOperationException or DirectoryNotFoundException)
         {

@@ -54,6 +54,8 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     public bool OnPipe { get; private set; }
     public bool OnTrampoline { get; private set; }
     public bool OnGround { get; private set; }
+    /// <summary>Whether the last look for a destination found one the hero can reach; false until he has looked.</summary>
+    public bool HasDestination { get; private set; }
 
     /// <summary>True while a rope holds the hero; set by the rope.</summary>
     public bool ConnectingRope { get; set; }
@@ -151,6 +153,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
             choiceDistance = distance;
         }
 
+        HasDestination = choice is not null;
         if (choice is null)
         {
             agent.UpdatePosition = false;

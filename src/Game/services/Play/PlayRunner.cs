@@ -1,21 +1,30 @@
 using System.Globalization;
+using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
 using Rescue.Game.Core;
+using Rescue.Game.UI;
 
 namespace Rescue.Game.Services.Play;
 
 /// <summary>
 /// Plays a script in a started game world with a fixed frame time: one JSON line per game event
 /// (<c>{"t": 1.25, "event": "PinPulled"}</c>, t in seconds since the level loaded), then the result line
-/// <c>{"result": "clear" | "fail" | "timeout", "t": seconds}</c>. The first clear or failure ends the play.
+/// <c>{"result": "clear" | "fail" | "timeout", "t": seconds}</c>. The first clear or failure ends the
+/// gestures. A clear plays on until the clear window has paid the reward and filled the gift bar, as a
+/// player would see it (no advert watched), so the progress stored afterwards is a player's; with
+/// <see cref="PressNext"/> the run then presses "next" and ends once the following level is placed.
 /// </summary>
 public sealed class PlayRunner : EventSubscriber<GameEventType>
 {
     public const float FrameTime = 1f / 60f;
     /// <summary>Simulated seconds the level may take to appear before the play is given up as broken.</summary>
     public const float LoadLimitSeconds = 10f;
+    /// <summary>How long after a clear the result window may take to settle before the run ends anyway.</summary>
+    public const float SettleLimitSeconds = 8f;
 
     readonly World _world;
     readonly PlayScript _script;
@@ -27,6 +36,11 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     double? _loadedAt;
     string? _outcome;
     float _outcomeAt;
+    PlayPointer? _pointer;
+    GameManager? _playedIn;
+    bool _nextPressed;
+    Vector2? _nextReleaseAt;
+    bool _done;
 
     /// <param name="stepFrame">Steps the world one frame with the given input; the world's own step unless a
     /// caller wants to watch each frame (a benchmark timing them).</param>
@@ -38,46 +52,123 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
         _stepFrame = stepFrame ?? world.Step;
     }
 
+    /// <summary>After the clear window settles, press "next" and end once the following level is placed.</summary>
+    public bool PressNext { get; init; }
+
+    /// <summary>Whether the run has nothing more to do; <see cref="Finish"/> then writes the result.</summary>
+    public bool IsDone => _done;
+
     /// <summary>Runs the play after <see cref="GameStartup.Start"/>; returns the exit status: 0 when the result is
     /// the expected one (or none is expected), 1 when not. Throws <see cref="PlayScriptException"/> for a script
     /// that cannot be played (an unknown level or object, a level that never loads).</summary>
     public int Run()
     {
-        string level;
+        Begin();
         try
         {
-            level = _level = ResolveLevel();
-            GameStartup.SelectLevel(_world, level);
+            int frameLimit = (int)((LoadLimitSeconds + _script.Timeout + SettleLimitSeconds + LoadLimitSeconds) / FrameTime) + 2;
+            for (int frame = 0; frame < frameLimit && !_done; frame++) _stepFrame(FrameTime, NextInput());
+        }
+        finally
+        {
+            End();
+        }
+        return Finish();
+    }
+
+    /// <summary>Picks the level and starts listening; the first step of a run driven frame by frame.</summary>
+    public void Begin()
+    {
+        try
+        {
+            _level = ResolveLevel();
+            GameStartup.SelectLevel(_world, _level);
         }
         catch (ArgumentException e)
         {
             throw new PlayScriptException(e.Message);
         }
-
-        var pointer = new PlayPointer(_world, _script.Actions);
+        _pointer = new PlayPointer(_world, _script.Actions);
         EventSystem.Subscribe(this);
         Log.AddListener(NoteRefusal);
-        try
-        {
-            int frameLimit = (int)((LoadLimitSeconds + _script.Timeout) / FrameTime) + 2;
-            for (int frame = 0; frame < frameLimit && _outcome is null; frame++)
-            {
-                float t = SinceLoaded();
-                if (_loadedAt is not null && t >= _script.Timeout) break;
-                _stepFrame(FrameTime, _loadedAt is null ? null : pointer.Sample(t));
-                if (_refusal is not null) throw new PlayScriptException(_refusal);
-                if (_loadedAt is null && _world.Time.TimeSinceStart > LoadLimitSeconds)
-                    throw new PlayScriptException(_firstError is null
-                        ? $"level '{level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why"
-                        : $"level '{level}' did not load within {LoadLimitSeconds} s: {_firstError}");
-            }
-        }
-        finally
-        {
-            Log.RemoveListener(NoteRefusal);
-            EventSystem.Dispose(this);
-        }
+    }
 
+    /// <summary>The input for the coming frame, after checking how the run stands: null while the level loads,
+    /// while the result window settles and once the run is done.</summary>
+    public InputSnapshot? NextInput()
+    {
+        if (_refusal is not null) throw new PlayScriptException(_refusal);
+        if (_loadedAt is null)
+        {
+            if (_world.Time.TimeSinceStart > LoadLimitSeconds)
+                throw new PlayScriptException(_firstError is null
+                    ? $"level '{_level}' did not load within {LoadLimitSeconds} s; the log in the data folder says why"
+                    : $"level '{_level}' did not load within {LoadLimitSeconds} s: {_firstError}");
+            return null;
+        }
+        float t = SinceLoaded();
+        if (_outcome is null)
+        {
+            if (t >= _script.Timeout) _done = true;
+            return _done ? null : _pointer!.Sample(t);
+        }
+        if (_outcome != "clear" || t - _outcomeAt > SettleLimitSeconds + (_nextPressed ? LoadLimitSeconds : 0f))
+        {
+            _done = true;
+            return null;
+        }
+        if (_nextReleaseAt is { } release)
+        {
+            _nextReleaseAt = null;
+            return new InputSnapshot { MousePosition = release, MouseButtons = 0 };
+        }
+        if (_nextPressed)
+        {
+            if (_world.FindObjectOfType<GameManager>() is { LevelRoot: not null } next && next != _playedIn) _done = true;
+            return null;
+        }
+        if (!ResultSettled(t)) return null;
+        if (!PressNext)
+        {
+            _done = true;
+            return null;
+        }
+        return PressNextButton();
+    }
+
+    /// <summary>The clear window is fully shown and its gift bar has stopped filling; a level without one settles
+    /// once the result pause is over.</summary>
+    bool ResultSettled(float t)
+    {
+        var window = _world.FindObjectOfType<ClearWindowHandler>();
+        if (window is null) return t - _outcomeAt > UIManager.ResultDelaySeconds + 0.5f;
+        var fader = window.GetComponent<GroupFader>();
+        if (!window.IsOpen || fader is null || fader.Alpha < 1f) return false;
+        return window.GiftBox is not { } box || !box.SceneObject.ActiveInHierarchy || !Tweens.IsTweening(box);
+    }
+
+    /// <summary>Presses the mouse on the middle of the "next" showing now; the next frame releases it there.</summary>
+    InputSnapshot? PressNextButton()
+    {
+        var button = _world.FindObjectOfType<ClearWindowHandler>()?.NextButtonShowing;
+        if (button?.GetComponent<UiRect>() is not { } rect || rect.GetComponentInParent<Canvas>() is not { } canvas) return null;
+        var corners = rect.GetWorldCorners();
+        var at = canvas.WorldToScreen((corners[0] + corners[2]) / 2f);
+        _nextPressed = true;
+        _nextReleaseAt = at;
+        _playedIn = _world.FindObjectOfType<GameManager>();
+        return new InputSnapshot { MousePosition = at, MouseButtons = 1 };
+    }
+
+    public void End()
+    {
+        Log.RemoveListener(NoteRefusal);
+        EventSystem.Dispose(this);
+    }
+
+    /// <summary>Writes the result line; returns the exit status.</summary>
+    public int Finish()
+    {
         var result = _outcome ?? "timeout";
         float at = _outcome is null ? Math.Min(SinceLoaded(), _script.Timeout) : _outcomeAt;
         WriteLine($"{{\"result\": \"{result}\", \"t\": {Seconds(at)}}}");

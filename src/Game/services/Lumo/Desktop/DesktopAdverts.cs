@@ -104,6 +104,8 @@ public sealed class DesktopAdverts : Component
     {
         NativeScreenRect = screen;
         var rect = _native.GetComponent<UiRect>()!;
+        // The canvas may not have been fitted to the screen yet (made this very frame).
+        World.GetSystem<UiSystem>().RebuildNow(_canvas.UiRect);
         float scale = Math.Max(0.0001f, _canvas.ScaleFactor);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;

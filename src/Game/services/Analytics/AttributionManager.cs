@@ -1,0 +1,41 @@
+using Rescue.Engine.Core;
+using Rescue.Engine.Logging;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Services;
+
+/// <summary>
+/// Starts the install-attribution service once per process and logs what it reports. The desktop has
+/// no store install to attribute, so the service here is its log: the start-up settings and any data
+/// a caller hands to the callbacks.
+/// </summary>
+public sealed class AttributionManager : SingletonComponent<AttributionManager>
+{
+    public const string CurrencyCode = "USD";
+
+    [FromContent] string devKey = "";
+    [FromContent] string appID = "";
+    [FromContent] bool getConversionData;
+
+    /// <summary>The identifier the store knows the game by; the start-up itself does not need it.</summary>
+    public string AppId => appID;
+
+    /// <summary>Whether the service was started in debug mode.</summary>
+    public bool IsDebugMode { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        IsDebugMode = World.Application.IsDebugBuild;
+        Log.Info($"Attribution started (debug mode {IsDebugMode}, currency {CurrencyCode}, developer key {(devKey.Length > 0 ? "set" : "not set")}, conversion data {(getConversionData ? "received here" : "not asked for")}).");
+    }
+
+    public void onConversionDataSuccess(string conversionData) => Log.Info("didReceiveConversionData " + conversionData);
+
+    public void onConversionDataFail(string error) => Log.Info("didReceiveConversionDataWithError " + error);
+
+    public void onAppOpenAttribution(string attributionData) => Log.Info("onAppOpenAttribution " + attributionData);
+
+    public void onAppOpenAttributionFailure(string error) => Log.Info("onAppOpenAttributionFailure " + error);
+}

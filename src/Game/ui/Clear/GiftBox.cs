@@ -1,0 +1,54 @@
+using System.Globalization;
+using Rescue.Engine.Core;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Tweening;
+using Rescue.Engine.UI;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// The gift-progress box of the clear window: a mask over the closed box shrinks as the bar fills, and
+/// a percentage counts along; opened, it shows the gifted skin.
+/// </summary>
+public sealed class GiftBox : Component
+{
+    [FromContent] Image? _boxMaskImage;
+    [FromContent] Label? _progressText;
+    [FromContent] Image? _boxContentImage;
+    [FromContent] int _progressValue;
+
+    /// <summary>The percentage shown now.</summary>
+    public int ProgressValue => _progressValue;
+    public Label? ProgressText => _progressText;
+    public Image? BoxMaskImage => _boxMaskImage;
+    public Image? BoxContentImage => _boxContentImage;
+    public bool IsOpened => _boxContentImage?.Transform.Parent?.SceneObject.ActiveSelf ?? false;
+
+    protected override void Awake() => _boxContentImage?.Transform.Parent?.SceneObject.SetActive(false);
+
+    public void SetProgress(int value, float duration, float delay)
+    {
+        int v = Math.Clamp(value, 0, 100);
+        if (_boxMaskImage is not null)
+        {
+            var mask = _boxMaskImage.Transform;
+            mask.ScaleYTo(1f - v / 100f, duration).SetDelay(delay);
+        }
+        Tweens.To(() => _progressValue, p =>
+        {
+            _progressValue = p;
+            if (_progressText is not null) _progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", p);
+        }, v, duration).SetDelay(delay).SetTarget(this);
+    }
+
+    public void Open(Sprite? contentSprite)
+    {
+        _boxMaskImage?.Transform.Parent?.SceneObject.SetActive(false);
+        if (_boxContentImage is not null)
+        {
+            if (contentSprite is not null) _boxContentImage.Sprite = contentSprite;
+            _boxContentImage.Transform.Parent?.SceneObject.SetActive(true);
+        }
+        if (_progressText is not null) _progressText.Text = "";
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using Rescue.Engine.Core;
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+
+namespace Rescue.Game.UI;
+
+/// <summary>
+/// The heads-up window while a level is played: the level label, a gameplay hint on the first and the
+/// sixth level, restart, skip for a rewarded advert, the skin store and settings buttons with the skin
+/// badge, and in test builds the debug button and the level's scene name. Once the player has touched
+/// the level the skin store can no longer be opened from here.
+/// </summary>
+public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventType>
+{
+    public const string LevelLabel = "关卡 {0}";
+    public const string BonusLevelLabel = "奖励关卡";
+    public const string TapHint = "点击拔出别针";
+    public const string SwipeHint = "滑动切断绳子";
+    public const int TapHintClearCount = 0;
+    public const int SwipeHintClearCount = 5;
+
+    /// <summary>Show the skin badge; survives scene loads and is set again every frame while the coins cover a skin.</summary>
+    public static bool ShouldShowBadge { get; set; }
+
+    [FromContent] Button? _debugMenuButton;
+    [FromContent] Label? _sceneNameText;
+    [FromContent] Button? _skinButton;
+    [FromContent] SceneObject? _skinBadge;
+    [FromContent] Button? _levelSkipButton;
+    [FromContent] Label? _nowLevelText;
+    [FromContent] Label? _navigationText;
+    [FromContent] Button? _restartBtn;
+
+    UIManager? _uiManager;
+
+    public Label? NowLevelText => _nowLevelText;
+    public Label? NavigationText => _navigationText;
+    public Button? SkinButton => _skinButton;
+    public Button? RestartButton => _restartBtn;
+    public Button? LevelSkipButton => _levelSkipButton;
+    public Button? DebugMenuButton => _debugMenuButton;
+    public Label? SceneNameText => _sceneNameText;
+
+    protected override void Awake()
+    {
+        _uiManager = GetComponentInParent<UIManager>(includeInactive: true);
+        _debugMenuButton?.SceneObject.SetActive(Constant.IsTest());
+        _sceneNameText?.SceneObject.SetActive(World.Application.IsDebugBuild && DebugMenuController.ShowSceneName);
+        StartRoutine(WriteSceneName());
+        if (_levelSkipButton is not null) RewardedButton.Refresh(_levelSkipButton, Constant.skip);
+        EventSystem.Subscribe(this);
+    }
+
+    protected override void OnDestroy() => EventSystem.Dispose(this);
+
+    IEnumerator WriteSceneName()
+    {
+        while (Data.GetCurrentLevel().Length == 0) yield return null;
+        if (_sceneNameText is not null) _sceneNameText.Text = Data.GetCurrentLevel();
+    }
+
+    protected override void Start()
+    {
+        int clears = Data.GetClearCount();
+        if (_nowLevelText is not null) _nowLevelText.Text = GameManager.isBonusLevel() ? BonusLevelLabel : string.Format(LevelLabel, clears + 1);
+        if (_navigationText is null) return;
+        if (clears == TapHintClearCount) ShowHint(TapHint);
+        else if (clears == SwipeHintClearCount) ShowHint(SwipeHint);
+    }
+
+    void ShowHint(string text)
+    {
+        _navigationText!.Text = text;
+        _navigationText.SceneObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        var cost = InGameSettings.Instance?.Game?.CoinSetting.SkinUnlockCost;
+        if (cost is { } price && Data.GetStoredCoin() >= price) ShouldShowBadge = true;
+        if (_skinBadge is not null && _skinBadge.ActiveSelf != ShouldShowBadge) _skinBadge.SetActive(ShouldShowBadge);
+    }
+
+    public void OnTriggerEvent(GameEventType eventType)
+    {
+        if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
+        // The rope hint goes with the first cut.
+        if (eventType == GameEventType.RopeCut) _navigationText?.SceneObject.SetActive(false);
+        if (_skinButton is { SceneObject.ActiveSelf: true })
+        {
+            _skinButton.SceneObject.SetActive(false);
+            _skinBadge?.GetComponent<SkinBadge>()?.SetVisible(false);
+        }
+        if (eventType == GameEventType.PinPulled) AudioMrg.instance?.PlaySound(AudioClipPath.pulling);
+    }
+
+    public void OnClickSkinButton() => _uiManager?.ShowSkinWindow();
+
+    public void OnClickSettingButton() => _uiManager?.ShowSettingWindow();
+
+    /// <summary>The same level again: the stored current level is left as it is.</summary>
+    public void OnClickReloadButton()
+    {
+        if (!Constant.IsCommonChannel() && !Constant.IsSucaiChannel()) AdsManager.ShowInterstitial(Constant.level_restart);
+        _uiManager?.ReloadMainScene();
+    }
+
+    public void OnClickLevelSkipButton() => RewardedAction.Request(this, Constant.skip, SkipLevel);
+
+    void SkipLevel()
+    {
+        if (!GameManager.isReachedMaxLevel())
+        {
+            AnalyticsManager.Instance?.SendNormalLevelSkip(Data.GetNextLevelIndex() + 1);
+            Data.IncrementNextLevelIndex();
+        }
+        Data.IncrementClearCount();
+        Data.SetCurrentLevel("");
+        _uiManager?.ReloadMainScene();
+    }
+
+    public void OnClickDebugMenuButton() => World.Scenes.LoadScene(SceneName.DEBUG_MENU);
+}
