@@ -71,6 +71,8 @@ public static class GameStartup
         {
             throw new ArgumentException($"There is no level '{level}': it is not in the level database and {world.Content.ScenePath(level)} does not exist.");
         }
+        // Chosen from outside the game (a tester, a play script): straight into the level, no title screen.
+        Rescue.Game.UI.ClickStartBtn.MarkStarted(world);
         Log.Info($"Starting at level '{level}'.");
     }
 

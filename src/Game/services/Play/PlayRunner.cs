@@ -127,7 +127,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
             if (_world.FindObjectOfType<GameManager>() is { LevelRoot: not null } next && next != _playedIn) _done = true;
             return null;
         }
-        if (!ResultSettled(t)) return null;
+        if (!ResultSettled()) return null;
         if (!PressNext)
         {
             _done = true;
@@ -136,12 +136,12 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
         return PressNextButton();
     }
 
-    /// <summary>The clear window is fully shown and its gift bar has stopped filling; a level without one settles
-    /// once the result pause is over.</summary>
-    bool ResultSettled(float t)
+    /// <summary>The clear window is fully shown and its gift bar has stopped filling. Without an active clear
+    /// window (a bonus level's gift replaces it) there is nothing to wait for: the clear paid at once.</summary>
+    bool ResultSettled()
     {
         var window = _world.FindObjectOfType<ClearWindowHandler>();
-        if (window is null) return t - _outcomeAt > UIManager.ResultDelaySeconds + 0.5f;
+        if (window is null) return true;
         var fader = window.GetComponent<GroupFader>();
         if (!window.IsOpen || fader is null || fader.Alpha < 1f) return false;
         return window.GiftBox is not { } box || !box.SceneObject.ActiveInHierarchy || !Tweens.IsTweening(box);

@@ -63,11 +63,18 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
 
     protected override void Start()
     {
+        WriteLevelLabel();
         int clears = Data.GetClearCount();
-        if (_nowLevelText is not null) _nowLevelText.Text = GameManager.isBonusLevel() ? BonusLevelLabel : string.Format(LevelLabel, clears + 1);
         if (_navigationText is null) return;
         if (clears == TapHintClearCount) ShowHint(TapHint);
         else if (clears == SwipeHintClearCount) ShowHint(SwipeHint);
+    }
+
+    /// <summary>Written on the first frame and again once the level is placed: a bonus level is known only when its scene has loaded.</summary>
+    void WriteLevelLabel()
+    {
+        if (_nowLevelText is not null)
+            _nowLevelText.Text = GameManager.isBonusLevel() ? BonusLevelLabel : string.Format(LevelLabel, Data.GetClearCount() + 1);
     }
 
     void ShowHint(string text)
@@ -85,6 +92,7 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
 
     public void OnTriggerEvent(GameEventType eventType)
     {
+        if (eventType == GameEventType.LevelLoaded) WriteLevelLabel();
         if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
         // The rope hint goes with the first cut.
         if (eventType == GameEventType.RopeCut) _navigationText?.SceneObject.SetActive(false);

@@ -84,7 +84,9 @@ public sealed class AdvertCard : Component
     protected override void Update()
     {
         if (IsFinished) return;
-        SecondsLeft = Math.Max(0f, SecondsLeft - Time.UnscaledDeltaTime);
+        SecondsLeft -= Time.UnscaledDeltaTime;
+        // Frame times summed in floats fall a hair short of a whole countdown; a millisecond left is none.
+        if (SecondsLeft < 0.001f) SecondsLeft = 0f;
         Refresh();
     }
 

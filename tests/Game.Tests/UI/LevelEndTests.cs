@@ -1,0 +1,106 @@
+using Rescue.Engine.Rendering;
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
+using Rescue.Game.Tests.Support;
+using Rescue.Game.UI;
+
+namespace Rescue.Game.Tests.UI;
+
+/// <summary>What the main canvas does at the end of a level: the failure's fade and reload, the clear's heart
+/// effect and result window, and the guards it keeps every frame.</summary>
+public class LevelEndTests
+{
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void A_failure_fades_to_black_and_replays_the_level_with_an_interstitial_from_the_fifth_level(int nextIndex, bool interstitial)
+    {
+        using var game = new MainSceneGame(prepare: () => Data.SetNextLevelIndex(nextIndex));
+
+        EventSystem.Trigger(GameEventType.GameOver);
+        Assert.False(game.UI.PlayingWindow!.ActiveSelf);
+        var card = game.World.FindObjectOfType<AdvertCard>();
+        Assert.Equal(interstitial, card is not null);
+        Assert.Equal(interstitial ? Constant.level_fail : null, card?.Position);
+        if (card is not null)
+        {
+            game.World.RunSeconds(PlatformSettings.Current.InterstitialCloseSeconds);
+            card.Close();
+        }
+        game.World.RunSeconds(UIManager.ResultDelaySeconds - 0.1f);
+        Assert.Equal(0f, game.UI.FadeImage!.Color.A);
+        game.World.RunSeconds(0.1f + UIManager.FadeOutSeconds / 2f);
+        Assert.InRange(game.UI.FadeImage.Color.A, 0.3f, 0.8f);
+        game.RunUntilReloaded();
+
+        Assert.Equal("Level-3", game.Game.CurrentLevelScene());
+        Assert.Equal(nextIndex, Data.GetNextLevelIndex());
+        Assert.Equal(0f, game.UI.FadeImage!.Color.A);
+    }
+
+    [Theory]
+    [InlineData("Level-3", true)]
+    [InlineData("Bonus-3", false)]
+    public void A_clear_plays_the_heart_effect_on_a_normal_level_only_then_opens_the_clear_window(string level, bool heart)
+    {
+        using var game = new MainSceneGame(level);
+
+        EventSystem.Trigger(GameEventType.GameClear);
+        game.Game.Run(2);
+        Assert.Equal(heart, game.World.FindObjectsOfType<SpriteRenderer>().Any(s => s.SceneObject.Name.StartsWith("HeartCircle", StringComparison.Ordinal)));
+        Assert.False(game.Clear.IsOpen);
+        game.World.RunSeconds(UIManager.ResultDelaySeconds);
+
+        Assert.True(game.Clear.IsOpen);
+    }
+
+    [Fact]
+    public void The_canvas_stands_100_in_front_of_its_camera_again_the_frame_after_anything_moves_it()
+    {
+        using var game = new MainSceneGame();
+        var canvas = game.UI.GetComponent<Canvas>()!;
+
+        canvas.PlaneDistance = 37f;
+        game.Game.Run(1);
+
+        Assert.Equal(UIManager.CanvasPlaneDistance, canvas.PlaneDistance);
+    }
+
+    [Theory]
+    [InlineData(23, 5, 4, 0)]
+    [InlineData(0, 5, 4, 0)]
+    [InlineData(9, 5, 4, 1)]
+    [InlineData(19, 5, 4, 3)]
+    [InlineData(45, 5, 4, 1)]
+    [InlineData(7, 0, 4, 0)]
+    public void The_background_theme_changes_every_few_clears_and_the_themes_repeat(int clears, int perTheme, int themes, int expected) =>
+        Assert.Equal(expected, BackgroundTheme.ThemeIndex(clears, perTheme, themes));
+
+    [Fact]
+    public void The_level_backdrop_wears_the_theme_of_the_clear_count()
+    {
+        using var game = new MainSceneGame(prepare: () => Data.SetClearCount(12));
+        var settings = InGameSettings.Instance!.Game!;
+        var expected = settings.Themes[12 / settings.ThemeChangePerLevel % settings.Themes.Count].BackgroundMaterial;
+
+        var sky = game.World.FindObjectOfType<BackgroundTheme>()!.GetComponent<MeshRenderer>()!;
+
+        Assert.Same(expected, sky.Material);
+    }
+
+    [Fact]
+    public void The_title_screen_shows_on_the_first_start_only_and_start_uncovers_the_level()
+    {
+        using var game = new MainSceneGame(showTitle: true);
+        var title = game.World.FindObjectOfType<ClickStartBtn>()!;
+
+        game.World.Click(title.StartButton!);
+        Assert.False(title.SceneObject.ActiveSelf);
+        game.UI.ReloadMainScene();
+        game.RunUntilReloaded();
+
+        Assert.Null(game.World.FindObjectOfType<ClickStartBtn>());
+    }
+}

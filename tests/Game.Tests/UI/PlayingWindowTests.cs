@@ -1,0 +1,98 @@
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
+using Rescue.Game.Tests.Support;
+using Rescue.Game.UI;
+
+namespace Rescue.Game.Tests.UI;
+
+public class PlayingWindowTests
+{
+    [Theory]
+    [InlineData("Level-3", 0, "关卡 1", "点击拔出别针")]
+    [InlineData("Level-3", 1, "关卡 2", null)]
+    [InlineData("Level-3", 5, "关卡 6", "滑动切断绳子")]
+    [InlineData("Bonus-3", 0, "奖励关卡", "点击拔出别针")]
+    [InlineData("Bonus-3", 2, "奖励关卡", null)]
+    public void The_label_and_the_hint_follow_the_clear_count(string level, int clears, string label, string? hint)
+    {
+        using var game = new MainSceneGame(level, () => Data.SetClearCount(clears));
+
+        Assert.Equal(label, game.Playing.NowLevelText!.Text);
+        var hintObject = game.Playing.NavigationText!.SceneObject;
+        Assert.Equal(hint is not null, hintObject.ActiveSelf);
+        if (hint is not null) Assert.Equal(hint, game.Playing.NavigationText.Text);
+    }
+
+    [Fact]
+    public void Pulling_a_pin_hides_the_skin_button_and_the_badge_for_the_rest_of_the_level()
+    {
+        using var game = new MainSceneGame(prepare: () => Data.SetStoredCoin(10_000));
+        var badge = game.World.Find("Canvas/PlayingWindow/SkinButton/Badge")!;
+        Assert.True(badge.GetComponent<SkinBadge>()!.IsVisible);
+
+        EventSystem.Trigger(GameEventType.PinPulled);
+        game.Game.Run(2);
+
+        Assert.False(game.Playing.SkinButton!.SceneObject.ActiveSelf);
+        Assert.False(badge.GetComponent<SkinBadge>()!.IsVisible);
+        Assert.True(badge.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("desktop", true)]
+    [InlineData("common", false)]
+    public void The_skip_button_shows_only_while_a_rewarded_advert_is_ready(string channel, bool shown)
+    {
+        using var game = new MainSceneGame(prepare: () => PlatformOverrides.Channel = channel);
+        var skip = game.Playing.LevelSkipButton!;
+        Assert.Equal(shown, game.IsVisible(skip.SceneObject));
+        Assert.Equal(shown, skip.Interactable);
+    }
+
+    [Fact]
+    public void Skipping_after_the_advert_moves_on_one_level_and_sends_the_skip_event()
+    {
+        using var game = new MainSceneGame("Level-3", () => GameStartup.SelectLevel(Rescue.Engine.Core.World.Current!, "Level-3"));
+        int index = Data.GetNextLevelIndex();
+
+        game.World.Click(game.Playing.LevelSkipButton!);
+        var card = game.World.FindObjectOfType<AdvertCard>()!;
+        game.World.RunSeconds(PlatformSettings.Current.RewardedAdSeconds + 0.1f);
+        card.Close();
+        game.RunUntilReloaded();
+
+        Assert.Equal(index + 1, Data.GetNextLevelIndex());
+        Assert.Equal(index + 1, Data.GetClearCount());
+        Assert.Contains(game.Game.AnalyticsLines(), l => l.Contains($"Level{index + 1:D3}_Skip"));
+        Assert.NotEqual("Level-3", game.Game.CurrentLevelScene());
+    }
+
+    [Theory]
+    [InlineData("desktop", true)]
+    [InlineData("common", false)]
+    [InlineData("sucai", false)]
+    public void Restart_reloads_the_same_level_with_an_interstitial_except_on_common_and_sucai(string channel, bool interstitial)
+    {
+        using var game = new MainSceneGame(prepare: () => PlatformOverrides.Channel = channel);
+
+        game.World.Click(game.Playing.RestartButton!);
+        Assert.Equal(interstitial, game.World.FindObjectOfType<AdvertCard>() is not null);
+        if (game.World.FindObjectOfType<AdvertCard>() is { } card)
+        {
+            game.World.RunSeconds(PlatformSettings.Current.InterstitialCloseSeconds);
+            card.Close();
+        }
+        game.RunUntilReloaded();
+
+        Assert.Equal("Level-3", game.Game.CurrentLevelScene());
+    }
+
+    [Fact]
+    public void The_debug_button_shows_only_in_a_test_build()
+    {
+        using (var release = new MainSceneGame()) Assert.False(release.Playing.DebugMenuButton!.SceneObject.ActiveSelf);
+        using var test = new MainSceneGame(prepare: () => PlatformOverrides.ProjectId = "990001");
+        Assert.True(test.Playing.DebugMenuButton!.SceneObject.ActiveSelf);
+    }
+}
