@@ -129,6 +129,22 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(dies, bear.IsDead);
     }
 
+    [Theory]
+    [InlineData("Bear")]
+    [InlineData("Spider")]
+    [InlineData("BatEnemy")]
+    public void Whatever_steps_into_a_bear_trap_fires_it_and_dies(string template)
+    {
+        var trap = World.Instantiate("BearTrap", null, new Vector3(2, 0, 0));
+        var walker = World.Instantiate(template, null, new Vector3(0, Lift(template), 0));
+
+        _scene.RunSeconds(0.3f);
+
+        Assert.False(trap.GetComponent<BoxCollider>()!.Enabled, "the trap did not snap");
+        bool dead = walker.GetComponentInChildren<AnimalController>()?.IsDead ?? walker.GetComponentInChildren<BatEnemyController>()!.IsDead;
+        Assert.True(dead);
+    }
+
     [Fact]
     public void A_visible_target_stays_the_target_when_a_pin_comes_between()
     {

@@ -144,8 +144,9 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
                 Animate(AnimalAnimation.Attack);
                 break;
             case LayerNo.WEAPON:
-                // The gunman's bullets are too small for an animal; every other weapon kills it.
+                // The gunman's bullets are too small for an animal; every other weapon kills it, and a trap it steps in snaps shut.
                 if (!touched.CompareTag(TagName.PISTOL_BULLET)) Death();
+                if (touched.CompareTag(TagName.BEAR_TRAP)) touched.GetComponentInParent<BearTrapController>()?.Fire();
                 break;
             case LayerNo.ANIMAL:
                 if (!Species.Kills.Contains(touched.Tag)) break;

@@ -140,6 +140,10 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
                 Victims.KillGoal(touched);
                 Animate(BatEnemyAnimation.Attack);
                 break;
+            case LayerNo.WEAPON when touched.CompareTag(TagName.BEAR_TRAP):
+                // The trap's own rule kills him; stepping in snaps it.
+                touched.GetComponentInParent<BearTrapController>()?.Fire();
+                break;
             case LayerNo.ENEMY when touched.CompareTag(TagName.PISTOL_ENEMY):
                 touched.GetComponentInParent<PistolEnemyController>()?.Death();
                 Animate(BatEnemyAnimation.Attack);
