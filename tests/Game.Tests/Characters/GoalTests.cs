@@ -109,6 +109,17 @@ public class GoalModelTests
         Assert.Equal(chest, LevelManager.ExistsCharSkinChest());
     }
 
+    [Theory]
+    [InlineData(1, 7f)]
+    [InlineData(6, 0f)]
+    public void The_goal_s_heart_balloon_pops_up_over_the_character_and_never_over_the_gift_chest(int level, float scale)
+    {
+        using var scene = new CharacterScene("Goal", world => AtLevel(world, level));
+        var balloon = scene.Find("Goal/BalloonRight").Transform;
+        scene.RunSeconds(2f);
+        Assert.Equal(scale, balloon.LocalScale.X, 2);
+    }
+
     [Fact]
     public void The_hero_reaching_the_gift_chest_opens_it_and_clears_the_level_though_it_is_in_the_air()
     {

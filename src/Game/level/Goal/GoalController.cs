@@ -68,6 +68,8 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
             balloon.SetActive(true);
             balloon.Transform.LocalScale = Vector3.Zero;
         }
+        // The heart is the character's: where the goal stands as a chest, the chest's own balloon shows the skin to win.
+        if (SceneObject.GetComponentInParent<GoalModelSwitch>() is { ShowsChest: true }) return;
         AnimateBalloon();
     }
 

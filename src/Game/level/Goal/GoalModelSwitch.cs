@@ -9,12 +9,15 @@ public sealed class GoalModelSwitch : Component
     [FromContent] SceneObject? _stickmanObj;
     [FromContent] SceneObject? _chestObj;
 
+    /// <summary>The goal stands as the chest on this level; set at creation.</summary>
+    public bool ShowsChest { get; private set; }
+
     protected override void Awake()
     {
         // The level being played is one past the number cleared so far.
         int levelNumber = Data.GetClearCount() + 1;
-        bool giftLevel = InGameSettings.Instance?.Game?.CharSkinGiftLevels.Contains(levelNumber) ?? false;
-        _chestObj?.SetActive(giftLevel);
-        _stickmanObj?.SetActive(!giftLevel);
+        ShowsChest = InGameSettings.Instance?.Game?.CharSkinGiftLevels.Contains(levelNumber) ?? false;
+        _chestObj?.SetActive(ShowsChest);
+        _stickmanObj?.SetActive(!ShowsChest);
     }
 }
