@@ -1,0 +1,64 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Game.Level;
+using Rescue.Game.Services.Play;
+using Rescue.Game.Tests.Support;
+
+namespace Rescue.Game.Tests.Level;
+
+/// <summary>What a player sees of the shipped levels: hints that point the right way, pieces that hold on to something.</summary>
+public class LevelLookTests
+{
+    static string Content => GameTestWorld.RepositoryContent;
+
+    static IEnumerable<string> SceneFiles() => Directory.EnumerateFiles(Path.Combine(Content, "scenes"), "*.json");
+
+    /// <summary>Loads <paramref name="level"/> as the game does and calls <paramref name="eachFrame"/> with the seconds since it loaded.</summary>
+    static void Watch(string level, float seconds, Action<World, float> eachFrame)
+    {
+        using var game = new GameTestWorld(contentRoot: Content);
+        var script = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": {{seconds}}}""", "look.json");
+        double? loadedAt = null;
+        new PlayRunner(game.World, script, TextWriter.Null, (deltaTime, input) =>
+        {
+            game.World.Step(deltaTime, input);
+            if (input is null) return;
+            loadedAt ??= game.World.Time.TimeSinceStart;
+            eachFrame(game.World, (float)(game.World.Time.TimeSinceStart - loadedAt.Value));
+        }).Run();
+    }
+
+    public static TheoryData<string> LevelsWithASlideHint()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in SceneFiles())
+            if (File.ReadLines(file).Any(line => line.Contains("MovablePinController") && line.Contains("\"_showSwipeNavigation\": true")))
+                data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithASlideHint))]
+    public void A_slide_hint_sweeps_the_way_its_bar_can_slide(string level)
+    {
+        float? start = null, later = null, room = null;
+        Watch(level, 0.8f, (world, t) =>
+        {
+            var pin = world.FindObjectsOfType<MovablePinController>().First(p => p.Transform.Find("Hand")!.SceneObject.ActiveInHierarchy);
+            float handX = pin.Transform.Find("Hand")!.Position.X;
+            if (start is null)
+            {
+                start = handX;
+                float body = pin.BodyObj!.Transform.Position.X;
+                float left = pin.MovableAreaLimitLeft!.Transform.Position.X - body, right = pin.MovableAreaLimitRight!.Transform.Position.X - body;
+                // The bar slides towards the marker farther from it.
+                room = MathF.Abs(left) > MathF.Abs(right) ? left : right;
+            }
+            else later = handX;
+        });
+
+        Assert.NotNull(later);
+        Assert.True(MathF.Sign(later!.Value - start!.Value) == MathF.Sign(room!.Value),
+            $"{level}: the hand went from x {start:0.0} to {later:0.0}, the bar has {room:0.0} of room");
+    }
+}
