@@ -173,6 +173,104 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void An_animal_whose_target_died_idles_but_keeps_closing_in_on_the_corpse()
+    {
+        var bear = Place<AnimalController>("Bear", -20, FaceRight);
+        var prey = Decoy(20, LayerNo.PLAYER);
+        _scene.Run(3);
+        Assert.Same(prey, bear.AttackTarget);
+
+        prey.Layer = LayerNo.DEAD;
+        float before = bear.Transform.Position.X;
+        _scene.RunSeconds(0.3f);
+
+        Assert.Same(prey, bear.AttackTarget);
+        Assert.True(bear.Transform.Position.X > before + 5, "the bear stopped");
+        Assert.False(bear.SceneObject.GetComponent<Animator>()!.GetBool("Running"));
+    }
+
+    [Fact]
+    public void A_spider_on_something_that_is_neither_ground_nor_pin_stands_still()
+    {
+        var pipe = World.CreateObject("Pipe");
+        pipe.Layer = LayerNo.PIPE;
+        pipe.Transform.Position = new Vector3(-20, 1, 0);
+        pipe.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        var spider = Place<AnimalController>("Spider", -20, FaceRight);
+        spider.Transform.Position = new Vector3(-20, 2 + Lift("Spider"), 0);
+        Decoy(10, LayerNo.PLAYER, y: 2);
+
+        _scene.RunSeconds(1f);
+
+        Assert.False(spider.OnGround || spider.OnPin);
+        Assert.Null(spider.AttackTarget);
+        Assert.Equal(-20f, spider.Transform.Position.X, 0.2f);
+    }
+
+    [Fact]
+    public void A_bear_fades_out_and_is_switched_off_a_tiger_stays_faded_in_place()
+    {
+        var bear = Place<AnimalController>("Bear", -20, FaceRight);
+        var tiger = Place<AnimalController>("Tiger", 20, FaceLeft);
+        Wall(0);
+        _scene.Run(2);
+        int bearMaterials = bear.SceneObject.GetComponentsInChildren<Rescue.Engine.Rendering.MeshRenderer>().Count;
+
+        bear.Death();
+        tiger.Death();
+        _scene.RunSeconds(CorpseFade.DeadLayerDelay + CorpseFade.LieStill + CorpseFade.FadeDuration + 0.1f);
+
+        Assert.True(tiger.SceneObject.ActiveInHierarchy);
+        Assert.All(tiger.SceneObject.GetComponentsInChildren<Rescue.Engine.Rendering.MeshRenderer>(), r => Assert.Equal(0f, r.Material.Color.A, 0.01f));
+        Assert.True(bear.SceneObject.ActiveInHierarchy, "the bear went before one second per material");
+        _scene.RunSeconds(bearMaterials);
+        Assert.False(bear.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_attack_spends_the_run_flag_and_an_idle_picks_one_of_its_variants()
+    {
+        var bear = Place<AnimalController>("Bear", 0, FaceRight);
+        var animator = bear.SceneObject.GetComponent<Animator>()!;
+        bear.Animate(AnimalAnimation.Run);
+        _scene.Run(2);
+        animator.SetBool("Running", true);
+        animator.SetTrigger("Attack");
+        _scene.Run(1);
+
+        Assert.Equal("Attack", animator.CurrentStateName);
+        Assert.False(animator.GetBool("Running"));
+
+        var pick = animator.Controller!.States.First(st => st.Name == "Idle").Behaviours.OfType<RandomIntBehaviour>().Single();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            pick.OnStateEnter(animator, animator.Controller.States[0]);
+            seen.Add(animator.GetInteger("IdleVariant"));
+        }
+        Assert.Equal([0, 1, 2], seen.Order());
+    }
+
+    [Fact]
+    public void At_game_over_a_dead_animal_loses_its_death_flag_and_a_living_one_runs_on()
+    {
+        var hunter = Place<AnimalController>("Bear", -20, FaceRight);
+        var dead = Place<AnimalController>("Tiger", 20, FaceLeft);
+        Wall(10);
+        Decoy(0, LayerNo.PLAYER);
+        _scene.Run(3);
+        dead.Death();
+        _scene.Run(1);
+
+        EventSystem.Trigger(GameEventType.GameOver);
+
+        Assert.False(dead.SceneObject.GetComponent<Animator>()!.GetBool("Death"));
+        Assert.False(hunter.SceneObject.GetComponent<Animator>()!.GetBool("Running"));
+        _scene.Run(1);
+        Assert.True(hunter.SceneObject.GetComponent<Animator>()!.GetBool("Running"));
+    }
+
+    [Fact]
     public void A_gunman_shoots_right_at_a_target_exactly_level_with_him_in_x()
     {
         var gunman = Place<PistolEnemyController>("PistolEnemy", 0);
