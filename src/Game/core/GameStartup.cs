@@ -25,6 +25,8 @@ public static class GameStartup
         world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD);
         // The swipe cutter is for ropes only: nothing in the physics world meets it.
         for (int layer = 0; layer < 32; layer++) world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.ROPE_CUTTER, layer);
+        // A body left on the floor never blocks the hero's way; it lies there until it fades.
+        world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.PLAYER, LayerNo.DEAD);
         // A pin's touch area is the finger's grip, wider than the pin: arrows and bombs meet the pin itself.
         world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.PIN_TOUCH_AREA);
         RuntimeInitializer.BeforeSplashScreen();
