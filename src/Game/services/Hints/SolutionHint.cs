@@ -128,6 +128,7 @@ public sealed class SolutionHint
         if (controller.GetComponent<Rope>() is not { IsLoaded: true } rope) return false;
         for (int i = 1; i < rope.ParticleCount; i++)
         {
+            if (!rope.IsParticleActive(i - 1) || !rope.IsParticleActive(i)) continue;
             var p = rope.GetParticlePosition(i - 1);
             var q = rope.GetParticlePosition(i);
             if (SegmentsCross(a, b, new Vector2(p.X, p.Y), new Vector2(q.X, q.Y))) return true;
@@ -145,15 +146,12 @@ public sealed class SolutionHint
     /// <summary>The cut hand of the tutorials, placed to sweep square across the rope's middle; it goes when a rope is cut.</summary>
     static void ShowCut(World world, SceneObject ropeObject)
     {
-        if (ropeObject.GetComponent<Rope>() is not { IsLoaded: true } rope || rope.ParticleCount < 2) return;
-        int mid = rope.ParticleCount / 2;
-        var at = rope.GetParticlePosition(mid);
-        var a = rope.GetParticlePosition(mid - 1);
-        var along = Vector2.Normalize(new Vector2(at.X - a.X, at.Y - a.Y));
+        if (ropeObject.GetComponent<Rope>() is not { IsLoaded: true } rope) return;
+        var (at, along) = LevelMoves.Middle(rope);
         var across = new Vector2(-along.Y, along.X);
         // The hand sweeps 10 units down its up axis: turn that axis onto the way across and start 5 before the rope.
         float degrees = MathF.Atan2(-across.X, across.Y) * 180f / MathF.PI;
-        var start = new Vector3(at.X + across.X * 5f, at.Y + across.Y * 5f, HandZ);
+        var start = new Vector3(at + across * 5f, HandZ);
         world.Instantiate(CutHintTemplate, null, start, Euler.ToQuaternion(0f, 0f, degrees));
     }
 

@@ -51,15 +51,22 @@ public static class LevelMoves
     /// <summary>A swipe square across the rope where its middle hangs now.</summary>
     static SolverMove Cut(Rope rope, string path)
     {
-        int mid = rope.ParticleCount / 2;
-        var at = rope.GetParticlePosition(mid);
-        var a = rope.GetParticlePosition(Math.Max(mid - 1, 0));
-        var b = rope.GetParticlePosition(Math.Min(mid + 1, rope.ParticleCount - 1));
-        var along = new Vector2(b.X - a.X, b.Y - a.Y);
-        along = along.LengthSquared() > 1e-8f ? Vector2.Normalize(along) : Vector2.UnitY;
+        var (middle, along) = Middle(rope);
         var across = new Vector2(-along.Y, along.X) * CutReach;
-        var middle = new Vector2(at.X, at.Y);
         return new SolverMove(MoveKind.Cut, path, "", middle - across, middle + across, CutSeconds);
+    }
+
+    /// <summary>The middle of the rope's live particles and the way the rope runs there.</summary>
+    public static (Vector2 Middle, Vector2 Along) Middle(Rope rope)
+    {
+        var live = Enumerable.Range(0, rope.ParticleCount).Where(rope.IsParticleActive).ToList();
+        if (live.Count == 0) return (Vector2.Zero, Vector2.UnitY);
+        int mid = live.Count / 2;
+        var at = rope.GetParticlePosition(live[mid]);
+        var a = rope.GetParticlePosition(live[Math.Max(mid - 1, 0)]);
+        var b = rope.GetParticlePosition(live[Math.Min(mid + 1, live.Count - 1)]);
+        var along = new Vector2(b.X - a.X, b.Y - a.Y);
+        return (new Vector2(at.X, at.Y), along.LengthSquared() > 1e-8f ? Vector2.Normalize(along) : Vector2.UnitY);
     }
 
     public const string LeftEnd = "LimitLeft";

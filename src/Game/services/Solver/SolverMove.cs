@@ -21,7 +21,15 @@ public sealed record SolverMove(MoveKind Kind, string Piece, string End, Vector2
         _ => $"slide {ShortName} to {End}",
     };
 
-    public string ShortName => Piece[(Piece.LastIndexOf('/') + 1)..];
+    /// <summary>The piece's own name; for a rope, the name of the rope object its line belongs to.</summary>
+    public string ShortName
+    {
+        get
+        {
+            var parts = Piece.Split('/');
+            return Kind == MoveKind.Cut && parts.Length >= 2 ? parts[^2] : parts[^1];
+        }
+    }
 
     /// <summary>How long the gesture keeps the pointer busy.</summary>
     public float GestureSeconds => Kind switch
