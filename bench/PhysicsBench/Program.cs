@@ -1,39 +1,64 @@
 using System.Diagnostics;
 using Rescue.Bench.Physics;
 
-// Steps a level-sized world (300 loose bodies in piles, 40 static blocks) through the engine's
-// physics world and through the library directly. Two phases per round: while the piles tumble
-// (time per step and its ratio to the library alone), then once they have settled (bytes the
-// step allocates in steady state, when no contact starts or ends).
+// Steps a level-sized world (300 loose bodies in piles, 40 static blocks) through the engine's physics
+// world and through the library directly, bare and with 2 and 8 characters (each a body, 7 trigger bones
+// on kinematic bodies joined by 6 hinges, and a ground probe every step). Two phases per round: while the
+// piles tumble, then once they have settled; time per step, bytes the step allocates, and the ratio of
+// the engine to the library alone in each. Goals: every ratio under 1.30, no allocation when settled.
 // Run: dotnet run -c Release --project bench/PhysicsBench [rounds]
-int rounds = args.Length > 0 ? int.Parse(args[0]) : 5;
-const int warmUpSteps = 50, tumblingSteps = 400, settleSteps = 1500, steadySteps = 500;
+int rounds = args.Length > 0 ? int.Parse(args[0]) : 3;
 const float step = 0.02f;
 
 var layout = LevelLayout.Create();
-Console.WriteLine($"Level: {layout.Pieces.Count} dynamic bodies, {layout.Blocks.Count} static colliders. " +
-                  $"Per round: {warmUpSteps} warm-up steps, {tumblingSteps} timed steps while tumbling, " +
-                  $"{settleSteps} steps to settle, {steadySteps} steps measured in steady state.");
+Console.WriteLine($"Level: {layout.Pieces.Count} dynamic bodies, {layout.Blocks.Count} static colliders. Per round: {Phase.WarmUpSteps} warm-up steps, " +
+                  $"{Phase.TumblingSteps} timed steps while tumbling, {Phase.SettleSteps} steps to settle, {Phase.SteadySteps} steps timed once settled.");
+Console.WriteLine($"{"scene",-16} {"phase",-9} {"library ms",11} {"engine ms",10} {"ratio",6} {"library B",10} {"engine B",9}");
 
-var queryTimes = new List<double[]>();
-var wrapped = new Phase("wrapped");
-var library = new Phase("library");
-for (int round = 0; round < rounds; round++)
+// Each kind of world stepped once untimed first, so that no scene pays for the compiler's first passes.
+foreach (int characters in new[] { 0, 2, 8 })
 {
-    var raw = RawWorld.Build(layout);
-    library.Run(() => raw.Step(step));
-    var world = WrappedWorld.Build(layout);
-    wrapped.Run(() => world.Step(step));
-    queryTimes.Add(TimeQueries(world));
-    Console.WriteLine($"round {round + 1}: {library.Last()}; {wrapped.Last()}");
+    var raw = RawWorld.Build(layout, characters);
+    var world = WrappedWorld.Build(layout, characters);
+    for (int i = 0; i < Phase.WarmUpSteps * 4; i++)
+    {
+        raw.Step(step);
+        world.Step(step);
+    }
 }
-Console.WriteLine($"median {library.Median()}");
-Console.WriteLine($"median {wrapped.Median()}");
-double QueryMedian(int kind) => queryTimes.Select(q => q[kind]).Order().ElementAt(queryTimes.Count / 2);
-Console.WriteLine($"casts in the settled level, microseconds each: ray 70 long {QueryMedian(0):F2}, ray-all 70 long {QueryMedian(1):F2}, " +
-                  $"sphere probe {QueryMedian(2):F2}, capsule probe {QueryMedian(3):F2}");
-Console.WriteLine($"ratio wrapped/library while tumbling: {wrapped.MedianTumbling / library.MedianTumbling:F2} (target under 1.30); " +
-                  $"steady state allocation: {wrapped.MedianSteadyBytes:F1} bytes/step (target 0)");
+
+double worst = 0, steadyBytes = 0;
+Rescue.Engine.Core.World? settled = null;
+foreach (int characters in new[] { 0, 2, 8 })
+{
+    var wrapped = new Phase();
+    var library = new Phase();
+    for (int round = 0; round < rounds; round++)
+    {
+        var raw = RawWorld.Build(layout, characters);
+        library.Run(() => raw.Step(step));
+        var world = WrappedWorld.Build(layout, characters);
+        wrapped.Run(() => world.Step(step));
+        if (characters == 0) settled = world;
+    }
+    string scene = characters == 0 ? "bodies only" : $"{characters} characters";
+    foreach (var (name, lib, eng, libBytes, engBytes) in new[]
+             {
+                 ("tumbling", library.Tumbling, wrapped.Tumbling, library.TumblingBytes, wrapped.TumblingBytes),
+                 ("settled", library.Steady, wrapped.Steady, library.SteadyBytes, wrapped.SteadyBytes),
+             })
+    {
+        double ratio = eng / lib;
+        worst = Math.Max(worst, ratio);
+        if (name == "settled") steadyBytes = Math.Max(steadyBytes, engBytes);
+        Console.WriteLine($"{scene,-16} {name,-9} {lib,11:F3} {eng,10:F3} {ratio,6:F2} {libBytes,10:F0} {engBytes,9:F0}");
+    }
+}
+Console.WriteLine($"worst ratio engine/library {worst:F2} (goal under 1.30); most the engine allocates a settled step: {steadyBytes:F0} bytes (goal 0)");
+
+var queries = TimeQueries(settled!);
+Console.WriteLine($"casts in the settled level, microseconds each: ray 70 long {queries[0]:F2}, ray-all 70 long {queries[1]:F2}, " +
+                  $"sphere probe {queries[2]:F2}, capsule probe {queries[3]:F2}");
 
 // Casts like the game's probes and scan lines, spread over the level; microseconds per cast of each kind.
 static double[] TimeQueries(Rescue.Engine.Core.World world)
@@ -42,6 +67,7 @@ static double[] TimeQueries(Rescue.Engine.Core.World world)
     var physics = world.GetSystem<Rescue.Engine.Physics.PhysicsWorld>();
     var down = -System.Numerics.Vector3.UnitY;
     var across = System.Numerics.Vector3.UnitX;
+    var hits = new List<Rescue.Engine.Physics.RayHit>();
     var result = new double[4];
     for (int kind = 0; kind < 4; kind++)
     {
@@ -49,29 +75,32 @@ static double[] TimeQueries(Rescue.Engine.Core.World world)
         for (int i = 0; i < casts; i++)
         {
             var origin = new System.Numerics.Vector3(-24f + (i % 48), 5f + (i % 70), 0f);
-            _ = kind switch
+            switch (kind)
             {
-                0 => physics.Raycast(origin, across, out _, 70f),
-                1 => physics.RaycastAll(origin, across, 70f).Length > 0,
-                2 => physics.SphereCast(origin, 1f, down, out _, 1.5f),
-                _ => physics.CapsuleCast(origin - across * 3.4f, origin + across * 3.7f, 0.5f, down, out _, 2f),
-            };
+                case 0: physics.Raycast(origin, across, out _, 70f); break;
+                case 1: physics.RaycastAll(origin, across, hits, 70f); break;
+                case 2: physics.SphereCast(origin, 1f, down, out _, 1.5f); break;
+                default: physics.CapsuleCast(origin - across * 3.4f, origin + across * 3.7f, 0.5f, down, out _, 2f); break;
+            }
         }
         result[kind] = clock.Elapsed.TotalMilliseconds * 1000.0 / casts;
     }
     return result;
 }
 
-sealed class Phase(string name)
+/// <summary>The medians over rounds of one world's two phases: milliseconds and bytes per step.</summary>
+sealed class Phase
 {
-    readonly List<double> _tumbling = [], _steady = [], _steadyBytes = [];
+    public const int WarmUpSteps = 50, TumblingSteps = 400, SettleSteps = 1500, SteadySteps = 500;
+    readonly List<double> _tumbling = [], _steady = [], _tumblingBytes = [], _steadyBytes = [];
 
     public void Run(Action stepOnce)
     {
-        for (int i = 0; i < warmUpSteps; i++) stepOnce();
-        _tumbling.Add(Time(stepOnce, tumblingSteps, out _));
-        for (int i = 0; i < settleSteps; i++) stepOnce();
-        _steady.Add(Time(stepOnce, steadySteps, out double bytes));
+        for (int i = 0; i < WarmUpSteps; i++) stepOnce();
+        _tumbling.Add(Time(stepOnce, TumblingSteps, out double tumblingBytes));
+        _tumblingBytes.Add(tumblingBytes);
+        for (int i = 0; i < SettleSteps; i++) stepOnce();
+        _steady.Add(Time(stepOnce, SteadySteps, out double bytes));
         _steadyBytes.Add(bytes);
     }
 
@@ -85,16 +114,10 @@ sealed class Phase(string name)
         return ms;
     }
 
-    public double MedianTumbling => Median(_tumbling);
-    public double MedianSteadyBytes => Median(_steadyBytes);
-
-    public string Last() => Describe(_tumbling[^1], _steady[^1], _steadyBytes[^1]);
-    public string Median() => Describe(Median(_tumbling), Median(_steady), Median(_steadyBytes));
-
-    string Describe(double tumbling, double steady, double bytes) =>
-        $"{name} {tumbling:F3} ms/step tumbling, {steady:F3} ms/step settled, {bytes:F1} bytes/step settled";
+    public double Tumbling => Median(_tumbling);
+    public double Steady => Median(_steady);
+    public double TumblingBytes => Median(_tumblingBytes);
+    public double SteadyBytes => Median(_steadyBytes);
 
     static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
-
-    const int warmUpSteps = 50, tumblingSteps = 400, settleSteps = 1500, steadySteps = 500;
 }

@@ -4,10 +4,12 @@ using Rescue.Engine.Physics;
 
 namespace Rescue.Bench.Physics;
 
-/// <summary>The layout as the game builds it: scene objects with colliders and rigid bodies.</summary>
+/// <summary>The layout as the game builds it: scene objects with colliders, rigid bodies and hinge joints.</summary>
 internal static class WrappedWorld
 {
-    public static World Build(LevelLayout layout)
+    const int CharacterLayer = 10, GroundMask = (1 << 9) | (1 << 13);
+
+    public static World Build(LevelLayout layout, int characters = 0)
     {
         var world = new World();
         foreach (var block in layout.Blocks)
@@ -27,6 +29,63 @@ internal static class WrappedWorld
             obj.AddComponent<RigidBody>();
             world.Add(obj);
         }
+        foreach (var place in Characters.Places(characters)) AddCharacter(world, place);
         return world;
+    }
+
+    static void AddCharacter(World world, Vector2 feet)
+    {
+        var player = new SceneObject("Player") { Layer = CharacterLayer };
+        player.Transform.Position = new Vector3(feet, 0f);
+        var body = player.AddComponent<RigidBody>();
+        body.Mass = Characters.BodyMass;
+        body.Freeze = BodyFreeze.RotationZ;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = Characters.BodyRadius;
+        capsule.Height = Characters.BodyHeight;
+        capsule.Center = new Vector3(0f, Characters.BodyHeight / 2f, 0f);
+        player.AddComponent<GroundProbe>();
+        world.Add(player);
+
+        var bones = new List<RigidBody>();
+        foreach (var bone in Characters.Bones)
+        {
+            var parent = bone.Parent < 0 ? player.Transform : bones[bone.Parent].Transform;
+            var obj = new SceneObject(bone.Name) { Layer = CharacterLayer };
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+            obj.Transform.Position = new Vector3(feet + bone.Offset, 0f);
+            Collider collider;
+            if (bone.Height == 0f)
+            {
+                var sphere = obj.AddComponent<SphereCollider>();
+                sphere.Radius = bone.Radius;
+                collider = sphere;
+            }
+            else
+            {
+                var limb = obj.AddComponent<CapsuleCollider>();
+                limb.Radius = bone.Radius;
+                limb.Height = bone.Height;
+                collider = limb;
+            }
+            collider.IsTrigger = true;
+            var boneBody = obj.AddComponent<RigidBody>();
+            boneBody.IsKinematic = true;
+            boneBody.UseGravity = false;
+            if (bone.Parent >= 0) obj.AddComponent<HingeJoint>().ConnectedBody = bones[bone.Parent];
+            bones.Add(boneBody);
+        }
+    }
+
+    /// <summary>The character's look at the ground below its feet, every step, as the hero's controller does.</summary>
+    sealed class GroundProbe : Component
+    {
+        public bool OnGround { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            var origin = Transform.Position + Vector3.UnitY * Characters.ProbeLift;
+            OnGround = World.GetSystem<PhysicsWorld>().SphereCast(origin, Characters.ProbeRadius, -Vector3.UnitY, out _, Characters.ProbeReach, GroundMask);
+        }
     }
 }
