@@ -2,81 +2,134 @@ using System.Diagnostics;
 using Raylib_cs;
 using Rescue.Desktop.Rendering;
 using Rescue.Engine.Core;
-using Rescue.Engine.Effects;
 using Rescue.Desktop.Rendering.Ui;
-using Rescue.Render.Benchmarks;
+using System.Text.Json;
+using Rescue.Engine.Resources;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
 using Rescue.Ui.Benchmarks;
 
-// Frames per second of the whole frame (simulation, drawing, buffer swap) with no frame cap and no
-// vsync, at each window size, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1
-// turns it off). The step/draw/swap line splits the frame: simulation, building and issuing the draw
-// calls, and the GPU finishing the picture, with what drawing allocates a frame. A last line draws
-// only the UI of the busiest screen (the open skin store) at 540 x 960. Run under a virtual screen large enough for the biggest size:
+// Frames per second of the whole frame (simulation, drawing, buffer swap) of the game's own levels, with no
+// frame cap and no vsync, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1 turns it
+// off). Every level is drawn briefly at the first size to find the busiest by draw calls; that one is then
+// measured at each size. The step/draw/swap line splits the frame: simulation, building and issuing the
+// draw calls, and the GPU finishing the picture, with what drawing allocates a frame. A last line draws
+// only the UI of the busiest screen (the open skin store) at 540 x 960. Goal: 60 fps at 1080 x 1920.
+// Run under a virtual screen large enough for the biggest size:
 //   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
 const int WarmUpFrames = 60;
-const int MeasuredFrames = 300;
+const int MeasuredFrames = 240;
 const float FrameTime = 1f / 60f;
 
 (int Width, int Height)[] sizes = args.Length > 0
     ? [.. args.Select(a => a.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1])))]
     : [(540, 960), (1080, 1920)];
+var content = ContentPaths.Locate();
+var levels = LevelDatabase(content);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Console.WriteLine($"{"window",-11} {"fps",8} {"ms/frame",9} {"draw calls",11} {"particles",10}");
+// BENCH_LEVEL=NAME measures that level instead of looking for the busiest.
+string busiest = Environment.GetEnvironmentVariable("BENCH_LEVEL") ?? "";
+if (busiest.Length == 0)
+{
+    int mostCalls = -1;
+    OpenWindow(sizes[0].Width, sizes[0].Height);
+    foreach (var level in levels)
+    {
+        int calls = Measure(level, sizes[0].Width, sizes[0].Height, warmUp: 10, measured: 5).DrawCalls;
+        if (calls > mostCalls) (busiest, mostCalls) = (level, calls);
+    }
+    Raylib.CloseWindow();
+    Console.WriteLine($"busiest level by draw calls: {busiest} ({mostCalls})");
+}
+Console.WriteLine($"{"window",-11} {"fps",8} {"ms/frame",9} {"draw calls",11}");
 foreach (var (width, height) in sizes)
+{
+    OpenWindow(width, height);
+    var run = Measure(busiest, width, height, WarmUpFrames, MeasuredFrames);
+    Raylib.CloseWindow();
+    double ms = run.Seconds * 1000.0 / MeasuredFrames;
+    Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {run.DrawCalls,11}");
+    Console.WriteLine($"   step {run.Step:0.00} draw {run.Draw:0.00} swap {run.Swap:0.00} ms (drawing allocates {run.DrawBytes} bytes a frame)");
+}
+
+static void OpenWindow(int width, int height)
 {
     Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("BENCH_NO_MSAA") == "1" ? 0 : ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(width, height, "render benchmark");
     Raylib.SetTargetFPS(0);
-    var world = new World();
+}
+
+static List<string> LevelDatabase(string content)
+{
+    using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "resources", "Settings", "LevelDatabase.json")));
+    return [.. doc.RootElement.GetProperty("_levelSettings").EnumerateArray().Select(e => e.GetProperty("Name").GetString()!)];
+}
+
+// Starts the game at the level as the window does, lets it appear and settle, then times frames of it.
+RenderRun Measure(string level, int width, int height, int warmUp, int measured)
+{
+    var dataDir = Directory.CreateTempSubdirectory("pinrescue-render-bench").FullName;
+    var world = new World(new WorldOptions { ContentRoot = content, ComponentAssemblies = [typeof(GameInfo).Assembly] });
+    world.Application.DataPath = dataDir;
     world.Screen.Width = width;
     world.Screen.Height = height;
-    BenchScene.Build(world);
-    int particles;
-    double seconds;
-    int drawCalls;
-    long stepTicks = 0, drawTicks = 0, swapTicks = 0, drawBytes = 0;
+    GameStartup.Start(world);
+    GameStartup.SelectLevel(world, level);
+    var run = new RenderRun();
     using (var textures = new GpuTextures())
     using (var renderer = new SceneRenderer(textures))
+    using (var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], textures))
     {
+        long stepTicks = 0, drawTicks = 0, swapTicks = 0, drawBytes = 0;
+        var viewport = GameViewport.For(width, height);
         void Frame()
         {
-            var viewport = GameViewport.For(width, height);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(FrameTime);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world, viewport);
+            viewport.BeginScreen();
+            ui.Draw(world, viewport);
+            viewport.EndScreen();
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             stepTicks += t1 - t0; drawTicks += t2 - t1; swapTicks += t3 - t2;
         }
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        for (int i = 0; i < 600 && world.FindObjectOfType<GameManager>()?.LevelRoot is null; i++) Frame();
+        for (int i = 0; i < warmUp; i++) Frame();
         stepTicks = drawTicks = swapTicks = drawBytes = 0;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) Frame();
-        seconds = clock.Elapsed.TotalSeconds;
-        // BENCH_SHOT=DIR keeps a picture of each size's last frame, to see what was measured.
-        if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shots)
+        for (int i = 0; i < measured; i++) Frame();
+        run.Seconds = clock.Elapsed.TotalSeconds;
+        double perFrame = 1000.0 / Stopwatch.Frequency / measured;
+        (run.Step, run.Draw, run.Swap, run.DrawBytes) = (stepTicks * perFrame, drawTicks * perFrame, swapTicks * perFrame, drawBytes / measured);
+        // BENCH_SHOT=DIR keeps a picture of the last frame, to see what was measured.
+        if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shots && measured > 5)
         {
             Raylib.BeginDrawing();
-            renderer.Draw(world, GameViewport.For(width, height));
+            renderer.Draw(world, viewport);
+            viewport.BeginScreen();
+            ui.Draw(world, viewport);
+            viewport.EndScreen();
             var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, Path.Combine(shots, $"render-bench-{width}x{height}.png"));
+            Raylib.ExportImage(image, Path.Combine(shots, $"render-bench-{level}-{width}x{height}.png"));
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
         }
-        drawCalls = renderer.DrawCalls;
-        particles = world.FindObjectOfType<ParticleSystem>()!.ParticleCount;
+        run.DrawCalls = renderer.DrawCalls;
     }
-    Raylib.CloseWindow();
-    double ms = seconds * 1000.0 / MeasuredFrames;
-    Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {drawCalls,11} {particles,10}");
-    Console.WriteLine($"   step {stepTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} draw {drawTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} swap {swapTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00}"
-        + $" (drawing allocates {drawBytes / MeasuredFrames} bytes a frame)");
+    foreach (var scene in world.AllScenes().ToList())
+        foreach (var root in scene.GetRootObjects())
+            world.DestroyImmediate(root);
+    if (World.Current == world) World.Current = null;
+    try { Directory.Delete(dataDir, recursive: true); }
+    catch (IOException) { }
+    return run;
 }
 
 {
@@ -107,4 +160,11 @@ foreach (var (width, height) in sizes)
     }
     Raylib.CloseWindow();
     Console.WriteLine($"UI of the skin store: draw {uiTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} ms (drawing allocates {uiBytes / MeasuredFrames} bytes a frame)");
+}
+
+sealed class RenderRun
+{
+    public double Seconds, Step, Draw, Swap;
+    public long DrawBytes;
+    public int DrawCalls;
 }
