@@ -7,7 +7,9 @@ namespace Rescue.Desktop.Rendering;
 /// The one surface shader: a texture times the material colour, lit by one directional light plus
 /// ambient. The light wraps softly round the shape, a faint rim and highlight round it off, which
 /// gives the toy-like look; the unlit variant skips the light. Alpha test, premultiplied output and
-/// world-space texture mapping are switched per material.
+/// world-space texture mapping are switched per material. It comes in two builds: one that can
+/// discard cut-out texels, and one for every other surface, without the discard, which lets the
+/// GPU (a software one above all) skip shading what lies behind what was already drawn.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -59,17 +61,23 @@ internal sealed class LitShader : IDisposable
                 uv.y = -uv.y;
             }
             vec4 albedo = texture(texture0, uv * tiling.xy + tiling.zw) * colDiffuse;
+        #ifdef ALPHA_TEST
             if (albedo.a < cutoff) discard;
+        #endif
             vec3 rgb = albedo.rgb;
             if (unlit == 0)
             {
                 vec3 toLight = -lightDirection;
                 float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
                 // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
-                // facing just above 1, and pow of the negative 1 - facing is undefined: NaN, a black face.
+                // facing just above 1, and a negative 1 - facing would darken the rim instead of leaving it out.
                 float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
-                float rim = pow(1.0 - facing, 3.0) * 0.22;
-                float highlight = pow(max(dot(n, normalize(toLight + viewDirection)), 0.0), 32.0) * 0.18;
+                // Powers by multiplication: the same curves as pow(x, 3) and pow(x, 32), at a fraction of the cost.
+                float edge = 1.0 - facing;
+                float rim = edge * edge * edge * 0.22;
+                float h = max(dot(n, normalize(toLight + viewDirection)), 0.0);
+                h *= h; h *= h; h *= h; h *= h; h *= h;
+                float highlight = h * 0.18;
                 vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
                 rgb = rgb * (ambient + lightColor * wrap) + lightColor * (rim + highlight);
             }
@@ -88,9 +96,12 @@ internal sealed class LitShader : IDisposable
     readonly int _premultiply;
     readonly int _cutoff;
 
-    public unsafe LitShader()
+    /// <param name="alphaTest">Whether this build discards texels below a material's cutoff.</param>
+    public unsafe LitShader(bool alphaTest)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // The define goes after the version line, which must come first.
+        var fragment = alphaTest ? FragmentSource.Replace("#version 330\n", "#version 330\n#define ALPHA_TEST\n") : FragmentSource;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");

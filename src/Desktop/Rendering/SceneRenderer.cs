@@ -12,7 +12,7 @@ namespace Rescue.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes through the main camera into the game viewport: opaque geometry first,
-/// then everything in a transparent queue (meshes, sprites, ribbons) ordered by render queue, then
+/// nearest first (so the depth test spares shading what lies behind, the backdrop above all), then everything in a transparent queue (meshes, sprites, ribbons) ordered by render queue, then
 /// sorting order, then back to front. Each material's blend factors and depth writes are honoured.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -21,19 +21,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A plain lit surface for tubes that name no material; the line's colour tints it.</summary>
     static readonly Material s_tube = new() { Name = "tube" };
 
-    readonly LitShader _shader = new();
+    readonly LitShader _shader = new(alphaTest: false);
+    readonly LitShader _cutoutShader = new(alphaTest: true);
     readonly GpuMeshes _meshes = new();
     readonly TubeMeshes _tubes = new();
     readonly GpuTextures _textures;
     readonly RenderState _state = new();
     readonly List<Transparent> _transparent = [];
+    readonly List<Opaque> _opaque = [];
     // What the scene holds, gathered again every frame into lists kept between frames.
     readonly List<MeshRenderer> _meshRenderers = [];
     readonly List<LineRenderer> _lines = [];
     readonly List<SpriteRenderer> _sprites = [];
     readonly List<ParticleSystem> _particleSystems = [];
     readonly List<TrailRenderer> _trails = [];
-    readonly Raylib_cs.Material _surface;
+    Raylib_cs.Material _surface;
     readonly Texture2D _white;
     /// <summary>What a particle looks like when its system names no sprite.</summary>
     readonly Rescue.Engine.Rendering.Texture _particleDot = ProceduralArt.Texture("Sprites/soft")!;
@@ -65,14 +67,18 @@ internal sealed class SceneRenderer : IDisposable
         SetLight(world, camera);
         viewport.BeginWorld(camera);
         _transparent.Clear();
+        _opaque.Clear();
 
         world.FindObjectsOfType(_meshRenderers);
         foreach (var renderer in _meshRenderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             if (renderer.Material.IsTransparentQueue) _transparent.Add(new Transparent(renderer.Material.RenderQueue, 0, Depth(renderer.Transform.Position), renderer));
-            else DrawMeshRenderer(renderer);
+            else _opaque.Add(new Opaque(Depth(renderer.Transform.Position), _opaque.Count, renderer));
         }
+        // Ties keep the scene's order, so surfaces at one depth cover each other as they always did.
+        _opaque.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
+        foreach (var item in _opaque) DrawMeshRenderer(item.Renderer);
         world.FindObjectsOfType(_lines);
         foreach (var line in _lines)
         {
@@ -137,6 +143,7 @@ internal sealed class SceneRenderer : IDisposable
         _cameraRight = camera.Transform.Right;
         _cameraUp = camera.Transform.Up;
         _shader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
+        _cutoutShader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
     }
 
     float Depth(Vector3 position) => Vector3.Dot(position - _cameraPosition, _cameraForward);
@@ -156,12 +163,15 @@ internal sealed class SceneRenderer : IDisposable
         var texture = material.MainTexture;
         _surface.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        _shader.SetSurface(
+        bool alphaTest = material.IsKeywordEnabled("_ALPHATEST_ON");
+        var shader = alphaTest ? _cutoutShader : _shader;
+        _surface.Shader = shader.Shader;
+        shader.SetSurface(
             new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
             material.WorldSpaceUv,
             unlit: material.Shader == Material.UnlitShader,
             premultiply: material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON"),
-            cutoff: material.IsKeywordEnabled("_ALPHATEST_ON") ? material.GetFloat("_Cutoff") : -1f);
+            cutoff: alphaTest ? material.GetFloat("_Cutoff") : -1f);
         Raylib.DrawMesh(mesh, _surface, GpuSpace.Model(model));
         DrawCalls++;
     }
@@ -250,7 +260,9 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _tubes.Dispose();
         _shader.Dispose();
+        _cutoutShader.Dispose();
     }
 
     readonly record struct Transparent(int Queue, int Order, float Depth, object Source);
+    readonly record struct Opaque(float Depth, int Index, MeshRenderer Renderer);
 }
