@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Game.Core;
@@ -81,5 +82,30 @@ public class LevelLookTests
             held = world.GetSystem<PhysicsWorld>().Raycast(tip - along * 2f, along, out RayHit _, 2.5f, LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIN);
         });
         Assert.True(held, $"{level}: the point of {pinName} is in the air");
+    }
+
+    /// <summary>Where a level puts its pieces and characters: each object made from a template, by template and place.</summary>
+    static HashSet<string> Layout(string level)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "scenes", level + ".json")));
+        var layout = new HashSet<string>();
+        void Visit(JsonElement o)
+        {
+            if (o.TryGetProperty("template", out var template))
+                layout.Add($"{template.GetString()} at {(o.TryGetProperty("position", out var at) ? at.GetRawText() : "[0, 0, 0]")}");
+            if (o.TryGetProperty("children", out var children))
+                foreach (var child in children.EnumerateArray()) Visit(child);
+        }
+        foreach (var root in doc.RootElement.GetProperty("objects").EnumerateArray()) Visit(root);
+        return layout;
+    }
+
+    [Fact]
+    public void Each_level_of_the_database_looks_different_from_the_one_before_it()
+    {
+        var levels = LevelPlaythroughTests.LevelNames();
+        for (int i = 1; i < levels.Count; i++)
+            Assert.False(Layout(levels[i - 1]).SetEquals(Layout(levels[i])),
+                $"{levels[i]} puts everything where {levels[i - 1]} does: the player would think the game had not moved on");
     }
 }

@@ -19,7 +19,7 @@ public class LevelPlaythroughTests
         return data;
     }
 
-    static List<string> LevelNames()
+    internal static List<string> LevelNames()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "resources", "Settings", "LevelDatabase.json")));
         return [.. doc.RootElement.GetProperty("_levelSettings").EnumerateArray().Select(e => e.GetProperty("Name").GetString()!)];
