@@ -95,14 +95,14 @@ public static class SceneFile
 
         var reader = new ValueReader(context);
         var t = obj.Transform;
-        if (spec.TryGetProperty("name", out var name)) obj.Name = (string)reader.Read(typeof(string), name, $"{path}.name", obj, _ => { })!;
+        if (spec.TryGetProperty("name", out var name)) obj.Name = Text(context, name, $"{path}.name");
         if (spec.TryGetProperty("id", out var id))
         {
-            var key = (string)reader.Read(typeof(string), id, $"{path}.id", obj, _ => { })!;
+            var key = Text(context, id, $"{path}.id");
             if (!context.Ids.TryAdd(key, obj)) throw new ContentException(context.File, $"{path}.id", $"id '{key}' is used twice in this file");
         }
         if (spec.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(context, layer, $"{path}.layer");
-        if (spec.TryGetProperty("tag", out var tag)) obj.Tag = (string)reader.Read(typeof(string), tag, $"{path}.tag", obj, _ => { })!;
+        if (spec.TryGetProperty("tag", out var tag)) obj.Tag = Text(context, tag, $"{path}.tag");
         if (spec.TryGetProperty("position", out var position)) t.LocalPosition = (Vector3)reader.Read(typeof(Vector3), position, $"{path}.position", obj, _ => { })!;
         if (spec.TryGetProperty("rotation", out var rotation)) t.LocalRotation = (Quaternion)reader.Read(typeof(Quaternion), rotation, $"{path}.rotation", obj, _ => { })!;
         if (spec.TryGetProperty("scale", out var scale))
@@ -136,6 +136,10 @@ public static class SceneFile
             }
         }
     }
+
+    /// <summary>A name, id or tag: text, never null (an object always has a name, and a null id would match nothing).</summary>
+    static string Text(LoadContext context, JsonElement e, string path) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new ContentException(context.File, path, $"expected text, found {JsonFile.Describe(e)}");
 
     static int Depth(Transform? parent)
     {

@@ -23,14 +23,14 @@ internal static class UnixFiles
         return new SafeFileHandle(fd, ownsHandle: true);
     }
 
-    /// <summary>Asks the system to write a folder's entries to disk; false when it could not.</summary>
-    public static bool SyncFolder(string folder)
+    /// <summary>Asks the system to write a folder's entries to disk. A file system that cannot (some network
+    /// mounts) keeps the rename in memory a little longer, which is no reason to fail a save.</summary>
+    public static void SyncFolder(string folder)
     {
         int fd = Native.open(folder, CloseOnExec);
-        if (fd < 0) return false;
-        bool synced = Native.fsync(fd) == 0;
+        if (fd < 0) return;
+        _ = Native.fsync(fd);
         _ = Native.close(fd);
-        return synced;
     }
 
     static class Native

@@ -23,6 +23,8 @@ public class SceneFileValidationTests : IDisposable
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Label": null}]}]}""", "$.objects[0].components[0].Label", "may not be null")]
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Tags": ["a", null]}]}]}""", "$.objects[0].components[0].Tags[1]", "may not be null")]
     [InlineData("""{"objects": [{"name": "A", "children": [{"template": "../scenes/Menu"}]}]}""", "$.objects[0].children[0].template", "is not a template name")]
+    [InlineData("""{"objects": [{"name": "A", "id": null}]}""", "$.objects[0].id", "expected text, found null")]
+    [InlineData("""{"objects": [{"name": null}]}""", "$.objects[0].name", "expected text, found null")]
     [InlineData("""{"objects": [{"name": "A", "position": [1e39, 0, 0]}]}""", "$.objects[0].position[0]", "1e39 is too large to be a number here")]
     [InlineData("""{"objects": [{"name": "A", "scale": 1e308}]}""", "$.objects[0].scale", "1e308 is too large to be a number here")]
     [InlineData("""{"objects": [{"name": "A", "rotation": [0, -1e400, 0]}]}""", "$.objects[0].rotation[1]", "-1e400 is too large to be a number here")]
