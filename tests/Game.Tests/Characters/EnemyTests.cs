@@ -284,6 +284,21 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_gunman_stops_shooting_once_a_pin_hides_his_target()
+    {
+        var gunman = Place<PistolEnemyController>("PistolEnemy", -20);
+        var prey = Decoy(20, LayerNo.PLAYER, y: 2);
+        _scene.Run(3);
+        Assert.Same(prey, gunman.AttackTarget);
+
+        Wall(0);
+        _scene.Run(2);
+
+        Assert.Null(gunman.AttackTarget);
+        Assert.True(gunman.SceneObject.GetComponent<Animator>()!.GetBool("Idle"));
+    }
+
+    [Fact]
     public void Two_gunmen_never_aim_at_each_other()
     {
         var a = Place<PistolEnemyController>("PistolEnemy", -10);
