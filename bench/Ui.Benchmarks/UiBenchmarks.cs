@@ -31,7 +31,7 @@ public class UiBenchmarks
     [Benchmark]
     public Graphic? HitTest() => _ui.RaycastUi(new Vector2(270, 480));
 
-    /// <summary>A frame of the world while a finger drags across the pages: two layout passes, routing, the paged view.</summary>
+    /// <summary>A frame of the world while a finger drags across the pages: the layout pass, routing, the paged view.</summary>
     [Benchmark]
     public void FrameWithDrag()
     {
