@@ -42,6 +42,7 @@ public class StartRefusalTests : IDisposable
         { "data-dir-empty", "--data-dir needs a folder name" },
         { "size-beyond-any-display", "100 to 16384" },
         { "unknown-scene", "Scene 'Atlantis' does not exist" },
+        { "no-content-folder", "There is no content folder at" },
         { "scene-as-a-path", "is not a scene name" },
     };
 
@@ -63,6 +64,7 @@ public class StartRefusalTests : IDisposable
             case "data-dir-empty": args = ["--headless", "--frames", "5", "--data-dir", ""]; break;
             case "size-beyond-any-display": args = [.. args, "--size", "100000x100000"]; break;
             case "unknown-scene": args = [.. args, "--scene", "Atlantis"]; break;
+            case "no-content-folder": args = [.. args, "--content", Path.Combine(_dir, "no-such-content")]; break;
             case "scene-as-a-path": args = [.. args, "--scene", "../scenes/Main"]; break;
         }
 

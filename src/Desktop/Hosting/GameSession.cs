@@ -19,6 +19,8 @@ public sealed class GameSession : IDisposable
     /// <param name="scriptSeed">The seed a play script asks for; <c>--seed</c> overrides it.</param>
     public GameSession(HostOptions options, HostPlatform platform, ulong? scriptSeed = null)
     {
+        if (options.ContentRoot is { } content && !Directory.Exists(content))
+            throw new StartOptionException($"There is no content folder at {Path.GetFullPath(content)} (--content).");
         DataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
         _logFile = OpenDataFolder(DataDir, () => _clock.Elapsed);
         Log.AddListener(CountExceptions);
