@@ -15,12 +15,23 @@ internal static class UnixFiles
     static int NonBlocking => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
     static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
 
-    /// <summary>Opens a file for reading without blocking on a pipe; throws <see cref="IOException"/> with the system's reason.</summary>
+    const int NotPermitted = 1, AccessDenied = 13, NoSuchFile = 2;
+
+    /// <summary>Opens a file for reading without blocking on a pipe. Throws as .NET's own opening would: access
+    /// denied as <see cref="UnauthorizedAccessException"/>, a missing file as <see cref="FileNotFoundException"/>,
+    /// anything else as <see cref="IOException"/>, each with the system's reason.</summary>
     public static SafeFileHandle OpenForReading(string path)
     {
         int fd = Native.open(path, NonBlocking | CloseOnExec);
-        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
-        return new SafeFileHandle(fd, ownsHandle: true);
+        if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
+        int error = Marshal.GetLastPInvokeError();
+        var reason = Marshal.GetPInvokeErrorMessage(error);
+        throw error switch
+        {
+            NotPermitted or AccessDenied => new UnauthorizedAccessException(reason),
+            NoSuchFile => new FileNotFoundException(reason, path),
+            _ => new IOException(reason),
+        };
     }
 
     /// <summary>Asks the system to write a folder's entries to disk. A file system that cannot (some network
