@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
+using Rescue.Game.Characters;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
 using Rescue.Game.Services.Play;
@@ -107,5 +108,51 @@ public class LevelLookTests
         for (int i = 1; i < levels.Count; i++)
             Assert.False(Layout(levels[i - 1]).SetEquals(Layout(levels[i])),
                 $"{levels[i]} puts everything where {levels[i - 1]} does: the player would think the game had not moved on");
+    }
+
+    public static TheoryData<string> LevelsWithPipes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var level in LevelPlaythroughTests.LevelNames())
+            if (File.ReadAllText(Path.Combine(Content, "scenes", level + ".json")).Contains("\"PipePair\"")) data.Add(level);
+        return data;
+    }
+
+    /// <summary>Played by its solution and watched frame by frame, the hero moves in small steps but where a pipe puts
+    /// it at an exit's mouth; it never reappears somewhere on the way and flies through a wall to the exit.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsWithPipes))]
+    public void Through_a_pipe_the_hero_is_put_at_the_exit_and_never_flies_there(string level)
+    {
+        var jumps = new List<string>();
+        Vector3? last = null;
+        int atExits = 0;
+        using var game = new GameTestWorld(contentRoot: Content);
+        var script = PlayScript.Load(Path.Combine(Content, "solutions", level + ".json"));
+        new PlayRunner(game.World, script, TextWriter.Null, (deltaTime, input) =>
+        {
+            game.World.Step(deltaTime, input);
+            var hero = game.World.FindObjectOfType<PlayerController>();
+            if (input is null || hero is null) return;
+            var now = hero.Transform.Position;
+            // Only the trip through a pipe, while the travel carries the body (a slope may well throw the hero fast).
+            bool travelling = hero.GetComponent<RigidBody>() is { IsKinematic: true };
+            if (!travelling)
+            {
+                last = null;
+                return;
+            }
+            if (last is { } before && Vector3.Distance(before, now) > 1.5f)
+            {
+                bool atExitMouth = game.World.FindObjectsOfType<PipeController>()
+                    .Any(p => !p.isEntrance && Vector3.Distance(now, p.Transform.Position with { Y = p.Transform.Position.Y - 2f, Z = 0f }) < 0.05f);
+                if (atExitMouth) atExits++;
+                else jumps.Add($"{before} to {now} at {game.World.Time.TimeSinceStart:0.00} s");
+            }
+            last = now;
+        }).Run();
+
+        Assert.True(jumps.Count == 0, $"{level}: the hero jumped {string.Join("; ", jumps)}");
+        Assert.True(atExits > 0, $"{level}: the hero never came out of a pipe");
     }
 }
