@@ -90,15 +90,20 @@ internal sealed class ContactTracker
         for (int c = 0; c < colliders.Count; c++)
         {
             var proxy = colliders[c];
-            if (!proxy.IsTrigger) continue;
+            var fixtures = proxy.Fixtures;
+            if (!proxy.IsTrigger || fixtures.Count == 0) continue;
             _queryTrigger = proxy;
-            foreach (var fixture in proxy.Fixtures)
+            // One look into the broad phase for the whole collider (a capsule is three fixtures): every pair it
+            // finds is tested against all of them at once. The fixtures' own cached boxes are not kept up to
+            // date by the library; the box comes from the pose.
+            fixtures[0].Body.GetTransform(out AetherTransform at);
+            fixtures[0].Shape.ComputeAABB(out var box, ref at, 0);
+            for (int f = 1; f < fixtures.Count; f++)
             {
-                // The fixture's own cached box is not kept up to date by the library; compute it from the pose.
-                fixture.Body.GetTransform(out AetherTransform at);
-                fixture.Shape.ComputeAABB(out var box, ref at, 0);
-                _solver.QueryAABB(_overlapQuery, ref box);
+                fixtures[f].Shape.ComputeAABB(out var part, ref at, 0);
+                box.Combine(ref part);
             }
+            _solver.QueryAABB(_overlapQuery, ref box);
         }
         _queryTrigger = null;
         foreach (var pair in _triggersNow)
