@@ -38,6 +38,8 @@ public class StartRefusalTests : IDisposable
         { "data-dir-in-proc", "cannot be used" },
         { "store-is-a-folder", "prefs.json is a folder, not a file" },
         { "store-is-a-pipe", "not a regular file" },
+        { "log-is-a-pipe", "(log.txt: it is not a regular file (a pipe or a terminal))" },
+        { "statistics-is-a-folder", "(statistics.jsonl: it is a folder, not a file)" },
         { "project-is-broken", "project.json: $: is not valid JSON" },
         { "data-dir-empty", "--data-dir needs a folder name" },
         { "size-beyond-any-display", "100 to 16384" },
@@ -60,6 +62,11 @@ public class StartRefusalTests : IDisposable
                 Directory.CreateDirectory(Data);
                 MakeFifo(Path.Combine(Data, "prefs.json"));
                 break;
+            case "log-is-a-pipe":
+                Directory.CreateDirectory(Data);
+                MakeFifo(Path.Combine(Data, "log.txt"));
+                break;
+            case "statistics-is-a-folder": Directory.CreateDirectory(Path.Combine(Data, "statistics.jsonl")); break;
             case "project-is-broken": args = [.. args, "--content", ContentWith("project.json", "{ \"scenes\": [")]; break;
             case "data-dir-empty": args = ["--headless", "--frames", "5", "--data-dir", ""]; break;
             case "size-beyond-any-display": args = [.. args, "--size", "100000x100000"]; break;

@@ -6,6 +6,7 @@ using Rescue.Engine.Serialization;
 using Rescue.Engine.Storage;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
 
 namespace Rescue.Desktop.Hosting;
 
@@ -71,12 +72,29 @@ public sealed class GameSession : IDisposable
     /// <summary>The seed of the world's random numbers.</summary>
     public ulong Seed { get; }
 
+    /// <summary>The files the game writes in the data folder besides the store, which checks its own.</summary>
+    static readonly string[] s_dataFiles = [LogFileName, CrashReporter.FileName, TjDesktop.FileName, AnalyticsManager.FileName];
+
+    const string LogFileName = "log.txt";
+
     static LogFile OpenDataFolder(string folder, Func<TimeSpan> clock)
     {
         try
         {
             DataDirectory.Prepare(folder);
-            return new LogFile(Path.Combine(folder, "log.txt"), clock);
+            // A pipe in place of the log or a statistics file would hang the first write until someone read it.
+            foreach (var name in s_dataFiles)
+            {
+                try
+                {
+                    RegularFile.RefuseSpecial(Path.Combine(folder, name));
+                }
+                catch (NotARegularFileException e)
+                {
+                    throw new IOException($"{name}: {e.Message}", e);
+                }
+            }
+            return new LogFile(Path.Combine(folder, LogFileName), clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

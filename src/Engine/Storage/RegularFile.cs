@@ -8,6 +8,25 @@ namespace Rescue.Engine.Storage;
 /// </summary>
 public static class RegularFile
 {
+    /// <summary>Throws <see cref="NotARegularFileException"/> when <paramref name="path"/> exists as something a
+    /// write would hang on or fail at: a folder, a pipe, a socket or a terminal. A missing file is fine; it is made.</summary>
+    public static void RefuseSpecial(string path)
+    {
+        if (Directory.Exists(path)) throw new NotARegularFileException("it is a folder, not a file");
+        if (!File.Exists(path) || !UnixFiles.Available) return;
+        try
+        {
+            using var handle = UnixFiles.OpenForReading(path);
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            if (!stream.CanSeek) throw new NotARegularFileException("it is not a regular file (a pipe or a terminal)");
+        }
+        catch (IOException e) when (e is not NotARegularFileException and not FileNotFoundException)
+        {
+            // A socket cannot even be opened.
+            throw new NotARegularFileException($"it is not a regular file ({e.Message})");
+        }
+    }
+
     public static string ReadAllText(string path, long maxBytes) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path, maxBytes));
 
     public static byte[] ReadAllBytes(string path, long maxBytes)
