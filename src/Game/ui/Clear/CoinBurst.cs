@@ -26,24 +26,38 @@ public static class CoinBurst
     public static void FromButton(Component owner, StoredCoinArea counter, Transform button, Transform parent) =>
         owner.StartRoutine(Spawn(owner.SceneObject.World!, counter, button, parent));
 
-    static IEnumerator Spawn(World world, StoredCoinArea counter, Transform button, Transform parent)
+    /// <summary>The skin store's and skin modal's burst: each coin a copy of the counter's icon as it stands,
+    /// moved under <paramref name="parent"/> (the window's first child) at the button, scattering at its own depth.</summary>
+    public static void FromButtonKeepingDepth(Component owner, StoredCoinArea counter, Transform button, Transform parent) =>
+        owner.StartRoutine(Spawn(owner.SceneObject.World!, counter, button, parent, keepDepth: true));
+
+    static IEnumerator Spawn(World world, StoredCoinArea counter, Transform button, Transform parent, bool keepDepth = false)
     {
         for (int i = 0; i < Coins; i++)
         {
             if (i > 0) yield return Wait.Seconds(SpawnInterval);
             if (counter.CoinImage is not { } icon || button.SceneObject.IsDestroyed) yield break;
-            var coin = world.Instantiate(icon.SceneObject, parent);
-            coin.Transform.LocalScale = Vector3.One;
+            SceneObject coin;
+            if (keepDepth)
+            {
+                coin = icon.SceneObject.Clone();
+                coin.Transform.SetParent(parent, worldPositionStays: true);
+            }
+            else
+            {
+                coin = world.Instantiate(icon.SceneObject, parent);
+                coin.Transform.LocalScale = Vector3.One;
+            }
             coin.Transform.Position = button.Position;
-            Fly(world, coin.Transform, icon.Transform.Position);
+            Fly(world, coin.Transform, icon.Transform.Position, keepDepth);
         }
     }
 
-    static void Fly(World world, Transform coin, Vector3 target)
+    static void Fly(World world, Transform coin, Vector3 target, bool keepDepth)
     {
         var start = coin.Position;
         var scatter = new Vector3(world.Random.Range(-Scatter, Scatter + 1), world.Random.Range(-Scatter, Scatter + 1), 0f);
-        var scattered = new Vector3(start.X + scatter.X, start.Y + scatter.Y, 0f);
+        var scattered = new Vector3(start.X + scatter.X, start.Y + scatter.Y, keepDepth ? start.Z : 0f);
         Tweens.Sequence().SetTarget(coin)
             .Append(coin.MoveTo(scattered, ScatterSeconds).SetEase(Ease.OutQuad))
             .Insert(DiveAt, coin.MoveTo(target, DiveSeconds).SetEase(Ease.InQuad))

@@ -29,6 +29,7 @@ public static class SkinPictures
 
     public static Texture? Texture(string path)
     {
+        if (path is "Skins/Tab/On" or "Skins/Tab/Off") return Tab(path, path.EndsWith("On", StringComparison.Ordinal));
         var parts = path.Split('/');
         if (parts.Length != 4 || parts[0] != "Skins" || parts[3] is not ("Body" or "Balloon")) return null;
         return parts[1] switch
@@ -43,6 +44,21 @@ public static class SkinPictures
     {
         var texture = new Texture(Size, Size, name);
         paint(new Painter(texture));
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A store tab: bright orange when chosen, a quiet lavender when not; three times as wide as tall.</summary>
+    static Texture Tab(string name, bool on)
+    {
+        var texture = new Texture(3 * Size / 2, Size / 2, name);
+        var p = new Painter(texture, 100f);
+        var top = on ? Hex("#FFB648") : Hex("#D9D0EA");
+        var bottom = on ? Hex("#FF8A2B") : Hex("#B9ADD1");
+        var centre = new Vector2(150, 50);
+        var whole = new Vector2(300, 100);
+        p.Fill(q => Shapes.RoundedRect(q, centre, new Vector2(146, 46), 30), Color.White, Vector2.Zero, whole);
+        p.Fill(q => Shapes.RoundedRect(q, centre, new Vector2(140, 40), 26), q => Color.Lerp(bottom, top, q.Y / 100f), Vector2.Zero, whole);
         texture.Apply();
         return texture;
     }

@@ -1,0 +1,53 @@
+using Rescue.Game.Core;
+using Rescue.Game.Tests.Support;
+using Rescue.Game.UI;
+
+namespace Rescue.Game.Tests.UI;
+
+/// <summary>The hero-skin gift of the shipped bonus levels: which skin is offered, and what the clear records.</summary>
+public sealed class SkinGiftTests : IDisposable
+{
+    readonly GameTestWorld _game = new(start: false, contentRoot: GameTestWorld.RepositoryContent);
+
+    public SkinGiftTests() => GameStartup.Start(_game.World);
+
+    public void Dispose() => _game.Dispose();
+
+    static IReadOnlyList<int> Priority => InGameSettings.Instance!.Game!.PickableSkinPriority;
+
+    [Fact]
+    public void The_first_priority_skin_neither_owned_nor_offered_before_is_offered_and_counted_as_offered_at_the_clear()
+    {
+        var gift = PlayBonusLevelWith(unlocked: [0, Priority[0]], picked: [Priority[1]]);
+        Assert.True(gift.SceneObject.ActiveSelf);
+        Assert.Equal(Priority[2], gift.UnlockableSkinIndex);
+
+        EventSystem.Trigger(GameEventType.GameClear);
+        Assert.Contains(Priority[2], Data.GetPickedSkinList());
+    }
+
+    [Fact]
+    public void When_every_locked_skin_was_offered_the_offers_start_over()
+    {
+        var gift = PlayBonusLevelWith(unlocked: [0], picked: [.. Priority.Where(i => i != 0)]);
+        Assert.Equal(Priority.First(i => i != 0), gift.UnlockableSkinIndex);
+        Assert.DoesNotContain(Priority.First(i => i != 0), Data.GetPickedSkinList());
+    }
+
+    [Fact]
+    public void With_every_hero_skin_owned_the_gift_window_steps_aside_for_the_clear_window()
+    {
+        var gift = PlayBonusLevelWith(unlocked: [.. Enumerable.Range(0, 8)], picked: []);
+        Assert.False(gift.SceneObject.ActiveSelf);
+    }
+
+    CharSkinGiftWindowHandler PlayBonusLevelWith(int[] unlocked, int[] picked)
+    {
+        foreach (var skin in unlocked) Data.AddCharacterUnlockedSkin(skin);
+        Data.SetPickedSkinList([.. picked]);
+        GameStartup.SelectLevel(_game.World, "Bonus-1");
+        _game.RunUntilLevelLoaded(maxFrames: 120);
+        _game.Run(2);
+        return _game.World.Find("Canvas")!.GetComponentInChildren<CharSkinGiftWindowHandler>(includeInactive: true)!;
+    }
+}
