@@ -41,11 +41,17 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData("Level-3", true)]
-    [InlineData("Bonus-3", false)]
-    public void A_clear_plays_the_heart_effect_on_a_normal_level_only_then_opens_the_clear_window(string level, bool heart)
+    [InlineData("Level-3", false, true, "clear")]
+    [InlineData("Bonus-3", false, false, "gift")]
+    [InlineData("Bonus-3", true, false, "clear")]
+    public void A_clear_plays_the_heart_effect_on_a_normal_level_only_then_opens_the_result_window(string level, bool everySkinOwned, bool heart, string window)
     {
-        using var game = new MainSceneGame(level);
+        using var game = new MainSceneGame(level, prepare: () =>
+        {
+            if (!everySkinOwned) return;
+            for (int i = 0; i < InGameSettings.Instance!.Game!.CharacterSkins.Count; i++) Data.AddCharacterUnlockedSkin(i);
+        });
+        var gift = game.World.Find("Canvas")!.GetComponentInChildren<CharSkinGiftWindowHandler>(includeInactive: true)!;
 
         EventSystem.Trigger(GameEventType.GameClear);
         game.Game.Run(2);
@@ -53,7 +59,8 @@ public class LevelEndTests
         Assert.False(game.Clear.IsOpen);
         game.World.RunSeconds(UIManager.ResultDelaySeconds);
 
-        Assert.True(game.Clear.IsOpen);
+        Assert.Equal(window == "clear", game.Clear.IsOpen);
+        Assert.Equal(window == "gift", gift.SceneObject.ActiveSelf && gift.IsOpen);
     }
 
     [Fact]
