@@ -74,17 +74,29 @@ public class HazardTests : IDisposable
     }
 
     [Fact]
-    public void A_bomb_that_falls_on_the_goal_kills_it_and_the_level_is_lost_once()
+    public void A_bomb_that_falls_on_the_goal_kills_it_the_level_is_lost_once_and_the_explosion_shakes_the_camera_and_clears_away()
     {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        _scene.World.Add(camera);
         PutGoal(new Vector3(0, 0, 0));
         Place("Bomb", new Vector3(0, 12, 0));
         _scene.Run(1);
 
-        _scene.RunSeconds(1.2f);
+        bool shook = false;
+        for (int i = 0; i < 72 && Explosions == 0; i++) _scene.Run(1);
+        for (int i = 0; i < 5; i++)
+        {
+            _scene.Run(1);
+            shook |= camera.GetComponent<Rescue.Game.Services.CameraShake>()?.IsShaking == true;
+        }
 
         Assert.True(GoalIsDead);
         Assert.Equal(1, _scene.Count(GameEventType.GameOver));
         Assert.Equal(1, Explosions);
+        Assert.True(shook, "the explosion shook the camera");
+        _scene.RunSeconds(3f);
+        Assert.Equal(0, Explosions);
     }
 
     [Fact]
@@ -267,22 +279,27 @@ public class HazardTests : IDisposable
 
     [Theory]
     [InlineData("Goal")]
-    [InlineData("Dummy")]
+    [InlineData("Bear")]
     public void A_bear_trap_snaps_on_what_steps_in_stops_catching_and_is_invisible_two_point_two_seconds_later(string victim)
     {
         var trap = Place("BearTrap", new Vector3(0, 0, 0));
-        var controller = trap.GetComponent<BearTrapController>()!;
         _scene.Run(2);
+        SceneObject? bear = null;
         if (victim == "Goal") PutGoal(new Vector3(0, 0, 0));
-        else Put("Dummy", new Vector3(0, 1, 0));
+        else
+        {
+            SendEveryoneAway();
+            bear = Place("Bear", new Vector3(0, 2.65f, 0));
+        }
         _scene.Run(3);
 
-        Assert.Equal(victim == "Goal", GoalIsDead);
+        Assert.True(bear is null ? GoalIsDead : IsDead(bear));
         Assert.False(trap.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(trap.GetComponent<Engine.Animation.Animator>()!.IsInState("Fire"));
 
         var renderers = trap.GetComponentsInChildren<MeshRenderer>();
-        _scene.RunSeconds(BearTrapController.ShowSeconds + 0.5f);
+        // Shown for 1.2 s after the snap, then a one-second fade: half gone at 1.7 s, invisible from 2.2 s.
+        _scene.RunSeconds(1.7f);
         Assert.All(renderers, r => Assert.InRange(r.Material.Color.A, 0.2f, 0.8f));
 
         _scene.RunSeconds(0.6f);
