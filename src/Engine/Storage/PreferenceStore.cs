@@ -129,6 +129,8 @@ public sealed class PreferenceStore
         {
             var bytes = PreferenceFile.Write(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            // A pipe left where the temporary file goes would hold the write until someone read it.
+            RegularFile.RefuseSpecial(temp);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

@@ -150,24 +150,29 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal((2, 2, true), (after.GetInt("index"), after.GetInt("clears"), after.HasKey("current")));
     }
 
-    [Fact]
-    public void A_write_that_fails_is_logged_keeps_the_last_good_file_and_is_tried_again_at_the_next_change()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_write_that_fails_is_logged_keeps_the_last_good_file_and_is_tried_again_at_the_next_change(string blocker)
     {
+        if (blocker == "pipe" && !OperatingSystem.IsLinux()) return;
         var store = new PreferenceStore(StorePath);
         store.SetInt("coins", 1);
-        // A folder where the temporary file goes makes every write fail, as a full disk would.
-        Directory.CreateDirectory(StorePath + ".tmp");
+        // Something where the temporary file goes makes every write fail, as a full disk would; a pipe must not hang it.
+        if (blocker == "folder") Directory.CreateDirectory(StorePath + ".tmp");
+        else using (var mkfifo = Process.Start("mkfifo", [StorePath + ".tmp"])) mkfifo.WaitForExit();
         var logged = CollectErrors(() =>
         {
             store.SetInt("coins", 2);
+            Assert.Equal(1, new PreferenceStore(StorePath).GetInt("coins"));
+            // The failed write cleared a stale pipe away; a folder stays and fails this one too, without a second line.
             store.SetInt("level", 5);
         });
         Assert.Single(logged);
         Assert.Contains("could not be written", logged[0]);
-        Assert.Equal(1, new PreferenceStore(StorePath).GetInt("coins"));
         Assert.Equal(2, store.GetInt("coins"));
 
-        Directory.Delete(StorePath + ".tmp");
+        if (Directory.Exists(StorePath + ".tmp")) Directory.Delete(StorePath + ".tmp");
         store.SetInt("gems", 1);
         var reopened = new PreferenceStore(StorePath);
         Assert.Equal((2, 5, 1), (reopened.GetInt("coins"), reopened.GetInt("level"), reopened.GetInt("gems")));
