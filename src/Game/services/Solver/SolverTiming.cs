@@ -11,8 +11,9 @@ public static class SolverTiming
     public const float SettleSeconds = 0.5f;
     /// <summary>Longest wait for rest after the level loads or a move begins.</summary>
     public const float RestCapSeconds = 12f;
-    /// <summary>Frames in a row with no tracked object moving more than <see cref="StillDistance"/>.</summary>
-    public const int RestFrames = 15;
+    /// <summary>Frames in a row (a second) with no tracked object moving more than <see cref="StillDistance"/>: long enough
+    /// that a hero pausing at a pipe or a landing still counts as busy.</summary>
+    public const int RestFrames = 60;
     public const float StillDistance = 0.01f;
     /// <summary>The random seed of every play, so a play and its script's replay go the same way.</summary>
     public const ulong Seed = 1;
