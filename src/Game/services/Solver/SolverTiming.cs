@@ -10,11 +10,11 @@ public static class SolverTiming
     /// <summary>Every wait lasts at least this long, so a pulled pin has left and a rebuilt walkable surface is in.</summary>
     public const float SettleSeconds = 0.5f;
     /// <summary>Longest wait for rest after the level loads or a move begins.</summary>
-    public const float RestCapSeconds = 12f;
+    public const float RestCapSeconds = 10f;
     /// <summary>Frames in a row (a second) with no tracked object moving more than <see cref="StillDistance"/>: long enough
     /// that a hero pausing at a pipe or a landing still counts as busy.</summary>
     public const int RestFrames = 60;
-    public const float StillDistance = 0.01f;
+    public const float StillDistance = 0.02f;
     /// <summary>The random seed of every play, so a play and its script's replay go the same way.</summary>
     public const ulong Seed = 1;
     /// <summary>Simulated seconds a level may take to appear.</summary>
