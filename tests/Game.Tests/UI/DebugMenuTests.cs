@@ -48,6 +48,9 @@ public sealed class DebugMenuTests : IDisposable
         Assert.Equal(11, Data.GetNextLevelIndex());
         Assert.Equal(levels[11].Name, _game.CurrentLevelScene());
         Assert.NotNull(manager.LevelRoot);
+        _game.Run(2);
+        var playing = _game.World.FindObjectOfType<PlayingWindowHandler>()!;
+        Assert.Equal("关卡 12", playing.NowLevelText!.Text);
     }
 
     [Fact]
