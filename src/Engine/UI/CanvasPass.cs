@@ -32,7 +32,8 @@ internal static class CanvasPass
         if (rect is not null && obj.GetComponent<RectMask>() is { Enabled: true })
             clip = Intersect(clip, ScreenBounds(canvas, rect));
         if (obj.GetComponent<Graphic>() is { Enabled: true } graphic) items.Add(new UiDrawItem(graphic, canvas, alpha, clip));
-        foreach (var child in obj.Transform.Children) Visit(child.SceneObject, canvas, alpha, clip, items, isRoot: false);
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).SceneObject, canvas, alpha, clip, items, isRoot: false);
     }
 
     /// <summary>The screen-aligned box around a rectangle's corners.</summary>

@@ -29,6 +29,15 @@ public abstract class ChildLayout : Component
 
     internal abstract void Arrange(UiRect self);
 
+    readonly List<UiRect> _laidOut = [];
+
+    /// <summary>The children this layout places, in a list it keeps between calls: layouts run every frame.</summary>
+    protected List<UiRect> LaidOutChildren(UiRect self)
+    {
+        LayoutSizes.LaidOutChildren(self, _laidOut);
+        return _laidOut;
+    }
+
     /// <summary>Puts a child's top-left corner at (x, y below the top) of this rectangle, with the given size.</summary>
     protected static void Place(UiRect self, UiRect child, float x, float yDown, Vector2 size)
     {

@@ -21,7 +21,7 @@ public sealed class GridLayout : ChildLayout
 
     public override Vector2 PreferredSize(UiRect self)
     {
-        int count = LayoutSizes.LaidOutChildren(self).Count;
+        int count = LaidOutChildren(self).Count;
         var (columns, rows) = Grid(self, count);
         return new Vector2(
             Padding.Horizontal + columns * CellSize.X + Math.Max(0, columns - 1) * Spacing.X,
@@ -30,7 +30,7 @@ public sealed class GridLayout : ChildLayout
 
     internal override void Arrange(UiRect self)
     {
-        var children = LayoutSizes.LaidOutChildren(self);
+        var children = LaidOutChildren(self);
         if (children.Count == 0) return;
         var (columns, rows) = Grid(self, children.Count);
         int usedColumns = Math.Min(columns, children.Count);

@@ -26,17 +26,17 @@ public static class LayoutSizes
         rect.SceneObject.GetComponent<LayoutOverride>() is { Enabled: true } e ? new Vector2(e.FlexibleWidth, e.FlexibleHeight) : Vector2.Zero;
 
     /// <summary>The children a layout arranges: active, with a rectangle, not marked to be ignored.</summary>
-    public static List<UiRect> LaidOutChildren(UiRect parent)
+    public static void LaidOutChildren(UiRect parent, List<UiRect> result)
     {
-        var result = new List<UiRect>();
-        foreach (var child in parent.Transform.Children)
+        result.Clear();
+        var transform = parent.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var obj = child.SceneObject;
+            var obj = transform.GetChild(i).SceneObject;
             if (!obj.ActiveSelf || obj.IsDestroyed) continue;
             if (obj.GetComponent<UiRect>() is not { } rect) continue;
             if (obj.GetComponent<LayoutOverride>() is { Enabled: true, IgnoreLayout: true }) continue;
             result.Add(rect);
         }
-        return result;
     }
 }

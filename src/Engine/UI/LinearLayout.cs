@@ -18,9 +18,13 @@ public abstract class LinearLayout : ChildLayout
 
     protected abstract bool Vertical { get; }
 
+    // Each child's size and share of the spare room, kept between frames.
+    Vector2[] _sizes = [];
+    float[] _shares = [];
+
     public override Vector2 PreferredSize(UiRect self)
     {
-        var children = LayoutSizes.LaidOutChildren(self);
+        var children = LaidOutChildren(self);
         float along = 0f, across = 0f;
         foreach (var child in children)
         {
@@ -36,7 +40,7 @@ public abstract class LinearLayout : ChildLayout
 
     internal override void Arrange(UiRect self)
     {
-        var children = LayoutSizes.LaidOutChildren(self);
+        var children = LaidOutChildren(self);
         if (children.Count == 0) return;
         var r = self.Rect;
         float innerAlong = Vertical ? r.Height - Padding.Vertical : r.Width - Padding.Horizontal;
@@ -46,21 +50,36 @@ public abstract class LinearLayout : ChildLayout
         bool expandAlong = Vertical ? ChildForceExpandHeight : ChildForceExpandWidth;
         bool expandAcross = Vertical ? ChildForceExpandWidth : ChildForceExpandHeight;
 
-        var sizes = children.Select(ChildSize).ToArray();
-        float used = sizes.Sum(s => Vertical ? s.Y : s.X) + Spacing * (children.Count - 1);
+        int count = children.Count;
+        if (_sizes.Length < count)
+        {
+            _sizes = new Vector2[count];
+            _shares = new float[count];
+        }
+        var sizes = _sizes;
+        var shares = _shares;
+        // Summed in double, as the sums these loops replaced did, so every layout lands on the same pixels.
+        double sizeSum = 0.0, shareTotal = 0.0;
+        for (int i = 0; i < count; i++)
+        {
+            sizes[i] = ChildSize(children[i]);
+            sizeSum += Vertical ? sizes[i].Y : sizes[i].X;
+            shares[i] = expandAlong ? 1f : Vertical ? LayoutSizes.Flexible(children[i]).Y : LayoutSizes.Flexible(children[i]).X;
+            shareTotal += shares[i];
+        }
+        float used = (float)sizeSum + Spacing * (count - 1);
+        float shareSum = (float)shareTotal;
         float spare = Math.Max(0f, innerAlong - used);
-        var shares = children.Select(c => expandAlong ? 1f : Vertical ? LayoutSizes.Flexible(c).Y : LayoutSizes.Flexible(c).X).ToArray();
-        float shareSum = shares.Sum();
         if (controlAlong && shareSum > 0f && spare > 0f)
         {
-            for (int i = 0; i < sizes.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 float extra = spare * shares[i] / shareSum;
                 sizes[i] += Vertical ? new Vector2(0f, extra) : new Vector2(extra, 0f);
             }
             used = innerAlong;
         }
-        for (int i = 0; i < sizes.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             if (controlAcross && expandAcross)
                 sizes[i] = Vertical ? sizes[i] with { X = innerAcross } : sizes[i] with { Y = innerAcross };
