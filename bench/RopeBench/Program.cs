@@ -17,6 +17,7 @@ var bodyMicros = new List<double>();
 var ropeFastest = new List<double>();
 var bodyFastest = new List<double>();
 var frameBytes = new List<double>();
+var cpuMicros = new List<double>();
 var tearBytes = new List<double>();
 for (int round = 0; round < rounds; round++)
 {
@@ -30,6 +31,7 @@ for (int round = 0; round < rounds; round++)
     var bodyTimes = new List<double>();
     long quietBytes = 0, tornBytes = 0, ropeBytes = 0, bodyBytes = 0;
     int quietFrames = 0, tears = 0;
+    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
     for (int i = 0; i < measuredSteps; i++)
     {
         bool tear = i % tearEvery == tearEvery - 1 && tears < ropes.Count;
@@ -53,6 +55,8 @@ for (int round = 0; round < rounds; round++)
         bodyTimes.Add(Micros(between.AfterBodies - before.Start));
         ropeTimes.Add(Micros(after.AfterRopes - between.AfterBodies));
     }
+    // Processor time is what the process itself used, whatever else the machine runs: the whole frame, per step.
+    cpuMicros.Add((Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / measuredSteps);
     double ropeMedian = Median(ropeTimes), bodyMedian = Median(bodyTimes);
     ropeMicros.Add(ropeMedian);
     bodyMicros.Add(bodyMedian);
@@ -67,7 +71,8 @@ for (int round = 0; round < rounds; round++)
 // On a busy machine the median carries other processes' time; the fastest step is the solver's own cost.
 Console.WriteLine($"median: rope solver {Median(ropeMicros):F1} µs/step, fastest {Median(ropeFastest):F1} (target at most 60); " +
                   $"rigid bodies on the same scene {Median(bodyMicros):F1} µs/step, fastest {Median(bodyFastest):F1}; " +
-                  $"{Median(frameBytes):F1} B/frame (target 0); a tear frame {Median(tearBytes):F0} B");
+                  $"{Median(frameBytes):F1} B/frame (target 0); a tear frame {Median(tearBytes):F0} B; " +
+                  $"processor time of a whole frame (bodies, ropes, drawing data) {Median(cpuMicros):F1} µs");
 
 static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
