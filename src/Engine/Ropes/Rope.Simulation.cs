@@ -291,41 +291,59 @@ public sealed partial class Rope
 
     Vector2 Held(Binding b, float along) => b.Link is { } link ? link.Position + b.Offset : Vector2.Lerp(b.PinFrom, b.PinTo, along);
 
+    /// <summary>Every other element, then the rest: the elements of one pass share no particle, so the pass is not one
+    /// long chain of dependent square roots and divisions, and a step stays cheap however long the rope.</summary>
     void SolveElements(bool backwards)
     {
         var elements = CollectionsMarshal.AsSpan(_elements);
-        int n = elements.Length;
-        for (int k = 0; k < n; k++)
+        int first = backwards ? 1 : 0;
+        SolveElements(elements, first);
+        SolveElements(elements, 1 - first);
+    }
+
+    void SolveElements(Span<RopeElement> elements, int from)
+    {
+        var position = _position;
+        var weight = _stepInverseMass;
+        for (int k = from; k < elements.Length; k += 2)
         {
-            ref readonly var e = ref elements[backwards ? n - 1 - k : k];
+            ref readonly var e = ref elements[k];
             int a = e.Particle1, b = e.Particle2;
-            float wa = _stepInverseMass[a], wb = _stepInverseMass[b];
+            float wa = weight[a], wb = weight[b];
             float w = wa + wb;
             if (w <= 0f) continue;
-            var d = _position[b] - _position[a];
-            float length = d.Length();
-            if (length < 1e-7f) continue;
-            var correction = d * ((length - e.RestLength) / (length * w));
-            _position[a] += correction * wa;
-            _position[b] -= correction * wb;
+            var d = position[b] - position[a];
+            float lengthSquared = d.LengthSquared();
+            if (lengthSquared < 1e-14f) continue;
+            float inverseLength = MathF.ReciprocalSqrtEstimate(lengthSquared);
+            inverseLength *= 1.5f - 0.5f * lengthSquared * inverseLength * inverseLength;
+            var correction = d * ((1f - e.RestLength * inverseLength) / w);
+            position[a] += correction * wa;
+            position[b] -= correction * wb;
         }
     }
 
+    /// <summary>Bends three apart at a time, in three passes, for the same reason as the elements.</summary>
     void SolveBends()
     {
         float k = Math.Clamp(BendStiffness, 0f, 1f);
         if (k <= 0f) return;
-        for (int i = 0; i < _bendCount; i++)
+        var position = _position;
+        var weight = _stepInverseMass;
+        for (int from = 0; from < 3; from++)
         {
-            int a = _bends[i * 3], b = _bends[i * 3 + 1], c = _bends[i * 3 + 2];
-            float wa = _stepInverseMass[a], wb = _stepInverseMass[b], wc = _stepInverseMass[c];
-            float w = wb + 0.25f * (wa + wc);
-            if (w <= 0f) continue;
-            var offset = _position[b] - (_position[a] + _position[c]) * 0.5f;
-            var correction = offset * (k / w);
-            _position[b] -= correction * wb;
-            _position[a] += correction * (0.5f * wa);
-            _position[c] += correction * (0.5f * wc);
+            for (int i = from; i < _bendCount; i += 3)
+            {
+                int a = _bends[i * 3], b = _bends[i * 3 + 1], c = _bends[i * 3 + 2];
+                float wa = weight[a], wb = weight[b], wc = weight[c];
+                float w = wb + 0.25f * (wa + wc);
+                if (w <= 0f) continue;
+                var offset = position[b] - (position[a] + position[c]) * 0.5f;
+                var correction = offset * (k / w);
+                position[b] -= correction * wb;
+                position[a] += correction * (0.5f * wa);
+                position[c] += correction * (0.5f * wc);
+            }
         }
     }
 
