@@ -11,7 +11,7 @@ public static class Icons
 {
     public const int DefaultSize = 128;
 
-    public static readonly IReadOnlyList<string> Names = ["coin", "gear", "restart", "play", "film", "shirt", "lock", "check", "star", "heart", "hand", "close", "sound", "mute", "vibrate", "still", "shield", "door"];
+    public static readonly IReadOnlyList<string> Names = ["coin", "gear", "restart", "play", "film", "shirt", "lock", "check", "star", "heart", "hand", "close", "sound", "mute", "vibrate", "still", "shield", "door", "bulb"];
 
     static readonly Color s_gold = Hex("#FFD34D");
     static readonly Color s_goldDark = Hex("#E39B17");
@@ -42,10 +42,20 @@ public static class Icons
             case "still": Phone(p, shaking: false); break;
             case "shield": Shield(p); break;
             case "door": Door(p); break;
+            case "bulb": Bulb(p); break;
             default: return null;
         }
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>A light bulb: glass, a neck and the screw base, white like the other button glyphs.</summary>
+    static void Bulb(Painter p)
+    {
+        var glass = new Vector2(50, 60);
+        p.Fill(q => Math.Min(Shapes.Circle(q, glass, 25), Shapes.RoundedRect(q, new Vector2(50, 38), new Vector2(12, 8), 3)), Color.White);
+        p.Fill(q => Shapes.Segment(q, new Vector2(40, 25), new Vector2(60, 25), 4), Color.White);
+        p.Fill(q => Shapes.Segment(q, new Vector2(43, 15), new Vector2(57, 15), 4), Color.White);
     }
 
     static void Coin(Painter p)

@@ -3,6 +3,7 @@ using Rescue.Engine.Core;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
+using Rescue.Game.Services.Hints;
 
 namespace Rescue.Game.UI;
 
@@ -10,7 +11,9 @@ namespace Rescue.Game.UI;
 /// The heads-up window while a level is played: the level label, a gameplay hint on the first and the
 /// sixth level, restart, skip for a rewarded advert, the skin store and settings buttons with the skin
 /// badge, and in test builds the debug button and the level's scene name. Once the player has touched
-/// the level the skin store can no longer be opened from here.
+/// the level the skin store can no longer be opened from here. The hint button shows the next move of the
+/// level's clearing script with the tutorial hand, one move a press, for free; it is hidden on a level
+/// without a script.
 /// </summary>
 public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventType>
 {
@@ -32,8 +35,10 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     [FromContent] Label? _nowLevelText;
     [FromContent] Label? _navigationText;
     [FromContent] Button? _restartBtn;
+    [FromContent] Button? _hintButton;
 
     UIManager? _uiManager;
+    SolutionHint? _hint;
 
     public Label? NowLevelText => _nowLevelText;
     public Label? NavigationText => _navigationText;
@@ -42,6 +47,7 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     public Button? LevelSkipButton => _levelSkipButton;
     public Button? DebugMenuButton => _debugMenuButton;
     public Label? SceneNameText => _sceneNameText;
+    public Button? HintButton => _hintButton;
 
     protected override void Awake()
     {
@@ -50,6 +56,7 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         _sceneNameText?.SceneObject.SetActive(World.Application.IsDebugBuild && DebugMenuController.ShowSceneName);
         StartRoutine(WriteSceneName());
         if (_levelSkipButton is not null) RewardedButton.Refresh(_levelSkipButton, Constant.skip);
+        _hintButton?.SceneObject.SetActive(false);
         EventSystem.Subscribe(this);
     }
 
@@ -92,7 +99,13 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
 
     public void OnTriggerEvent(GameEventType eventType)
     {
-        if (eventType == GameEventType.LevelLoaded) WriteLevelLabel();
+        if (eventType == GameEventType.LevelLoaded)
+        {
+            WriteLevelLabel();
+            _hint = SolutionHint.ForCurrentLevel(World);
+            _hintButton?.SceneObject.SetActive(_hint is { Steps.Count: > 0 });
+        }
+        if (eventType is GameEventType.GameClear or GameEventType.GameOver) _hintButton?.SceneObject.SetActive(false);
         if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
         // The rope hint goes with the first cut.
         if (eventType == GameEventType.RopeCut) _navigationText?.SceneObject.SetActive(false);
@@ -103,6 +116,9 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         }
         if (eventType == GameEventType.PinPulled) AudioMrg.instance?.PlaySound(AudioClipPath.pulling);
     }
+
+    /// <summary>Shows the next move of the level's solution; moves already made are passed over.</summary>
+    public void OnClickHintButton() => _hint?.ShowNext(World);
 
     public void OnClickSkinButton() => _uiManager?.ShowSkinWindow();
 

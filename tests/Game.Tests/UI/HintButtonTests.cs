@@ -1,0 +1,37 @@
+using Rescue.Engine.UI;
+using Rescue.Game.Core;
+using Rescue.Game.Tests.Support;
+
+namespace Rescue.Game.Tests.UI;
+
+/// <summary>The free hint button of the playing window, on a shipped level whose script slides the bar first.</summary>
+public class HintButtonTests
+{
+    [Fact]
+    public void A_press_puts_the_tutorial_hand_on_the_first_move_of_the_solution_and_nowhere_else()
+    {
+        using var game = new MainSceneGame("Level-5");
+        var button = game.Playing.HintButton!;
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.Equal("提示", button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Null(game.World.Find("Level/Bar/Hand"));
+
+        game.World.Click(button);
+        game.Game.Run(10);
+
+        Assert.True(game.World.Find("Level/Bar/Hand") is { ActiveInHierarchy: true });
+        Assert.Null(game.World.Find("Level/Pins/GoalPin/SwipeHand"));
+        Assert.Null(game.World.Find("Level/Pins/GatePin/SwipeHand"));
+    }
+
+    [Fact]
+    public void The_button_goes_once_the_level_is_decided()
+    {
+        using var game = new MainSceneGame("Level-5");
+
+        EventSystem.Trigger(GameEventType.GameOver);
+        game.Game.Run(2);
+
+        Assert.False(game.Playing.HintButton!.SceneObject.ActiveSelf);
+    }
+}
