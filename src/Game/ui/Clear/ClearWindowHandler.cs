@@ -164,6 +164,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         }
     }
 
+    /// <summary>Moves a view to the middle of an anchor; a rectangle is placed through its anchors, which the layout keeps.</summary>
     static void PlaceUnder(Transform child, Transform anchor)
     {
         child.SetParent(anchor, worldPositionStays: false);
@@ -172,7 +173,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
             rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f);
             rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         }
-        child.LocalPosition = System.Numerics.Vector3.Zero;
+        else child.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>One readiness serves the three rewarded buttons; while ready they pulse together.</summary>

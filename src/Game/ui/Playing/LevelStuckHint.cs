@@ -79,7 +79,10 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
     {
         bool moved = false;
         var seen = new HashSet<Transform>();
-        foreach (var body in World.FindObjectsOfType<RigidBody>()) moved |= Moved(body.Transform, seen);
+        // Kinematic bodies are carried by their owners (a character's animated limbs breathe while it idles); the
+        // owners are watched through their agents, the bodies physics moves through their own positions.
+        foreach (var body in World.FindObjectsOfType<RigidBody>())
+            if (!body.IsKinematic) moved |= Moved(body.Transform, seen);
         foreach (var agent in World.FindObjectsOfType<NavAgent>()) moved |= Moved(agent.Transform, seen);
         foreach (var gone in _lastSeen.Keys.Where(t => !seen.Contains(t)).ToList())
         {
