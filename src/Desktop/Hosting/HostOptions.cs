@@ -35,6 +35,8 @@ public sealed class HostOptions
     public string? ContentRoot { get; private set; }
     /// <summary>A window of the main canvas to open half a second before the last frame (for screenshots of windows).</summary>
     public string? ShowWindow { get; private set; }
+    /// <summary>A simulated advert to open for a screenshot: interstitial, rewarded, banner or native.</summary>
+    public string? ShowAdvert { get; private set; }
     /// <summary>A frame after which the window counts as unfocused (to see the paused game).</summary>
     public int? BlurAt { get; private set; }
     /// <summary>A tester's build: the debug button, the debug menu and its switches.</summary>
@@ -84,6 +86,8 @@ public sealed class HostOptions
                                 the log names the seed
           --show-window NAME    with --frames: open that window of the main canvas 30 frames
                                 before the last one (SettingWindow, SkinStoreWindow, ...)
+          --show-advert KIND    with --frames: open a simulated advert (interstitial, rewarded,
+                                banner or native) 30 frames before the last one
           --blur-at N           act as if the window lost focus after frame N
           --size WxH            window size in pixels, 100 to 16384 a side (default 540x960)
           --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
@@ -113,6 +117,11 @@ public sealed class HostOptions
                 case "--headless": options.Headless = true; break;
                 case "--debug": options.Debug = true; break;
                 case "--show-window": options.ShowWindow = Value(); break;
+                case "--show-advert":
+                    options.ShowAdvert = Value();
+                    if (!AdvertPreview.Kinds.Contains(options.ShowAdvert))
+                        throw new ArgumentException($"--show-advert takes one of {string.Join(", ", AdvertPreview.Kinds)}, not '{options.ShowAdvert}'.");
+                    break;
                 case "--blur-at":
                     {
                         var blurText = Value();
@@ -184,6 +193,8 @@ public sealed class HostOptions
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
+        if (options.ShowAdvert is not null && options.Frames is null)
+            throw new ArgumentException("--show-advert needs --frames N to know when to open the advert.");
         if (options.ShowWindow is not null && options.Frames is null)
             throw new ArgumentException("--show-window needs --frames N to know when to open the window.");
         if (options.ScreenshotPath is not null && options.Headless)

@@ -65,6 +65,8 @@ internal static class WindowHost
                 // A recorded run (--frames) ignores focus, so a screenshot does not depend on which window the desktop favours.
                 if (options.Frames is null) world.SetFocus(Raylib.IsWindowFocused());
                 if (options.BlurAt is { } blur && frames == blur) world.SetFocus(false);
+                if (options.ShowAdvert is { } advert && options.Frames is { } all && frames == Math.Max(0, all - WindowOpener.FramesBeforeLast))
+                    AdvertPreview.Open(world, advert);
                 if (options.ShowWindow is { } shown && options.Frames is { } total && frames == Math.Max(0, total - WindowOpener.FramesBeforeLast))
                     WindowOpener.Open(world, shown);
                 if (world.Time.TargetFrameRate != targetFrameRate)

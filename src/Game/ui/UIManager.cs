@@ -118,10 +118,11 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
         _playingWindow?.SetActive(false);
         yield return Wait.Seconds(ResultDelaySeconds);
         if (_bonusStageSkin is { ActiveSelf: true } && _bonusStageSkin.GetComponent<WindowHandler>() is { } gift) gift.Show();
-        else if (_clearWindow?.GetComponent<WindowHandler>() is { } clear) clear.Show();
+        else if (_clearWindow is { ActiveSelf: true } && _clearWindow.GetComponent<WindowHandler>() is { } clear) clear.Show();
         else
         {
-            Log.Warning("The main scene has no clear window; the game moves on to the next level.");
+            // A result window that stepped aside (a bonus level's) with nothing to take its place would leave the player stuck.
+            Log.Warning("No result window is there to open after this clear; the game moves on to the next level.");
             ReloadMainScene();
         }
     }

@@ -17,7 +17,7 @@ public sealed class MainSceneGame : IDisposable
         World.Screen.Width = 1080;
         World.Screen.Height = 1920;
         GameStartup.Start(World, SceneName.MAIN);
-        if (level.StartsWith("Bonus", StringComparison.Ordinal)) level = RegisterBonusCopy(level);
+        if (level.StartsWith(BonusCopy, StringComparison.Ordinal)) level = RegisterBonusCopy(level);
         Data.SetCurrentLevel(level);
         prepare?.Invoke();
         if (!showTitle) ClickStartBtn.MarkStarted(World);
@@ -33,10 +33,12 @@ public sealed class MainSceneGame : IDisposable
     public PlayingWindowHandler Playing => UI.PlayingWindow!.GetComponent<PlayingWindowHandler>()!;
     public ClearWindowHandler Clear => UI.ClearWindow!.GetComponent<ClearWindowHandler>()!;
 
-    /// <summary>A copy of a shipped level under a bonus level's name ("Bonus-3" copies Level-3).</summary>
+    /// <summary>Names a copy of a shipped level that plays as a bonus level: "BonusCopy-3" is Level-3.</summary>
+    public const string BonusCopy = "BonusCopy-";
+
     string RegisterBonusCopy(string name)
     {
-        var source = Path.Combine(GameTestWorld.RepositoryContent, "scenes", "Level-" + name["Bonus-".Length..] + ".json");
+        var source = Path.Combine(GameTestWorld.RepositoryContent, "scenes", "Level-" + name[BonusCopy.Length..] + ".json");
         var copy = Path.Combine(Game.DataDir, name + ".json");
         File.Copy(source, copy);
         return GameStartup.RegisterSceneFile(World, copy);

@@ -130,10 +130,11 @@ public class ClearWindowTests
     [Fact]
     public void On_a_bonus_level_with_a_hero_skin_to_gift_the_window_stays_away_but_still_pays()
     {
-        using var game = new MainSceneGame("Bonus-3", () => Data.SetGiftProgress(0));
+        using var game = new MainSceneGame("BonusCopy-3", () => Data.SetGiftProgress(0));
         Assert.False(game.UI.ClearWindow!.ActiveSelf);
 
-        game.ClearAndSettle();
+        EventSystem.Trigger(GameEventType.GameClear);
+        game.Game.Run(2);
 
         Assert.Equal(Coins.ResultCoinAmount, Data.GetStoredCoin());
         Assert.Equal(Settings.GiftProgressIncreasePerStage, Data.GetGiftProgress());

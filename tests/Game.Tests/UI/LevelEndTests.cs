@@ -42,8 +42,8 @@ public class LevelEndTests
 
     [Theory]
     [InlineData("Level-3", false, true, "clear")]
-    [InlineData("Bonus-3", false, false, "gift")]
-    [InlineData("Bonus-3", true, false, "clear")]
+    [InlineData("BonusCopy-3", false, false, "gift")]
+    [InlineData("BonusCopy-3", true, false, "clear")]
     public void A_clear_plays_the_heart_effect_on_a_normal_level_only_then_opens_the_result_window(string level, bool everySkinOwned, bool heart, string window)
     {
         using var game = new MainSceneGame(level, prepare: () =>

@@ -12,8 +12,8 @@ public class PlayingWindowTests
     [InlineData("Level-3", 0, "关卡 1", "点击拔出别针")]
     [InlineData("Level-3", 1, "关卡 2", null)]
     [InlineData("Level-3", 5, "关卡 6", "滑动切断绳子")]
-    [InlineData("Bonus-3", 0, "奖励关卡", "点击拔出别针")]
-    [InlineData("Bonus-3", 2, "奖励关卡", null)]
+    [InlineData("BonusCopy-3", 0, "奖励关卡", "点击拔出别针")]
+    [InlineData("BonusCopy-3", 2, "奖励关卡", null)]
     public void The_label_and_the_hint_follow_the_clear_count(string level, int clears, string label, string? hint)
     {
         using var game = new MainSceneGame(level, () => Data.SetClearCount(clears));

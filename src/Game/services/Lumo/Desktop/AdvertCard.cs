@@ -55,17 +55,17 @@ public sealed class AdvertCard : Component
         AdvertUi.Paint(tag, "#00000055", radius: 16f, takesPointer: false);
         AdvertUi.Text(tag.Transform, "Text", "广告", 34f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, bold: true);
 
-        var art = AdvertUi.Box(p, "Art", half, half, new Vector2(720, 560), new Vector2(0, 170));
+        var art = AdvertUi.Box(p, "Art", half, half, new Vector2(720, 560), new Vector2(0, 130));
         AdvertUi.Paint(art, "#8ED1F4", "#CDEFC0", 40f, takesPointer: false);
         AdvertUi.Icon(art.Transform, "Heart", "Icons/heart", new Vector2(260, 260), new Vector2(0, 40));
         AdvertUi.Icon(art.Transform, "Star", "Icons/star", new Vector2(120, 120), new Vector2(-250, 170));
         AdvertUi.Icon(art.Transform, "Coin", "Icons/coin", new Vector2(130, 130), new Vector2(250, -150));
         AdvertUi.Text(art.Transform, "Slogan", "拔出别针，救出朋友！", 52f, AdvertUi.Ink, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 100), new Vector2(0, 70), bold: true);
 
-        AdvertUi.Text(p, "Title", "拔针救援", 92f, Hex("#FF7A1A"), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 120), new Vector2(0, -160), bold: true)
+        AdvertUi.Text(p, "Title", "拔针救援", 92f, Hex("#FF7A1A"), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 120), new Vector2(0, -120), bold: true)
             .OutlineColor = Color.White;
-        AdvertUi.Text(p, "Line", "上百个关卡，每天都有新挑战", 42f, AdvertUi.Muted, half, half, new Vector2(800, 70), new Vector2(0, -170));
-        _countdown = AdvertUi.Text(p, "Countdown", "", 44f, AdvertUi.Ink, half, half, new Vector2(800, 70), new Vector2(0, -260), bold: true);
+        AdvertUi.Text(p, "Line", "上百个关卡，每天都有新挑战", 42f, AdvertUi.Muted, half, half, new Vector2(800, 70), new Vector2(0, -210));
+        _countdown = AdvertUi.Text(p, "Countdown", "", 44f, AdvertUi.Ink, half, half, new Vector2(800, 70), new Vector2(0, -300), bold: true);
 
         var closeAt = new Vector2(1, 1);
         var close = AdvertUi.Button(p, "Close", "关闭", "#9AA3AE", "#6E7782", closeAt, new Vector2(190, 84), new Vector2(-125, -82));

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Platform;
+using Rescue.Game.Core;
+using Rescue.Game.Services;
+using Rescue.Game.Services.Lumo;
+
+namespace Rescue.Desktop.Hosting;
+
+/// <summary>Opens a simulated advert for a recorded run, as the game would ask for it, so a screenshot can show it.</summary>
+internal static class AdvertPreview
+{
+    public static readonly string[] Kinds = ["interstitial", "rewarded", "banner", "native"];
+
+    public static void Open(World world, string kind)
+    {
+        switch (kind)
+        {
+            case "interstitial": AdsManager.ShowInterstitial(Constant.level_win); break;
+            case "rewarded": AdsManager.ShowRewardedVideo(_ => { }, Constant.level_win_double); break;
+            case "banner": AdsManager.ShowBanner(); break;
+            case "native":
+                // Where a window's native advert area would put it: the lower middle of the screen.
+                float w = world.Screen.Width, h = world.Screen.Height;
+                ADManager.Instance?.OpenNativeAd(new Rect(w * 0.22f, h * 0.08f, w * 0.56f, w * 0.56f * 0.56f), AdsManager.NativePosition);
+                break;
+        }
+    }
+}
