@@ -4,8 +4,10 @@ namespace Rescue.Desktop.Tests;
 
 /// <summary>
 /// Keys sent to a real window through the X test extension, the way a remote-desktop client or a
-/// scripted press delivers them: press and release together, between two frames.
+/// scripted press delivers them: press and release together, between two frames. They run apart from
+/// the other window tests, so a key that toggles fullscreen never reaches a window being photographed.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class WindowKeyTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("pinrescue-keys").FullName;
