@@ -42,7 +42,12 @@ public sealed class RopeSolver : EngineSystem
 
     internal void Add(Rope rope)
     {
-        if (!_ropes.Contains(rope)) _ropes.Add(rope);
+        if (_ropes.Contains(rope)) return;
+        _ropes.Add(rope);
+        // Room for every particle to touch two colliders, so a rope coming to rest on the ground does not grow the report.
+        int particles = 0;
+        foreach (var r in _ropes) particles += r.ParticleCount;
+        _contacts.EnsureCapacity(2 * particles);
     }
 
     internal void Remove(Rope rope) => _ropes.Remove(rope);
