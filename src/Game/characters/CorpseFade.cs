@@ -31,7 +31,7 @@ public static class CorpseFade
         yield return Wait.Seconds(LieStill);
         int faded = FadeOut(body);
         if (!deactivate) yield break;
-        // A second per material, as long as the fade of the slowest of many would take if they ran one after another.
+        // The corpse is switched off a second per faded material later: the more parts, the longer it lingers, faded.
         yield return faded > 0 ? Wait.Seconds(faded) : null;
         body.SetActive(false);
     }
