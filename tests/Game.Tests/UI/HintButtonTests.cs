@@ -1,5 +1,6 @@
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
+using Rescue.Game.Level;
 using Rescue.Game.Tests.Support;
 
 namespace Rescue.Game.Tests.UI;
@@ -22,6 +23,22 @@ public class HintButtonTests
         Assert.True(game.World.Find("Level/Bar/Hand") is { ActiveInHierarchy: true });
         Assert.Null(game.World.Find("Level/Pins/GoalPin/SwipeHand"));
         Assert.Null(game.World.Find("Level/Pins/GatePin/SwipeHand"));
+    }
+
+    [Fact]
+    public void On_a_rope_the_cut_hand_sweeps_square_across_its_middle()
+    {
+        using var game = new MainSceneGame("Level-47");
+        Assert.Empty(game.World.FindObjectsOfType<RopeNavigation>());
+        game.Game.Run(60);
+
+        game.World.Click(game.Playing.HintButton!);
+        game.Game.Run(10);
+
+        // The script cuts the bomb's rope first: it hangs straight down at x = -1, so the hand sweeps sideways across it.
+        var hand = Assert.Single(game.World.FindObjectsOfType<RopeNavigation>());
+        Assert.InRange(MathF.Abs(hand.Transform.Up.Y), 0f, 0.2f);
+        Assert.InRange(hand.Transform.Position.Y, 10f, 16f);
     }
 
     [Fact]

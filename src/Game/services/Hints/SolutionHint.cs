@@ -44,8 +44,7 @@ public sealed class SolutionHint
     public static SolutionHint? ForCurrentLevel(World world)
     {
         if (world.FindObjectOfType<GameManager>() is not { LevelRoot: { } root, LevelName: { } level }) return null;
-        var path = Path.Combine(world.Content.Root, SolutionsFolder, level + ".json");
-        if (!File.Exists(path)) return null;
+        if (ScriptPath(world, level) is not { } path) return null;
         try
         {
             return FromScript(world, root, PlayScript.Load(path));
@@ -58,6 +57,16 @@ public sealed class SolutionHint
     }
 
     public const string SolutionsFolder = "solutions";
+
+    /// <summary>Whether the level being played has a clearing script to take the hint from.</summary>
+    public static bool HasScript(World world) =>
+        world.FindObjectOfType<GameManager>() is { LevelName: { } level } && ScriptPath(world, level) is not null;
+
+    static string? ScriptPath(World world, string level)
+    {
+        var path = Path.Combine(world.Content.Root, SolutionsFolder, level + ".json");
+        return File.Exists(path) ? path : null;
+    }
 
     /// <summary>The next move not yet made, or null when the solution has no move left.</summary>
     public HintStep? Next()

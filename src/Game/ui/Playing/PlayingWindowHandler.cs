@@ -102,8 +102,7 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         if (eventType == GameEventType.LevelLoaded)
         {
             WriteLevelLabel();
-            _hint = SolutionHint.ForCurrentLevel(World);
-            _hintButton?.SceneObject.SetActive(_hint is { Steps.Count: > 0 });
+            _hintButton?.SceneObject.SetActive(SolutionHint.HasScript(World));
         }
         if (eventType is GameEventType.GameClear or GameEventType.GameOver) _hintButton?.SceneObject.SetActive(false);
         if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
@@ -118,7 +117,12 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     }
 
     /// <summary>Shows the next move of the level's solution; moves already made are passed over.</summary>
-    public void OnClickHintButton() => _hint?.ShowNext(World);
+    /// <summary>The moves are read at the first press, once the ropes hang where the script cuts them.</summary>
+    public void OnClickHintButton()
+    {
+        _hint ??= SolutionHint.ForCurrentLevel(World);
+        _hint?.ShowNext(World);
+    }
 
     public void OnClickSkinButton() => _uiManager?.ShowSkinWindow();
 
