@@ -137,6 +137,8 @@ public class HazardTests : IDisposable
     public void A_cannon_shielded_by_a_pin_holds_fire_and_fires_at_once_then_every_half_second_when_the_pin_goes()
     {
         var cannon = Place("Cannon", new Vector3(0, 0, 0)).GetComponent<CannonController>()!;
+        var barrel = cannon.CannonBody!.Transform;
+        var barrelRest = barrel.LocalPosition;
         Put("Dummy", new Vector3(20, 2.4f, 0));
         Put("Shield", new Vector3(8, 4, 0));
         var shots = new ShotCounter(_scene);
@@ -158,6 +160,8 @@ public class HazardTests : IDisposable
         shots.Run(1.5f);
         Assert.Equal(3, shots.Count);
         Assert.False(cannon.IsFiring);
+        // Each shot kicked the barrel back; it is where the level put it again.
+        Assert.True(Vector3.Distance(barrelRest, barrel.LocalPosition) < 1e-3f, $"the barrel rests at {barrel.LocalPosition}");
         Assert.Empty(_scene.Errors);
     }
 

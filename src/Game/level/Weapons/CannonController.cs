@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Engine.Timing;
+using Rescue.Engine.Tweening;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
 
@@ -17,6 +19,8 @@ public sealed class CannonController : Component, EventSubscriber<GameEventType>
     /// <summary>What the barrel looks for: pins and walls, which only block its view, and the characters.</summary>
     public const int SearchMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PLAYER | LayerMaskNo.GOAL
         | LayerMaskNo.ANIMAL | LayerMaskNo.ENEMY;
+
+    const float RecoilDistance = 0.5f;
 
     [FromContent] SceneObject? _cannonBody;
     [FromContent] float _searchRayDis = 70f;
@@ -76,6 +80,20 @@ public sealed class CannonController : Component, EventSubscriber<GameEventType>
         var bullet = World.Instantiate(_bulletTemplate, Transform.Parent, _firePoint.Transform.Position, _cannonBody.Transform.Rotation);
         bullet.GetComponent<CannonBullet>()?.SetBulletSpeed(_bulletSpeed);
         AudioMrg.instance?.PlaySound(AudioClipPath.shot);
+        Recoil(_cannonBody.Transform);
+    }
+
+    /// <summary>The barrel kicks back along its axis and runs out again; a shot during the kick finishes the last one
+    /// first, so the barrel always comes back to where the level put it.</summary>
+    static void Recoil(Transform barrel)
+    {
+        Tweens.Kill(barrel, complete: true);
+        var rest = barrel.LocalPosition;
+        var back = rest - Vector3.Transform(Vector3.UnitZ, barrel.LocalRotation) * RecoilDistance;
+        Tweens.Sequence()
+            .Append(barrel.LocalMoveTo(back, 0.05f).SetEase(Ease.OutQuad))
+            .Append(barrel.LocalMoveTo(rest, 0.25f).SetEase(Ease.InOutQuad))
+            .SetTarget(barrel);
     }
 
     /// <summary>Removes the cannon from the level (a bomb that lands on it does this).</summary>
