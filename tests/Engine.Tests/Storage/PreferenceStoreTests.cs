@@ -168,8 +168,9 @@ public class PreferenceStoreTests : IDisposable
             // The failed write cleared a stale pipe away; a folder stays and fails this one too, without a second line.
             store.SetInt("level", 5);
         });
-        Assert.Single(logged);
-        Assert.Contains("could not be written", logged[0]);
+        // The log is shared with tests running beside this one: only the lines about this store count.
+        var aboutStore = Assert.Single(logged, l => l.Contains(StorePath));
+        Assert.Contains("could not be written", aboutStore);
         Assert.Equal(2, store.GetInt("coins"));
 
         if (Directory.Exists(StorePath + ".tmp")) Directory.Delete(StorePath + ".tmp");
