@@ -151,4 +151,15 @@ public class DesktopAdvertTests : IDisposable
         Assert.False(Adverts.IsNativeShown);
         Assert.True(Adverts.IsBannerShown);
     }
+
+    [Fact]
+    public void The_game_stays_still_behind_an_open_card_even_when_focus_comes_back()
+    {
+        AdsManager.ShowRewardedVideo(_ => { }, Constant.skip);
+        World.Time.TimeScale = 1f;
+
+        World.Step(GameTestWorld.Frame);
+
+        Assert.Equal(0f, World.Time.TimeScale);
+    }
 }

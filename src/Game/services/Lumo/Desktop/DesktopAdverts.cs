@@ -53,6 +53,8 @@ public sealed class DesktopAdverts : Component
 
     protected override void Update()
     {
+        // Focus coming back resumes the game after a moment; behind an open card it must stay still.
+        if (Card is not null) World.Time.TimeScale = 0f;
         if (_deferred.Count == 0) return;
         var due = _deferred.ToArray();
         _deferred.Clear();
