@@ -25,6 +25,17 @@ public class PlayingWindowTests
     }
 
     [Fact]
+    public void The_swipe_hint_goes_when_the_rope_hint_goes()
+    {
+        using var game = new MainSceneGame(prepare: () => Data.SetClearCount(PlayingWindowHandler.SwipeHintClearCount));
+        Assert.True(game.Playing.NavigationText!.SceneObject.ActiveSelf);
+
+        Rescue.Game.Level.RopeNavigation.onHideNavigation?.Invoke();
+
+        Assert.False(game.Playing.NavigationText.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Pulling_a_pin_hides_the_skin_button_and_the_badge_for_the_rest_of_the_level()
     {
         using var game = new MainSceneGame(prepare: () => Data.SetStoredCoin(10_000));

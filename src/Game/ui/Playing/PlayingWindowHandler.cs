@@ -2,6 +2,7 @@ using System.Collections;
 using Rescue.Engine.Core;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
+using Rescue.Game.Level;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Hints;
 
@@ -58,9 +59,17 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         if (_levelSkipButton is not null) RewardedButton.Refresh(_levelSkipButton, Constant.skip);
         _hintButton?.SceneObject.SetActive(false);
         EventSystem.Subscribe(this);
+        RopeNavigation.onHideNavigation += OnHideNavigation;
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroy()
+    {
+        EventSystem.Dispose(this);
+        RopeNavigation.onHideNavigation -= OnHideNavigation;
+    }
+
+    /// <summary>The rope hint is gone (the first cut): the hint text goes with it.</summary>
+    void OnHideNavigation() => _navigationText?.SceneObject.SetActive(false);
 
     IEnumerator WriteSceneName()
     {
@@ -106,8 +115,6 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         }
         if (eventType is GameEventType.GameClear or GameEventType.GameOver) _hintButton?.SceneObject.SetActive(false);
         if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
-        // The rope hint goes with the first cut.
-        if (eventType == GameEventType.RopeCut) _navigationText?.SceneObject.SetActive(false);
         if (_skinButton is { SceneObject.ActiveSelf: true })
         {
             _skinButton.SceneObject.SetActive(false);
