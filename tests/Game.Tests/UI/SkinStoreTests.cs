@@ -65,7 +65,7 @@ public sealed class SkinStoreTests : IDisposable
         OpenStore();
         bool affordable = coinsOverCost >= 0;
         Assert.Equal(affordable, UnlockButton.Interactable);
-        Assert.Equal(affordable ? 1f : SkinStoreWindowHandler.DimmedAlpha, UnlockButton.GetComponent<GroupFader>()!.Alpha);
+        Assert.Equal(affordable ? 1f : ShopButtons.DimmedAlpha, UnlockButton.GetComponent<GroupFader>()!.Alpha);
 
         _game.Click(UnlockButton.SceneObject);
         _game.Run(60);

@@ -1,8 +1,6 @@
-using System.Collections;
 using Rescue.Engine.Core;
 using Rescue.Engine.Effects;
 using Rescue.Engine.Rendering;
-using Rescue.Engine.Timing;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
@@ -74,20 +72,9 @@ public sealed class SkinModalHandler : WindowHandler
         _uiManager?.ReloadMainScene();
     }
 
-    public void OnClickCoinRewardButton() => RewardedAction.Request(this, Constant.skin_gold, () => StartRoutine(BonusCoins()));
+    public void OnClickCoinRewardButton() => RewardedAction.Request(this, Constant.skin_gold, () => StartRoutine(ShopButtons.PayAdvertCoins(this, _storedCoinArea, _coinRewardButton, RefreshRewardButton, RefreshUnlockButton)));
 
     public void OnClickNextButton() => _uiManager?.ReloadMainScene();
-
-    IEnumerator BonusCoins()
-    {
-        int amount = ShopReward;
-        Data.IncrementStoredCoin(amount);
-        RefreshRewardButton();
-        yield return Wait.Seconds(0.2f);
-        _storedCoinArea?.IncrementalAnimation(amount, 1f, 1.3f, RefreshUnlockButton);
-        if (_storedCoinArea is not null && _coinRewardButton is not null)
-            CoinBurst.FromButtonKeepingDepth(this, _storedCoinArea, _coinRewardButton.Transform, Transform.GetChild(0));
-    }
 
     void RefreshRewardButton()
     {
@@ -96,10 +83,6 @@ public sealed class SkinModalHandler : WindowHandler
 
     void RefreshUnlockButton()
     {
-        if (_unlockButton is null) return;
-        bool canBuy = _unlockableSkinIndex >= 0 && Data.GetStoredCoin() >= UnlockCost;
-        _unlockButton.Interactable = canBuy;
-        var fader = _unlockButton.GetComponent<GroupFader>() ?? _unlockButton.SceneObject.AddComponent<GroupFader>();
-        fader.Alpha = canBuy ? 1f : SkinStoreWindowHandler.DimmedAlpha;
+        ShopButtons.ShowUnlock(_unlockButton, _unlockableSkinIndex >= 0 && Data.GetStoredCoin() >= UnlockCost);
     }
 }

@@ -19,7 +19,6 @@ public sealed class SkinStoreWindowHandler : WindowHandler
     public const int NoTab = 99;
     public const float CellPopInterval = 0.05f;
     public const float PageTurnWait = 0.5f;
-    public const float DimmedAlpha = 0.4f;
 
     [FromContent] int _iconCountPerPage = 9;
     [FromContent] StoredCoinArea? _storedCoinArea;
@@ -154,18 +153,7 @@ public sealed class SkinStoreWindowHandler : WindowHandler
         _canvasGroup.Interactable = true;
     }
 
-    public void OnClickCoinRewardButton() => RewardedAction.Request(this, Constant.skin_gold, () => StartRoutine(BonusCoins()));
-
-    IEnumerator BonusCoins()
-    {
-        int amount = ShopReward;
-        Data.IncrementStoredCoin(amount);
-        RefreshRewardButton();
-        yield return Wait.Seconds(0.2f);
-        _storedCoinArea?.IncrementalAnimation(amount, 1f, 1.3f, RefreshUnlockButton);
-        if (_storedCoinArea is not null && _coinRewardButton is not null)
-            CoinBurst.FromButtonKeepingDepth(this, _storedCoinArea, _coinRewardButton.Transform, Transform.GetChild(0));
-    }
+    public void OnClickCoinRewardButton() => RewardedAction.Request(this, Constant.skin_gold, () => StartRoutine(ShopButtons.PayAdvertCoins(this, _storedCoinArea, _coinRewardButton, RefreshRewardButton, RefreshUnlockButton)));
 
     void RefreshRewardButton()
     {
@@ -174,12 +162,8 @@ public sealed class SkinStoreWindowHandler : WindowHandler
 
     void RefreshUnlockButton()
     {
-        if (_unlockButton is null) return;
         bool complete = Settings is { } settings && UnlockedList(_currentSkinType).Count >= Skins(settings, _currentSkinType).Count;
-        bool canBuy = Data.GetStoredCoin() >= UnlockCost && !complete;
-        _unlockButton.Interactable = canBuy;
-        var fader = _unlockButton.GetComponent<GroupFader>() ?? _unlockButton.SceneObject.AddComponent<GroupFader>();
-        fader.Alpha = canBuy ? 1f : DimmedAlpha;
+        ShopButtons.ShowUnlock(_unlockButton, Data.GetStoredCoin() >= UnlockCost && !complete);
     }
 
     void ResetScrollView()
