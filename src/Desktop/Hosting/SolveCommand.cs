@@ -92,6 +92,8 @@ internal static class SolveCommand
         report.AppendLine();
         report.AppendLine("Written by `dotnet run --project src/Desktop -- --solve-all`, in the order of the level database.");
         report.AppendLine("Every order of every length up to the level's move count is tried, each move made once the level has come to rest.");
+        report.AppendLine("A level that no order clears here but its script does needs a move timed while something still moves");
+        report.AppendLine("(a flame's rhythm, a swing), which the solver, moving only at rest, does not try.");
         report.AppendLine();
         report.AppendLine(SolverText.ReportHeader);
         int unsolved = 0;
