@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Storage;
@@ -40,8 +41,9 @@ public class PreferenceStoreTests : IDisposable
     public void A_corrupt_store_starts_empty_keeps_the_bad_file_and_logs(string content)
     {
         File.WriteAllText(StorePath, content);
-        var logged = new List<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Add(text); };
+        // Other tests log from their own threads meanwhile; the queue takes their lines safely.
+        var logged = new ConcurrentQueue<string>();
+        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Enqueue(text); };
         Log.AddListener(listener);
         try
         {
@@ -125,7 +127,7 @@ public class PreferenceStoreTests : IDisposable
         });
         store.SetInt("coins", 2);
 
-        Assert.Equal(2, logged.Count);
+        Assert.Equal(2, logged.Count(l => l.Contains("'volume'") || l.Contains("'other'")));
         var reopened = new PreferenceStore(StorePath);
         Assert.Equal(0.5f, reopened.GetFloat("volume"));
         Assert.False(reopened.HasKey("other"));
@@ -202,10 +204,11 @@ public class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 
-    static List<string> CollectErrors(Action action)
+    static ConcurrentQueue<string> CollectErrors(Action action)
     {
-        var logged = new List<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Add(text); };
+        // Other tests log from their own threads meanwhile; the queue takes their lines safely.
+        var logged = new ConcurrentQueue<string>();
+        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Enqueue(text); };
         Log.AddListener(listener);
         try
         {
