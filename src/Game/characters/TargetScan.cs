@@ -2,6 +2,7 @@ using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Physics;
 using Rescue.Game.Core;
+using Rescue.Game.Services;
 
 namespace Rescue.Game.Characters;
 
@@ -34,5 +35,36 @@ public static class TargetScan
         distance = gap.Length();
         if (distance <= 0f) return true;
         return !physics.Raycast(eye, gap / distance, out _, distance, blockers);
+    }
+
+    /// <summary>The chasers' way of weighing what the line caught: the first visible candidate becomes the
+    /// target, a strictly nearer one replaces it, and a dead target gives way to any visible candidate. The
+    /// chaser turns towards its target after every candidate it weighs. Candidates tagged
+    /// <paramref name="ignoredTag"/>, and animals whose tag is in <paramref name="ignoredAnimals"/>, are passed over.</summary>
+    public static SceneObject? Chase(PhysicsWorld physics, Transform chaser, List<RayHit> hits, int blockers,
+        string? ignoredTag, string[] ignoredAnimals, SceneObject? target)
+    {
+        foreach (var hit in hits)
+        {
+            var candidate = CandidateOf(hit);
+            if (!InSight(physics, chaser.Position, candidate, blockers, out float distance)) continue;
+            if (ignoredTag is not null && candidate.CompareTag(ignoredTag)) continue;
+            if (candidate.Layer == LayerNo.ANIMAL && ignoredAnimals.Contains(candidate.Tag)) continue;
+            if (target is null)
+            {
+                target = candidate;
+            }
+            else if (target.Layer == LayerNo.DEAD)
+            {
+                target = candidate;
+                continue;
+            }
+            else if (distance < Vector3.Distance(chaser.Position, target.Transform.Position))
+            {
+                target = candidate;
+            }
+            chaser.LookYToTarget(target.Transform);
+        }
+        return target;
     }
 }

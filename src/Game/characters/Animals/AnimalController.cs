@@ -107,26 +107,7 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
             _attackTarget = null;
             return;
         }
-        foreach (var hit in hits)
-        {
-            var candidate = TargetScan.CandidateOf(hit);
-            if (!TargetScan.InSight(physics, Transform.Position, candidate, species.SightBlockers, out float distance)) continue;
-            if (candidate.Layer == LayerNo.ANIMAL && species.NeverTargets.Contains(candidate.Tag)) continue;
-            if (_attackTarget is null)
-            {
-                _attackTarget = candidate;
-            }
-            else if (_attackTarget.Layer == LayerNo.DEAD)
-            {
-                _attackTarget = candidate;
-                continue;
-            }
-            else if (distance < Vector3.Distance(Transform.Position, _attackTarget.Transform.Position))
-            {
-                _attackTarget = candidate;
-            }
-            Transform.LookYToTarget(_attackTarget.Transform);
-        }
+        _attackTarget = TargetScan.Chase(physics, Transform, hits, species.SightBlockers, null, species.NeverTargets, _attackTarget);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -99,32 +99,11 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
             _attackTarget = null;
             return;
         }
-        foreach (var hit in hits)
-        {
-            var candidate = TargetScan.CandidateOf(hit);
-            if (!TargetScan.InSight(physics, Transform.Position, candidate, TargetScan.SightBlockers, out float distance)) continue;
-            if (IsNeverChased(candidate)) continue;
-            if (_attackTarget is null)
-            {
-                _attackTarget = candidate;
-            }
-            else if (_attackTarget.Layer == LayerNo.DEAD)
-            {
-                _attackTarget = candidate;
-                continue;
-            }
-            else if (distance < Vector3.Distance(Transform.Position, _attackTarget.Transform.Position))
-            {
-                _attackTarget = candidate;
-            }
-            Transform.LookYToTarget(_attackTarget.Transform);
-        }
+        // His own body, other thugs and the animals are never chased.
+        _attackTarget = TargetScan.Chase(physics, Transform, hits, TargetScan.SightBlockers, TagName.BAT_ENEMY, s_animals, _attackTarget);
     }
 
-    /// <summary>His own body, other thugs and animals.</summary>
-    static bool IsNeverChased(SceneObject candidate) =>
-        candidate.CompareTag(TagName.BAT_ENEMY)
-        || candidate.Layer == LayerNo.ANIMAL && candidate.Tag is TagName.BEAR or TagName.TIGER or TagName.GORILLA or TagName.SPIDER;
+    static readonly string[] s_animals = [TagName.BEAR, TagName.TIGER, TagName.GORILLA, TagName.SPIDER];
 
     protected override void OnTriggerEnter(Collider other)
     {
