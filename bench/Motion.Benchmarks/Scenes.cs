@@ -19,22 +19,22 @@ internal static class Scenes
         for (int i = 0; i < 100; i++)
         {
             var coin = world.CreateObject($"Coin{i}").Transform;
-            coin.LocalRotateTo(new Vector3(0, 360, 0), 1.5f, RotateMode.FullTurn).SetEase(Ease.Linear).SetLoops(-1);
+            coin.LocalRotateTo(new Vector3(0, 360, 0), 1.5f, TurnPath.FullTurn).WithEase(Ease.Linear).Repeat(-1);
             var hand = world.CreateObject($"Hand{i}").Transform;
-            hand.LocalMoveXTo(6f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            hand.LocalMoveXTo(6f, 1.5f).WithEase(Ease.InOutQuad).Repeat(-1, RepeatKind.BackAndForth);
         }
         for (int i = 0; i < 20; i++)
         {
             var hint = world.CreateObject($"Hint{i}").Transform;
             var tap = world.CreateObject("Tap", hint).Transform;
             Engine.Tweening.Tweens.Sequence()
-                .AppendInterval(0.4f)
-                .Append(hint.LocalRotateTo(new Vector3(0, 0, 40), 0.5f).SetEase(Ease.InQuart))
-                .Join(tap.LocalRotateTo(new Vector3(0, 0, 40), 0.5f).SetEase(Ease.InQuart))
-                .AppendCallback(() => tap.LocalScale = Vector3.One)
-                .AppendInterval(0.8f)
-                .AppendCallback(() => tap.LocalScale = Vector3.Zero)
-                .SetLoops(-1);
+                .ThenWait(0.4f)
+                .Append(hint.LocalRotateTo(new Vector3(0, 0, 40), 0.5f).WithEase(Ease.InQuart))
+                .Join(tap.LocalRotateTo(new Vector3(0, 0, 40), 0.5f).WithEase(Ease.InQuart))
+                .ThenCall(() => tap.LocalScale = Vector3.One)
+                .ThenWait(0.8f)
+                .ThenCall(() => tap.LocalScale = Vector3.Zero)
+                .Repeat(-1);
         }
     }
 
@@ -70,7 +70,7 @@ internal static class Scenes
             fx.StartSize = new ValueRange(0.3f, 0.6f);
             fx.AngularVelocity = new ValueRange(-90f, 90f);
             fx.GravityModifier = 0.3f;
-            fx.SimulationSpace = i % 2 == 0 ? SimulationSpace.World : SimulationSpace.Local;
+            fx.Space = i % 2 == 0 ? ParticleSpace.World : ParticleSpace.Local;
             fx.Shape = i % 3 == 0 ? ParticleShape.Sphere : ParticleShape.Cone;
             fx.Bursts = [new ParticleBurst { Time = 0.5f, Count = 30 }];
             fx.ColorOverLifetime = new Gradient { Keys = [new GradientKey { Time = 0, Color = Color.Yellow }, new GradientKey { Time = 1, Color = Color.Red.WithAlpha(0) }] };

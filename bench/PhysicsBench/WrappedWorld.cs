@@ -70,7 +70,7 @@ internal static class WrappedWorld
             }
             collider.IsTrigger = true;
             var boneBody = obj.AddComponent<RigidBody>();
-            boneBody.IsKinematic = true;
+            boneBody.Kind = BodyKind.Kinematic;
             boneBody.UseGravity = false;
             if (bone.Parent >= 0) obj.AddComponent<HingeJoint>().ConnectedBody = bones[bone.Parent];
             bones.Add(boneBody);
@@ -82,7 +82,7 @@ internal static class WrappedWorld
     {
         public bool OnGround { get; private set; }
 
-        protected override void FixedUpdate()
+        protected override void BeforePhysicsStep()
         {
             var origin = Transform.Position + Vector3.UnitY * Characters.ProbeLift;
             OnGround = World.GetSystem<PhysicsWorld>().SphereCast(origin, Characters.ProbeRadius, -Vector3.UnitY, out _, Characters.ProbeReach, GroundMask);

@@ -100,7 +100,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
             long t3 = Stopwatch.GetTimestamp();
             stepTicks += t1 - t0; drawTicks += t2 - t1; swapTicks += t3 - t2;
         }
-        for (int i = 0; i < 600 && world.FindObjectOfType<GameManager>()?.LevelRoot is null; i++) Frame();
+        for (int i = 0; i < 600 && world.FindFirst<GameManager>()?.LevelRoot is null; i++) Frame();
         for (int i = 0; i < warmUp; i++) Frame();
         stepTicks = drawTicks = swapTicks = drawBytes = 0;
         var clock = Stopwatch.StartNew();
@@ -124,8 +124,8 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
         run.DrawCalls = renderer.DrawCalls;
     }
     foreach (var scene in world.AllScenes().ToList())
-        foreach (var root in scene.GetRootObjects())
-            world.DestroyImmediate(root);
+        foreach (var root in scene.RootsSnapshot())
+            world.DestroyNow(root);
     if (World.Current == world) World.Current = null;
     try { Directory.Delete(dataDir, recursive: true); }
     catch (IOException) { }

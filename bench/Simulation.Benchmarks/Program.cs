@@ -78,8 +78,8 @@ FrameTimes Play(string level, int copies)
     finally
     {
         foreach (var scene in world.AllScenes().ToList())
-            foreach (var root in scene.GetRootObjects())
-                world.DestroyImmediate(root);
+            foreach (var root in scene.RootsSnapshot())
+                world.DestroyNow(root);
         if (World.Current == world) World.Current = null;
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
@@ -89,7 +89,7 @@ FrameTimes Play(string level, int copies)
 // Copies of the level root far to the right of it, out of sight of the camera and of each other.
 static bool PlaceCopies(World world, int copies)
 {
-    var root = world.FindObjectOfType<GameManager>()?.LevelRoot;
+    var root = world.FindFirst<GameManager>()?.LevelRoot;
     if (root is null) return false;
     for (int i = 1; i < copies; i++)
         world.Instantiate(root, root.Transform.Parent, root.Transform.Position + new System.Numerics.Vector3(200f * i, 0f, 0f), root.Transform.Rotation);

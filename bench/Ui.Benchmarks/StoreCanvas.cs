@@ -53,7 +53,7 @@ internal sealed class StoreCanvas
             {
                 var child = new SceneObject(part);
                 child.Transform.SetParent(cell.Transform, worldPositionStays: false);
-                child.AddComponent<UiRect>().SizeDelta = new Vector2(130, 130);
+                child.AddComponent<UiRect>().Extent = new Vector2(130, 130);
                 child.AddComponent<Image>();
             }
         }
@@ -70,8 +70,8 @@ internal sealed class StoreCanvas
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         var rect = obj.AddComponent<UiRect>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position ?? Vector2.Zero;
+        rect.Extent = size;
+        rect.Offset = position ?? Vector2.Zero;
         return rect;
     }
 }

@@ -25,7 +25,7 @@ public class FontLocatorTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_content, "fonts.json"), "{ \"fonts\": [ ");
         var errors = new List<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Error && text.Contains("fonts.json")) lock (errors) errors.Add(text); };
+        Log.Listener listener = (text, _, type) => { if (type == LogLevel.Error && text.Contains("fonts.json")) lock (errors) errors.Add(text); };
         Log.AddListener(listener);
         try
         {

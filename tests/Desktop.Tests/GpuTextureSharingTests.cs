@@ -40,7 +40,7 @@ public class GpuTextureSharingTests
             canvas.AddComponent<Canvas>();
             world.Add(canvas);
             var inUi = world.CreateObject("Image", canvas.Transform);
-            inUi.AddComponent<UiRect>().SizeDelta = new Vector2(100, 100);
+            inUi.AddComponent<UiRect>().Extent = new Vector2(100, 100);
             inUi.AddComponent<Image>().Sprite = sprite;
             world.Step(1f / 60f);
 

@@ -130,9 +130,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Exceptions logged so far; a headless run that saw any exits with a failure.</summary>
     public int ExceptionCount => _exceptions;
 
-    void CountExceptions(string text, string stack, LogType type)
+    void CountExceptions(string text, string stack, LogLevel type)
     {
-        if (type == LogType.Exception) Interlocked.Increment(ref _exceptions);
+        if (type == LogLevel.Exception) Interlocked.Increment(ref _exceptions);
     }
 
     public void Dispose()
@@ -142,8 +142,8 @@ public sealed class GameSession : IDisposable
         if (World is { } world)
         {
             foreach (var scene in world.AllScenes().ToList())
-                foreach (var root in scene.GetRootObjects())
-                    world.DestroyImmediate(root);
+                foreach (var root in scene.RootsSnapshot())
+                    world.DestroyNow(root);
             if (World.Current == world) World.Current = null;
         }
         JsonLinesFile.Flush();

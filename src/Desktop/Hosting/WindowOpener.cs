@@ -14,17 +14,17 @@ internal static class WindowOpener
         foreach (var scene in world.AllScenes())
             foreach (var root in scene.RootObjects)
             {
-                foreach (var window in root.GetComponentsInChildren<WindowHandler>(includeInactive: true))
+                foreach (var window in root.GetComponentsDown<WindowHandler>(includeInactive: true))
                     if (window.SceneObject.Name == name)
                     {
-                        window.SceneObject.SetActive(true);
+                        window.SceneObject.Active = true;
                         window.Show();
                         return;
                     }
-                foreach (var prompt in root.GetComponentsInChildren<ExitView>(includeInactive: true))
+                foreach (var prompt in root.GetComponentsDown<ExitView>(includeInactive: true))
                     if (prompt.SceneObject.Name == name)
                     {
-                        prompt.SceneObject.SetActive(true);
+                        prompt.SceneObject.Active = true;
                         prompt.Show();
                         return;
                     }

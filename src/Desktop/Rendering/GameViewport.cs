@@ -45,7 +45,7 @@ internal readonly record struct GameViewport(int X, int Y, int Width, int Height
         double near = camera.NearClip, far = camera.FarClip;
         if (camera.Orthographic)
         {
-            double top = camera.OrthographicSize;
+            double top = camera.HalfHeight;
             Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
         }
         else

@@ -41,7 +41,7 @@ internal sealed class NavigationOverlay : IScreenLayer
         foreach (var link in navigation.Links) Arrow(Screen(link.StartPosition), Screen(link.EndPosition), LinkColor(link.LinkType));
         foreach (var agent in navigation.Agents)
         {
-            if (!agent.IsActiveAndEnabled) continue;
+            if (!agent.IsRunning) continue;
             // The agent's body as the surface must fit it: radius to either side, height above its feet.
             var feet = agent.NextPosition;
             var topLeft = Screen(feet + new Vector3(-agent.Radius, agent.Height, 0));

@@ -69,42 +69,42 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _opaque.Clear();
 
-        world.FindObjectsOfType(_meshRenderers);
+        world.FindAll(_meshRenderers);
         foreach (var renderer in _meshRenderers)
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (!renderer.IsRunning) continue;
             if (renderer.Material.IsTransparentQueue) _transparent.Add(new Transparent(renderer.Material.RenderQueue, 0, Depth(renderer.Transform.Position), renderer));
             else _opaque.Add(new Opaque(Depth(renderer.Transform.Position), _opaque.Count, renderer));
         }
         // Ties keep the scene's order, so surfaces at one depth cover each other as they always did.
         _opaque.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
         foreach (var item in _opaque) DrawMeshRenderer(item.Renderer);
-        world.FindObjectsOfType(_lines);
+        world.FindAll(_lines);
         foreach (var line in _lines)
         {
-            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            if (!line.IsRunning || line.PositionCount < 2) continue;
             bool blended = line.Style == LineStyle.Ribbon || line.Material is { IsTransparentQueue: true };
             if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? Material.TransparentQueue, 0, Depth(line.WorldPosition(0)), line));
             else DrawTube(line);
         }
-        world.FindObjectsOfType(_sprites);
+        world.FindAll(_sprites);
         foreach (var sprite in _sprites)
         {
-            if (!sprite.IsActiveAndEnabled || sprite.Sprite is null) continue;
-            _transparent.Add(new Transparent(sprite.RenderQueue, sprite.SortingOrder, Depth(sprite.Transform.Position), sprite));
+            if (!sprite.IsRunning || sprite.Sprite is null) continue;
+            _transparent.Add(new Transparent(sprite.RenderQueue, sprite.DrawOrder, Depth(sprite.Transform.Position), sprite));
         }
 
-        world.FindObjectsOfType(_particleSystems);
+        world.FindAll(_particleSystems);
         foreach (var system in _particleSystems)
         {
-            if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            if (!system.IsRunning || system.ParticleCount == 0) continue;
             int queue = system.GetComponent<ParticleRenderer>()?.RenderQueue ?? Material.TransparentQueue;
             _transparent.Add(new Transparent(queue, 0, Depth(system.Transform.Position), system));
         }
-        world.FindObjectsOfType(_trails);
+        world.FindAll(_trails);
         foreach (var trail in _trails)
         {
-            if (!trail.IsActiveAndEnabled || trail.Points.Length == 0) continue;
+            if (!trail.IsRunning || trail.Points.Length == 0) continue;
             _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(trail.Head), trail));
         }
 
@@ -132,8 +132,8 @@ internal sealed class SceneRenderer : IDisposable
 
     void SetLight(World world, Camera camera)
     {
-        var light = world.FindObjectOfType<DirectionalLight>();
-        if (light is { IsActiveAndEnabled: false }) light = null;
+        var light = world.FindFirst<DirectionalLight>();
+        if (light is { IsRunning: false }) light = null;
         // Without a light the scene is lit from the upper left, in front, like the showcase.
         var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
         var color = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;

@@ -81,9 +81,9 @@ public sealed class Animator : Component
         _eventReceivers.Clear();
     }
 
-    protected override void OnEnable() => World.GetSystem<AnimatorSystem>().Register(this);
+    protected override void OnActivated() => World.GetSystem<AnimatorSystem>().Register(this);
 
-    protected override void OnDisable() => World.GetSystem<AnimatorSystem>().Unregister(this);
+    protected override void OnDeactivated() => World.GetSystem<AnimatorSystem>().Unregister(this);
 
     internal void Advance(float deltaSeconds)
     {
@@ -178,7 +178,7 @@ public sealed class Animator : Component
         int entry = _entries;
         foreach (var behaviour in state.Behaviours)
         {
-            behaviour.OnStateEnter(this, state);
+            behaviour.OnStateEntered(this, state);
             if (entry != _entries) return;
         }
     }
@@ -211,7 +211,7 @@ public sealed class Animator : Component
     bool Fire(ClipEvent e, AnimationClip clip, int entry)
     {
         foreach (var receiver in Receivers(e.Function, clip)) receiver();
-        return entry == _entries && IsActiveAndEnabled;
+        return entry == _entries && IsRunning;
     }
 
     /// <summary>The parameterless methods of that name on this object's components, found once and kept.</summary>

@@ -4,7 +4,7 @@ using Rescue.Engine.Logging;
 namespace Rescue.Engine.Animation;
 
 /// <summary>Advances every enabled animator once a frame on scaled time, after the tweens and before
-/// LateUpdate, so late callbacks see this frame's pose. Allocates nothing once the animators have
+/// AfterFrame, so late callbacks see this frame's pose. Allocates nothing once the animators have
 /// met their clips and events.</summary>
 public sealed class AnimatorSystem : EngineSystem
 {
@@ -41,7 +41,7 @@ public sealed class AnimatorSystem : EngineSystem
         {
             var animator = _pass[i];
             // An animator switched off by an earlier one's event this frame stays as it is.
-            if (animator is null || !animator.IsActiveAndEnabled) continue;
+            if (animator is null || !animator.IsRunning) continue;
             try
             {
                 animator.Advance(delta);

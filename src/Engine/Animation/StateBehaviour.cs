@@ -8,5 +8,5 @@ namespace Rescue.Engine.Animation;
 public abstract class StateBehaviour
 {
     /// <summary>Called each time <paramref name="animator"/> enters the state, before the state plays its first frame.</summary>
-    public virtual void OnStateEnter(Animator animator, AnimatorState state) { }
+    public virtual void OnStateEntered(Animator animator, AnimatorState state) { }
 }

@@ -31,7 +31,7 @@ public sealed class AudioSource : Component
     [FromContent] public bool Loop { get; set; }
 
     /// <summary>Starts the clip when the source is enabled.</summary>
-    [FromContent] public bool PlayOnAwake { get; set; }
+    [FromContent] public bool PlayWhenCreated { get; set; }
 
     /// <summary>0 to 1; applies to the main clip and the one-shots at once.</summary>
     [FromContent]
@@ -86,12 +86,12 @@ public sealed class AudioSource : Component
         SceneObject.World?.FindSystem<AudioSystem>()?.Untrack(this);
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
-        if (PlayOnAwake) Play();
+        if (PlayWhenCreated) Play();
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDeactivated() => Stop();
 
     /// <summary>Moves every voice on by <paramref name="seconds"/>; ends or restarts those past their clip's length.</summary>
     internal void Advance(float seconds)
@@ -129,7 +129,7 @@ public sealed class AudioSource : Component
 
     bool CanPlay()
     {
-        if (IsActiveAndEnabled) return true;
+        if (IsRunning) return true;
         Log.Warning($"The audio source on '{SceneObject.Name}' is disabled or not in a scene, so it cannot play.");
         return false;
     }

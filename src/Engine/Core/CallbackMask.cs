@@ -9,8 +9,8 @@ internal enum CallbackMask
 {
     None = 0,
     Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
+    AfterFrame = 2,
+    BeforePhysicsStep = 4,
     ApplicationFocus = 8,
 }
 
@@ -24,9 +24,9 @@ internal static class CallbackMasks
     {
         var mask = CallbackMask.None;
         if (Overrides(type, "Update")) mask |= CallbackMask.Update;
-        if (Overrides(type, "LateUpdate")) mask |= CallbackMask.LateUpdate;
-        if (Overrides(type, "FixedUpdate")) mask |= CallbackMask.FixedUpdate;
-        if (Overrides(type, "OnApplicationFocus")) mask |= CallbackMask.ApplicationFocus;
+        if (Overrides(type, "AfterFrame")) mask |= CallbackMask.AfterFrame;
+        if (Overrides(type, "BeforePhysicsStep")) mask |= CallbackMask.BeforePhysicsStep;
+        if (Overrides(type, "OnFocusChanged")) mask |= CallbackMask.ApplicationFocus;
         return mask;
     }
 

@@ -8,9 +8,9 @@ namespace Rescue.Engine.Core;
 /// Behaviour attached to a <see cref="SceneObject"/>. Every callback is optional.
 ///
 /// Lifecycle, once the object is live (in a loaded scene) and active in the hierarchy:
-/// Awake (once, even when the component is disabled) > OnEnable > Start (at the beginning of the
+/// OnCreated (once, even when the component is disabled) > OnActivated > Start (at the beginning of the
 /// first frame after it was enabled, before any physics step or Update) > every frame
-/// FixedUpdate (per physics step) / Update / LateUpdate > OnDisable > OnDestroy.
+/// BeforePhysicsStep (per physics step) / Update / AfterFrame > OnDeactivated > OnDestroyed.
 /// Destroy takes effect at the end of the frame; from the moment it is called the component
 /// receives no further per-frame or contact callbacks. The frame order itself is written in
 /// <see cref="World.Step"/>.
@@ -19,7 +19,7 @@ public abstract class Component
 {
     [FromContent] bool _enabled = true;
 
-    internal bool Awoken;
+    internal bool CreatedCalled;
     internal bool EnabledCalled;
     internal bool Started;
     internal bool StartQueued;
@@ -47,35 +47,35 @@ public abstract class Component
         }
     }
 
-    /// <summary>True while OnEnable has run and OnDisable has not: the component takes callbacks.</summary>
-    public bool IsActiveAndEnabled => EnabledCalled && !PendingDestroy;
+    /// <summary>True while OnActivated has run and OnDeactivated has not: the component takes callbacks.</summary>
+    public bool IsRunning => EnabledCalled && !PendingDestroy;
 
     /// <summary>True once the component (or its object) has been destroyed or is about to be at the end of this frame.</summary>
     public bool IsDestroyed => Destroyed || PendingDestroy;
 
-    protected virtual void Awake() { }
-    protected virtual void OnEnable() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnActivated() { }
     protected virtual void Start() { }
     protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
-    protected virtual void FixedUpdate() { }
-    protected virtual void OnDisable() { }
-    protected virtual void OnDestroy() { }
+    protected virtual void AfterFrame() { }
+    protected virtual void BeforePhysicsStep() { }
+    protected virtual void OnDeactivated() { }
+    protected virtual void OnDestroyed() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnOverlapBegan(Collider other) { }
+    protected internal virtual void OnOverlapEnded(Collider other) { }
+    protected internal virtual void OnContactBegan(Collision collision) { }
+    protected internal virtual void OnContactEnded(Collision collision) { }
+    protected internal virtual void OnFocusChanged(bool hasFocus) { }
 
-    internal void InvokeAwake() => Awake();
-    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeOnCreated() => OnCreated();
+    internal void InvokeOnActivated() => OnActivated();
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();
-    internal void InvokeLateUpdate() => LateUpdate();
-    internal void InvokeFixedUpdate() => FixedUpdate();
-    internal void InvokeOnDisable() => OnDisable();
-    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeAfterFrame() => AfterFrame();
+    internal void InvokeBeforePhysicsStep() => BeforePhysicsStep();
+    internal void InvokeOnDeactivated() => OnDeactivated();
+    internal void InvokeOnDestroyed() => OnDestroyed();
 
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then once per frame after Update.
     /// It stops when this object is deactivated or destroyed.</summary>
@@ -86,9 +86,9 @@ public abstract class Component
     public void StopAllRoutines() => SceneObject.World?.Routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentUp<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentUp<T>(includeInactive);
+    public T? GetComponentDown<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentDown<T>(includeInactive);
+    public List<T> GetComponentsDown<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsDown<T>(includeInactive);
 
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 }

@@ -17,12 +17,12 @@ public abstract class EngineSystem
     /// <summary>Right after input is polled, before any physics step: pointer routing lives here.</summary>
     protected internal virtual void AfterInput() { }
 
-    /// <summary>One physics step of <paramref name="deltaTime"/> scaled seconds, after the components' FixedUpdate.</summary>
+    /// <summary>One physics step of <paramref name="deltaTime"/> scaled seconds, after the components' BeforePhysicsStep.</summary>
     protected internal virtual void FixedStep(float deltaTime) { }
 
-    /// <summary>After Update and routines, before LateUpdate: tweens, animators, agents, particles.</summary>
+    /// <summary>After Update and routines, before AfterFrame: tweens, animators, agents, particles.</summary>
     protected internal virtual void AfterRoutines() { }
 
-    /// <summary>After LateUpdate, before deferred destruction.</summary>
-    protected internal virtual void AfterLateUpdate() { }
+    /// <summary>After AfterFrame, before deferred destruction.</summary>
+    protected internal virtual void AfterFrameCallbacks() { }
 }

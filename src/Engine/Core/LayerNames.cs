@@ -16,10 +16,10 @@ public sealed class LayerNames
         }
     }
 
-    public string? LayerToName(int layer) => layer is >= 0 and <= 31 ? _names[layer] : null;
+    public string? NameOf(int layer) => layer is >= 0 and <= 31 ? _names[layer] : null;
 
     /// <summary>The layer of that name, or -1.</summary>
-    public int NameToLayer(string name) => Array.IndexOf(_names, name);
+    public int IndexOf(string name) => Array.IndexOf(_names, name);
 
     /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
     public int GetMask(params string[] names)
@@ -27,7 +27,7 @@ public sealed class LayerNames
         int mask = 0;
         foreach (var name in names)
         {
-            int layer = NameToLayer(name);
+            int layer = IndexOf(name);
             if (layer >= 0) mask |= 1 << layer;
         }
         return mask;

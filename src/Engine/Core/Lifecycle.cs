@@ -3,7 +3,7 @@ using Rescue.Engine.Logging;
 namespace Rescue.Engine.Core;
 
 /// <summary>
-/// Drives components through Awake, OnEnable, Start, OnDisable and OnDestroy, keeps the lists of
+/// Drives components through OnCreated, OnActivated, Start, OnDeactivated and OnDestroyed, keeps the lists of
 /// components that take per-frame callbacks, and carries out deferred destruction.
 /// A callback that throws is logged as an exception and the frame goes on.
 /// </summary>
@@ -16,8 +16,8 @@ internal sealed class Lifecycle
     readonly List<(double At, SceneObject Target)> _timedDestroys = [];
 
     public CallbackList Updates { get; } = new();
-    public CallbackList LateUpdates { get; } = new();
-    public CallbackList FixedUpdates { get; } = new();
+    public CallbackList AfterFrames { get; } = new();
+    public CallbackList BeforePhysicsSteps { get; } = new();
     public CallbackList FocusListeners { get; } = new();
 
     public Lifecycle(World world) => _world = world;
@@ -27,13 +27,13 @@ internal sealed class Lifecycle
     {
         var o = c.SceneObject;
         if (c.Destroyed) return;
-        bool objectOn = o.IsLive && o.ActiveInHierarchy && !o.PendingDestroy;
+        bool objectOn = o.IsLive && o.ActiveInTree && !o.PendingDestroy;
 
-        if (objectOn && !c.Awoken)
+        if (objectOn && !c.CreatedCalled)
         {
-            c.Awoken = true;
-            Invoke(c, static x => x.InvokeAwake(), "Awake");
-            objectOn = o.IsLive && o.ActiveInHierarchy && !o.PendingDestroy && !c.PendingDestroy && !c.Destroyed;
+            c.CreatedCalled = true;
+            Invoke(c, static x => x.InvokeOnCreated(), "OnCreated");
+            objectOn = o.IsLive && o.ActiveInTree && !o.PendingDestroy && !c.PendingDestroy && !c.Destroyed;
         }
 
         bool shouldRun = objectOn && c.Enabled && !c.PendingDestroy && !c.Destroyed;
@@ -46,13 +46,13 @@ internal sealed class Lifecycle
                 c.StartQueued = true;
                 _startQueue.Add(c);
             }
-            Invoke(c, static x => x.InvokeOnEnable(), "OnEnable");
+            Invoke(c, static x => x.InvokeOnActivated(), "OnActivated");
         }
         else if (!shouldRun && c.EnabledCalled)
         {
             c.EnabledCalled = false;
             Unregister(c);
-            Invoke(c, static x => x.InvokeOnDisable(), "OnDisable");
+            Invoke(c, static x => x.InvokeOnDeactivated(), "OnDeactivated");
         }
     }
 
@@ -66,7 +66,7 @@ internal sealed class Lifecycle
         root.CollectTree(objects);
         foreach (var o in objects)
         {
-            if (!o.ActiveInHierarchy || !o.IsLive) _world.Routines.StopAllOn(o);
+            if (!o.ActiveInTree || !o.IsLive) _world.Routines.StopAllOn(o);
             components.Clear();
             components.AddRange(o.Components);
             foreach (var c in components) Refresh(c);
@@ -127,8 +127,8 @@ internal sealed class Lifecycle
         _componentsToDestroy.Add(target);
     }
 
-    /// <summary>Destroys now, with OnDisable and OnDestroy, instead of at the end of the frame.</summary>
-    public void DestroyImmediate(SceneObject target)
+    /// <summary>Destroys now, with OnDeactivated and OnDestroyed, instead of at the end of the frame.</summary>
+    public void DestroyNow(SceneObject target)
     {
         if (target.Destroyed) return;
         target.VisitTree(static o => o.PendingDestroy = true);
@@ -190,9 +190,9 @@ internal sealed class Lifecycle
         {
             c.EnabledCalled = false;
             Unregister(c);
-            Invoke(c, static x => x.InvokeOnDisable(), "OnDisable");
+            Invoke(c, static x => x.InvokeOnDeactivated(), "OnDeactivated");
         }
-        if (c.Awoken) Invoke(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+        if (c.CreatedCalled) Invoke(c, static x => x.InvokeOnDestroyed(), "OnDestroyed");
         c.Destroyed = true;
         _world.Routines.StopAll(c);
         if (removeFromObject) c.SceneObject.RemoveComponent(c);
@@ -212,8 +212,8 @@ internal sealed class Lifecycle
     {
         var mask = CallbackMasks.Of(c.GetType());
         if ((mask & CallbackMask.Update) != 0) yield return Updates;
-        if ((mask & CallbackMask.LateUpdate) != 0) yield return LateUpdates;
-        if ((mask & CallbackMask.FixedUpdate) != 0) yield return FixedUpdates;
+        if ((mask & CallbackMask.AfterFrame) != 0) yield return AfterFrames;
+        if ((mask & CallbackMask.BeforePhysicsStep) != 0) yield return BeforePhysicsSteps;
         if ((mask & CallbackMask.ApplicationFocus) != 0) yield return FocusListeners;
     }
 

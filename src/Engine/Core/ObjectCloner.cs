@@ -27,7 +27,7 @@ internal static class ObjectCloner
     static SceneObject CopyStructure(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        if (!source.ActiveSelf) copy.SetActive(false);
+        if (!source.Active) copy.Active = false;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         var t = copy.Transform;

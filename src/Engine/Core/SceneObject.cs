@@ -13,7 +13,7 @@ public sealed class SceneObject
     static int s_nextId;
 
     readonly List<Component> _components = [];
-    bool _activeSelf = true;
+    bool _active = true;
     int _layer;
     Scene? _scene;
 
@@ -53,14 +53,24 @@ public sealed class SceneObject
     /// <summary>Placed in a loaded scene, so its components take callbacks.</summary>
     public bool IsLive => Scene is { IsLoaded: true } && !Destroyed;
 
-    public bool ActiveSelf => _activeSelf;
+    /// <summary>The object's own switch; it takes part in the game only while every parent's is on too.</summary>
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value) return;
+            _active = value;
+            World?.Lifecycle.RefreshTree(this);
+        }
+    }
 
-    public bool ActiveInHierarchy
+    public bool ActiveInTree
     {
         get
         {
             for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
+                if (!t.SceneObject._active) return false;
             return true;
         }
     }
@@ -70,13 +80,6 @@ public sealed class SceneObject
 
     /// <summary>True once destroyed, or from the moment Destroy was called on it or a parent.</summary>
     public bool IsDestroyed => Destroyed || PendingDestroy;
-
-    public void SetActive(bool active)
-    {
-        if (_activeSelf == active) return;
-        _activeSelf = active;
-        World?.Lifecycle.RefreshTree(this);
-    }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -128,12 +131,12 @@ public sealed class SceneObject
     }
 
     /// <summary>This object first, then its parents outwards; inactive objects are skipped unless asked.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    public T? GetComponentUp<T>(bool includeInactive = false) where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (!includeInactive && !o.ActiveInTree) continue;
             var found = o.GetComponent<T>();
             if (found is not null) return found;
         }
@@ -141,20 +144,20 @@ public sealed class SceneObject
     }
 
     /// <summary>This object first, then its descendants depth first; inactive objects are skipped unless asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentDown<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (!includeInactive && !ActiveInTree) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.SceneObject.GetComponentDown<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> GetComponentsDown<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
         CollectInChildren(result, includeInactive);
@@ -163,7 +166,7 @@ public sealed class SceneObject
 
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return;
+        if (!includeInactive && !ActiveInTree) return;
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) result.Add(t);
         // By index: walking the children through their read-only list would allocate an enumerator per object.

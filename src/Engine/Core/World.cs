@@ -66,8 +66,8 @@ public sealed class World
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time. The order, once and for all:
     /// input poll and pointer routing; pending Start calls; zero or more physics steps (each:
-    /// FixedUpdate callbacks, then the solver and its contact callbacks); Update; routines; tweens,
-    /// animators and agents; LateUpdate; deferred destruction; scene loads. The host draws after it.
+    /// BeforePhysicsStep callbacks, then the solver and its contact callbacks); Update; routines; tweens,
+    /// animators and agents; AfterFrame; deferred destruction; scene loads. The host draws after it.
     /// </summary>
     public void Step(float deltaSeconds, InputSnapshot? input = null)
     {
@@ -85,7 +85,7 @@ public sealed class World
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.FixedTimeSinceStart += Time.FixedDeltaTime;
             Time.InFixedStep = true;
-            Lifecycle.Run(Lifecycle.FixedUpdates, static c => c.InvokeFixedUpdate(), "FixedUpdate");
+            Lifecycle.Run(Lifecycle.BeforePhysicsSteps, static c => c.InvokeBeforePhysicsStep(), "BeforePhysicsStep");
             foreach (var s in systems) s.FixedStep(Time.FixedDeltaTime);
             Time.InFixedStep = false;
         }
@@ -93,8 +93,8 @@ public sealed class World
         Lifecycle.Run(Lifecycle.Updates, static c => c.InvokeUpdate(), "Update");
         Routines.RunFrame();
         foreach (var s in systems) s.AfterRoutines();
-        Lifecycle.Run(Lifecycle.LateUpdates, static c => c.InvokeLateUpdate(), "LateUpdate");
-        foreach (var s in systems) s.AfterLateUpdate();
+        Lifecycle.Run(Lifecycle.AfterFrames, static c => c.InvokeAfterFrame(), "AfterFrame");
+        foreach (var s in systems) s.AfterFrameCallbacks();
 
         Lifecycle.FlushDestroys();
         if (Scenes.HasPendingWork)
@@ -110,7 +110,7 @@ public sealed class World
     {
         if (Application.HasFocus == hasFocus) return;
         Application.HasFocus = hasFocus;
-        Lifecycle.Run(Lifecycle.FocusListeners, c => c.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+        Lifecycle.Run(Lifecycle.FocusListeners, c => c.OnFocusChanged(hasFocus), "OnFocusChanged");
     }
 
     /// <summary>The system of type <typeparamref name="T"/>, created on first use.</summary>
@@ -188,9 +188,9 @@ public sealed class World
         else Lifecycle.Destroy(component);
     }
 
-    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyImmediate(obj);
+    public void DestroyNow(SceneObject obj) => Lifecycle.DestroyNow(obj);
 
-    public void DontDestroyOnLoad(SceneObject obj) => Scenes.DontDestroyOnLoad(obj);
+    public void KeepAcrossScenes(SceneObject obj) => Scenes.KeepAcrossScenes(obj);
 
     /// <summary>Every loaded scene, the surviving objects' scene included.</summary>
     public IEnumerable<Scene> AllScenes()
@@ -209,9 +209,9 @@ public sealed class World
             foreach (var scene in AllScenes())
                 foreach (var root in scene.RootObjects)
                 {
-                    if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+                    if (root.Name != rootName || !root.ActiveInTree) continue;
                     var found = root.Transform.Find(nameOrPath[(slash + 1)..]);
-                    if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
+                    if (found is not null && found.SceneObject.ActiveInTree) return found.SceneObject;
                 }
             return null;
         }
@@ -227,7 +227,7 @@ public sealed class World
 
     static SceneObject? FindInTree(SceneObject obj, string name)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (!obj.Active || obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
         foreach (var child in obj.Transform.Children)
         {
@@ -238,28 +238,28 @@ public sealed class World
     }
 
     /// <summary>The first component of type T on an active object in any loaded scene.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindFirst<T>() where T : class
     {
         foreach (var scene in AllScenes())
             foreach (var root in scene.RootObjects)
             {
-                var found = root.GetComponentInChildren<T>();
+                var found = root.GetComponentDown<T>();
                 if (found is not null) return found;
             }
         return null;
     }
 
     /// <summary>Every component of type T on active objects in the loaded scenes.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindAll<T>() where T : class
     {
         var result = new List<T>();
-        FindObjectsOfType(result);
+        FindAll(result);
         return result;
     }
 
     /// <summary>The same search into <paramref name="results"/>, cleared first: it allocates nothing once the
     /// list has grown, for code that searches every frame, such as a renderer.</summary>
-    public void FindObjectsOfType<T>(List<T> results) where T : class
+    public void FindAll<T>(List<T> results) where T : class
     {
         results.Clear();
         var loaded = Scenes.LoadedScenes;
@@ -274,14 +274,14 @@ public sealed class World
     }
 
     /// <summary>Active objects with this tag in the loaded scenes.</summary>
-    public List<SceneObject> FindObjectsWithTag(string tag)
+    public List<SceneObject> FindTagged(string tag)
     {
         var result = new List<SceneObject>();
         foreach (var scene in AllScenes())
             foreach (var root in scene.RootObjects)
                 root.VisitTree(o =>
                 {
-                    if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) result.Add(o);
+                    if (o.Tag == tag && o.ActiveInTree && !o.IsDestroyed) result.Add(o);
                 });
         return result;
     }

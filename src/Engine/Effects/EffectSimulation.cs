@@ -3,7 +3,7 @@ using Rescue.Engine.Logging;
 
 namespace Rescue.Engine.Effects;
 
-/// <summary>Steps every enabled particle system and trail once a frame after LateUpdate, when everything
+/// <summary>Steps every enabled particle system and trail once a frame after AfterFrame, when everything
 /// has moved, on scaled time; an effect's object moved this frame emits from where it ended up.</summary>
 public sealed class EffectSimulation : EngineSystem
 {
@@ -17,7 +17,7 @@ public sealed class EffectSimulation : EngineSystem
 
     /// <summary>Nothing here calls game code, so the lists cannot change while they are walked. An effect that
     /// fails is logged and the others still move.</summary>
-    protected internal override void AfterLateUpdate()
+    protected internal override void AfterFrameCallbacks()
     {
         float delta = World.Time.DeltaTime;
         float now = (float)World.Time.TimeSinceStart;

@@ -7,7 +7,7 @@ namespace Rescue.Engine.Effects;
 /// <summary>
 /// Emits and moves particles, headless; the renderer draws <see cref="Particles"/>. The emitter runs in
 /// cycles of <see cref="Duration"/> seconds: a steady <see cref="EmissionRate"/> plus bursts at set times
-/// in the cycle, once or over and over. Particles are simulated once a frame after LateUpdate, on scaled
+/// in the cycle, once or over and over. Particles are simulated once a frame after AfterFrame, on scaled
 /// time, in a buffer of <see cref="MaxParticles"/> made once, so a running effect allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -23,7 +23,7 @@ public sealed class ParticleSystem : Component
 
     [FromContent] public float Duration { get; set; } = 5f;
     [FromContent] public bool Looping { get; set; } = true;
-    [FromContent] public bool PlayOnAwake { get; set; } = true;
+    [FromContent] public bool PlayWhenCreated { get; set; } = true;
     [FromContent] public int MaxParticles { get; set; } = 1000;
 
     [FromContent] public ValueRange StartLifetime { get; set; } = new(5f);
@@ -45,7 +45,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Half the opening of the cone, in degrees.</summary>
     [FromContent] public float ShapeAngle { get; set; } = 25f;
     [FromContent] public float ShapeRadius { get; set; } = 1f;
-    [FromContent] public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+    [FromContent] public ParticleSpace Space { get; set; } = ParticleSpace.Local;
 
     /// <summary>Multiply the start colour and size over each particle's life (0 = birth, 1 = death).</summary>
     [FromContent] public Gradient ColorOverLifetime { get; set; } = new();
@@ -90,14 +90,14 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>An effect switched on (its object shown) starts afresh when it plays on awake.</summary>
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         World.GetSystem<EffectSimulation>().Register(this);
-        if (PlayOnAwake) Play();
+        if (PlayWhenCreated) Play();
     }
 
     /// <summary>A hidden effect stops and loses its particles, so showing it again never brings back old ones.</summary>
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         World.GetSystem<EffectSimulation>().Unregister(this);
         Stop(clear: true);
@@ -109,13 +109,13 @@ public sealed class ParticleSystem : Component
         var toWorld = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
-        if (SimulationSpace == SimulationSpace.Local) gravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
+        if (Space == ParticleSpace.Local) gravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
         Age(dt, gravity);
         if (_emitting) EmitFor(dt, toWorld, rotation);
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            p.Position = SimulationSpace == SimulationSpace.Local ? Vector3.Transform(p.SimulatedPosition, toWorld) : p.SimulatedPosition;
+            p.Position = Space == ParticleSpace.Local ? Vector3.Transform(p.SimulatedPosition, toWorld) : p.SimulatedPosition;
         }
     }
 
@@ -186,14 +186,14 @@ public sealed class ParticleSystem : Component
         if (_count >= _particles.Length) return;
         var (position, direction) = Shape == ParticleShape.Sphere ? InSphere(random) : InCone(random);
         var velocity = direction * StartSpeed.Pick(random);
-        if (SimulationSpace == SimulationSpace.World)
+        if (Space == ParticleSpace.World)
         {
             position = Vector3.Transform(position, toWorld);
             velocity = Vector3.Transform(velocity, rotation);
         }
         ref var p = ref _particles[_count++];
         p.SimulatedPosition = position;
-        p.Position = SimulationSpace == SimulationSpace.Local ? Vector3.Transform(position, toWorld) : position;
+        p.Position = Space == ParticleSpace.Local ? Vector3.Transform(position, toWorld) : position;
         p.Velocity = velocity;
         p.Age = 0f;
         p.Lifetime = Math.Max(1e-3f, StartLifetime.Pick(random));

@@ -5,7 +5,7 @@ using Rescue.Engine.Rendering;
 namespace Rescue.Engine.Effects;
 
 /// <summary>
-/// A ribbon behind a moving object. After LateUpdate each frame, while <see cref="Emitting"/>, it lays a
+/// A ribbon behind a moving object. After AfterFrame each frame, while <see cref="Emitting"/>, it lays a
 /// point where the object stands once that is <see cref="MinVertexDistance"/> from the last one; points
 /// older than <see cref="Lifetime"/> seconds fall away. The renderer draws <see cref="Points"/> (oldest first)
 /// and, while emitting, on to <see cref="Head"/>, sized by <see cref="WidthAt"/> and tinted by
@@ -37,10 +37,10 @@ public sealed class TrailRenderer : Component
 
     public void Clear() => _count = 0;
 
-    protected override void OnEnable() => World.GetSystem<EffectSimulation>().Register(this);
+    protected override void OnActivated() => World.GetSystem<EffectSimulation>().Register(this);
 
     /// <summary>A trail switched off forgets its points, so the next time it is on it does not reach back to where it was.</summary>
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         World.GetSystem<EffectSimulation>().Unregister(this);
         Clear();

@@ -8,7 +8,7 @@ namespace Rescue.Engine.Logging;
 /// </summary>
 public static class Log
 {
-    public delegate void Listener(string text, string stackTrace, LogType type);
+    public delegate void Listener(string text, string stackTrace, LogLevel type);
 
     static readonly Lock s_gate = new();
     static Listener[] s_listeners = [];
@@ -23,30 +23,30 @@ public static class Log
         lock (s_gate) s_listeners = [.. s_listeners.Where(l => l != listener)];
     }
 
-    public static void Info(string text) => Write(text, LogType.Log, captureStack: false);
-    public static void Warning(string text) => Write(text, LogType.Warning, captureStack: false);
-    public static void Error(string text) => Write(text, LogType.Error, captureStack: true);
+    public static void Info(string text) => Write(text, LogLevel.Log, captureStack: false);
+    public static void Warning(string text) => Write(text, LogLevel.Warning, captureStack: false);
+    public static void Error(string text) => Write(text, LogLevel.Error, captureStack: true);
 
     public static void Assert(bool condition, string text)
     {
-        if (!condition) Write(text, LogType.Assert, captureStack: true);
+        if (!condition) Write(text, LogLevel.Assert, captureStack: true);
     }
 
     public static void Exception(Exception exception, string? context = null)
     {
         var text = context is null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context}: {exception.GetType().Name}: {exception.Message}";
-        Dispatch(text, exception.ToString(), LogType.Exception);
+        Dispatch(text, exception.ToString(), LogLevel.Exception);
     }
 
-    static void Write(string text, LogType type, bool captureStack) =>
+    static void Write(string text, LogLevel type, bool captureStack) =>
         Dispatch(text, captureStack ? new StackTrace(2, true).ToString() : "", type);
 
-    static void Dispatch(string text, string stack, LogType type)
+    static void Dispatch(string text, string stack, LogLevel type)
     {
         var listeners = s_listeners;
         if (listeners.Length == 0)
         {
-            (type == LogType.Log ? Console.Out : Console.Error).WriteLine($"[{type}] {text}");
+            (type == LogLevel.Log ? Console.Out : Console.Error).WriteLine($"[{type}] {text}");
             return;
         }
         foreach (var listener in listeners)

@@ -17,12 +17,12 @@ public sealed class LogFile : IDisposable
         Log.AddListener(_listener);
     }
 
-    void Write(string text, string stackTrace, LogType type)
+    void Write(string text, string stackTrace, LogLevel type)
     {
         lock (_writer)
         {
             _writer.WriteLine($"{_clock():hh\\:mm\\:ss\\.fff} [{type}] {text}");
-            if (type is LogType.Error or LogType.Exception or LogType.Assert && stackTrace.Length > 0)
+            if (type is LogLevel.Error or LogLevel.Exception or LogLevel.Assert && stackTrace.Length > 0)
                 _writer.WriteLine(stackTrace.TrimEnd());
         }
     }

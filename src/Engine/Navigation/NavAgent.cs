@@ -9,7 +9,7 @@ namespace Rescue.Engine.Navigation;
 /// <see cref="UpdatePosition"/> is set it places the object there (plus <see cref="BaseOffset"/>), and
 /// a move of the object by anything else (physics, the game) is taken over as the agent's new position.
 /// At a link the agent stops walking and reports <see cref="IsOnOffMeshLink"/>; it crosses by itself
-/// when <see cref="AutoTraverseOffMeshLink"/> is set, else it waits for <see cref="CompleteOffMeshLink"/>.
+/// when <see cref="AutoTraverseOffMeshLink"/> is set, else it waits for <see cref="FinishLinkCrossing"/>.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -74,7 +74,7 @@ public sealed class NavAgent : Component
     {
         get
         {
-            if (!IsActiveAndEnabled) return false;
+            if (!IsRunning) return false;
             TakeOverMovedObject();
             return Navigation.Sample(_position, OnMeshTolerance, out _);
         }
@@ -91,7 +91,7 @@ public sealed class NavAgent : Component
     /// False when the agent is on no walkable stretch.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsRunning) return false;
         TakeOverMovedObject();
         _destination = target;
         _hasDestination = true;
@@ -104,7 +104,7 @@ public sealed class NavAgent : Component
     /// <summary>The path the agent would walk to <paramref name="target"/> from where it is, without walking it.</summary>
     public bool CalculatePath(Vector3 target, NavPath path)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsRunning)
         {
             path.Clear();
             return false;
@@ -117,7 +117,7 @@ public sealed class NavAgent : Component
     /// <paramref name="position"/>, dropping its path and any link. False, and no move, when there is none.</summary>
     public bool Warp(Vector3 position)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsRunning) return false;
         var feet = position - Vector3.UnitY * BaseOffset;
         if (!Navigation.Sample(feet, float.PositiveInfinity, out var onStretch)) return false;
         ResetPath();
@@ -136,7 +136,7 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Ends the crossing of the current link: the agent stands at the link's end and walks on.</summary>
-    public void CompleteOffMeshLink()
+    public void FinishLinkCrossing()
     {
         if (!IsOnOffMeshLink) return;
         _position = new Vector3(_link.EndPosition.X, _link.EndPosition.Y, _position.Z);
@@ -145,7 +145,7 @@ public sealed class NavAgent : Component
         Place();
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         _navigation = World.GetSystem<NavigationSystem>();
         _navigation.Register(this);
@@ -154,7 +154,7 @@ public sealed class NavAgent : Component
         _speed = 0;
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         _navigation?.Unregister(this);
         ResetPath();
@@ -192,7 +192,7 @@ public sealed class NavAgent : Component
         if (!AutoTraverseOffMeshLink || IsStopped) return;
         var end = new Vector3(_link.EndPosition.X, _link.EndPosition.Y, _position.Z);
         float step = Speed * deltaTime;
-        if (Vector3.Distance(_position, end) <= step) CompleteOffMeshLink();
+        if (Vector3.Distance(_position, end) <= step) FinishLinkCrossing();
         else _position += Vector3.Normalize(end - _position) * step;
     }
 

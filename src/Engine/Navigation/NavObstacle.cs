@@ -34,6 +34,6 @@ public sealed class NavObstacle : Component
         return [.. PlaneShape.Polygon([Corner(-h.X, -h.Y), Corner(h.X, -h.Y), Corner(h.X, h.Y), Corner(-h.X, h.Y)]).Vertices];
     }
 
-    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
-    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+    protected override void OnActivated() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDeactivated() => World.GetSystem<NavigationSystem>().Unregister(this);
 }

@@ -98,7 +98,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         float deltaTime = World.Time.DeltaTime;
         foreach (var agent in _agentPass)
-            if (agent.IsActiveAndEnabled) agent.Step(deltaTime, this);
+            if (agent.IsRunning) agent.Step(deltaTime, this);
     }
 
     internal void Register(WalkableSurface s) => Add(_surfaces, s);
@@ -133,18 +133,18 @@ public sealed class NavigationSystem : EngineSystem
         _stamps.Add(_registrations);
         foreach (var s in _surfaces)
         {
-            _stamps.Add(s.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(s.IsRunning ? 1 : 0);
             _stamps.Add(s.BuildVersion);
         }
         foreach (var o in _obstacles)
         {
-            _stamps.Add(o.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(o.IsRunning ? 1 : 0);
             _stamps.Add(o.Transform.Version);
             _stamps.Add(o.ShapeVersion);
         }
         foreach (var l in _links)
         {
-            _stamps.Add(l.IsActiveAndEnabled ? 1 : 0);
+            _stamps.Add(l.IsRunning ? 1 : 0);
             _stamps.Add(l.Version);
             _stamps.Add(l.StartTransform is { IsDestroyed: false } start ? start.Version : -1);
             _stamps.Add(l.EndTransform is { IsDestroyed: false } end ? end.Version : -1);
@@ -170,7 +170,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         var result = new List<SurfaceInput>();
         foreach (var s in _surfaces)
-            if (s.IsActiveAndEnabled) result.Add(s.Built);
+            if (s.IsRunning) result.Add(s.Built);
         return result;
     }
 
@@ -178,7 +178,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         var result = new List<Vector2[]>();
         foreach (var o in _obstacles)
-            if (o.IsActiveAndEnabled) result.Add(o.WorldOutline());
+            if (o.IsRunning) result.Add(o.WorldOutline());
         return result;
     }
 
@@ -187,7 +187,7 @@ public sealed class NavigationSystem : EngineSystem
         var result = new List<LinkInput>();
         foreach (var l in _links)
         {
-            if (!l.IsActiveAndEnabled || !l.Activated) continue;
+            if (!l.IsRunning || !l.Activated) continue;
             if (l.StartTransform is not { IsDestroyed: false } start || l.EndTransform is not { IsDestroyed: false } end) continue;
             result.Add(new LinkInput(start.Position, end.Position, l.Bidirectional, l));
         }

@@ -25,6 +25,6 @@ public sealed class OffMeshLink : Component
 
     internal int Version { get; private set; }
 
-    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
-    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+    protected override void OnActivated() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDeactivated() => World.GetSystem<NavigationSystem>().Unregister(this);
 }

@@ -14,13 +14,13 @@ internal static class SurfaceGeometry
     public static List<Vector2[]> Collect(WalkableSurface surface)
     {
         var colliders = surface.CollectChildrenOnly
-            ? surface.GetComponentsInChildren<Collider>()
-            : surface.World.FindObjectsOfType<Collider>();
+            ? surface.GetComponentsDown<Collider>()
+            : surface.World.FindAll<Collider>();
         var solids = new List<Vector2[]>(colliders.Count);
         var outline = new List<Vector2>();
         foreach (var collider in colliders)
         {
-            if (!collider.IsActiveAndEnabled || collider.IsTrigger) continue;
+            if (!collider.IsRunning || collider.IsTrigger) continue;
             if ((surface.LayerMask & (1 << collider.SceneObject.Layer)) == 0) continue;
             outline.Clear();
             collider.GetWorldOutline(outline, SegmentsPerHalfCircle);

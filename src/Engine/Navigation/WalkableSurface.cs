@@ -58,6 +58,6 @@ public sealed class WalkableSurface : Component
     internal NavBuildSettings Settings => new(Math.Max(0, AgentRadius), Math.Max(0, AgentHeight), MaxSlope,
         Math.Max(0, StepHeight), Math.Max(0, DropHeight), Math.Max(0, JumpDistance));
 
-    protected override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
-    protected override void OnDisable() => World.GetSystem<NavigationSystem>().Unregister(this);
+    protected override void OnActivated() => World.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnDeactivated() => World.GetSystem<NavigationSystem>().Unregister(this);
 }

@@ -28,7 +28,7 @@ public abstract class Collider : Component
     [FromContent] public float Bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     /// <summary>The rigid body on this object or the nearest parent that has one; null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedRigidBody => SceneObject.GetComponentUp<RigidBody>();
 
     /// <summary>The world-space cross-section with the plane z = 0; a new value on every call.</summary>
     public abstract PlaneShape GetWorldShape();
@@ -40,9 +40,9 @@ public abstract class Collider : Component
     public void GetWorldOutline(List<Vector2> points, int segmentsPerHalfCircle = 8) =>
         GetWorldShape().GetOutline(points, segmentsPerHalfCircle);
 
-    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
+    protected override void OnActivated() => World.GetSystem<PhysicsWorld>().Add(this);
 
-    protected override void OnDisable() => World.FindSystem<PhysicsWorld>()?.Remove(this);
+    protected override void OnDeactivated() => World.FindSystem<PhysicsWorld>()?.Remove(this);
 
     /// <summary>Counts changes of the designer values, so the physics world knows when to rebuild the shape.</summary>
     internal int DesignVersion { get; private set; }

@@ -24,10 +24,10 @@ internal static class ContactCallbacks
     static ContactCallback Compute(Type type)
     {
         var result = ContactCallback.None;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnTriggerEnter))) result |= ContactCallback.TriggerEnter;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnTriggerExit))) result |= ContactCallback.TriggerExit;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnCollisionEnter))) result |= ContactCallback.CollisionEnter;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnCollisionExit))) result |= ContactCallback.CollisionExit;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnOverlapBegan))) result |= ContactCallback.TriggerEnter;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnOverlapEnded))) result |= ContactCallback.TriggerExit;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnContactBegan))) result |= ContactCallback.CollisionEnter;
+        if (CallbackMasks.Overrides(type, nameof(Component.OnContactEnded))) result |= ContactCallback.CollisionExit;
         return result;
     }
 }

@@ -256,18 +256,18 @@ internal sealed class ContactTracker
         switch (e.Kind)
         {
             case ContactEventKind.TriggerEnter:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnTriggerEnter(other), "OnTriggerEnter");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnOverlapBegan(other), "OnOverlapBegan");
                 break;
             case ContactEventKind.TriggerExit:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnTriggerExit(other), "OnTriggerExit");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnOverlapEnded(other), "OnOverlapEnded");
                 break;
             case ContactEventKind.CollisionEnter:
                 var hit = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnCollisionEnter(hit), "OnCollisionEnter");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnContactBegan(hit), "OnContactBegan");
                 break;
             default:
                 var left = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnCollisionExit(left), "OnCollisionExit");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnContactEnded(left), "OnContactEnded");
                 break;
         }
     }
@@ -276,7 +276,7 @@ internal sealed class ContactTracker
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].IsActiveAndEnabled && ContactCallbacks.Overrides(components[i], callback)) _receivers.Add(components[i]);
+            if (components[i].IsRunning && ContactCallbacks.Overrides(components[i], callback)) _receivers.Add(components[i]);
     }
 
     /// <summary>The contact as the receiver sees it: normal towards the receiver, the other's velocity relative to it.</summary>

@@ -36,9 +36,9 @@ public sealed class HingeJoint : Component
     /// <summary>The joint's current angle in degrees from where it was when joined; 0 before it is made.</summary>
     public float Angle => Simulated is { } joint ? joint.JointAngle * 180f / MathF.PI : 0f;
 
-    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
+    protected override void OnActivated() => World.GetSystem<PhysicsWorld>().Add(this);
 
-    protected override void OnDisable() => World.FindSystem<PhysicsWorld>()?.Remove(this);
+    protected override void OnDeactivated() => World.FindSystem<PhysicsWorld>()?.Remove(this);
 
     internal nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint? Simulated { get; set; }
 

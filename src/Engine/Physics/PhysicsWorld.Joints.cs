@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var (component, version, a, b) = _joints[i];
-            var bodyB = component.SceneObject.GetComponentInParent<RigidBody>()?.Simulated;
+            var bodyB = component.SceneObject.GetComponentUp<RigidBody>()?.Simulated;
             var bodyA = component.ConnectedBody?.Simulated;
             bool current = component.Simulated is not null && version == component.DesignVersion && a == bodyA && b == bodyB
                            && component.Simulated.World == _solver;

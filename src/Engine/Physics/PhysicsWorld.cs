@@ -54,14 +54,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Stops (or restores) solid contacts and trigger reports between two layers, from the next step on.</summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    public void SetLayersPassThrough(int layerA, int layerB, bool ignore = true)
     {
         if (!_layers.Set(layerA, layerB, ignore)) return;
         foreach (var proxy in _colliders)
             foreach (var fixture in proxy.Fixtures) Refilter(fixture);
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
+    public bool LayersPassThrough(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
 
     internal LayerMatrix Layers => _layers;
     internal List<ColliderProxy> Colliders => _colliders;
@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var solverBody = body.Body;
         // Only an explicit move sweeps: a position written to the transform (a pipe's exit, a restart) is a teleport,
         // where a sweep would be capped at the solver's longest step and drag the body through walls on the way.
-        if (body.IsKinematic && transform.Version == body.Owner.SweepVersion)
+        if (body.Kind == BodyKind.Kinematic && transform.Version == body.Owner.SweepVersion)
         {
             if (deltaTime <= 0f) return; // moves at the next step, by velocity
             var from = ToGame(solverBody.Position);
@@ -323,7 +323,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         bool allFrozen = (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY | BodyFreeze.RotationZ))
                          == (BodyFreeze.PositionX | BodyFreeze.PositionY | BodyFreeze.RotationZ);
         // A body frozen on every axis is held like a kinematic one: it still moves where code puts it.
-        var type = rb.IsKinematic || allFrozen ? BodyType.Kinematic : BodyType.Dynamic;
+        var type = rb.Kind == BodyKind.Kinematic || allFrozen ? BodyType.Kinematic : BodyType.Dynamic;
         if (solverBody.BodyType != type)
         {
             solverBody.BodyType = type;
@@ -359,7 +359,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rb = body.Owner;
             var solverBody = body.Body;
             var constraints = rb.Freeze;
-            if (!body.IsKinematic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
+            if (body.Kind == BodyKind.Dynamic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
                 HoldFrozenAxes(body, constraints);
 
             var transform = rb.Transform;
@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             // A parent body's write-back may have carried this one along. A kinematic body follows its parent
             // (the next step moves it there); a dynamic one goes back to where the solver has it.
             bool carried = transform.Version != body.TransformVersion;
-            if (carried && body.IsKinematic) continue;
+            if (carried && body.Kind == BodyKind.Kinematic) continue;
             if (carried || position != body.LastWrittenPosition)
             {
                 transform.Position = new Vector3(position, body.Z);

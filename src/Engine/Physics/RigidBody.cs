@@ -16,7 +16,7 @@ public sealed class RigidBody : Component
     float _drag;
     float _angularDrag = 0.05f;
     bool _useGravity = true;
-    bool _isKinematic;
+    BodyKind _kind;
     BodyFreeze _freeze;
     bool _continuousCollision;
     Vector2 _velocity;
@@ -32,7 +32,8 @@ public sealed class RigidBody : Component
     /// <summary>Whether the world's gravity (0, -9.81) pulls this body.</summary>
     [FromContent] public bool UseGravity { get => _useGravity; set => Set(ref _useGravity, value); }
 
-    [FromContent] public bool IsKinematic { get => _isKinematic; set => Set(ref _isKinematic, value); }
+    /// <summary>Dynamic bodies are moved by the solver; kinematic ones go only where code puts them, pushing what they meet.</summary>
+    [FromContent] public BodyKind Kind { get => _kind; set => Set(ref _kind, value); }
 
     /// <summary>Frozen axes; with every axis frozen the body stays put whatever hits it.</summary>
     [FromContent] public BodyFreeze Freeze { get => _freeze; set => Set(ref _freeze, value); }
@@ -48,7 +49,7 @@ public sealed class RigidBody : Component
         {
             _velocity = new Vector2(value.X, value.Y);
             // A body just switched from kinematic stays kinematic in the solver until the next step; it takes the velocity then.
-            VelocityAwaitsSwitch = !_isKinematic && Simulated is { IsKinematic: true };
+            VelocityAwaitsSwitch = _kind == BodyKind.Dynamic && Simulated is { Kind: BodyKind.Kinematic };
             Simulated?.SetVelocity(_velocity);
         }
     }
@@ -95,9 +96,9 @@ public sealed class RigidBody : Component
         SweepVersion = Transform.Version;
     }
 
-    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);
+    protected override void OnActivated() => World.GetSystem<PhysicsWorld>().Add(this);
 
-    protected override void OnDisable() => World.FindSystem<PhysicsWorld>()?.Remove(this);
+    protected override void OnDeactivated() => World.FindSystem<PhysicsWorld>()?.Remove(this);
 
     /// <summary>Counts changes of the designer values, so the physics world knows when to update the body.</summary>
     internal int DesignVersion { get; private set; }

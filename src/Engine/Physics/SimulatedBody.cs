@@ -56,7 +56,7 @@ internal sealed class SimulatedBody
     public Vector2 LastWrittenPosition { get; set; }
     public float LastWrittenAngle { get; set; }
 
-    public bool IsKinematic => Body.BodyType != BodyType.Dynamic;
+    public BodyKind Kind => Body.BodyType == BodyType.Dynamic ? BodyKind.Dynamic : BodyKind.Kinematic;
 
     public Vector2 Position => ToGame(Body.Position);
     public Vector2 LinearVelocity => ToGame(Body.LinearVelocity);
@@ -65,21 +65,21 @@ internal sealed class SimulatedBody
 
     public void SetVelocity(Vector2 velocity)
     {
-        if (IsKinematic) return;
+        if (Kind == BodyKind.Kinematic) return;
         Body.LinearVelocity = ToSolver(velocity);
         if (velocity != Vector2.Zero) Body.Awake = true;
     }
 
     public void SetAngularVelocity(float radiansPerSecond)
     {
-        if (IsKinematic) return;
+        if (Kind == BodyKind.Kinematic) return;
         Body.AngularVelocity = radiansPerSecond;
         if (radiansPerSecond != 0f) Body.Awake = true;
     }
 
     public void AddForce(Vector2 force, ForceKind mode)
     {
-        if (IsKinematic) return;
+        if (Kind == BodyKind.Kinematic) return;
         var f = ToSolver(force);
         switch (mode)
         {
@@ -93,7 +93,7 @@ internal sealed class SimulatedBody
 
     public void AddTorque(float torque, ForceKind mode)
     {
-        if (IsKinematic) return;
+        if (Kind == BodyKind.Kinematic) return;
         // Torque is force times lever arm, so it scales twice; angular accelerations do not scale.
         float scaled = torque * MetresPerUnit * MetresPerUnit;
         switch (mode)

@@ -13,7 +13,7 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Half the height of the view in world units.</summary>
-    [FromContent] public float OrthographicSize { get; set; } = 5f;
+    [FromContent] public float HalfHeight { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees, kept for perspective views.</summary>
     [FromContent] public float FieldOfView { get; set; } = 60f;
     [FromContent] public bool Orthographic { get; set; } = true;
@@ -41,30 +41,30 @@ public sealed class Camera : Component
         return main;
     }
 
-    static bool IsMain(Camera camera) => camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag);
+    static bool IsMain(Camera camera) => camera.IsRunning && camera.SceneObject.CompareTag(MainCameraTag);
 
     static Camera? FirstMainInSceneOrder(World world)
     {
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var camera in world.FindAll<Camera>())
             if (IsMain(camera)) return camera;
         return null;
     }
 
-    protected override void OnEnable() => World.GetSystem<CameraRegistry>().Enabled.Add(this);
+    protected override void OnActivated() => World.GetSystem<CameraRegistry>().Enabled.Add(this);
 
-    protected override void OnDisable() => SceneObject.World?.FindSystem<CameraRegistry>()?.Enabled.Remove(this);
+    protected override void OnDeactivated() => SceneObject.World?.FindSystem<CameraRegistry>()?.Enabled.Remove(this);
 
     ScreenInfo Screen => World.Screen;
 
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
     /// <summary>Half the width of the orthographic view in world units.</summary>
-    public float HalfWidth => OrthographicSize * Aspect;
+    public float HalfWidth => HalfHeight * Aspect;
 
     /// <summary>Half the view's height (y) and width (x) at <paramref name="depth"/> units in front of the camera.</summary>
     Vector2 HalfExtent(float depth)
     {
-        float halfHeight = Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float halfHeight = Orthographic ? HalfHeight : depth * MathF.Tan(FieldOfView * MathF.PI / 360f);
         return new Vector2(halfHeight * Aspect, halfHeight);
     }
 

@@ -18,7 +18,7 @@ internal sealed class CameraFramingSystem : EngineSystem
 
     public void Remove(CameraTargetGroup group) => _groups.Remove(group);
 
-    protected internal override void AfterLateUpdate()
+    protected internal override void AfterFrameCallbacks()
     {
         _framing.Clear();
         _framing.AddRange(_groups);

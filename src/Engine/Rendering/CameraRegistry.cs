@@ -2,7 +2,7 @@ using Rescue.Engine.Core;
 
 namespace Rescue.Engine.Rendering;
 
-/// <summary>The cameras between their OnEnable and OnDisable, so finding the main camera, which input,
+/// <summary>The cameras between their OnActivated and OnDeactivated, so finding the main camera, which input,
 /// framing and drawing do many times a frame, looks at a handful of cameras instead of every object.</summary>
 internal sealed class CameraRegistry : EngineSystem
 {

@@ -5,7 +5,7 @@ namespace Rescue.Engine.Rendering;
 
 /// <summary>
 /// Frames a group of objects with a camera: each member is a circle (its position and radius) with
-/// a weight; members of weight 0 are ignored. After LateUpdate every frame, the camera's x and y
+/// a weight; members of weight 0 are ignored. After AfterFrame every frame, the camera's x and y
 /// move towards the centre of the box around all circles and its orthographic size towards the size
 /// that fits the box into the view with <see cref="Margin"/> to spare, on the window's current
 /// aspect, so a resize reframes. Motion is smoothed over about <see cref="Damping"/> seconds of real
@@ -60,8 +60,8 @@ public sealed class CameraTargetGroup : Component
         return ((min + max) / 2f, Math.Max(size, MinimumSize));
     }
 
-    protected override void OnEnable() => World.GetSystem<CameraFramingSystem>().Add(this);
-    protected override void OnDisable() => SceneObject.World?.FindSystem<CameraFramingSystem>()?.Remove(this);
+    protected override void OnActivated() => World.GetSystem<CameraFramingSystem>().Add(this);
+    protected override void OnDeactivated() => SceneObject.World?.FindSystem<CameraFramingSystem>()?.Remove(this);
 
     internal void Frame(float realDeltaTime)
     {
@@ -79,7 +79,7 @@ public sealed class CameraTargetGroup : Component
         var position = t.Position;
         var target = new Vector3(goal.Centre, position.Z);
         t.Position = Vector3.Lerp(position, target, k);
-        camera.OrthographicSize += (goal.Size - camera.OrthographicSize) * k;
+        camera.HalfHeight += (goal.Size - camera.HalfHeight) * k;
     }
 
     /// <summary>A target and the circle of <see cref="Radius"/> world units around it that must stay in view.</summary>

@@ -94,7 +94,7 @@ public sealed partial class Rope
         _elements.AddRange(blueprint.Elements);
         _elementsChanged = true;
         _attachmentsDirty = true;
-        if (IsActiveAndEnabled) Solver.Add(this);
+        if (IsRunning) Solver.Add(this);
     }
 
     internal void AttachmentsChanged() => _attachmentsDirty = true;
@@ -150,7 +150,7 @@ public sealed partial class Rope
     {
         int anchor = _order[fromFirst ? start : start + length - 1];
         // An end that a loose body holds swings with the rope and anchors nothing.
-        if (_binding[anchor] < 0 || _bindings[_binding[anchor]].Link is { Body.IsKinematic: false }) return;
+        if (_binding[anchor] < 0 || _bindings[_binding[anchor]].Link is { Body.Kind: BodyKind.Dynamic }) return;
         float along = 0f;
         for (int k = 1; k < length; k++)
         {
@@ -180,10 +180,10 @@ public sealed partial class Rope
         _elementsChanged = true;
         foreach (var attachment in SceneObject.GetComponents<RopeAttachment>())
         {
-            if (!attachment.IsActiveAndEnabled || attachment.Target is not { } target || target.IsDestroyed) continue;
+            if (!attachment.IsRunning || attachment.Target is not { } target || target.IsDestroyed) continue;
             var group = _blueprint is { } bp && attachment.GroupIndex >= 0 && attachment.GroupIndex < bp.Groups.Count ? bp.Groups[attachment.GroupIndex] : null;
             if (group is null) continue;
-            var body = attachment.AttachmentType == RopeAttachmentType.Dynamic ? target.SceneObject.GetComponentInParent<RigidBody>() : null;
+            var body = attachment.AttachmentType == RopeAttachmentType.Dynamic ? target.SceneObject.GetComponentUp<RigidBody>() : null;
             foreach (int particle in group.ParticleIndices)
             {
                 if (particle < 0 || particle >= _count) continue;

@@ -109,12 +109,12 @@ public sealed partial class Rope : Component
         return -1;
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         if (IsLoaded) Solver.Add(this);
     }
 
-    protected override void OnDisable() => World.FindSystem<RopeSolver>()?.Remove(this);
+    protected override void OnDeactivated() => World.FindSystem<RopeSolver>()?.Remove(this);
 
-    protected override void LateUpdate() => Draw();
+    protected override void AfterFrame() => Draw();
 }

@@ -31,9 +31,9 @@ public sealed class RopeAttachment : Component
 
     public float Compliance { get => _compliance; set { _compliance = MathF.Max(value, 0f); Changed(); } }
 
-    protected override void OnEnable() => Changed();
+    protected override void OnActivated() => Changed();
 
-    protected override void OnDisable() => Changed();
+    protected override void OnDeactivated() => Changed();
 
     void Changed() => GetComponent<Rope>()?.AttachmentsChanged();
 }

@@ -20,17 +20,17 @@ public sealed class RopeCollider : Component
     /// <summary>The collider this one stands for: the first on the same object.</summary>
     public Collider? SourceCollider { get; private set; }
 
-    protected override void Awake() => SourceCollider = GetComponent<Collider>();
+    protected override void OnCreated() => SourceCollider = GetComponent<Collider>();
 
     int _enabledAtFrame;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         SourceCollider ??= GetComponent<Collider>();
         _enabledAtFrame = Time.FrameCount;
         Id = World.GetSystem<RopeSolver>().Register(this);
     }
 
-    protected override void OnDisable() =>
+    protected override void OnDeactivated() =>
         World.FindSystem<RopeSolver>()?.Unregister(this, linger: Time.FrameCount > _enabledAtFrame && !IsDestroyed);
 }

@@ -99,7 +99,7 @@ public sealed class RopeSolver : EngineSystem
 
         _live.Clear();
         foreach (var c in _colliders)
-            if (c.SourceCollider is { IsActiveAndEnabled: true } source && c.Obstacle.Refresh(source)) _live.Add(c);
+            if (c.SourceCollider is { IsRunning: true } source && c.Obstacle.Refresh(source)) _live.Add(c);
         foreach (var c in _lingering)
             if (c.SourceCollider is { IsDestroyed: false } source && c.Obstacle.Refresh(source)) _live.Add(c);
 
@@ -108,7 +108,7 @@ public sealed class RopeSolver : EngineSystem
             var body = link.Body;
             var p = body.Transform.Position;
             link.Start = link.Position = new Vector2(p.X, p.Y);
-            link.InverseMass = body.IsActiveAndEnabled && !body.IsKinematic ? 1f / body.Mass : 0f;
+            link.InverseMass = body.IsRunning && body.Kind == BodyKind.Dynamic ? 1f / body.Mass : 0f;
         }
 
         foreach (var rope in _ropes) rope.PrepareStep(this, deltaTime, _live);

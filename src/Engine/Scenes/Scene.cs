@@ -26,7 +26,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     public int RootCount => _roots.Count;
 
-    public SceneObject[] GetRootObjects() => [.. _roots];
+    public SceneObject[] RootsSnapshot() => [.. _roots];
 
     internal void AddRoot(SceneObject obj)
     {

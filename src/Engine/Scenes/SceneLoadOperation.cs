@@ -4,14 +4,14 @@ namespace Rescue.Engine.Scenes;
 /// so <see cref="IsDone"/> turns true on a later frame: poll it once a frame.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(string name, LoadSceneMode mode)
+    internal SceneLoadOperation(string name, SceneLoadKind mode)
     {
         SceneName = name;
         Mode = mode;
     }
 
     public string SceneName { get; }
-    public LoadSceneMode Mode { get; }
+    public SceneLoadKind Mode { get; }
     public bool IsDone { get; internal set; }
     public float Progress => IsDone ? 1f : 0f;
     /// <summary>The loaded scene once done; null if it failed to load.</summary>

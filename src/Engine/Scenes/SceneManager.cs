@@ -12,7 +12,7 @@ namespace Rescue.Engine.Scenes;
 public sealed class SceneManager
 {
     /// <summary>Name of the scene that holds objects marked to survive scene loads.</summary>
-    public const string PersistentSceneName = "DontDestroyOnLoad";
+    public const string PersistentSceneName = "KeepAcrossScenes";
 
     readonly World _world;
     readonly List<Scene> _loaded = [];
@@ -38,7 +38,7 @@ public sealed class SceneManager
     public Scene GetSceneAt(int index) => _loaded[index];
     public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
 
-    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene, SceneLoadKind>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
     /// <summary>Lets a scene be built by code instead of read from a file (tests, generated scenes).</summary>
@@ -55,14 +55,14 @@ public sealed class SceneManager
     public bool CanLoad(string name) =>
         _builders.ContainsKey(name) || (ContentPaths.IsContentName(name) && File.Exists(_world.Content.ScenePath(name)));
 
-    public SceneLoadOperation LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public SceneLoadOperation LoadScene(string name, SceneLoadKind mode = SceneLoadKind.Replace)
     {
         var op = new SceneLoadOperation(name, mode);
         _pendingLoads.Add((op, null));
         return op;
     }
 
-    public SceneLoadOperation LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    public SceneLoadOperation LoadScene(int buildIndex, SceneLoadKind mode = SceneLoadKind.Replace)
     {
         if (buildIndex < 0 || buildIndex >= Table.Count)
         {
@@ -74,7 +74,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene straight from a file that need not be in the scene table.</summary>
-    public SceneLoadOperation LoadSceneFile(string path, LoadSceneMode mode = LoadSceneMode.Single)
+    public SceneLoadOperation LoadSceneFile(string path, SceneLoadKind mode = SceneLoadKind.Replace)
     {
         var op = new SceneLoadOperation(System.IO.Path.GetFileNameWithoutExtension(path), mode);
         _pendingLoads.Add((op, path));
@@ -97,7 +97,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Marks the root of <paramref name="obj"/> to survive single-scene loads.</summary>
-    public void DontDestroyOnLoad(SceneObject obj)
+    public void KeepAcrossScenes(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
         if (root.Scene == PersistentScene || root.Scene is null) return;
@@ -148,14 +148,14 @@ public sealed class SceneManager
             return;
         }
 
-        if (op.Mode == LoadSceneMode.Single)
+        if (op.Mode == SceneLoadKind.Replace)
         {
             foreach (var old in _loaded.ToArray()) Unload(old, keepAnActiveScene: false);
         }
 
         var scene = new Scene(_world, op.SceneName, Table.IndexOf(op.SceneName), path);
         _loaded.Add(scene);
-        if (op.Mode == LoadSceneMode.Single || _loaded.Count == 1) _active = scene;
+        if (op.Mode == SceneLoadKind.Replace || _loaded.Count == 1) _active = scene;
         scene.IsLoaded = true;
         foreach (var root in roots)
         {
@@ -171,7 +171,7 @@ public sealed class SceneManager
     void Unload(Scene scene, bool keepAnActiveScene = true)
     {
         if (!_loaded.Remove(scene)) return;
-        foreach (var root in scene.GetRootObjects()) _world.Lifecycle.DestroyImmediate(root);
+        foreach (var root in scene.RootsSnapshot()) _world.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         if (_active == scene && keepAnActiveScene)
         {

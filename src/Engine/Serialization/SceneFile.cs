@@ -111,7 +111,7 @@ public static class SceneFile
                 ? new Vector3((float)reader.Read(typeof(float), scale, $"{path}.scale", obj, _ => { })!)
                 : (Vector3)reader.Read(typeof(Vector3), scale, $"{path}.scale", obj, _ => { })!;
         }
-        if (spec.TryGetProperty("active", out var active)) obj.SetActive((bool)reader.Read(typeof(bool), active, $"{path}.active", obj, _ => { })!);
+        if (spec.TryGetProperty("active", out var active)) obj.Active = (bool)reader.Read(typeof(bool), active, $"{path}.active", obj, _ => { })!;
 
         if (spec.TryGetProperty("components", out var components))
         {
@@ -210,7 +210,7 @@ public static class SceneFile
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && n is >= 0 and <= 31) return n;
         if (e.ValueKind == JsonValueKind.String)
         {
-            int layer = context.World.Layers.NameToLayer(e.GetString()!);
+            int layer = context.World.Layers.IndexOf(e.GetString()!);
             if (layer >= 0) return layer;
             throw new ContentException(context.File, path, $"no layer is named '{e.GetString()}' in project.json");
         }

@@ -18,7 +18,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        if (!owner.SceneObject.IsLive || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.SceneObject.IsLive || !owner.SceneObject.ActiveInTree || owner.IsDestroyed)
             throw new InvalidOperationException($"A routine cannot start on '{owner}': its object is inactive or destroyed.");
         var routine = new Routine(owner, body);
         if (Step(routine)) (_running ? _started : _routines).Add(routine);

@@ -5,7 +5,7 @@ namespace Rescue.Engine.Tweening;
 
 /// <summary>Turns a transform the shortest way until it faces a point, optionally about one axis only.
 /// The end orientation is worked out when the tween starts, from where the transform stands then.</summary>
-internal sealed class LookAtTweener(Transform transform, Vector3 point, AxisConstraint axis, float duration)
+internal sealed class LookAtTweener(Transform transform, Vector3 point, TurnAxis axis, float duration)
     : Tweener<Quaternion>(() => transform.Rotation, q => transform.Rotation = q, Quaternion.Identity, duration,
         static (a, b, t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t)))
 {
@@ -17,10 +17,10 @@ internal sealed class LookAtTweener(Transform transform, Vector3 point, AxisCons
         var euler = Euler.FromQuaternion(start);
         return axis switch
         {
-            AxisConstraint.None => Euler.LookRotation(d),
-            AxisConstraint.Y => Euler.ToQuaternion(euler with { Y = MathF.Atan2(d.X, d.Z) * RadToDeg }),
+            TurnAxis.Free => Euler.LookRotation(d),
+            TurnAxis.Y => Euler.ToQuaternion(euler with { Y = MathF.Atan2(d.X, d.Z) * RadToDeg }),
             // A positive x angle tips the forward axis down.
-            AxisConstraint.X => Euler.ToQuaternion(euler with { X = MathF.Atan2(-d.Y, d.Z) * RadToDeg }),
+            TurnAxis.X => Euler.ToQuaternion(euler with { X = MathF.Atan2(-d.Y, d.Z) * RadToDeg }),
             _ => Euler.ToQuaternion(euler with { Z = MathF.Atan2(d.Y, d.X) * RadToDeg }),
         };
     }

@@ -6,9 +6,9 @@ namespace Rescue.Engine.Tweening;
 public static class MaterialTweens
 {
     public static Tweener<Color> ColorTo(this Material material, Color end, float duration) =>
-        Tweens.To(() => material.Color, c => material.Color = c, end, duration).SetTarget(material);
+        Tweens.To(() => material.Color, c => material.Color = c, end, duration).BindTo(material);
 
     /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
     public static Tweener<float> AlphaTo(this Material material, float end, float duration) =>
-        Tweens.ToAlpha(() => material.Color, c => material.Color = c, end, duration).SetTarget(material);
+        Tweens.ToAlpha(() => material.Color, c => material.Color = c, end, duration).BindTo(material);
 }

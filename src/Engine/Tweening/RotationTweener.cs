@@ -5,20 +5,20 @@ namespace Rescue.Engine.Tweening;
 
 /// <summary>
 /// Turns a rotation to given Euler angles. Its value is the Euler angles on the way: in
-/// <see cref="RotateMode.FullTurn"/> (and when relative) each angle runs straight from its reading to
+/// <see cref="TurnPath.FullTurn"/> (and when relative) each angle runs straight from its reading to
 /// the end, so a tween to (0, 360, 0) ends with the value 360 while the transform reads 0 again;
-/// in <see cref="RotateMode.Fast"/> the orientation blends the shortest way.
+/// in <see cref="TurnPath.Shortest"/> the orientation blends the shortest way.
 /// </summary>
 public sealed class RotationTweener : Tweener<Vector3>
 {
     readonly Func<Quaternion> _get;
     readonly Action<Quaternion> _set;
-    readonly RotateMode _mode;
+    readonly TurnPath _mode;
     Quaternion _from;
     Quaternion _to;
     float _eased;
 
-    internal RotationTweener(Func<Quaternion> get, Action<Quaternion> set, Vector3 euler, float duration, RotateMode mode)
+    internal RotationTweener(Func<Quaternion> get, Action<Quaternion> set, Vector3 euler, float duration, TurnPath mode)
         : base(() => Euler.FromQuaternion(get()), null, euler, duration, null, static (a, b) => a + b)
     {
         _get = get;
@@ -26,7 +26,7 @@ public sealed class RotationTweener : Tweener<Vector3>
         _mode = mode;
     }
 
-    bool TurnsByAngles => _mode == RotateMode.FullTurn || IsRelative;
+    bool TurnsByAngles => _mode == TurnPath.FullTurn || IsRelative;
 
     protected override void OnBegin(Vector3 start, Vector3 end)
     {

@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
     public Sequence Insert(float atSeconds, Tween tween) => Place(Math.Max(0f, atSeconds), tween);
 
     /// <summary>A pause at the end of the sequence.</summary>
-    public Sequence AppendInterval(float seconds)
+    public Sequence ThenWait(float seconds)
     {
         ThrowIfStarted();
         _lastPlacedAt = Duration;
@@ -30,7 +30,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => Place(Duration, new CallbackTween(callback));
+    public Sequence ThenCall(Action callback) => Place(Duration, new CallbackTween(callback));
 
     public Sequence InsertCallback(float atSeconds, Action callback) => Place(Math.Max(0f, atSeconds), new CallbackTween(callback));
 
@@ -76,7 +76,7 @@ public sealed class Sequence : Tween
         }
         else if (loop != _shownLoop)
         {
-            if (LoopType == LoopType.Restart)
+            if (RepeatKind == RepeatKind.Restart)
             {
                 ShowChildren(_shownTime, Duration);
                 RewindChildren();

@@ -31,12 +31,12 @@ public static class TransformTweens
     public static Tweener<float> LocalMoveZTo(this Transform t, float z, float duration) =>
         Axis(t, () => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, z, duration);
 
-    /// <summary>Turns to the Euler angles <paramref name="euler"/> (degrees). <see cref="RotateMode.FullTurn"/> runs
+    /// <summary>Turns to the Euler angles <paramref name="euler"/> (degrees). <see cref="TurnPath.FullTurn"/> runs
     /// every angle from its reading to the value given, so (0, 360, 0) from 0 is one whole turn and ends reading 0.</summary>
-    public static RotationTweener RotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+    public static RotationTweener RotateTo(this Transform t, Vector3 euler, float duration, TurnPath mode = TurnPath.Shortest) =>
         Rotation(t, () => t.Rotation, q => t.Rotation = q, euler, duration, mode);
 
-    public static RotationTweener LocalRotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+    public static RotationTweener LocalRotateTo(this Transform t, Vector3 euler, float duration, TurnPath mode = TurnPath.Shortest) =>
         Rotation(t, () => t.LocalRotation, q => t.LocalRotation = q, euler, duration, mode);
 
     public static Tweener<Vector3> ScaleTo(this Transform t, Vector3 end, float duration) =>
@@ -75,7 +75,7 @@ public static class TransformTweens
     /// <summary>Turns (the shortest way) until the forward axis faces <paramref name="worldPoint"/>. With an axis,
     /// only that Euler angle changes: Y turns forward towards the point in the horizontal plane, X tilts it
     /// up or down, and Z turns the right axis towards the point in the screen plane.</summary>
-    public static Tweener<Quaternion> LookAtTo(this Transform t, Vector3 worldPoint, float duration, AxisConstraint axis = AxisConstraint.None) =>
+    public static Tweener<Quaternion> LookAtTo(this Transform t, Vector3 worldPoint, float duration, TurnAxis axis = TurnAxis.Free) =>
         Tweens.StartOn(t, new LookAtTweener(t, worldPoint, axis, duration));
 
     static Tweener<Vector3> Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
@@ -84,6 +84,6 @@ public static class TransformTweens
     static Tweener<float> Axis(Transform t, Func<float> get, Action<float> set, float end, float duration) =>
         Tweens.StartOn(t, Tweens.NewTweener(get, set, end, duration));
 
-    static RotationTweener Rotation(Transform t, Func<Quaternion> get, Action<Quaternion> set, Vector3 euler, float duration, RotateMode mode) =>
+    static RotationTweener Rotation(Transform t, Func<Quaternion> get, Action<Quaternion> set, Vector3 euler, float duration, TurnPath mode) =>
         Tweens.StartOn(t, new RotationTweener(get, set, euler, duration, mode));
 }

@@ -3,7 +3,7 @@ namespace Rescue.Engine.Tweening;
 /// <summary>
 /// A running animation of some value over time, or a sequence of them. A new tween plays at
 /// once: it takes its start values when its delay has run out and moves on every frame, after
-/// Update and routines and before LateUpdate, by scaled time unless it was made unscaled.
+/// Update and routines and before AfterFrame, by scaled time unless it was made unscaled.
 /// A tween made during a frame before the tweens ran shows its start at the end of that frame
 /// and moves from the next one. Once finished or killed it is gone; a handle of it then does
 /// nothing. A tween inside a sequence is driven by that sequence and cannot be played,
@@ -33,7 +33,7 @@ public abstract class Tween
     /// <summary>Number of loops; -1 loops forever.</summary>
     public int Loops { get; internal set; } = 1;
 
-    public LoopType LoopType { get; internal set; }
+    public RepeatKind RepeatKind { get; internal set; }
 
     /// <summary>Runs on real time, untouched by the time scale.</summary>
     public bool IsUnscaled { get; internal set; }
@@ -150,7 +150,7 @@ public abstract class Tween
 
     void ShowLoop(int loop, float progress)
     {
-        bool backwards = LoopType == LoopType.Yoyo && loop % 2 == 1;
+        bool backwards = RepeatKind == RepeatKind.BackAndForth && loop % 2 == 1;
         Show(backwards ? 1f - progress : progress, loop);
     }
 

@@ -1,10 +1,10 @@
 namespace Rescue.Engine.Tweening;
 
-/// <summary>Chained settings for a tween as it is built: <c>t.SetEase(Ease.Linear).SetLoops(-1)</c>.
+/// <summary>Chained settings for a tween as it is built: <c>t.WithEase(Ease.Linear).Repeat(-1)</c>.
 /// Set them before the tween starts; a delay or an ease changed later applies from then on.</summary>
 public static class TweenSettings
 {
-    public static T SetDelay<T>(this T tween, float seconds) where T : Tween
+    public static T StartAfter<T>(this T tween, float seconds) where T : Tween
     {
         ThrowIfPlaced(tween);
         tween.Delay = Math.Max(0f, seconds);
@@ -12,11 +12,11 @@ public static class TweenSettings
     }
 
     /// <summary><paramref name="loops"/> = -1 loops forever.</summary>
-    public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
+    public static T Repeat<T>(this T tween, int loops, RepeatKind repeatKind = RepeatKind.Restart) where T : Tween
     {
         ThrowIfPlaced(tween);
         tween.Loops = loops < 0 ? -1 : Math.Max(1, loops);
-        tween.LoopType = loopType;
+        tween.RepeatKind = repeatKind;
         return tween;
     }
 
@@ -27,7 +27,7 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T SetTarget<T>(this T tween, object? target) where T : Tween
+    public static T BindTo<T>(this T tween, object? target) where T : Tween
     {
         tween.Target = target;
         return tween;
@@ -62,7 +62,7 @@ public static class TweenSettings
             throw new InvalidOperationException("A tween inside a sequence keeps the delay and loops it had when it was added.");
     }
 
-    public static Tweener<TValue> SetEase<TValue>(this Tweener<TValue> tween, Ease ease) where TValue : struct
+    public static Tweener<TValue> WithEase<TValue>(this Tweener<TValue> tween, Ease ease) where TValue : struct
     {
         tween.Ease = ease;
         return tween;

@@ -4,7 +4,7 @@ using Rescue.Engine.Logging;
 namespace Rescue.Engine.Tweening;
 
 /// <summary>
-/// Moves every live tween once a frame, after Update and routines and before LateUpdate. A tween
+/// Moves every live tween once a frame, after Update and routines and before AfterFrame. A tween
 /// whose target object is destroyed is killed quietly (no completion). Moving tweens allocates nothing.
 /// </summary>
 public sealed class TweenSystem : EngineSystem

@@ -18,14 +18,14 @@ public static class UiTweens
     public static Tweener<float> AlphaTo(this GroupFader group, float end, float duration) =>
         Tweens.StartOn(group, Tweens.NewTweener(() => group.Alpha, a => group.Alpha = a, end, duration));
 
-    public static Tweener<Vector2> AnchoredPositionTo(this UiRect rect, Vector2 end, float duration) =>
-        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration));
+    public static Tweener<Vector2> OffsetTo(this UiRect rect, Vector2 end, float duration) =>
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.Offset, p => rect.Offset = p, end, duration));
 
-    public static Tweener<float> AnchoredPositionXTo(this UiRect rect, float x, float duration) =>
-        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration));
+    public static Tweener<float> OffsetXTo(this UiRect rect, float x, float duration) =>
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.Offset.X, v => rect.Offset = rect.Offset with { X = v }, x, duration));
 
-    public static Tweener<float> AnchoredPositionYTo(this UiRect rect, float y, float duration) =>
-        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration));
+    public static Tweener<float> OffsetYTo(this UiRect rect, float y, float duration) =>
+        Tweens.StartOn(rect, Tweens.NewTweener(() => rect.Offset.Y, v => rect.Offset = rect.Offset with { Y = v }, y, duration));
 
     /// <summary>Scales the rectangle's transform; the tween's target is that transform.</summary>
     public static Tweener<Vector3> ScaleTo(this UiRect rect, Vector3 end, float duration) => rect.Transform.ScaleTo(end, duration);

@@ -7,9 +7,9 @@ public sealed class Button : Control
 {
     [FromContent] public UiEvent OnClick { get; set; } = new();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         OnClick.Check(this, nameof(OnClick));
     }
 

@@ -16,7 +16,7 @@ public enum CanvasRenderMode
 /// The root of a UI tree. It scales a reference resolution (1080 x 1920 by default) to the window,
 /// matching width and height by <see cref="MatchWidthOrHeight"/>, and places itself in front of its
 /// camera so that UI objects have world positions in the same space as the level. Canvases draw over
-/// the world, lowest <see cref="SortingOrder"/> first; within a canvas later siblings draw on top.
+/// the world, lowest <see cref="DrawOrder"/> first; within a canvas later siblings draw on top.
 /// A canvas inside another one is only a rectangle of the outer canvas.
 /// </summary>
 public sealed class Canvas : Component
@@ -28,7 +28,7 @@ public sealed class Canvas : Component
     [FromContent] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
     /// <summary>0 scales by the width only, 1 by the height only, between blends the two logarithmically.</summary>
     [FromContent] public float MatchWidthOrHeight { get; set; } = 0.5f;
-    [FromContent] public int SortingOrder { get; set; }
+    [FromContent] public int DrawOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -49,11 +49,11 @@ public sealed class Canvas : Component
         }
     }
 
-    protected override void Awake() => UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+    protected override void OnCreated() => UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
-    protected override void OnEnable() => World.GetSystem<UiSystem>().Register(this);
+    protected override void OnActivated() => World.GetSystem<UiSystem>().Register(this);
 
-    protected override void OnDisable() => World.GetSystem<UiSystem>().Unregister(this);
+    protected override void OnDeactivated() => World.GetSystem<UiSystem>().Unregister(this);
 
     Camera? _camera;
     bool _cameraChosen;
@@ -64,14 +64,14 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!_cameraChosen || (_camera is not null && !_camera.IsActiveAndEnabled)) ChooseCamera();
+            if (!_cameraChosen || (_camera is not null && !_camera.IsRunning)) ChooseCamera();
             return _camera;
         }
     }
 
     void ChooseCamera()
     {
-        _camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? (WorldCamera is { IsActiveAndEnabled: true } c ? c : Camera.Main(World)) : null;
+        _camera = RenderMode == CanvasRenderMode.ScreenSpaceCamera ? (WorldCamera is { IsRunning: true } c ? c : Camera.Main(World)) : null;
         _cameraChosen = true;
     }
 
@@ -92,7 +92,7 @@ public sealed class Canvas : Component
         if (camera is { Orthographic: true })
         {
             var view = camera.Transform;
-            float worldPerPixel = 2f * camera.OrthographicSize / height;
+            float worldPerPixel = 2f * camera.HalfHeight / height;
             Transform.SetPositionAndRotation(view.Position + view.Forward * PlaneDistance, view.Rotation);
             SetWorldScale(ScaleFactor * worldPerPixel);
         }

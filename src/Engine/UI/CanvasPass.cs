@@ -19,7 +19,7 @@ internal static class CanvasPass
 
     static void Visit(SceneObject obj, Canvas canvas, float alpha, Rect? clip, List<UiDrawItem> items, bool isRoot)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!obj.Active || obj.IsDestroyed) return;
         var rect = obj.GetComponent<UiRect>();
         if (rect is not null && !isRoot)
         {

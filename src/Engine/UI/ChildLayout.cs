@@ -42,8 +42,8 @@ public abstract class ChildLayout : Component
     protected static void Place(UiRect self, UiRect child, float x, float yDown, Vector2 size)
     {
         child.AnchorMin = child.AnchorMax = new Vector2(0f, 1f);
-        child.SizeDelta = size;
-        child.AnchoredPosition = new Vector2(x + size.X * child.Pivot.X, -yDown - size.Y * (1f - child.Pivot.Y));
+        child.Extent = size;
+        child.Offset = new Vector2(x + size.X * child.Pivot.X, -yDown - size.Y * (1f - child.Pivot.Y));
     }
 
     /// <summary>Where a block of <paramref name="used"/> size starts inside the padded rectangle, by the alignment.</summary>

@@ -24,9 +24,9 @@ public static class ColliderPicker
 
         Collider? best = null;
         float bestDepth = float.MaxValue;
-        foreach (var collider in world.FindObjectsOfType<Collider>())
+        foreach (var collider in world.FindAll<Collider>())
         {
-            if (!collider.IsActiveAndEnabled || (PhysicsWorld.DefaultRaycastLayers & (1 << collider.SceneObject.Layer)) == 0) continue;
+            if (!collider.IsRunning || (PhysicsWorld.DefaultRaycastLayers & (1 << collider.SceneObject.Layer)) == 0) continue;
             var shape = collider.GetWorldShape();
             if (!shape.Bounds.Contains(point) || !Contains(shape, point)) continue;
             float depth = Vector3.Dot(collider.Transform.Position - ray.Origin, direction);

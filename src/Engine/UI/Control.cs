@@ -23,7 +23,7 @@ public abstract class Control : Component, IPointerListener
 
     public bool IsInteractable() => Interactable && UiSystem.GroupsAllowInteraction(SceneObject);
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void OnCreated() => TargetGraphic ??= GetComponent<Graphic>();
 
     public virtual PointerKind Hears => PointerKind.Press | PointerKind.Release;
 
@@ -33,9 +33,9 @@ public abstract class Control : Component, IPointerListener
         else if (e.Kind == PointerKind.Release) _pressed = false;
     }
 
-    protected override void OnDisable() => _pressed = false;
+    protected override void OnDeactivated() => _pressed = false;
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (TargetGraphic is null) return;
         TargetGraphic.Tint = !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;

@@ -20,9 +20,9 @@ public sealed class FitToContent : Component
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
         var preferred = LayoutSizes.Preferred(rect);
         var parent = rect.ParentRect?.Size ?? default;
-        var delta = rect.SizeDelta;
+        var delta = rect.Extent;
         if (HorizontalFit == FitMode.PreferredSize) delta.X = preferred.X - (rect.AnchorMax.X - rect.AnchorMin.X) * parent.X;
         if (VerticalFit == FitMode.PreferredSize) delta.Y = preferred.Y - (rect.AnchorMax.Y - rect.AnchorMin.Y) * parent.Y;
-        rect.SizeDelta = delta;
+        rect.Extent = delta;
     }
 }

@@ -33,7 +33,7 @@ public static class LayoutSizes
         for (int i = 0; i < transform.ChildCount; i++)
         {
             var obj = transform.GetChild(i).SceneObject;
-            if (!obj.ActiveSelf || obj.IsDestroyed) continue;
+            if (!obj.Active || obj.IsDestroyed) continue;
             if (obj.GetComponent<UiRect>() is not { } rect) continue;
             if (obj.GetComponent<LayoutOverride>() is { Enabled: true, IgnoreLayout: true }) continue;
             result.Add(rect);

@@ -40,7 +40,7 @@ public sealed class PagedScrollView : Component, IPointerListener
             _pages.Clear();
             if (Content is null) return _pages;
             foreach (var child in Content.Transform.Children)
-                if (!child.SceneObject.IsDestroyed && child.SceneObject.ActiveSelf) _pages.Add(child.SceneObject);
+                if (!child.SceneObject.IsDestroyed && child.SceneObject.Active) _pages.Add(child.SceneObject);
             return _pages;
         }
     }
@@ -75,7 +75,7 @@ public sealed class PagedScrollView : Component, IPointerListener
     {
         var pages = Pages;
         if (pages.Count == 0) return;
-        World.DestroyImmediate(pages[0]);
+        World.DestroyNow(pages[0]);
         if (_currentPage > 0) _currentPage--;
         _currentPage = Math.Clamp(_currentPage, 0, Math.Max(0, PageCount - 1));
         _offset = -_currentPage * PageWidth;
@@ -106,7 +106,7 @@ public sealed class PagedScrollView : Component, IPointerListener
     void OnDrag(PointerEvent data)
     {
         if (!_dragging) return;
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = GetComponentUp<Canvas>();
         float scale = canvas?.ScaleFactor ?? 1f;
         float min = -(PageCount - 1) * PageWidth;
         _offset = Math.Clamp(_offset + data.Delta.X / scale, min - PageWidth * 0.25f, PageWidth * 0.25f);
@@ -118,7 +118,7 @@ public sealed class PagedScrollView : Component, IPointerListener
         if (!_dragging) return;
         _dragging = false;
         float width = Math.Max(1f, PageWidth);
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = GetComponentUp<Canvas>();
         float speed = data.Delta.X / (canvas?.ScaleFactor ?? 1f) / Math.Max(1e-4f, Time.UnscaledDeltaTime);
         int nearest = (int)MathF.Round(-_offset / width);
         int target = nearest;
@@ -128,7 +128,7 @@ public sealed class PagedScrollView : Component, IPointerListener
         GoToPage(target);
     }
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (_moveElapsed >= 0f)
         {
@@ -155,16 +155,16 @@ public sealed class PagedScrollView : Component, IPointerListener
         Content.AnchorMin = new Vector2(0f, 0f);
         Content.AnchorMax = new Vector2(0f, 1f);
         Content.Pivot = new Vector2(0f, 0.5f);
-        Content.SizeDelta = new Vector2(width * pages.Count, 0f);
-        Content.AnchoredPosition = new Vector2(_offset, 0f);
+        Content.Extent = new Vector2(width * pages.Count, 0f);
+        Content.Offset = new Vector2(_offset, 0f);
         for (int i = 0; i < pages.Count; i++)
         {
             if (pages[i].GetComponent<UiRect>() is not { } rect) continue;
             rect.AnchorMin = new Vector2(0f, 0f);
             rect.AnchorMax = new Vector2(0f, 1f);
             rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(width, 0f);
-            rect.AnchoredPosition = new Vector2(width * (i + 0.5f), 0f);
+            rect.Extent = new Vector2(width, 0f);
+            rect.Offset = new Vector2(width * (i + 0.5f), 0f);
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class PagedScrollView : Component, IPointerListener
     {
         if (Pagination is null) return;
         _listenedToggles.RemoveWhere(t => t.IsDestroyed);
-        var toggles = Pagination.GetComponentsInChildren<Toggle>();
+        var toggles = Pagination.GetComponentsDown<Toggle>();
         for (int i = 0; i < toggles.Count; i++)
         {
             var toggle = toggles[i];
@@ -184,7 +184,7 @@ public sealed class PagedScrollView : Component, IPointerListener
     void OnPaginationToggle(Toggle toggle, bool on)
     {
         if (!on || Pagination is null || toggle.IsDestroyed) return;
-        int index = Pagination.GetComponentsInChildren<Toggle>().IndexOf(toggle);
+        int index = Pagination.GetComponentsDown<Toggle>().IndexOf(toggle);
         if (index >= 0 && index != _currentPage) GoToPage(index);
     }
 }

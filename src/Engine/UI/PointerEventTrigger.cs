@@ -30,9 +30,9 @@ public sealed class PointerEventTrigger : Component, IPointerListener
     public void Add(PointerKind kind, Action<PointerEvent> handler) => Entries.Add(new PointerTriggerEntry(kind, handler));
 
     /// <summary>Pointer routing runs in the UI system; a level with triggers and no canvas still needs it.</summary>
-    protected override void OnEnable() => World.GetSystem<UiSystem>();
+    protected override void OnActivated() => World.GetSystem<UiSystem>();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         foreach (var entry in Entries) entry.Callback.Check(this, entry.Kind.ToString());
     }

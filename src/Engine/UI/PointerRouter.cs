@@ -128,7 +128,7 @@ internal sealed class PointerRouter(UiSystem ui)
     /// <summary>A listener only counts for the kinds it hears, so a cell that listens to presses alone
     /// does not take the drags that should scroll the view around it.</summary>
     static bool Hears(Component component, PointerKind kind) =>
-        component is IPointerListener listener && component.IsActiveAndEnabled && (listener.Hears & kind) != 0;
+        component is IPointerListener listener && component.IsRunning && (listener.Hears & kind) != 0;
 
     void Send(SceneObject? target, PointerKind kind)
     {
@@ -139,5 +139,5 @@ internal sealed class PointerRouter(UiSystem ui)
                 ui.World.Lifecycle.Invoke(component, c => ((IPointerListener)c).OnPointer(_data), kind.ToString());
     }
 
-    static bool Alive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
+    static bool Alive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInTree;
 }

@@ -66,20 +66,20 @@ public class ScrollView : Component, IPointerListener
         var move = ToCanvasUnits(data.Delta);
         if (!Horizontal) move.X = 0f;
         if (!Vertical) move.Y = 0f;
-        Content.AnchoredPosition = Clamp(Content.AnchoredPosition + move);
+        Content.Offset = Clamp(Content.Offset + move);
         float dt = Math.Max(1e-4f, Time.UnscaledDeltaTime);
         _velocity = Vector2.Lerp(_velocity, move / dt, 0.5f);
     }
 
     protected virtual void OnEndDrag(PointerEvent data) => _dragging = false;
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (_dragging || Content is null || !Inertia || _velocity == Vector2.Zero) return;
         float dt = Time.UnscaledDeltaTime;
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (_velocity.Length() < 1f) _velocity = Vector2.Zero;
-        Content.AnchoredPosition = Clamp(Content.AnchoredPosition + _velocity * dt);
+        Content.Offset = Clamp(Content.Offset + _velocity * dt);
     }
 
     /// <summary>How far the content is scrolled along one axis, from its low edge (left or bottom) in view.</summary>
@@ -95,7 +95,7 @@ public class ScrollView : Component, IPointerListener
         if (Content is null) return;
         var (low, scrollable, viewLow) = Span(horizontal);
         float shift = viewLow - Math.Clamp(value, 0f, 1f) * Math.Max(0f, scrollable) - low;
-        Content.AnchoredPosition += horizontal ? new Vector2(shift, 0f) : new Vector2(0f, shift);
+        Content.Offset += horizontal ? new Vector2(shift, 0f) : new Vector2(0f, shift);
         _velocity = Vector2.Zero;
     }
 
@@ -115,13 +115,13 @@ public class ScrollView : Component, IPointerListener
     /// <summary>Screen pixels as canvas units at this view's scale.</summary>
     protected Vector2 ToCanvasUnits(Vector2 pixels)
     {
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = GetComponentUp<Canvas>();
         return canvas is null ? pixels : pixels / canvas.ScaleFactor / ViewScale();
     }
 
     float ViewScale()
     {
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = GetComponentUp<Canvas>();
         if (canvas is null) return 1f;
         float scale = 1f;
         for (var t = Content?.Transform.Parent; t is not null && t != canvas.Transform; t = t.Parent) scale *= t.LocalScale.X;
@@ -134,7 +134,7 @@ public class ScrollView : Component, IPointerListener
         if (Content is null) return anchored;
         var view = ViewRect.Rect;
         var content = Content.Rect;
-        var shift = anchored - Content.AnchoredPosition;
+        var shift = anchored - Content.Offset;
         // Content edges in the viewport's space after the move (the content sits directly in the viewport).
         var pos = Content.Transform.LocalPosition;
         float left = pos.X + shift.X + content.X, right = left + content.Width;

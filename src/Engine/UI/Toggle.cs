@@ -20,7 +20,7 @@ public sealed class Toggle : Control
             if (_isOn == value) return;
             _isOn = value;
             ShowCheck();
-            if (Awoken) OnValueChanged.Invoke(value);
+            if (CreatedCalled) OnValueChanged.Invoke(value);
         }
     }
 
@@ -35,9 +35,9 @@ public sealed class Toggle : Control
         ShowCheck();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         ShowCheck();
         OnValueChanged.Check(this, nameof(OnValueChanged));
     }

@@ -17,20 +17,20 @@ namespace Rescue.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
-    Vector2 _anchoredPosition;
+    Vector2 _offset;
     Vector3 _writtenLocalPosition;
     bool _placed;
 
     [FromContent] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     [FromContent] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
     [FromContent] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    [FromContent] public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    [FromContent] public Vector2 Extent { get; set; } = new(100f, 100f);
 
     [FromContent]
-    public Vector2 AnchoredPosition
+    public Vector2 Offset
     {
-        get { AbsorbTransformMove(); return _anchoredPosition; }
-        set { AbsorbTransformMove(); _anchoredPosition = value; }
+        get { AbsorbTransformMove(); return _offset; }
+        set { AbsorbTransformMove(); _offset = value; }
     }
 
     /// <summary>The rectangle in this object's own space, the pivot at the origin. Current after the last layout pass.</summary>
@@ -41,24 +41,24 @@ public sealed class UiRect : Component
     /// <summary>Lower-left corner relative to the anchors (the same as the size delta and anchored position express).</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - SizeDelta * Pivot;
+        get => Offset - Extent * Pivot;
         set
         {
             var change = value - OffsetMin;
-            SizeDelta -= change;
-            AnchoredPosition += change * (Vector2.One - Pivot);
+            Extent -= change;
+            Offset += change * (Vector2.One - Pivot);
         }
     }
 
     /// <summary>Upper-right corner relative to the anchors.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        get => Offset + Extent * (Vector2.One - Pivot);
         set
         {
             var change = value - OffsetMax;
-            SizeDelta += change;
-            AnchoredPosition += change * Pivot;
+            Extent += change;
+            Offset += change * Pivot;
         }
     }
 
@@ -66,16 +66,16 @@ public sealed class UiRect : Component
 
     /// <summary>Placed at once in its parent's current rectangle, so that code which moves a new copy's
     /// transform right after creating it (a coin flying from a button) moves it from a true starting point.</summary>
-    protected override void Awake() => PlaceInParent();
+    protected override void OnCreated() => PlaceInParent();
 
     /// <summary>Sets the width or height to <paramref name="size"/> whatever the anchors spread.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parent = ParentRect?.Size ?? Vector2.Zero;
-        var delta = SizeDelta;
+        var delta = Extent;
         if (axis == Axis.Horizontal) delta.X = size - (AnchorMax.X - AnchorMin.X) * parent.X;
         else delta.Y = size - (AnchorMax.Y - AnchorMin.Y) * parent.Y;
-        SizeDelta = delta;
+        Extent = delta;
         PlaceInParent();
     }
 
@@ -84,8 +84,8 @@ public sealed class UiRect : Component
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        SizeDelta = new Vector2(-2f * inset);
-        AnchoredPosition = Vector2.Zero;
+        Extent = new Vector2(-2f * inset);
+        Offset = Vector2.Zero;
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -122,8 +122,8 @@ public sealed class UiRect : Component
         var parentSize = new Vector2(parentRect.Width, parentRect.Height);
         var anchorLow = parentMin + AnchorMin * parentSize;
         var anchorHigh = parentMin + AnchorMax * parentSize;
-        var size = anchorHigh - anchorLow + SizeDelta;
-        var pivotPoint = anchorLow + (anchorHigh - anchorLow) * Pivot + _anchoredPosition;
+        var size = anchorHigh - anchorLow + Extent;
+        var pivotPoint = anchorLow + (anchorHigh - anchorLow) * Pivot + _offset;
         Rect = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         var local = new Vector3(pivotPoint, Transform.LocalPosition.Z);
         if (local != Transform.LocalPosition) Transform.LocalPosition = local;
@@ -136,8 +136,8 @@ public sealed class UiRect : Component
     {
         Pivot = new Vector2(0.5f);
         AnchorMin = AnchorMax = new Vector2(0.5f);
-        SizeDelta = size;
-        _anchoredPosition = Vector2.Zero;
+        Extent = size;
+        _offset = Vector2.Zero;
         Rect = new Rect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
         _placed = false;
     }
@@ -147,7 +147,7 @@ public sealed class UiRect : Component
         if (!_placed || SceneObject is null) return;
         var now = Transform.LocalPosition;
         if (now == _writtenLocalPosition) return;
-        _anchoredPosition += new Vector2(now.X - _writtenLocalPosition.X, now.Y - _writtenLocalPosition.Y);
+        _offset += new Vector2(now.X - _writtenLocalPosition.X, now.Y - _writtenLocalPosition.Y);
         _writtenLocalPosition = now;
     }
 }

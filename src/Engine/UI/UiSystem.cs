@@ -5,7 +5,7 @@ using Rescue.Engine.Rendering;
 namespace Rescue.Engine.UI;
 
 /// <summary>
-/// The canvases of the world: lays them out once a frame, after LateUpdate, so drawing shows the
+/// The canvases of the world: lays them out once a frame, after AfterFrame, so drawing shows the
 /// frame's changes and the next frame's pointer meets what was drawn; again only when a canvas came
 /// or went or the screen changed size since. Answers what the pointer is over, and routes the pointer
 /// to UI elements or, where none takes it, to world objects.
@@ -51,7 +51,7 @@ public sealed class UiSystem : EngineSystem
         _router.Route(World.Input);
     }
 
-    protected internal override void AfterLateUpdate() => RebuildLayout();
+    protected internal override void AfterFrameCallbacks() => RebuildLayout();
 
     bool LayoutStale => _layoutStale || _laidOutWidth != World.Screen.Width || _laidOutHeight != World.Screen.Height;
 
@@ -62,8 +62,8 @@ public sealed class UiSystem : EngineSystem
         _ordered.Clear();
         // A canvas inside another is laid out and drawn as part of the outer one's tree.
         foreach (var canvas in _canvases)
-            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
-                InsertBySortingOrder(canvas);
+            if (canvas.IsRunning && canvas.Transform.Parent?.SceneObject.GetComponentUp<Canvas>() is null)
+                InsertByDrawOrder(canvas);
         foreach (var canvas in _ordered) CanvasPass.Run(canvas, _items);
         _ordered.Clear();
         _layoutStale = false;
@@ -74,10 +74,10 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>After the canvases of lower or equal order already placed, so equal orders keep their registration order.</summary>
-    void InsertBySortingOrder(Canvas canvas)
+    void InsertByDrawOrder(Canvas canvas)
     {
         int at = _ordered.Count;
-        while (at > 0 && _ordered[at - 1].SortingOrder > canvas.SortingOrder) at--;
+        while (at > 0 && _ordered[at - 1].DrawOrder > canvas.DrawOrder) at--;
         _ordered.Insert(at, canvas);
     }
 
@@ -92,7 +92,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out the canvas of <paramref name="rect"/> at once, so sizes read right after a text change are current.</summary>
     public void RebuildNow(UiRect rect)
     {
-        var canvas = rect.GetComponentInParent<Canvas>();
+        var canvas = rect.GetComponentUp<Canvas>();
         if (canvas is null) return;
         var scratch = new List<UiDrawItem>();
         CanvasPass.Run(canvas, scratch);
@@ -105,7 +105,7 @@ public sealed class UiSystem : EngineSystem
         {
             var item = _items[i];
             var graphic = item.Graphic;
-            if (!graphic.RaycastTarget || !graphic.IsActiveAndEnabled || !graphic.SceneObject.ActiveInHierarchy) continue;
+            if (!graphic.RaycastTarget || !graphic.IsRunning || !graphic.SceneObject.ActiveInTree) continue;
             if (item.Clip is { } clip && !clip.Contains(screen)) continue;
             if (!BlocksRaycasts(graphic.SceneObject)) continue;
             var local = graphic.Transform.InverseTransformPoint(item.Canvas.ScreenToWorld(screen));

@@ -11,7 +11,7 @@ public sealed class BoneFollower : Component
 {
     [FromContent] Transform? _bone;
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (_bone is null) return;
         Transform.SetPositionAndRotation(_bone.Position, _bone.Rotation);

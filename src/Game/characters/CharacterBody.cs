@@ -23,7 +23,7 @@ public static class CharacterBody
     /// solid, the animator off. A character a rope holds keeps its rig root where the rope has it. Safe to repeat.</summary>
     public static void GoLimp(SceneObject character, SceneObject? rigRoot, Animator? animator, bool heldByRope)
     {
-        if (heldByRope && rigRoot?.GetComponent<RigidBody>() is { } rigBody) rigBody.IsKinematic = true;
+        if (heldByRope && rigRoot?.GetComponent<RigidBody>() is { } rigBody) rigBody.Kind = BodyKind.Kinematic;
         rigRoot?.GetComponent<Ragdoll>()?.GoLimp(holdRoot: heldByRope);
         character.SetTriggerCollidersRecursively(false);
         character.SetLayerRecursively(LayerNo.DEAD);

@@ -33,19 +33,19 @@ public static class CorpseFade
         if (!deactivate) yield break;
         // The corpse is switched off a second per faded material later: the more parts, the longer it lingers, faded.
         yield return faded > 0 ? Wait.Seconds(faded) : null;
-        body.SetActive(false);
+        body.Active = false;
     }
 
     /// <summary>Switches every shown mesh of the body to its own transparent material and fades it out; the number of materials.</summary>
     public static int FadeOut(SceneObject body)
     {
-        var renderers = body.GetComponentsInChildren<MeshRenderer>();
+        var renderers = body.GetComponentsDown<MeshRenderer>();
         foreach (var renderer in renderers)
         {
             var material = renderer.InstanceMaterial();
             material.Shader = Material.StandardShader;
             material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
-            material.AlphaTo(0f, FadeDuration).SetEase(Ease.Linear);
+            material.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
         }
         return renderers.Count;
     }

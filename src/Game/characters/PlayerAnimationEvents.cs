@@ -7,7 +7,7 @@ public sealed class PlayerAnimationEvents : Component
 {
     PlayerController? _playerController;
 
-    protected override void Awake() => _playerController = Transform.Parent?.SceneObject.GetComponent<PlayerController>();
+    protected override void OnCreated() => _playerController = Transform.Parent?.SceneObject.GetComponent<PlayerController>();
 
     public void OnLanded() => _playerController?.OnLanded();
 }

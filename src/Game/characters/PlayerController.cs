@@ -60,7 +60,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     /// <summary>True while a rope holds the hero; set by the rope.</summary>
     public bool ConnectingRope { get; set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
         _animator = GetComponent<Animator>();
@@ -69,13 +69,13 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         // Nothing walks before the level's walkable surface is announced.
         if (_navMeshAgent is not null) _navMeshAgent.Enabled = false;
         _localGravity = GetComponent<LocalGravity>();
-        _pipeLayer = World.Layers.NameToLayer(PipeLayerName);
+        _pipeLayer = World.Layers.IndexOf(PipeLayerName);
         _groundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.TRAMPOLINE | LayerMaskNo.PIN_WALKABLE_AREA
                       | (_pipeLayer >= 0 ? 1 << _pipeLayer : 0);
         LoadSkin();
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     /// <summary>Shows the head skin of the stored character skin and hides the others.</summary>
     public void LoadSkin()
@@ -83,7 +83,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         if (_headSkin is null) return;
         int current = Data.GetCurrentCharacterSkin();
         var holder = _headSkin.Transform;
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).SceneObject.SetActive(i == current);
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).SceneObject.Active = i == current;
     }
 
     protected override void Update()
@@ -139,7 +139,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     void MoveIfNotExistsPin()
     {
         var agent = _navMeshAgent;
-        if (agent is not { IsActiveAndEnabled: true } || !agent.IsOnNavMesh || _usingOffmeshLink || _isFalling) return;
+        if (agent is not { IsRunning: true } || !agent.IsOnNavMesh || _usingOffmeshLink || _isFalling) return;
 
         SceneObject? choice = null;
         float choiceDistance = float.PositiveInfinity;
@@ -190,7 +190,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
 
     void CrossOffMeshLink()
     {
-        if (_navMeshAgent is { IsActiveAndEnabled: true, IsOnOffMeshLink: true }) TraverseOffMeshLink(_navMeshAgent);
+        if (_navMeshAgent is { IsRunning: true, IsOnOffMeshLink: true }) TraverseOffMeshLink(_navMeshAgent);
         // The agent crossed a drop or a jump by itself (or was switched off on the way): the link is over for the
         // hero too, or it would never choose a destination again nor have its agent switched off in the air.
         else if (_usingOffmeshLink) _usingOffmeshLink = false;
@@ -216,7 +216,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
 
     void CompleteLink(NavAgent agent)
     {
-        agent.CompleteOffMeshLink();
+        agent.FinishLinkCrossing();
         _usingOffmeshLink = false;
     }
 
@@ -231,17 +231,17 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     {
         if (_goal is null) return;
         if (Vector3.Distance(Transform.Position, _goal.Transform.Position) >= GoalReach) return;
-        _goalController ??= _goal.GetComponentInChildren<GoalController>(includeInactive: true);
+        _goalController ??= _goal.GetComponentDown<GoalController>(includeInactive: true);
         if (LevelManager.ExistsCharSkinChest() || _goalController is { OnGround: true }) EventSystem.Trigger(GameEventType.GameClear);
     }
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         bool grounded = OnGround || OnPin || OnPipe;
         if (grounded)
         {
             if (_isFalling) Animate(PlayerAnimation.Landing);
-            else if (_navMeshAgent is not { IsActiveAndEnabled: true } || _navMeshAgent.IsStopped) Animate(PlayerAnimation.Idle);
+            else if (_navMeshAgent is not { IsRunning: true } || _navMeshAgent.IsStopped) Animate(PlayerAnimation.Idle);
             else Animate(PlayerAnimation.Run);
         }
         else if (_isFalling)
@@ -267,13 +267,13 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     /// <summary>Called by the event at the end of the landing animation.</summary>
     public void OnLanded() => _isFalling = false;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (_gameFinished) return;
         var touched = other.SceneObject;
         if (touched.Layer == LayerNo.PIPE)
         {
-            var entrance = touched.GetComponentInParent<PipeController>();
+            var entrance = touched.GetComponentUp<PipeController>();
             if (entrance is null || !entrance.isEntrance) return;
             var exit = entrance.GetComponent<OffMeshLink>()?.EndTransform?.SceneObject.GetComponent<PipeController>();
             if (exit is null) Log.Error($"Pipe entrance '{entrance.Name}' has no off-mesh link ending at an exit pipe; the hero cannot go through it.");
@@ -306,14 +306,14 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
             return;
         }
         _usingPipe = true;
-        if (_rigidbody is not null) _rigidbody.IsKinematic = true;
+        if (_rigidbody is not null) _rigidbody.Kind = BodyKind.Kinematic;
         // The agent holds still while the tweens carry the hero; it is placed afresh when it walks again.
-        if (_navMeshAgent is { IsActiveAndEnabled: true }) _navMeshAgent.IsStopped = true;
+        if (_navMeshAgent is { IsRunning: true }) _navMeshAgent.IsStopped = true;
         Animate(PlayerAnimation.JumpUp);
         var climbTo = Flat(entrance.climbTo.Position);
         var start = new Vector3(entrance.climbFrom.Position.X, climbTo.Y - 2f, 0f);
         Transform.PathTo([start, climbTo], 0.6f, 10)
-            .SetDelay(0.3f)
+            .StartAfter(0.3f)
             .OnComplete(() => EnterAndLeavePipe(exit));
     }
 
@@ -327,15 +327,15 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
         float riseTo = exit.climbFrom?.Position.Y ?? exitMouth.Y;
         Tweens.Sequence()
             .Append(t.RotateTo(new Vector3(0f, 180f, 0f), 0.4f))
-            .AppendInterval(0.15f)
+            .ThenWait(0.15f)
             .Append(t.MoveYTo(startHeight - 5f, 0.7f))
             .Join(t.ScaleTo(startScale * 0.5f, 0.7f))
-            .AppendCallback(() => t.Position = new Vector3(exitMouth.X, exitMouth.Y - 2f, 0f))
-            .AppendInterval(0.15f)
+            .ThenCall(() => t.Position = new Vector3(exitMouth.X, exitMouth.Y - 2f, 0f))
+            .ThenWait(0.15f)
             .Append(t.MoveYTo(riseTo, 0.7f))
             .Join(t.ScaleTo(startScale, 0.7f))
-            .AppendCallback(() => ClimbDownPipe(exit))
-            .SetTarget(t);
+            .ThenCall(() => ClimbDownPipe(exit))
+            .BindTo(t);
     }
 
     void ClimbDownPipe(PipeController exit)
@@ -347,18 +347,18 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
             return;
         }
         var landing = Flat(exit.climbTo.Position);
-        Transform.LookAtTo(landing, 0.4f, AxisConstraint.Y);
+        Transform.LookAtTo(landing, 0.4f, TurnAxis.Y);
         var start = new Vector3(landing.X, exit.climbFrom.Position.Y - 0.5f, 0f);
         Transform.PathTo([start, landing], 0.6f, 10)
-            .SetDelay(0.3f)
-            .SetEase(Ease.InOutSine)
+            .StartAfter(0.3f)
+            .WithEase(Ease.InOutSine)
             .OnComplete(EndPipeTravel);
     }
 
     void EndPipeTravel()
     {
         _usingPipe = false;
-        if (_rigidbody is not null) _rigidbody.IsKinematic = false;
+        if (_rigidbody is not null) _rigidbody.Kind = BodyKind.Dynamic;
     }
 
     static Vector3 Flat(Vector3 v) => v with { Z = 0f };
@@ -393,7 +393,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
 
     void StopAgent()
     {
-        if (_navMeshAgent is { IsActiveAndEnabled: true }) _navMeshAgent.Enabled = false;
+        if (_navMeshAgent is { IsRunning: true }) _navMeshAgent.Enabled = false;
     }
 
     /// <summary>Stops at once (inside the event's delivery), turns to the camera, and cheers 0.3 s later.</summary>

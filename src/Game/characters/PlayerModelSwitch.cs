@@ -9,9 +9,9 @@ public sealed class PlayerModelSwitch : Component
     [FromContent] SceneObject? _stickmanModel;
     [FromContent] SceneObject? _boyModel;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        _stickmanModel?.SetActive(_modelType == PlayerModelType.Stickman);
-        _boyModel?.SetActive(_modelType == PlayerModelType.Boy);
+        _stickmanModel?.Active = _modelType == PlayerModelType.Stickman;
+        _boyModel?.Active = _modelType == PlayerModelType.Boy;
     }
 }

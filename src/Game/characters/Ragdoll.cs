@@ -19,16 +19,16 @@ public sealed class Ragdoll : Component
     /// <paramref name="holdRoot"/> the root part stays where it is (a rope holds it) and the rest hangs from it.</summary>
     public void GoLimp(bool holdRoot)
     {
-        var character = Transform.Parent?.SceneObject.GetComponentInParent<RigidBody>();
-        var parts = GetComponentsInChildren<RigidBody>();
+        var character = Transform.Parent?.SceneObject.GetComponentUp<RigidBody>();
+        var parts = GetComponentsDown<RigidBody>();
         var rootBody = GetComponent<RigidBody>();
         var start = character?.Velocity ?? Vector3.Zero;
         var knock = new Vector3(World.Random.Value < 0.5f ? -Knock : Knock, 0f, 0f);
         RigidBody? top = null;
         foreach (var part in parts)
         {
-            part.IsKinematic = holdRoot && part == rootBody;
-            if (part.IsKinematic) continue;
+            part.Kind = holdRoot && part == rootBody ? BodyKind.Kinematic : BodyKind.Dynamic;
+            if (part.Kind == BodyKind.Kinematic) continue;
             part.Velocity = start;
             if (top is null || part.Transform.Position.Y > top.Transform.Position.Y) top = part;
         }
@@ -41,7 +41,7 @@ public sealed class Ragdoll : Component
     void KeepPartsApartFrom(RigidBody? character)
     {
         var physics = World.GetSystem<PhysicsWorld>();
-        var partColliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        var partColliders = GetComponentsDown<Collider>(includeInactive: true);
         for (int i = 0; i < partColliders.Count; i++)
             for (int j = i + 1; j < partColliders.Count; j++)
                 physics.IgnoreCollision(partColliders[i], partColliders[j]);

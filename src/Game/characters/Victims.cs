@@ -24,14 +24,14 @@ public static class Victims
         }
     }
 
-    public static void KillHero(SceneObject touched) => touched.GetComponentInParent<PlayerController>()?.Death();
+    public static void KillHero(SceneObject touched) => touched.GetComponentUp<PlayerController>()?.Death();
 
-    public static void KillGoal(SceneObject touched) => touched.GetComponentInParent<GoalController>()?.Death();
+    public static void KillGoal(SceneObject touched) => touched.GetComponentUp<GoalController>()?.Death();
 
     /// <summary>A gunman or a thug, told apart by the touched object's tag; any other tag is left alone.</summary>
     public static void KillEnemy(SceneObject touched)
     {
-        if (touched.CompareTag(TagName.PISTOL_ENEMY)) touched.GetComponentInParent<PistolEnemyController>()?.Death();
-        else if (touched.CompareTag(TagName.BAT_ENEMY)) touched.GetComponentInParent<BatEnemyController>()?.Death();
+        if (touched.CompareTag(TagName.PISTOL_ENEMY)) touched.GetComponentUp<PistolEnemyController>()?.Death();
+        else if (touched.CompareTag(TagName.BAT_ENEMY)) touched.GetComponentUp<BatEnemyController>()?.Death();
     }
 }

@@ -22,13 +22,13 @@ public static class GameStartup
         world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
         SkinPictures.Register(world.Resources);
         // The project's rule: weapons fly through dead bodies, unless a level switches the pair on.
-        world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD);
+        world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD);
         // The swipe cutter is for ropes only: nothing in the physics world meets it.
-        for (int layer = 0; layer < 32; layer++) world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.ROPE_CUTTER, layer);
+        for (int layer = 0; layer < 32; layer++) world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.ROPE_CUTTER, layer);
         // A body left on the floor never blocks the hero's way; it lies there until it fades.
-        world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.PLAYER, LayerNo.DEAD);
+        world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.PLAYER, LayerNo.DEAD);
         // A pin's touch area is the finger's grip, wider than the pin: arrows and bombs meet the pin itself.
-        world.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.PIN_TOUCH_AREA);
+        world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.PIN_TOUCH_AREA);
         RuntimeInitializer.BeforeSplashScreen();
         RuntimeInitializer.BeforeSceneLoad();
         var first = startScene ?? SceneName.LOADING;

@@ -57,19 +57,19 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     public SceneObject? ClearWindow => _clearWindow;
     public Image? FadeImage => _fadeImage;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _canvas = GetComponent<Canvas>();
-        _fadeImage?.SceneObject.SetActive(true);
+        _fadeImage?.SceneObject.Active = true;
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Start()
     {
-        _playingWindow?.SetActive(true);
-        _fadeImage?.ColorTo(new Color(0f, 0f, 0f, 0f), 0f).SetEase(Ease.Linear);
+        _playingWindow?.Active = true;
+        _fadeImage?.ColorTo(new Color(0f, 0f, 0f, 0f), 0f).WithEase(Ease.Linear);
     }
 
     protected override void Update()
@@ -101,24 +101,24 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     {
         AudioMrg.instance?.PlaySound(AudioClipPath.fail);
         if (Data.GetNextLevelIndex() + 1 > FreeLevels) AdsManager.ShowInterstitial(Constant.level_fail);
-        _playingWindow?.SetActive(false);
+        _playingWindow?.Active = false;
         yield return Wait.Seconds(ResultDelaySeconds);
         if (_fadeImage is null)
         {
             ReloadMainScene();
             yield break;
         }
-        _fadeImage.ColorTo(new Color(0f, 0f, 0f, 1f), FadeOutSeconds).SetEase(Ease.Linear).OnComplete(ReloadMainScene);
+        _fadeImage.ColorTo(new Color(0f, 0f, 0f, 1f), FadeOutSeconds).WithEase(Ease.Linear).OnComplete(ReloadMainScene);
     }
 
     IEnumerator GameClear()
     {
         AudioMrg.instance?.PlaySound(AudioClipPath.win);
         if (!GameManager.isBonusLevel()) PlayHeartEffect();
-        _playingWindow?.SetActive(false);
+        _playingWindow?.Active = false;
         yield return Wait.Seconds(ResultDelaySeconds);
-        if (_bonusStageSkin is { ActiveSelf: true } && _bonusStageSkin.GetComponent<WindowHandler>() is { } gift) gift.Show();
-        else if (_clearWindow is { ActiveSelf: true } && _clearWindow.GetComponent<WindowHandler>() is { } clear) clear.Show();
+        if (_bonusStageSkin is { Active: true } && _bonusStageSkin.GetComponent<WindowHandler>() is { } gift) gift.Show();
+        else if (_clearWindow is { Active: true } && _clearWindow.GetComponent<WindowHandler>() is { } clear) clear.Show();
         else
         {
             // A result window that stepped aside (a bonus level's) with nothing to take its place would leave the player stuck.
@@ -145,8 +145,8 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
         {
             var circle = World.Instantiate(_heartCircleSpritePrefab, null, at);
             circle.Transform.LocalScale = Vector3.Zero;
-            circle.Transform.ScaleTo(HeartCircleScale, HeartGrowSeconds).SetEase(Ease.Linear);
-            circle.GetComponent<SpriteRenderer>()?.AlphaTo(0f, HeartFadeSeconds).SetDelay(HeartFadeDelay).SetEase(Ease.Linear);
+            circle.Transform.ScaleTo(HeartCircleScale, HeartGrowSeconds).WithEase(Ease.Linear);
+            circle.GetComponent<SpriteRenderer>()?.AlphaTo(0f, HeartFadeSeconds).StartAfter(HeartFadeDelay).WithEase(Ease.Linear);
         }
         if (_heartParticlePrefab is not null) World.Instantiate(_heartParticlePrefab, null, at);
     }

@@ -10,7 +10,7 @@ public sealed class CountEntries : StateBehaviour
 {
     public static readonly Dictionary<string, int> Entries = [];
 
-    public override void OnStateEnter(Animator animator, AnimatorState state)
+    public override void OnStateEntered(Animator animator, AnimatorState state)
     {
         lock (Entries) Entries[animator.Name] = Entries.GetValueOrDefault(animator.Name) + 1;
     }
@@ -21,7 +21,7 @@ public sealed class ClearBoolOnEnter : StateBehaviour
 {
     [FromContent] string _boolName = "";
 
-    public override void OnStateEnter(Animator animator, AnimatorState state) => animator.SetBool(_boolName, false);
+    public override void OnStateEntered(Animator animator, AnimatorState state) => animator.SetBool(_boolName, false);
 }
 
 /// <summary>Receives animation events on the animator's object and notes the clip time of each.</summary>

@@ -212,7 +212,7 @@ public class AnimatorTests
         var animator = Build(world, new AnimatorController { States = [new AnimatorState { Name = "Rise", Clip = Clip(1f, false) }] });
         world.Run(8, Tick);
         var rig = animator.Transform.Find("Rig")!;
-        world.DestroyImmediate(rig.Find("Arm")!.SceneObject);
+        world.DestroyNow(rig.Find("Arm")!.SceneObject);
         var newArm = world.CreateObject("Arm", rig).Transform;
         world.Run(8, Tick);
         Assert.Equal(Vector3.Zero, newArm.LocalPosition);

@@ -153,10 +153,10 @@ public class AudioSourceTests : IDisposable
         var obj = new SceneObject("speaker");
         var source = obj.AddComponent<AudioSource>();
         source.Clip = Clip("Sounds/tune");
-        source.PlayOnAwake = true;
+        source.PlayWhenCreated = true;
         _world.Add(obj);
         Assert.True(source.IsPlaying);
-        obj.SetActive(false);
+        obj.Active = false;
         Assert.False(source.IsPlaying);
         source.Play();
         Assert.False(source.IsPlaying);

@@ -49,7 +49,7 @@ public class CloneTests
         Assert.NotSame(linker.Numbers, copied.Numbers);
         Assert.Same(linker.Shared, copied.Shared);
         Assert.Equal(0, copied.RuntimeCounter);
-        Assert.True(copied.IsActiveAndEnabled);
+        Assert.True(copied.IsRunning);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class CloneTests
         var world = Support.TestWorlds.Create();
         var root = new SceneObject("Root");
         var off = new SceneObject("Off");
-        off.SetActive(false);
+        off.Active = false;
         off.Transform.SetParent(root.Transform);
         var parent = world.CreateObject("Parent");
         parent.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
@@ -66,6 +66,6 @@ public class CloneTests
         var copy = world.Instantiate(root, parent.Transform, new System.Numerics.Vector3(1, 2, 0));
         Assert.Equal(new System.Numerics.Vector3(1, 2, 0), copy.Transform.Position);
         Assert.Same(parent.Transform, copy.Transform.Parent);
-        Assert.False(copy.Transform.Find("Off")!.SceneObject.ActiveSelf);
+        Assert.False(copy.Transform.Find("Off")!.SceneObject.Active);
     }
 }

@@ -11,17 +11,17 @@ public class LifecycleTests
         var world = TestWorlds.Create();
         var log = new List<string>();
         var recorder = world.AddObjectWith<Recorder>("A", log);
-        Assert.Equal(["A.Awake", "A.OnEnable"], log);
+        Assert.Equal(["A.OnCreated", "A.OnActivated"], log);
 
         log.Clear();
         world.Step(0.02f);
-        Assert.Equal(["A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate"], log);
+        Assert.Equal(["A.Start", "A.BeforePhysicsStep", "A.Update", "A.AfterFrame"], log);
 
         log.Clear();
         world.Destroy(recorder.SceneObject);
         Assert.Empty(log);
         world.Step(0.0f);
-        Assert.Equal(["A.OnDisable", "A.OnDestroy"], log);
+        Assert.Equal(["A.OnDeactivated", "A.OnDestroyed"], log);
         Assert.True(recorder.SceneObject.IsDestroyed);
     }
 
@@ -37,7 +37,7 @@ public class LifecycleTests
 
         var parent = world.CreateObject("Parent");
         obj.Transform.SetParent(parent.Transform);
-        Assert.Equal(["Loose.Awake", "Loose.OnEnable"], log);
+        Assert.Equal(["Loose.OnCreated", "Loose.OnActivated"], log);
     }
 
     [Fact]
@@ -51,12 +51,12 @@ public class LifecycleTests
             if (world.Time.FrameCount == 0) world.AddObjectWith<Recorder>("Spawned", log);
         };
         world.Step(TestWorlds.Short);
-        Assert.Equal(["Spawner.Awake", "Spawner.OnEnable", "Spawner.Start", "Spawner.Update", "Spawned.Awake", "Spawned.OnEnable",
-            "Spawner.LateUpdate"], log);
+        Assert.Equal(["Spawner.OnCreated", "Spawner.OnActivated", "Spawner.Start", "Spawner.Update", "Spawned.OnCreated", "Spawned.OnActivated",
+            "Spawner.AfterFrame"], log);
 
         log.Clear();
         world.Step(TestWorlds.Short);
-        Assert.Equal(["Spawned.Start", "Spawner.Update", "Spawned.Update", "Spawner.LateUpdate", "Spawned.LateUpdate"], log);
+        Assert.Equal(["Spawned.Start", "Spawner.Update", "Spawned.Update", "Spawner.AfterFrame", "Spawned.AfterFrame"], log);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class LifecycleTests
         killer.OnUpdate = _ => world.Destroy(victim.SceneObject);
         log.Clear();
         world.Step(TestWorlds.Short);
-        Assert.Equal(["Killer.Update", "Killer.LateUpdate", "Victim.OnDisable", "Victim.OnDestroy"], log);
+        Assert.Equal(["Killer.Update", "Killer.AfterFrame", "Victim.OnDeactivated", "Victim.OnDestroyed"], log);
     }
 
     [Fact]
@@ -97,11 +97,11 @@ public class LifecycleTests
         world.Step(TestWorlds.Short);
 
         log.Clear();
-        parent.SetActive(false);
+        parent.Active = false;
         world.Step(TestWorlds.Short);
-        parent.SetActive(true);
+        parent.Active = true;
         world.Step(TestWorlds.Short);
-        Assert.Equal(["Child.OnDisable", "Child.OnEnable", "Child.Update", "Child.LateUpdate"], log);
+        Assert.Equal(["Child.OnDeactivated", "Child.OnActivated", "Child.Update", "Child.AfterFrame"], log);
     }
 
     [Fact]
@@ -115,11 +115,11 @@ public class LifecycleTests
         recorder.Enabled = false;
         world.Add(obj);
         world.Run(2, TestWorlds.Short);
-        Assert.Equal(["Obj.Awake"], log);
+        Assert.Equal(["Obj.OnCreated"], log);
 
         recorder.Enabled = true;
         world.Step(TestWorlds.Short);
-        Assert.Equal(["Obj.Awake", "Obj.OnEnable", "Obj.Start", "Obj.Update", "Obj.LateUpdate"], log);
+        Assert.Equal(["Obj.OnCreated", "Obj.OnActivated", "Obj.Start", "Obj.Update", "Obj.AfterFrame"], log);
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public class LifecycleTests
 
         Assert.Same(hidden, world.Find("Hidden"));
         Assert.Same(hidden, world.Find("Root/Hidden"));
-        Assert.NotNull(world.FindObjectOfType<Recorder>());
+        Assert.NotNull(world.FindFirst<Recorder>());
 
-        hidden.SetActive(false);
+        hidden.Active = false;
         Assert.Null(world.Find("Hidden"));
         Assert.Null(world.Find("Leaf"));
-        Assert.Null(world.FindObjectOfType<Recorder>());
+        Assert.Null(world.FindFirst<Recorder>());
         Assert.NotNull(root.Transform.Find("Hidden/Leaf"));
-        Assert.NotNull(root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.NotNull(root.GetComponentDown<Recorder>(includeInactive: true));
     }
 
     [Fact]
@@ -164,14 +164,14 @@ public class LifecycleTests
         var first = root.AddComponent<Recorder>();
         var hidden = world.CreateObject("Hidden", root.Transform);
         hidden.AddComponent<Recorder>();
-        hidden.SetActive(false);
+        hidden.Active = false;
         var second = world.CreateObject("Leaf", world.CreateObject("Middle", root.Transform).Transform).AddComponent<Recorder>();
         var third = world.AddObjectWith<Recorder>("Other");
 
         var kept = new List<Recorder> { third };
-        world.FindObjectsOfType(kept);
+        world.FindAll(kept);
         Assert.Equal([first, second, third], kept);
-        Assert.Equal(world.FindObjectsOfType<Recorder>(), kept);
+        Assert.Equal(world.FindAll<Recorder>(), kept);
     }
 
     [Fact]
@@ -184,9 +184,9 @@ public class LifecycleTests
         var leaf = world.CreateObject("Leaf", middle.Transform);
         var leafRecorder = leaf.AddComponent<Recorder>();
 
-        Assert.Same(rootRecorder, middle.GetComponentInParent<Recorder>());
-        Assert.Same(leafRecorder, leaf.GetComponentInParent<Recorder>());
-        Assert.Same(leafRecorder, middle.GetComponentInChildren<Recorder>());
-        Assert.Equal(2, root.GetComponentsInChildren<Recorder>().Count);
+        Assert.Same(rootRecorder, middle.GetComponentUp<Recorder>());
+        Assert.Same(leafRecorder, leaf.GetComponentUp<Recorder>());
+        Assert.Same(leafRecorder, middle.GetComponentDown<Recorder>());
+        Assert.Equal(2, root.GetComponentsDown<Recorder>().Count);
     }
 }

@@ -142,14 +142,14 @@ public class ParticleSystemTests
     }
 
     [Theory]
-    [InlineData(SimulationSpace.Local, 5f)]
-    [InlineData(SimulationSpace.World, 0f)]
-    public void Local_particles_ride_with_the_emitter_and_world_ones_stay_behind(SimulationSpace space, float expectedX)
+    [InlineData(ParticleSpace.Local, 5f)]
+    [InlineData(ParticleSpace.World, 0f)]
+    public void Local_particles_ride_with_the_emitter_and_world_ones_stay_behind(ParticleSpace space, float expectedX)
     {
         var world = TestWorlds.Create();
         var fx = Emitter(world, p =>
         {
-            p.SimulationSpace = space;
+            p.Space = space;
             p.ShapeRadius = 0f;
             p.StartSpeed = new ValueRange(0f);
             p.Bursts = [new ParticleBurst { Count = 3 }];
@@ -166,7 +166,7 @@ public class ParticleSystemTests
         var world = TestWorlds.Create();
         var flame = Emitter(world, p =>
         {
-            p.PlayOnAwake = false;
+            p.PlayWhenCreated = false;
             p.EmissionRate = 64f;
             p.StartLifetime = new ValueRange(10f);
         });
@@ -245,7 +245,7 @@ public class ParticleSystemTests
         var healthy = Emitter(world, p => p.Bursts = [new ParticleBurst { Count = 3 }]);
         var trail = world.CreateObject("Trail").AddComponent<TrailRenderer>();
         var errors = new List<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Exception) lock (errors) errors.Add(text); };
+        Log.Listener listener = (text, _, type) => { if (type == LogLevel.Exception) lock (errors) errors.Add(text); };
         Log.AddListener(listener);
         try
         {
@@ -270,10 +270,10 @@ public class ParticleSystemTests
             p.StartLifetime = new ValueRange(10f);
         });
         world.Run(16, Tick);
-        flame.SceneObject.SetActive(false);
+        flame.SceneObject.Active = false;
         Assert.Equal(0, flame.ParticleCount);
         world.Run(16, Tick);
-        flame.SceneObject.SetActive(true);
+        flame.SceneObject.Active = true;
         world.Run(4, Tick);
         Assert.Equal(4, flame.ParticleCount);
     }

@@ -150,7 +150,7 @@ public class NavAgentTests
 
         onFloor.Enabled = false;
         Assert.False(onFloor.IsOnNavMesh);
-        Assert.False(onFloor.IsActiveAndEnabled);
+        Assert.False(onFloor.IsRunning);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class NavAgentTests
         AssertNear(P(-1, 0), agent.Transform.Position);
         Assert.Equal(NavPathStatus.Partial, agent.Path.Status);
 
-        obstacle.SceneObject.SetActive(false);
+        obstacle.SceneObject.Active = false;
         world.Run(180);
         AssertNear(P(10, 0), agent.Transform.Position);
     }

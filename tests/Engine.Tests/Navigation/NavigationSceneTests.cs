@@ -31,7 +31,7 @@ public class NavigationSceneTests : IDisposable
             """);
         var world = TestWorlds.Create(TestWorlds.FixtureContent);
         foreach (var root in SceneFile.Load(world, file)) world.Add(root);
-        var surface = world.FindObjectOfType<WalkableSurface>()!;
+        var surface = world.FindFirst<WalkableSurface>()!;
         surface.BuildNavMesh();
 
         var path = world.Path(P(-6, 0), P(8, 5));

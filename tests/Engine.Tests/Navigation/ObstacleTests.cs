@@ -35,7 +35,7 @@ public class ObstacleTests
 
         switch (how)
         {
-            case "deactivate": obstacle.SceneObject.SetActive(false); break;
+            case "deactivate": obstacle.SceneObject.Active = false; break;
             case "disable": obstacle.Enabled = false; break;
             default: world.Destroy(obstacle.SceneObject); break;
         }

@@ -45,7 +45,7 @@ public class OffMeshLinkTests
         Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
 
         link.Activated = true;
-        link.SceneObject.SetActive(false);
+        link.SceneObject.Active = false;
         Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(8, 5)).Status);
     }
 
@@ -55,7 +55,7 @@ public class OffMeshLinkTests
         var link = TwoFloorsWithLink(out var world);
         link.SceneObject.Name = "StrayPipe";
         var warnings = new List<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Warning && text.Contains("StrayPipe")) lock (warnings) warnings.Add(text); };
+        Log.Listener listener = (text, _, type) => { if (type == LogLevel.Warning && text.Contains("StrayPipe")) lock (warnings) warnings.Add(text); };
         Log.AddListener(listener);
         try
         {
@@ -102,7 +102,7 @@ public class OffMeshLinkTests
         Assert.True(agent.IsOnOffMeshLink);
         AssertNear(P(-3, 0), agent.Transform.Position);
 
-        agent.CompleteOffMeshLink();
+        agent.FinishLinkCrossing();
         Assert.False(agent.IsOnOffMeshLink);
         Assert.False(agent.CurrentOffMeshLinkData.IsValid);
         AssertNear(P(3, 5), agent.Transform.Position);

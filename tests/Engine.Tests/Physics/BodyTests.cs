@@ -131,7 +131,7 @@ public class BodyTests
         var ball = world.AddBall("Ball", new Vector3(0, 0, 0));
         ball.UseGravity = false;
         var pusher = world.AddBall("Pusher", new Vector3(-3, 0, 0));
-        pusher.IsKinematic = true;
+        pusher.Kind = BodyKind.Kinematic;
         world.Steps(1);
 
         ball.Transform.Position = new Vector3(1, 0, 0);
@@ -155,7 +155,7 @@ public class BodyTests
         var crate = world.AddBall("Crate", new Vector3(10, 0, 0));
         crate.UseGravity = false;
         var hero = world.AddBall("Hero", Vector3.Zero);
-        hero.IsKinematic = true;
+        hero.Kind = BodyKind.Kinematic;
         world.Steps(1);
 
         hero.Transform.Position = new Vector3(20, 0, 0);
@@ -172,7 +172,7 @@ public class BodyTests
     {
         var world = TestWorlds.Create();
         var hero = world.AddBall("Hero", Vector3.Zero);
-        hero.IsKinematic = true;
+        hero.Kind = BodyKind.Kinematic;
         world.Steps(1);
 
         hero.Transform.Position = new Vector3(20, 0, 0);
@@ -262,7 +262,7 @@ public class BodyTests
         var world = TestWorlds.Create();
         var hero = world.AddBall("Hero", new Vector3(0, 10, 0));
         var rig = AddChildBall(hero, "Rig", new Vector3(3, 0, 0));
-        rig.IsKinematic = true;
+        rig.Kind = BodyKind.Kinematic;
         var hat = AddChildBall(hero, "Hat", new Vector3(-3, 0, 0));
         hat.UseGravity = false;
 
@@ -320,14 +320,14 @@ public class BodyTests
     {
         var world = TestWorlds.Create();
         var ball = world.AddBall("Ball", new Vector3(0, 10, 0));
-        ball.IsKinematic = true;
+        ball.Kind = BodyKind.Kinematic;
         ball.UseGravity = false;
         world.Steps(2);
         // Moved by code while kinematic: that travel speed is not carried over.
         ball.Transform.Position = new Vector3(0, 12, 0);
         world.Steps(1);
 
-        ball.IsKinematic = false;
+        ball.Kind = BodyKind.Dynamic;
         ball.Velocity = new Vector3(3, 0, 0);
         world.Steps(10);
 

@@ -14,7 +14,7 @@ public class ContactTests
         var wall = world.AddBox("Wall", new Vector3(5, 0, 0), new Vector3(1, 4, 1));
         var wallLog = wall.Listen<ContactLog>();
         var blade = world.AddBall("Blade", Vector3.Zero, radius: 0.5f, trigger: true);
-        blade.IsKinematic = true;
+        blade.Kind = BodyKind.Kinematic;
         var bladeLog = blade.Listen<ContactLog>();
 
         for (int i = 0; i < 50; i++)
@@ -33,7 +33,7 @@ public class ContactTests
     {
         var world = TestWorlds.Create();
         var hero = world.AddBall("Hero", Vector3.Zero);
-        hero.IsKinematic = true;
+        hero.Kind = BodyKind.Kinematic;
         var flame = world.AddBox("Flame", Vector3.Zero, new Vector3(3, 3, 1), trigger: true);
         var log = hero.Listen<ContactLog>();
         world.Steps(2);
@@ -54,17 +54,17 @@ public class ContactTests
         RigidBody Character(string name, Vector3 at)
         {
             var root = world.AddBall(name, at, radius: 1f);
-            root.IsKinematic = true;
+            root.Kind = BodyKind.Kinematic;
             var arm = new SceneObject(name + "Arm");
             arm.Transform.SetParent(root.Transform, worldPositionStays: false);
             arm.Transform.LocalPosition = new Vector3(0.8f, 0, 0);
             arm.AddComponent<SphereCollider>().IsTrigger = true;
-            arm.AddComponent<RigidBody>().IsKinematic = true;
+            arm.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
             var hand = new SceneObject(name + "Hand");
             hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
             hand.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
             hand.AddComponent<SphereCollider>().IsTrigger = true;
-            hand.AddComponent<RigidBody>().IsKinematic = true;
+            hand.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
             return root;
         }
         var hero = Character("Hero", Vector3.Zero);
@@ -152,7 +152,7 @@ public class ContactTests
     {
         var world = TestWorlds.Create();
         var hero = world.AddBall("Hero", Vector3.Zero);
-        hero.IsKinematic = true;
+        hero.Kind = BodyKind.Kinematic;
         var heroLog = hero.Listen<ContactLog>();
         var foot = new SceneObject("Foot");
         foot.Transform.SetParent(hero.Transform, worldPositionStays: false);
@@ -174,7 +174,7 @@ public class ContactTests
     {
         const int weapon = 13, dead = 15;
         var world = TestWorlds.Create();
-        world.Physics().IgnoreLayerCollision(weapon, dead, ignore);
+        world.Physics().SetLayersPassThrough(weapon, dead, ignore);
         world.AddBox("Corpse", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1), layer: dead);
         var bomb = world.AddBall("Bomb", new Vector3(0, 2, 0), layer: weapon);
         var spike = world.AddBall("Spike", new Vector3(5, 3, 0), layer: weapon, trigger: true);
@@ -188,7 +188,7 @@ public class ContactTests
         Assert.Equal(ignore, bomb.Transform.Position.Y < -1f);
         Assert.Equal(ignore ? [] : ["Hit:Corpse"], bombLog.Log);
         Assert.Equal(ignore ? [] : ["Enter:Body"], spikeLog.Log);
-        Assert.Equal(ignore, world.Physics().GetIgnoreLayerCollision(dead, weapon));
+        Assert.Equal(ignore, world.Physics().LayersPassThrough(dead, weapon));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class ContactTests
         world.Steps(20);
         Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
 
-        world.Physics().IgnoreLayerCollision(9, 15);
+        world.Physics().SetLayersPassThrough(9, 15);
         world.Steps(30);
 
         Assert.True(ball.Transform.Position.Y < -1f);
@@ -210,7 +210,7 @@ public class ContactTests
     public void Moving_an_object_to_another_layer_applies_the_matrix_to_it()
     {
         var world = TestWorlds.Create();
-        world.Physics().IgnoreLayerCollision(13, 15);
+        world.Physics().SetLayersPassThrough(13, 15);
         world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1), layer: 13);
         var hero = world.AddBall("Hero", new Vector3(0, 0.5f, 0), layer: 10);
         world.Steps(20);
@@ -228,12 +228,12 @@ public class ContactTests
         var hero = world.AddBall("Hero", new Vector3(0, 5, 0));
         world.AddBox("PipeMouth", new Vector3(0, 2, 0), new Vector3(4, 1, 1), trigger: true);
         var log = hero.Listen<ContactLog>();
-        log.OnEnter = _ => hero.IsKinematic = true;
+        log.OnEnter = _ => hero.Kind = BodyKind.Kinematic;
 
         world.Steps(60);
 
         Assert.Equal(["Enter:PipeMouth"], log.Log);
-        Assert.True(hero.IsKinematic);
+        Assert.True(hero.Kind == BodyKind.Kinematic);
         float y = hero.Transform.Position.Y;
         Assert.InRange(y, 1.5f, 3.2f);
         world.Steps(30);

@@ -11,7 +11,7 @@ public class JointTests
     static (RigidBody Post, RigidBody Bar, HingeJoint Hinge) Pendulum(World world)
     {
         var post = world.AddBall("Post", Vector3.Zero, 0.2f);
-        post.IsKinematic = true;
+        post.Kind = BodyKind.Kinematic;
         var bar = new SceneObject("Bar");
         bar.Transform.Position = new Vector3(2, 0, 0);
         bar.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 1);

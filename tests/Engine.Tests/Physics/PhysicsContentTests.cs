@@ -42,7 +42,7 @@ public class PhysicsContentTests : IDisposable
         Assert.InRange(crate.Transform.Position.Y, -0.05f, 0.05f);
         Assert.Equal(180f, crate.Transform.EulerAngles.Y, 2);
 
-        int pipe = world.Layers.NameToLayer("Pipe");
+        int pipe = world.Layers.IndexOf("Pipe");
         Assert.Equal(17, pipe);
         var physics = world.Physics();
         Assert.True(physics.Raycast(new Vector3(6, 5, 0), -Vector3.UnitY, out var hit, 10f, world.Layers.GetMask("Pipe")));

@@ -49,19 +49,19 @@ public class ContactLog : Component
     public List<Collision> Collisions { get; } = [];
     public Action<Collider>? OnEnter;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected internal override void OnOverlapBegan(Collider other)
     {
         Log.Add($"Enter:{other.Name}");
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => Log.Add($"Exit:{other.Name}");
+    protected internal override void OnOverlapEnded(Collider other) => Log.Add($"Exit:{other.Name}");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected internal override void OnContactBegan(Collision collision)
     {
         Log.Add($"Hit:{collision.Collider.Name}");
         Collisions.Add(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Log.Add($"Leave:{collision.Collider.Name}");
+    protected internal override void OnContactEnded(Collision collision) => Log.Add($"Leave:{collision.Collider.Name}");
 }

@@ -24,7 +24,7 @@ public class QueryTests
         _world.AddBox("Wall", new Vector3(5, 2, 0), new Vector3(1, 4, 1), layer: Pin);
         _world.AddBox("Zone", new Vector3(2, 1, 0), new Vector3(1, 2, 1), layer: GroundCollider, trigger: true);
         var ball = _world.AddBall("Ball", new Vector3(-4, 1, 0), layer: Player);
-        ball.IsKinematic = true;
+        ball.Kind = BodyKind.Kinematic;
         _physics = _world.Physics();
     }
 

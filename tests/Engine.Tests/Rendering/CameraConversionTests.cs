@@ -13,7 +13,7 @@ public class CameraConversionTests
         world.Screen.Height = 960;
         var camera = world.AddObjectWith<Camera>("Main Camera");
         camera.Orthographic = orthographic;
-        camera.OrthographicSize = 10;
+        camera.HalfHeight = 10;
         camera.FieldOfView = 60;
         camera.Transform.Position = new Vector3(2, 3, -20);
         return camera;

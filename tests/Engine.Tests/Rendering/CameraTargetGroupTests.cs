@@ -32,7 +32,7 @@ public class CameraTargetGroupTests
     bool OnScreen(Vector3 p, float radius)
     {
         var s = _camera.WorldToScreenPoint(p);
-        float pixelsPerUnit = _world.Screen.Height / (2f * _camera.OrthographicSize);
+        float pixelsPerUnit = _world.Screen.Height / (2f * _camera.HalfHeight);
         float r = radius * pixelsPerUnit;
         return s.X - r >= -0.5f && s.X + r <= _world.Screen.Width + 0.5f && s.Y - r >= -0.5f && s.Y + r <= _world.Screen.Height + 0.5f;
     }
@@ -46,7 +46,7 @@ public class CameraTargetGroupTests
         Assert.Equal(new Vector3(0, 3, -50), _camera.Transform.Position);
         Assert.True(OnScreen(a.Position, 2) && OnScreen(b.Position, 2));
         // Width decides on a portrait screen: 12 units of half width, plus the margin.
-        Assert.Equal(12f / (540f / 960f) / 0.9f, _camera.OrthographicSize, 3);
+        Assert.Equal(12f / (540f / 960f) / 0.9f, _camera.HalfHeight, 3);
     }
 
     [Fact]

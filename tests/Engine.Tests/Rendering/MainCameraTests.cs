@@ -44,7 +44,7 @@ public class MainCameraTests
         first.Enabled = true;
         Assert.Same(first, Camera.Main(world));
 
-        first.SceneObject.SetActive(false);
+        first.SceneObject.Active = false;
         Assert.Same(second, Camera.Main(world));
     }
 }

@@ -9,11 +9,11 @@ namespace Rescue.Engine.Tests.Scenes;
 /// <summary>Marks its object to survive scene loads and counts how many copies ever woke.</summary>
 public sealed class Keeper : Component
 {
-    public static int Awakened;
-    protected override void Awake()
+    public static int CreatedCount;
+    protected override void OnCreated()
     {
-        Awakened++;
-        World.DontDestroyOnLoad(SceneObject);
+        CreatedCount++;
+        World.KeepAcrossScenes(SceneObject);
     }
 }
 
@@ -23,7 +23,7 @@ public class SceneLoadingTests
     [Fact]
     public void A_single_load_happens_at_the_end_of_the_frame_and_keeps_surviving_objects()
     {
-        Keeper.Awakened = 0;
+        Keeper.CreatedCount = 0;
         var world = TestWorlds.Create(TestWorlds.FixtureContent);
         world.Scenes.LoadScene("Menu");
         Assert.Null(world.Find("Keeper"));
@@ -38,7 +38,7 @@ public class SceneLoadingTests
         Assert.Null(world.Find("MenuRoot"));
         Assert.Same(keeper, world.Find("Keeper"));
         Assert.Equal(["Level-1"], world.Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Equal(1, Keeper.Awakened);
+        Assert.Equal(1, Keeper.CreatedCount);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class SceneLoadingTests
         var world = TestWorlds.Create(TestWorlds.FixtureContent);
         world.Scenes.LoadScene("Menu");
         world.Step(TestWorlds.Frame);
-        var op = world.Scenes.LoadScene("Level-1", LoadSceneMode.Additive);
+        var op = world.Scenes.LoadScene("Level-1", SceneLoadKind.Add);
         Assert.False(op.IsDone);
         world.Step(TestWorlds.Frame);
         Assert.True(op.IsDone);

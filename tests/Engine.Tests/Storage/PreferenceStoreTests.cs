@@ -43,7 +43,7 @@ public class PreferenceStoreTests : IDisposable
         File.WriteAllText(StorePath, content);
         // Other tests log from their own threads meanwhile; the queue takes their lines safely.
         var logged = new ConcurrentQueue<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Enqueue(text); };
+        Log.Listener listener = (text, _, type) => { if (type == LogLevel.Error) logged.Enqueue(text); };
         Log.AddListener(listener);
         try
         {
@@ -208,7 +208,7 @@ public class PreferenceStoreTests : IDisposable
     {
         // Other tests log from their own threads meanwhile; the queue takes their lines safely.
         var logged = new ConcurrentQueue<string>();
-        Log.Listener listener = (text, _, type) => { if (type == LogType.Error) logged.Enqueue(text); };
+        Log.Listener listener = (text, _, type) => { if (type == LogLevel.Error) logged.Enqueue(text); };
         Log.AddListener(listener);
         try
         {

@@ -6,17 +6,17 @@ namespace Rescue.Engine.Tests.Support;
 public class Recorder : Component
 {
     public List<string> Log { get; set; } = [];
-    public Action<Recorder>? OnAwake;
+    public Action<Recorder>? WhenCreated;
     public Action<Recorder>? OnUpdate;
 
     void Write(string callback) => Log.Add($"{Name}.{callback}");
 
-    protected override void Awake() { Write("Awake"); OnAwake?.Invoke(this); }
-    protected override void OnEnable() => Write("OnEnable");
+    protected override void OnCreated() { Write("OnCreated"); WhenCreated?.Invoke(this); }
+    protected override void OnActivated() => Write("OnActivated");
     protected override void Start() => Write("Start");
-    protected override void FixedUpdate() => Write("FixedUpdate");
+    protected override void BeforePhysicsStep() => Write("BeforePhysicsStep");
     protected override void Update() { Write("Update"); OnUpdate?.Invoke(this); }
-    protected override void LateUpdate() => Write("LateUpdate");
-    protected override void OnDisable() => Write("OnDisable");
-    protected override void OnDestroy() => Write("OnDestroy");
+    protected override void AfterFrame() => Write("AfterFrame");
+    protected override void OnDeactivated() => Write("OnDeactivated");
+    protected override void OnDestroyed() => Write("OnDestroyed");
 }

@@ -77,7 +77,7 @@ public class RoutineTests
         b.StartRoutine(Steps(logB, () => null, 5));
         var routine = c.StartRoutine(Steps(logC, () => null, 5));
 
-        a.SceneObject.SetActive(false);
+        a.SceneObject.Active = false;
         world.Destroy(b.SceneObject);
         c.StopRoutine(routine);
         world.Run(3);
@@ -140,6 +140,6 @@ public class RoutineTests
     sealed class StepCounter : Component
     {
         public int Steps;
-        protected override void FixedUpdate() => Steps++;
+        protected override void BeforePhysicsStep() => Steps++;
     }
 }

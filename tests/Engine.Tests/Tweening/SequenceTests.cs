@@ -9,7 +9,7 @@ public class SequenceTests
     const float Tick = 1f / 64f;
 
     static Tweener<float> Linear(Func<float> get, Action<float> set, float end, float duration) =>
-        Tweens.To(get, set, end, duration).SetEase(Ease.Linear);
+        Tweens.To(get, set, end, duration).WithEase(Ease.Linear);
 
     [Fact]
     public void Append_join_insert_and_intervals_place_items_on_one_timeline()
@@ -22,11 +22,11 @@ public class SequenceTests
         seq = Tweens.Sequence()
             .Append(Linear(() => a, v => a = v, 1, 0.5f).OnComplete(() => Mark("a")))
             .Join(Linear(() => b, v => b = v, 1, 0.25f).OnComplete(() => Mark("b")))
-            .AppendInterval(0.25f)
+            .ThenWait(0.25f)
             .Append(Linear(() => c, v => c = v, 1, 0.25f).OnComplete(() => Mark("c")))
             .Insert(0.125f, Linear(() => d, v => d = v, 1, 0.125f).OnComplete(() => Mark("d")))
             .InsertCallback(0.625f, () => Mark("callback"))
-            .AppendCallback(() => Mark("end"));
+            .ThenCall(() => Mark("end"));
         seq.OnComplete(() => Mark("sequence"));
 
         Assert.Equal(1f, seq.Duration);
@@ -72,11 +72,11 @@ public class SequenceTests
         var hand = world.CreateObject("Hand").Transform;
         int loopsStarted = 0;
         Tweens.Sequence()
-            .AppendCallback(() => loopsStarted++)
-            .AppendInterval(0.25f)
-            .Append(hand.LocalMoveYTo(10f, 0.5f).SetEase(Ease.Linear))
-            .AppendInterval(0.25f)
-            .SetLoops(-1);
+            .ThenCall(() => loopsStarted++)
+            .ThenWait(0.25f)
+            .Append(hand.LocalMoveYTo(10f, 0.5f).WithEase(Ease.Linear))
+            .ThenWait(0.25f)
+            .Repeat(-1);
         world.Step(Tick);
         Assert.Equal(1, loopsStarted);
         world.Run(56, Tick);
@@ -97,7 +97,7 @@ public class SequenceTests
         Tweens.Sequence()
             .Append(Linear(() => a, v => a = v, 1, 0.25f))
             .Append(Linear(() => b, v => b = v, 1, 0.25f))
-            .SetLoops(2, LoopType.Yoyo);
+            .Repeat(2, RepeatKind.BackAndForth);
         world.Step(Tick);
         world.Run(40, Tick);
         Assert.Equal((1f, 0.5f), (a, b));
@@ -110,7 +110,7 @@ public class SequenceTests
     {
         var world = TestWorlds.Create();
         float a = 0, b = 0;
-        var inner = Tweens.Sequence().AppendInterval(0.25f).Append(Linear(() => b, v => b = v, 1, 0.25f));
+        var inner = Tweens.Sequence().ThenWait(0.25f).Append(Linear(() => b, v => b = v, 1, 0.25f));
         Tweens.Sequence().Append(Linear(() => a, v => a = v, 1, 0.25f)).Append(inner);
         world.Step(Tick);
         world.Run(24, Tick);
@@ -128,7 +128,7 @@ public class SequenceTests
         var world = TestWorlds.Create();
         float a = 0;
         bool callbackRan = false;
-        var seq = Tweens.Sequence().Append(Linear(() => a, v => a = v, 1, 0.5f)).AppendCallback(() => callbackRan = true);
+        var seq = Tweens.Sequence().Append(Linear(() => a, v => a = v, 1, 0.5f)).ThenCall(() => callbackRan = true);
         world.Step(Tick);
         world.Run(16, Tick);
         seq.Kill(complete);
@@ -144,8 +144,8 @@ public class SequenceTests
         var balloon = world.CreateObject("Balloon").Transform;
         balloon.LocalScale = System.Numerics.Vector3.Zero;
         var seq = Tweens.Sequence()
-            .Append(balloon.ScaleTo(7f, 0.25f).SetDelay(0.25f))
-            .Append(balloon.ScaleTo(0f, 0.25f).SetDelay(0.25f));
+            .Append(balloon.ScaleTo(7f, 0.25f).StartAfter(0.25f))
+            .Append(balloon.ScaleTo(0f, 0.25f).StartAfter(0.25f));
         world.Step(Tick);
         world.Run(32, Tick);
         Assert.Equal(7f, balloon.LocalScale.X);
@@ -167,7 +167,7 @@ public class SequenceTests
         world.Step(Tick);
         var seq = Tweens.Sequence();
         Assert.Throws<InvalidOperationException>(() => seq.Append(running));
-        Assert.Throws<InvalidOperationException>(() => seq.Append(Tweens.To(() => a, v => a = v, 1, 1).SetLoops(-1)));
+        Assert.Throws<InvalidOperationException>(() => seq.Append(Tweens.To(() => a, v => a = v, 1, 1).Repeat(-1)));
     }
 
     [Fact]
@@ -177,9 +177,9 @@ public class SequenceTests
         float a = 0;
         var inner = Tweens.To(() => a, v => a = v, 1, 0.25f);
         Tweens.Sequence().Append(inner);
-        Assert.Throws<InvalidOperationException>(() => inner.SetDelay(0.5f));
-        Assert.Throws<InvalidOperationException>(() => inner.SetLoops(2));
-        Assert.Throws<InvalidOperationException>(() => inner.SetLoops(-1));
+        Assert.Throws<InvalidOperationException>(() => inner.StartAfter(0.5f));
+        Assert.Throws<InvalidOperationException>(() => inner.Repeat(2));
+        Assert.Throws<InvalidOperationException>(() => inner.Repeat(-1));
     }
 
     [Fact]

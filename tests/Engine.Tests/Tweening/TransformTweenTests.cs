@@ -15,7 +15,7 @@ public class TransformTweenTests
     {
         var world = TestWorlds.Create();
         var coin = world.CreateObject("Coin").Transform;
-        var spin = coin.LocalRotateTo(new Vector3(0, 360, 0), 1f, RotateMode.FullTurn).SetEase(Ease.Linear);
+        var spin = coin.LocalRotateTo(new Vector3(0, 360, 0), 1f, TurnPath.FullTurn).WithEase(Ease.Linear);
         world.Step(Tick);
         world.Run(32, Tick);
         Assert.Equal(180f, coin.LocalEulerAngles.Y, 2);
@@ -30,7 +30,7 @@ public class TransformTweenTests
         var world = TestWorlds.Create();
         var pin = world.CreateObject("Pin").Transform;
         pin.LocalEulerAngles = new Vector3(0, 0, 350);
-        pin.LocalRotateTo(new Vector3(0, 0, 10), 0.5f).SetEase(Ease.Linear);
+        pin.LocalRotateTo(new Vector3(0, 0, 10), 0.5f).WithEase(Ease.Linear);
         world.Step(Tick);
         world.Run(16, Tick);
         Assert.Equal(0f, Euler.Wrap(pin.LocalEulerAngles.Z + 0.001f), 1);
@@ -44,7 +44,7 @@ public class TransformTweenTests
         var world = TestWorlds.Create();
         var body = world.CreateObject("Body").Transform;
         body.Position = new Vector3(0, 1, 0);
-        body.JumpTo(new Vector3(8, 1, 0), 3f, 1, 1f).SetEase(Ease.Linear);
+        body.JumpTo(new Vector3(8, 1, 0), 3f, 1, 1f).WithEase(Ease.Linear);
         world.Step(Tick);
         float highest = float.MinValue;
         for (int i = 0; i < 64; i++)
@@ -74,7 +74,7 @@ public class TransformTweenTests
         var world = TestWorlds.Create();
         var hero = world.CreateObject("Hero").Transform;
         hero.Position = new Vector3(-2, 0, 0);
-        var climb = hero.PathTo([new Vector3(-2, 4, 0), new Vector3(0, 6, 0)], 0.5f).SetDelay(0.25f);
+        var climb = hero.PathTo([new Vector3(-2, 4, 0), new Vector3(0, 6, 0)], 0.5f).StartAfter(0.25f);
         world.Step(Tick);
         world.Run(15, Tick);
         Assert.Equal(new Vector3(-2, 0, 0), hero.Position);
@@ -95,7 +95,7 @@ public class TransformTweenTests
         var world = TestWorlds.Create();
         var hero = world.CreateObject("Hero").Transform;
         hero.LocalEulerAngles = new Vector3(0, 180, 20);
-        hero.LookAtTo(new Vector3(10, 5, 0), 0.25f, AxisConstraint.Y);
+        hero.LookAtTo(new Vector3(10, 5, 0), 0.25f, TurnAxis.Y);
         world.Run(20, Tick);
         var euler = hero.LocalEulerAngles;
         Assert.Equal(90f, euler.Y, 2);
@@ -125,7 +125,7 @@ public class TransformTweenTests
     {
         var world = TestWorlds.Create();
         var material = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 1f) };
-        material.AlphaTo(0f, 1f).SetEase(Ease.Linear);
+        material.AlphaTo(0f, 1f).WithEase(Ease.Linear);
         world.Step(Tick);
         world.Run(32, Tick);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), material.Color);
@@ -137,7 +137,7 @@ public class TransformTweenTests
     {
         var world = TestWorlds.Create();
         var heart = world.CreateObject("Heart").AddComponent<SpriteRenderer>();
-        var fade = heart.AlphaTo(0f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f);
+        var fade = heart.AlphaTo(0f, 0.5f).WithEase(Ease.Linear).StartAfter(0.25f);
         world.Step(Tick);
         world.Run(32, Tick);
         Assert.Equal(0.5f, heart.Color.A, 4);

@@ -17,7 +17,7 @@ public class TweenTests
         var world = TestWorlds.Create();
         float value = 2f;
         int completed = 0, killed = 0;
-        var tween = Tweens.To(() => value, v => value = v, 10f, 0.5f).SetEase(Ease.Linear)
+        var tween = Tweens.To(() => value, v => value = v, 10f, 0.5f).WithEase(Ease.Linear)
             .OnComplete(() => completed++).OnKill(() => killed++);
 
         world.Step(Tick);
@@ -36,11 +36,11 @@ public class TweenTests
     {
         public readonly List<string> Seen = [];
         protected override void Update() => Seen.Add($"update {Transform.Position.X}");
-        protected override void LateUpdate() => Seen.Add($"late {Transform.Position.X}");
+        protected override void AfterFrame() => Seen.Add($"late {Transform.Position.X}");
     }
 
     [Fact]
-    public void Tweens_move_after_Update_and_before_LateUpdate()
+    public void Tweens_move_after_Update_and_before_AfterFrame()
     {
         var world = TestWorlds.Create();
         var watcher = world.AddObjectWith<Watcher>("Watched");
@@ -81,7 +81,7 @@ public class TweenTests
         var world = TestWorlds.Create();
         float value = 0f;
         int completed = 0, killed = 0;
-        var tween = Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear)
+        var tween = Tweens.To(() => value, v => value = v, 10f, 1f).WithEase(Ease.Linear)
             .OnComplete(() => completed++).OnKill(() => killed++);
         world.Run(33, Tick);
         tween.Kill(complete);
@@ -92,15 +92,15 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 0.625f, 0.75f)]
-    [InlineData(LoopType.Restart, 0.875f, 0.25f)]
-    [InlineData(LoopType.Yoyo, 0.625f, 0.75f)]
-    [InlineData(LoopType.Yoyo, 1.125f, 0.25f)]
-    public void Loops_restart_or_go_back_and_forth_after_the_delay(LoopType loopType, float seconds, float expected)
+    [InlineData(RepeatKind.Restart, 0.625f, 0.75f)]
+    [InlineData(RepeatKind.Restart, 0.875f, 0.25f)]
+    [InlineData(RepeatKind.BackAndForth, 0.625f, 0.75f)]
+    [InlineData(RepeatKind.BackAndForth, 1.125f, 0.25f)]
+    public void Loops_restart_or_go_back_and_forth_after_the_delay(RepeatKind repeatKind, float seconds, float expected)
     {
         var world = TestWorlds.Create();
         float value = 0f;
-        Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f).SetLoops(-1, loopType);
+        Tweens.To(() => value, v => value = v, 1f, 0.5f).WithEase(Ease.Linear).StartAfter(0.25f).Repeat(-1, repeatKind);
         world.Step(Tick);
         world.Run((int)(seconds / Tick), Tick);
         Assert.Equal(expected, value, 4);
@@ -111,7 +111,7 @@ public class TweenTests
     {
         var world = TestWorlds.Create();
         float value = 0f;
-        Tweens.To(() => value, v => value = v, 1f, 0.25f).SetLoops(2, LoopType.Yoyo);
+        Tweens.To(() => value, v => value = v, 1f, 0.25f).Repeat(2, RepeatKind.BackAndForth);
         world.Run(40, Tick);
         Assert.Equal(0f, value);
     }
@@ -121,7 +121,7 @@ public class TweenTests
     {
         var world = TestWorlds.Create();
         float value = 1f;
-        Tweens.To(() => value, v => value = v, 2f, 0.25f).SetRelative().SetDelay(0.25f);
+        Tweens.To(() => value, v => value = v, 2f, 0.25f).SetRelative().StartAfter(0.25f);
         world.Run(8, Tick);
         value = 5f;
         world.Run(40, Tick);
@@ -133,7 +133,7 @@ public class TweenTests
     {
         var world = TestWorlds.Create();
         float value = 0f;
-        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear);
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).WithEase(Ease.Linear);
         world.Run(17, Tick);
         tween.Pause();
         world.Run(20, Tick);

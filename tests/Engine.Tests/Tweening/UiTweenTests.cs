@@ -20,17 +20,17 @@ public class UiTweenTests
         group.Alpha = 0f;
         var curtain = world.CreateObject("Curtain", window.Transform).AddComponent<Image>();
         var badge = world.CreateObject("Badge", window.Transform).AddComponent<UiRect>();
-        badge.AnchoredPosition = new Vector2(0, 100);
+        badge.Offset = new Vector2(0, 100);
 
-        group.AlphaTo(1f, 0.5f).SetEase(Ease.Linear);
-        curtain.ColorTo(new Color(0, 0, 0, 1), 0.5f).SetEase(Ease.Linear);
-        badge.AnchoredPositionYTo(110f, 0.5f).SetEase(Ease.Linear);
-        badge.ScaleTo(1.1f, 0.5f).SetEase(Ease.Linear);
+        group.AlphaTo(1f, 0.5f).WithEase(Ease.Linear);
+        curtain.ColorTo(new Color(0, 0, 0, 1), 0.5f).WithEase(Ease.Linear);
+        badge.OffsetYTo(110f, 0.5f).WithEase(Ease.Linear);
+        badge.ScaleTo(1.1f, 0.5f).WithEase(Ease.Linear);
         world.Step(Tick);
         world.Run(16, Tick);
         Assert.Equal(0.5f, group.Alpha, 4);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), curtain.Color);
-        Assert.Equal(105f, badge.AnchoredPosition.Y, 3);
+        Assert.Equal(105f, badge.Offset.Y, 3);
         Assert.True(Tweens.IsTweening(badge.Transform));
 
         world.Destroy(window);

@@ -86,11 +86,11 @@ public class ChildLayoutTests
         float lineHeight = 40 * TextLayout.LineHeightFactor;
         Assert.Equal(20 * lineHeight, text.UiRect.Size.Y, 2);
         // The content's bottom meets the view's bottom: it has moved up by all that does not fit.
-        Assert.Equal(20 * lineHeight - 400, text.UiRect.AnchoredPosition.Y, 2);
+        Assert.Equal(20 * lineHeight - 400, text.UiRect.Offset.Y, 2);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
         scroll.VerticalNormalizedPosition = 1f;
         world.Run(1);
-        Assert.Equal(0f, text.UiRect.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, text.UiRect.Offset.Y, 2);
     }
 
     static Vector2 Local(UiRect r) => new(r.Transform.LocalPosition.X, r.Transform.LocalPosition.Y);

@@ -21,7 +21,7 @@ public class LayoutPassTests
         Assert.Same(ui.DrawItems, ui.LayoutForDrawing());
 
         var popup = world.AddCanvas("Popup");
-        popup.SortingOrder = 1;
+        popup.DrawOrder = 1;
         var button = popup.SceneObject.AddRect("Button", new Vector2(100, 100)).With<Image>();
         var clicks = new List<string>();
         button.SceneObject.AddComponent<PointerEventTrigger>().Add(PointerKind.Click, _ => clicks.Add("Button"));

@@ -37,11 +37,11 @@ public class PagedScrollViewTests
         view.GoToPage(2);
         Assert.Equal(2, view.CurrentPage);
         world.Run(3);
-        float partWay = content.AnchoredPosition.X;
+        float partWay = content.Offset.X;
         world.Run(30);
 
         Assert.InRange(partWay, -1599f, -1f);
-        Assert.Equal(-1600f, content.AnchoredPosition.X, 2);
+        Assert.Equal(-1600f, content.Offset.X, 2);
         view.GoToPage(7);
         Assert.Equal(2, view.CurrentPage);
     }
@@ -56,13 +56,13 @@ public class PagedScrollViewTests
         world.Drag(Centre, Centre - new Vector2(150, 0));
         world.Run(30);
         Assert.Equal(0, view.CurrentPage);
-        Assert.Equal(0f, content.AnchoredPosition.X, 2);
+        Assert.Equal(0f, content.Offset.X, 2);
 
         view.UseSwipeGestures = true;
         world.Drag(Centre, Centre - new Vector2(150, 0));
         world.Run(30);
         Assert.Equal(1, view.CurrentPage);
-        Assert.Equal(-800f, content.AnchoredPosition.X, 2);
+        Assert.Equal(-800f, content.Offset.X, 2);
 
         // A slow, short nudge back settles on the same page.
         world.Drag(Centre, Centre + new Vector2(30, 0), steps: 30);

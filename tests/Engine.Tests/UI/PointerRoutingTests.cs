@@ -74,7 +74,7 @@ public class PointerRoutingTests
 
         world.Drag(onButton, onButton - new Vector2(100, 0));
         Assert.Equal(1, clicks);
-        Assert.Equal(-200f, content.AnchoredPosition.X, 2);
+        Assert.Equal(-200f, content.Offset.X, 2);
         Assert.False(button.IsPressed);
     }
 
@@ -120,7 +120,7 @@ public class PointerRoutingTests
         var world = UiWorlds.Create();
         var low = world.AddCanvas("Windows");
         var high = world.AddCanvas("Popups");
-        high.SortingOrder = 5;
+        high.DrawOrder = 5;
         var lowImage = low.SceneObject.AddRect("Panel", new Vector2(400, 400)).With<Image>();
         var inner = low.SceneObject.AddRect("Inner", new Vector2(400, 400), position: new Vector2(0, 500));
         inner.With<Canvas>();

@@ -21,7 +21,7 @@ public class RectLayoutTests
         var bar = canvas.SceneObject.AddRect("Bar", Vector2.Zero, pivot: new Vector2(0.5f, 0f));
         bar.AnchorMin = Vector2.Zero;
         bar.AnchorMax = new Vector2(1, 0);
-        bar.SizeDelta = new Vector2(-20, 150);
+        bar.Extent = new Vector2(-20, 150);
         world.Run(1);
 
         float scale = MathF.Pow(2f, (MathF.Log2(width / 1080f) + MathF.Log2(height / 1920f)) / 2f);
@@ -47,7 +47,7 @@ public class RectLayoutTests
         var world = UiWorlds.Create();
         var cameraObject = new Rescue.Engine.Core.SceneObject("Main Camera") { Tag = Rescue.Engine.Rendering.Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(3, 2, -50);
-        cameraObject.AddComponent<Rescue.Engine.Rendering.Camera>().OrthographicSize = 20;
+        cameraObject.AddComponent<Rescue.Engine.Rendering.Camera>().HalfHeight = 20;
         world.Add(cameraObject);
         var canvas = world.AddCanvas();
         var full = canvas.SceneObject.AddRect("Full", Vector2.Zero);
@@ -73,7 +73,7 @@ public class RectLayoutTests
         coin.Transform.LocalPosition += new Vector3(0, 30, 0);
         world.Run(1);
 
-        Assert.Equal(new Vector2(100, 30), coin.AnchoredPosition);
+        Assert.Equal(new Vector2(100, 30), coin.Offset);
         Assert.Equal(new Vector3(100, 30, 0), coin.Transform.LocalPosition);
     }
 
@@ -93,7 +93,7 @@ public class RectLayoutTests
 
         Assert.Equal(button.Transform.Position, coin.Transform.Position);
         // The copy keeps the icon's anchor on the left edge, 540 units left of the canvas centre.
-        Assert.Equal(new Vector2(540, -300), coin.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(540, -300), coin.GetComponent<UiRect>()!.Offset);
     }
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>

@@ -23,7 +23,7 @@ public class SceneBindingTests
         world.Screen.Height = 960;
         world.Scenes.LoadScene("Hud");
         world.Run(1);
-        var recorder = world.FindObjectOfType<TabRecorder>()!;
+        var recorder = world.FindFirst<TabRecorder>()!;
         var check = world.Find("Canvas/Sound/Check")!.GetComponent<Image>()!;
         Assert.False(check.Enabled);
 
@@ -71,7 +71,7 @@ public class SceneBindingTests
         cell.With<Button>().OnClick.Calls.Add(new UiCall { Target = cell.SceneObject, Method = "OnClickTabButton", Argument = "3" });
 
         var copy = world.Instantiate(cell.SceneObject, canvas.Transform);
-        copy.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(300, 0);
+        copy.GetComponent<UiRect>()!.Offset = new Vector2(300, 0);
         world.Run(1);
         world.Tap(new Vector2(270 + 150, 480));
 

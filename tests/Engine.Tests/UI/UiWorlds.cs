@@ -33,8 +33,8 @@ internal static class UiWorlds
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = anchor ?? new Vector2(0.5f);
         rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position ?? Vector2.Zero;
+        rect.Extent = size;
+        rect.Offset = position ?? Vector2.Zero;
         return rect;
     }
 

@@ -33,7 +33,7 @@ public sealed class EnemyTests : IDisposable
     T Place<T>(string template, float x, Vector3? facing = null) where T : Component
     {
         var root = World.Instantiate(template, null, new Vector3(x, Lift(template), 0));
-        var controller = root.GetComponentInChildren<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name}");
+        var controller = root.GetComponentDown<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name}");
         if (facing is { } euler) controller.Transform.EulerAngles = euler;
         return controller;
     }
@@ -49,7 +49,7 @@ public sealed class EnemyTests : IDisposable
         var box = decoy.AddComponent<BoxCollider>();
         box.Size = new Vector3(1, 6, 1);
         box.IsTrigger = true;
-        decoy.AddComponent<RigidBody>().IsKinematic = true;
+        decoy.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
         return decoy;
     }
 
@@ -141,7 +141,7 @@ public sealed class EnemyTests : IDisposable
         _scene.RunSeconds(0.3f);
 
         Assert.False(trap.GetComponent<BoxCollider>()!.Enabled, "the trap did not snap");
-        bool dead = walker.GetComponentInChildren<AnimalController>()?.IsDead ?? walker.GetComponentInChildren<BatEnemyController>()!.IsDead;
+        bool dead = walker.GetComponentDown<AnimalController>()?.IsDead ?? walker.GetComponentDown<BatEnemyController>()!.IsDead;
         Assert.True(dead);
     }
 
@@ -214,17 +214,17 @@ public sealed class EnemyTests : IDisposable
         var tiger = Place<AnimalController>("Tiger", 20, FaceLeft);
         Wall(0);
         _scene.Run(2);
-        int bearMaterials = bear.SceneObject.GetComponentsInChildren<Rescue.Engine.Rendering.MeshRenderer>().Count;
+        int bearMaterials = bear.SceneObject.GetComponentsDown<Rescue.Engine.Rendering.MeshRenderer>().Count;
 
         bear.Death();
         tiger.Death();
         _scene.RunSeconds(CorpseFade.DeadLayerDelay + CorpseFade.LieStill + CorpseFade.FadeDuration + 0.1f);
 
-        Assert.True(tiger.SceneObject.ActiveInHierarchy);
-        Assert.All(tiger.SceneObject.GetComponentsInChildren<Rescue.Engine.Rendering.MeshRenderer>(), r => Assert.Equal(0f, r.Material.Color.A, 0.01f));
-        Assert.True(bear.SceneObject.ActiveInHierarchy, "the bear went before one second per material");
+        Assert.True(tiger.SceneObject.ActiveInTree);
+        Assert.All(tiger.SceneObject.GetComponentsDown<Rescue.Engine.Rendering.MeshRenderer>(), r => Assert.Equal(0f, r.Material.Color.A, 0.01f));
+        Assert.True(bear.SceneObject.ActiveInTree, "the bear went before one second per material");
         _scene.RunSeconds(bearMaterials);
-        Assert.False(bear.SceneObject.ActiveInHierarchy);
+        Assert.False(bear.SceneObject.ActiveInTree);
     }
 
     [Fact]
@@ -245,7 +245,7 @@ public sealed class EnemyTests : IDisposable
         var seen = new HashSet<int>();
         for (int i = 0; i < 60; i++)
         {
-            pick.OnStateEnter(animator, animator.Controller.States[0]);
+            pick.OnStateEntered(animator, animator.Controller.States[0]);
             seen.Add(animator.GetInteger("IdleVariant"));
         }
         Assert.Equal([0, 1, 2], seen.Order());
@@ -321,7 +321,7 @@ public sealed class EnemyTests : IDisposable
 
         Assert.Same(gorilla.SceneObject, gunman.AttackTarget);
         Assert.False(gorilla.IsDead);
-        Assert.DoesNotContain(World.FindObjectsOfType<PistolBullet>(), b => b.Transform.Position.X > 25);
+        Assert.DoesNotContain(World.FindAll<PistolBullet>(), b => b.Transform.Position.X > 25);
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public class GoalTests
         Assert.Equal(1, scene.Count(GameEventType.GameOver));
         Assert.False(goal.GetComponent<Animator>()!.Enabled);
         goal.SceneObject.VisitTree(o => Assert.Equal(LayerNo.DEAD, o.Layer));
-        Assert.All(goal.GetComponentsInChildren<Collider>(), c => Assert.False(c.IsTrigger));
+        Assert.All(goal.GetComponentsDown<Collider>(), c => Assert.False(c.IsTrigger));
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public class GoalModelTests
         using var scene = new CharacterScene("Goal", world => AtLevel(world, level));
         var body = scene.Find("Goal/GoalBody").Transform;
 
-        Assert.Equal(chest, body.Find("BonusChest")!.SceneObject.ActiveSelf);
-        Assert.Equal(!chest, body.Find("Character")!.SceneObject.ActiveSelf);
+        Assert.Equal(chest, body.Find("BonusChest")!.SceneObject.Active);
+        Assert.Equal(!chest, body.Find("Character")!.SceneObject.Active);
         Assert.Equal(chest, LevelManager.ExistsCharSkinChest());
     }
 
@@ -125,7 +125,7 @@ public class GoalModelTests
     {
         using var scene = new CharacterScene("Goal", world => AtLevel(world, 6));
         var goal = scene.Get<GoalController>("Goal/GoalBody");
-        goal.GetComponent<RigidBody>()!.IsKinematic = true;
+        goal.GetComponent<RigidBody>()!.Kind = BodyKind.Kinematic;
         var chest = scene.Get<ChestController>("Goal/GoalBody/BonusChest");
         // The chest drops down onto the hero.
         goal.Transform.Position = new Vector3(0.5f, 0.5f, 0);
@@ -134,7 +134,7 @@ public class GoalModelTests
 
         Assert.True(chest.GetComponent<Animator>()!.IsInState("Open"));
         Assert.True(scene.Find("Goal/GoalBody/BonusChest/Rays").GetComponent<Rescue.Engine.Effects.ParticleSystem>()!.IsAlive);
-        Assert.False(chest.Transform.Find("SkinBalloon")!.SceneObject.ActiveSelf);
+        Assert.False(chest.Transform.Find("SkinBalloon")!.SceneObject.Active);
         Assert.Equal(1, scene.Count(GameEventType.GameClear));
     }
 }

@@ -28,7 +28,7 @@ public class HeroTests
 
         var hero = Hero(scene);
         var agent = hero.GetComponent<NavAgent>()!;
-        Assert.True(agent.IsActiveAndEnabled);
+        Assert.True(agent.IsRunning);
         Assert.True(agent.IsStopped);
         Assert.InRange(hero.Transform.Position.X, -0.1f, 0.1f);
 
@@ -94,7 +94,7 @@ public class HeroTests
         var body = hero.GetComponent<RigidBody>()!;
 
         scene.Run(5);
-        Assert.True(body.IsKinematic, "the tweens carry the hero");
+        Assert.True(body.Kind == BodyKind.Kinematic, "the tweens carry the hero");
         Assert.Null(((SceneObject?[])CharacterScene.GetField(hero, "_navMeshDestinations")!)[0]);
 
         // 0.3 + 0.6 up into the mouth, 2.1 through the pipe, 0.3 + 0.6 down beside the exit. Watched frame by
@@ -118,7 +118,7 @@ public class HeroTests
         Assert.Equal(24f, end.X, 1);
         Assert.InRange(end.Y, -0.2f, 0.3f);
         Assert.Equal(0f, end.Z);
-        Assert.False(body.IsKinematic);
+        Assert.False(body.Kind == BodyKind.Kinematic);
         Assert.Equal(Vector3.One, hero.Transform.LocalScale);
         Assert.Empty(scene.Errors);
     }
@@ -164,7 +164,7 @@ public class HeroTests
 
         scene.Run(5);
 
-        Assert.False(hero.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(BodyKind.Dynamic, hero.GetComponent<RigidBody>()!.Kind);
         Assert.Null(((SceneObject?[])CharacterScene.GetField(hero, "_navMeshDestinations")!)[0]);
         Assert.Contains(scene.Errors, e => e.Contains("'Entrance'"));
     }
@@ -175,7 +175,7 @@ public class HeroTests
         using var scene = new CharacterScene("Goal");
         var goal = scene.Get<GoalController>("Goal/GoalBody");
         var goalBody = goal.GetComponent<RigidBody>()!;
-        goalBody.IsKinematic = true;
+        goalBody.Kind = BodyKind.Kinematic;
         goal.ConnectingRope = true;
 
         scene.Run(60);
@@ -185,7 +185,7 @@ public class HeroTests
 
         // The rope lets go: the goal drops onto the floor beside the hero.
         goal.ConnectingRope = false;
-        goalBody.IsKinematic = false;
+        goalBody.Kind = BodyKind.Dynamic;
         scene.Run(90);
         Assert.True(goal.OnGround);
         Assert.Equal(1, scene.Count(GameEventType.GameClear));
@@ -206,9 +206,9 @@ public class HeroTests
         Assert.Equal(1, scene.Count(GameEventType.GameOver));
         Assert.False(hero.GetComponent<Animator>()!.Enabled);
         hero.SceneObject.VisitTree(o => Assert.Equal(LayerNo.DEAD, o.Layer));
-        Assert.All(hero.GetComponentsInChildren<Collider>(), c => Assert.False(c.IsTrigger));
+        Assert.All(hero.GetComponentsDown<Collider>(), c => Assert.False(c.IsTrigger));
         var rig = scene.Find("Hero/Player/Hips");
-        Assert.All(rig.GetComponentsInChildren<RigidBody>(), b => Assert.False(b.IsKinematic));
+        Assert.All(rig.GetComponentsDown<RigidBody>(), b => Assert.False(b.Kind == BodyKind.Kinematic));
 
         scene.Run(120);
         Assert.True(head.Position.Y < headHeight - 2f, $"the head drops as the body goes limp (from {headHeight} to {head.Position.Y})");
@@ -228,7 +228,7 @@ public class HeroTests
         hero.Death();
         scene.Run(60);
 
-        Assert.True(hips.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(BodyKind.Kinematic, hips.GetComponent<RigidBody>()!.Kind);
         Assert.Equal(held.Y, hips.Transform.Position.Y, 2);
         Assert.Equal(1, scene.Count(GameEventType.GameOver));
     }
@@ -256,11 +256,11 @@ public class HeroLookTests
         var settings = scene.World.Resources.Load<GameSetting>(InGameSettings.GameSettingPath)!;
 
         Assert.Equal(settings.CharacterSkins.Count, skins.ChildCount);
-        Assert.Equal([3], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal([3], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.Active));
 
         Data.SetCurrentCharacterSkin(5);
         EventSystem.Trigger(GameEventType.CharacterSkinChanged);
-        Assert.Equal([5], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal([5], Enumerable.Range(0, skins.ChildCount).Where(i => skins.GetChild(i).SceneObject.Active));
     }
 
     [Theory]
@@ -271,7 +271,7 @@ public class HeroLookTests
         using var scene = new CharacterScene(fixture);
         var player = scene.Find("Hero/Player").Transform;
 
-        Assert.True(player.Find(shown)!.SceneObject.ActiveSelf);
-        Assert.False(player.Find(hidden)!.SceneObject.ActiveSelf);
+        Assert.True(player.Find(shown)!.SceneObject.Active);
+        Assert.False(player.Find(hidden)!.SceneObject.Active);
     }
 }

@@ -53,7 +53,7 @@ public class ConstantsTests : IDisposable
         Assert.Equal(24, layers.Count);
         foreach (var (name, value) in layers) Assert.Equal(1 << (int)value, masks[name]);
         Assert.Equal(134217728, LayerMaskNo.PIN_TOUCH_AREA);
-        Assert.Equal("Weapon", _game.World.Layers.LayerToName(LayerNo.WEAPON));
+        Assert.Equal("Weapon", _game.World.Layers.NameOf(LayerNo.WEAPON));
     }
 
     [Theory]

@@ -15,9 +15,9 @@ public class LevelCycleTests : IDisposable
     GameManager FinishAndReload(GameEventType outcome)
     {
         EventSystem.Trigger(outcome);
-        var old = _game.World.FindObjectOfType<GameManager>();
-        _game.RunUntil(() => _game.World.FindObjectOfType<GameManager>() is { LevelRoot: not null } m && m != old, 200);
-        return _game.World.FindObjectOfType<GameManager>()!;
+        var old = _game.World.FindFirst<GameManager>();
+        _game.RunUntil(() => _game.World.FindFirst<GameManager>() is { LevelRoot: not null } m && m != old, 200);
+        return _game.World.FindFirst<GameManager>()!;
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class LevelCycleTests : IDisposable
         Assert.Equal("Main", manager.LevelRoot!.Scene!.Name);
         Assert.Equal("Level-A", Data.GetCurrentLevel());
         Assert.Contains(_game.AnalyticsLines(), l => l.Contains("LevelProgress:Normal:Level001_Start"));
-        var group = _game.World.FindObjectOfType<CameraTargetGroup>()!;
+        var group = _game.World.FindFirst<CameraTargetGroup>()!;
         Assert.Equal(new CameraTargetGroup.Member(manager.LevelRoot.Transform, 1f, 20f), Assert.Single(group.Members));
 
         EventSystem.Trigger(GameEventType.GameClear);
@@ -68,9 +68,9 @@ public class LevelCycleTests : IDisposable
         press.KeysHeld.Add(Key.R);
         _game.World.Step(GameTestWorld.Frame, press);
         _game.World.Step(GameTestWorld.Frame, new InputSnapshot());
-        _game.RunUntil(() => _game.World.FindObjectOfType<GameManager>() is { LevelRoot: not null } m && m != first, 200);
+        _game.RunUntil(() => _game.World.FindFirst<GameManager>() is { LevelRoot: not null } m && m != first, 200);
 
-        Assert.NotSame(first, _game.World.FindObjectOfType<GameManager>());
+        Assert.NotSame(first, _game.World.FindFirst<GameManager>());
         Assert.Equal("Level-A", _game.CurrentLevelScene());
         Assert.Equal(0, Data.GetNextLevelIndex());
         Assert.Equal(loadsBefore + 1, Data.GetLevelLoadCount());
@@ -85,7 +85,7 @@ public class LevelCycleTests : IDisposable
         _game.Run(2);
         float before = value;
 
-        _game.World.FindObjectOfType<Rescue.Game.UI.UIManager>()!.ReloadMainScene();
+        _game.World.FindFirst<Rescue.Game.UI.UIManager>()!.ReloadMainScene();
         _game.Run(30);
 
         Assert.Equal(0, _game.World.GetSystem<Rescue.Engine.Tweening.TweenSystem>().Count);
@@ -182,7 +182,7 @@ public class LevelCycleTests : IDisposable
         _game.Run(5);
 
         Assert.Equal("Level-A", _game.CurrentLevelScene());
-        Assert.Single(_game.World.FindObjectsOfType<GameManager>());
+        Assert.Single(_game.World.FindAll<GameManager>());
         Assert.Equal(2, _game.World.Scenes.SceneCount);
         EventSystem.Trigger(GameEventType.GameClear);
         Assert.Equal(1, Data.GetNextLevelIndex());
@@ -212,7 +212,7 @@ public class LevelCycleTests : IDisposable
     {
         _game.World.Application.DeviceModel = "iPad8,1";
         var manager = _game.RunUntilLevelLoaded();
-        var member = Assert.Single(_game.World.FindObjectOfType<CameraTargetGroup>()!.Members);
+        var member = Assert.Single(_game.World.FindFirst<CameraTargetGroup>()!.Members);
         Assert.Equal(25f, member.Radius);
     }
 
@@ -291,7 +291,7 @@ public class LevelCycleTests : IDisposable
         Levels.UseLevelDatabase();
         _game.Run(10);
 
-        var screen = _game.World.FindObjectOfType<LevelErrorScreen>();
+        var screen = _game.World.FindFirst<LevelErrorScreen>();
         Assert.NotNull(screen);
         Assert.Contains("lists no levels", screen.Message);
         Assert.Null(_game.CurrentLevelScene());
@@ -302,7 +302,7 @@ public class LevelCycleTests : IDisposable
     {
         Levels.UseLevelDatabase("Level-NoRoot", "Level-Broken");
         _game.Run(20);
-        Assert.Contains("None of the levels", _game.World.FindObjectOfType<LevelErrorScreen>()!.Message);
+        Assert.Contains("None of the levels", _game.World.FindFirst<LevelErrorScreen>()!.Message);
         Assert.Equal(0, Data.GetNextLevelIndex());
         Assert.Equal("", Data.GetCurrentLevel());
     }
@@ -313,14 +313,14 @@ public class LevelCycleTests : IDisposable
         var physics = _game.World.GetSystem<Rescue.Engine.Physics.PhysicsWorld>();
         _game.RunUntilLevelLoaded();
         _game.Run(1);
-        Assert.True(physics.GetIgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD));
+        Assert.True(physics.LayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD));
 
         FinishAndReload(GameEventType.GameClear);
         _game.Run(1);
-        Assert.False(physics.GetIgnoreLayerCollision(LayerNo.DEAD, LayerNo.WEAPON));
+        Assert.False(physics.LayersPassThrough(LayerNo.DEAD, LayerNo.WEAPON));
 
         FinishAndReload(GameEventType.GameClear);
         Assert.Equal("Bonus-1", _game.CurrentLevelScene());
-        Assert.False(physics.GetIgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD));
+        Assert.False(physics.LayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD));
     }
 }

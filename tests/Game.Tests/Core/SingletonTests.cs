@@ -23,7 +23,7 @@ public class SingletonTests : IDisposable
         _game.World.Scenes.LoadScene("Main");
         _game.Run(3);
         Assert.Same(holder, InGameSettings.Instance);
-        Assert.Single(_game.World.FindObjectsOfType<InGameSettings>());
+        Assert.Single(_game.World.FindAll<InGameSettings>());
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class SingletonTests : IDisposable
         _game.Run(2);
 
         Assert.Same(first, Rescue.Game.Services.AnalyticsManager.Instance);
-        Assert.Single(_game.World.FindObjectsOfType<Rescue.Game.Services.AnalyticsManager>());
+        Assert.Single(_game.World.FindAll<Rescue.Game.Services.AnalyticsManager>());
     }
 
     [Fact]

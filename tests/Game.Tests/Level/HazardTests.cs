@@ -35,7 +35,7 @@ public class HazardTests : IDisposable
 
     bool GoalIsDead => Goal.SceneObject.Layer == LayerNo.DEAD;
 
-    int Explosions => _scene.World.FindObjectsOfType<ExplosionEffect>().Count;
+    int Explosions => _scene.World.FindAll<ExplosionEffect>().Count;
 
     [Theory]
     [InlineData("BearTrap")]
@@ -121,7 +121,7 @@ public class HazardTests : IDisposable
         public int Count => _seen.Count;
         public void Look()
         {
-            foreach (var bullet in scene.World.FindObjectsOfType<CannonBullet>()) _seen.Add(bullet.SceneObject);
+            foreach (var bullet in scene.World.FindAll<CannonBullet>()) _seen.Add(bullet.SceneObject);
         }
         public void Run(float seconds)
         {
@@ -177,14 +177,14 @@ public class HazardTests : IDisposable
         // The target walks off and a pin flies into the ball's path: the cannon stops, the ball flies on.
         Put("Dummy", new Vector3(-50, 2, 0));
         Put("Shield", new Vector3(12, 2.4f, 0));
-        var ball = _scene.World.FindObjectOfType<CannonBullet>()!.SceneObject;
+        var ball = _scene.World.FindFirst<CannonBullet>()!.SceneObject;
         Assert.True(ball.Transform.Position.X < 12f);
 
         ExplosionEffect? explosion = null;
         for (int i = 0; i < 120 && explosion is null; i++)
         {
             shots.Run(GameTestWorld.Frame);
-            explosion = _scene.World.FindObjectOfType<ExplosionEffect>();
+            explosion = _scene.World.FindFirst<ExplosionEffect>();
         }
 
         Assert.NotNull(explosion);
@@ -242,7 +242,7 @@ public class HazardTests : IDisposable
 
         Assert.All(arrows, a => Assert.True(a.GetComponent<ArrowController>()!.IsCollided));
         Assert.Equal(throughCorpse, GoalIsDead);
-        var inGoal = Goal.GetComponentsInChildren<Transform>();
+        var inGoal = Goal.GetComponentsDown<Transform>();
         if (throughCorpse)
         {
             // The first arrow in kills the goal; the goal is a body at once, and the others fly through it to the wall.
@@ -301,7 +301,7 @@ public class HazardTests : IDisposable
         Assert.False(trap.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(trap.GetComponent<Engine.Animation.Animator>()!.IsInState("Fire"));
 
-        var renderers = trap.GetComponentsInChildren<MeshRenderer>();
+        var renderers = trap.GetComponentsDown<MeshRenderer>();
         // Shown for 1.2 s after the snap, then a one-second fade: half gone at 1.7 s, invisible from 2.2 s.
         _scene.RunSeconds(1.7f);
         Assert.All(renderers, r => Assert.InRange(r.Material.Color.A, 0.2f, 0.8f));
@@ -329,13 +329,13 @@ public class HazardTests : IDisposable
     /// <summary>Enemies hunt the goal and the dummy: these tests leave them alone with the hazard.</summary>
     void SendEveryoneAway()
     {
-        foreach (var name in new[] { "Goal", "Dummy", "Corpse" }) _scene.Find(name).SetActive(false);
+        foreach (var name in new[] { "Goal", "Dummy", "Corpse" }) _scene.Find(name).Active = false;
     }
 
     static bool IsDead(SceneObject character) =>
-        character.GetComponentInChildren<BatEnemyController>()?.IsDead
-        ?? character.GetComponentInChildren<PistolEnemyController>()?.IsDead
-        ?? character.GetComponentInChildren<AnimalController>()?.IsDead
+        character.GetComponentDown<BatEnemyController>()?.IsDead
+        ?? character.GetComponentDown<PistolEnemyController>()?.IsDead
+        ?? character.GetComponentDown<AnimalController>()?.IsDead
         ?? throw new InvalidOperationException($"{character.Name} is no enemy.");
 
     [Theory]

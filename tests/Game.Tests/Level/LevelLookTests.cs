@@ -48,7 +48,7 @@ public class LevelLookTests
         float? start = null, later = null, room = null;
         Watch(level, 0.8f, (world, t) =>
         {
-            var pin = world.FindObjectsOfType<MovablePinController>().First(p => p.Transform.Find("Hand")!.SceneObject.ActiveInHierarchy);
+            var pin = world.FindAll<MovablePinController>().First(p => p.Transform.Find("Hand")!.SceneObject.ActiveInTree);
             float handX = pin.Transform.Find("Hand")!.Position.X;
             if (start is null)
             {
@@ -76,7 +76,7 @@ public class LevelLookTests
         Watch(level, 0.05f, (world, _) =>
         {
             if (held is not null) return;
-            var pin = world.FindObjectsOfType<PinController>().Single(p => p.Name == pinName);
+            var pin = world.FindAll<PinController>().Single(p => p.Name == pinName);
             var tip = pin.Transform.TransformPoint(new Vector3(0, -5.5f, 0));
             var along = -pin.Transform.Up;
             // From inside the shaft out past the point: something solid met within half a unit of the point holds it.
@@ -132,11 +132,11 @@ public class LevelLookTests
         new PlayRunner(game.World, script, TextWriter.Null, (deltaTime, input) =>
         {
             game.World.Step(deltaTime, input);
-            var hero = game.World.FindObjectOfType<PlayerController>();
+            var hero = game.World.FindFirst<PlayerController>();
             if (input is null || hero is null) return;
             var now = hero.Transform.Position;
             // Only the trip through a pipe, while the travel carries the body (a slope may well throw the hero fast).
-            bool travelling = hero.GetComponent<RigidBody>() is { IsKinematic: true };
+            bool travelling = hero.GetComponent<RigidBody>() is { Kind: BodyKind.Kinematic };
             if (!travelling)
             {
                 last = null;
@@ -144,7 +144,7 @@ public class LevelLookTests
             }
             if (last is { } before && Vector3.Distance(before, now) > 1.5f)
             {
-                bool atExitMouth = game.World.FindObjectsOfType<PipeController>()
+                bool atExitMouth = game.World.FindAll<PipeController>()
                     .Any(p => !p.isEntrance && Vector3.Distance(now, p.Transform.Position with { Y = p.Transform.Position.Y - 2f, Z = 0f }) < 0.05f);
                 if (atExitMouth) atExits++;
                 else jumps.Add($"{before} to {now} at {game.World.Time.TimeSinceStart:0.00} s");

@@ -149,20 +149,20 @@ public class MovablePinTests : IDisposable
         var first = _stage.AddMovablePin(new Vector3(0, 0, 0), length: 4, leftLimit: -10, rightLimit: 10, hint: true);
         _stage.Run(1);
         var hand = first.Transform.Find("Hand")!;
-        Assert.True(hand.SceneObject.ActiveSelf);
+        Assert.True(hand.SceneObject.Active);
         Assert.True(Constant.HadShownMovablePinNavigation());
         _stage.Run(60);
         Assert.True(hand.LocalPosition.X > 4f, $"the hand is at {hand.LocalPosition.X}");
 
         _stage.PressAndMove(Screen(0, 0), new Vector2(60, 0), steps: 2, holdFrames: 0);
         _stage.Release(Screen(2, 0));
-        Assert.False(hand.SceneObject.ActiveSelf);
+        Assert.False(hand.SceneObject.Active);
 
         // The same level played again.
         _stage.World.Destroy(first.SceneObject);
         var again = _stage.AddMovablePin(new Vector3(0, 3, 0), length: 4, leftLimit: -10, rightLimit: 10, hint: true);
         _stage.Run(2);
-        Assert.False(again.Transform.Find("Hand")!.SceneObject.ActiveSelf);
+        Assert.False(again.Transform.Find("Hand")!.SceneObject.Active);
     }
 
     [Fact]
@@ -171,8 +171,8 @@ public class MovablePinTests : IDisposable
         var walkable = _stage.AddMovablePin(new Vector3(0, 3, 0), length: 4, leftLimit: -10, rightLimit: 10);
         var plain = _stage.AddMovablePin(new Vector3(0, -3, 0), length: 4, leftLimit: -10, rightLimit: 10, walkable: false);
         _stage.Run(1);
-        Assert.True(walkable.Transform.Find("WalkableArea")!.SceneObject.ActiveSelf);
-        Assert.False(plain.Transform.Find("WalkableArea")!.SceneObject.ActiveSelf);
+        Assert.True(walkable.Transform.Find("WalkableArea")!.SceneObject.Active);
+        Assert.False(plain.Transform.Find("WalkableArea")!.SceneObject.Active);
 
         EventSystem.Trigger(GameEventType.GameOver);
         Assert.True(walkable.GameFinished);

@@ -21,7 +21,7 @@ public class PieceTemplateTests : IDisposable
         World.Screen.Height = 1920;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -50);
-        camera.AddComponent<Camera>().OrthographicSize = 20;
+        camera.AddComponent<Camera>().HalfHeight = 20;
         World.Add(camera);
     }
 
@@ -56,10 +56,10 @@ public class PieceTemplateTests : IDisposable
     {
         var pin = World.Instantiate("Pin", null, new Vector3(0, 0, 0), Euler.ToQuaternion(0, 180, 90)).GetComponent<PinController>()!;
         _game.Run(1);
-        Assert.Single(pin.Transform.Find("HeadSkin")!.Children, c => c.SceneObject.ActiveSelf);
-        Assert.Single(pin.Transform.Find("BodySkin")!.Children, c => c.SceneObject.ActiveSelf);
+        Assert.Single(pin.Transform.Find("HeadSkin")!.Children, c => c.SceneObject.Active);
+        Assert.Single(pin.Transform.Find("BodySkin")!.Children, c => c.SceneObject.Active);
         Assert.Equal(6, pin.Transform.Find("BodySkin")!.ChildCount);
-        Assert.True(pin.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
+        Assert.True(pin.Transform.Find("NavObstacle")!.SceneObject.Active);
 
         // The ring sits behind the shaft: for a pin pointing right, on the screen's left.
         var ring = Screen(new Vector3(-6.3f, 0, 0));
@@ -74,7 +74,7 @@ public class PieceTemplateTests : IDisposable
     {
         var pin = World.Instantiate("MovablePin", null, Vector3.Zero, Euler.ToQuaternion(0, 180, 0)).GetComponent<MovablePinController>()!;
         _game.Run(1);
-        Assert.False(pin.Transform.Find("WalkableArea")!.SceneObject.ActiveSelf);
+        Assert.False(pin.Transform.Find("WalkableArea")!.SceneObject.Active);
 
         Mouse(Screen(Vector3.Zero), true);
         Mouse(Screen(new Vector3(10, 0, 0)), true);

@@ -265,15 +265,15 @@ public class PinTests : IDisposable
         var passable = _stage.AddPin("Passable", new Vector3(5, 0, 0), isObstacle: false);
         _stage.Run(1);
 
-        Assert.True(blocking.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
-        Assert.False(passable.Transform.Find("NavObstacle")!.SceneObject.ActiveSelf);
+        Assert.True(blocking.Transform.Find("NavObstacle")!.SceneObject.Active);
+        Assert.False(passable.Transform.Find("NavObstacle")!.SceneObject.Active);
     }
 
     static bool HandShown(PinController pin) =>
-        pin.Transform.Find("SwipeHand")!.SceneObject.ActiveSelf || pin.Transform.Find("TapHand")!.SceneObject.ActiveSelf;
+        pin.Transform.Find("SwipeHand")!.SceneObject.Active || pin.Transform.Find("TapHand")!.SceneObject.Active;
 
     static bool[] Hands(params PinController[] pins) => [.. pins.Select(HandShown)];
 
     static bool[] Skins(PinController pin, string container) =>
-        [.. pin.Transform.Find(container)!.Children.Select(c => c.SceneObject.ActiveSelf)];
+        [.. pin.Transform.Find(container)!.Children.Select(c => c.SceneObject.Active)];
 }

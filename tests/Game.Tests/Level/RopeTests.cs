@@ -59,7 +59,7 @@ public class RopeTests
 
             stage.Swipe(AcrossA, PastA);
 
-            Assert.False(hint.ActiveSelf);
+            Assert.False(hint.Active);
             Assert.True(told >= 1);
             Assert.True(stage.Count(GameEventType.RopeCut) >= 1);
         }
@@ -91,7 +91,7 @@ public class RopeTests
         var button = new SceneObject("Button");
         button.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var rect = button.AddComponent<UiRect>();
-        rect.SizeDelta = new Vector2(200, 200);
+        rect.Extent = new Vector2(200, 200);
         button.AddComponent<Image>();
         stage.Run(2);
         // The button sits at the screen's centre; start the swipe there and cross rope A.
@@ -137,7 +137,7 @@ public class RopeTests
         stage.Game.RunUntil(() => connector.Transform.Position.X < 1f, maxFrames: 240);
         Assert.True(hero.ConnectingRope);
         Assert.False(animator.ApplyRootMotion);
-        Assert.True(body.IsKinematic);
+        Assert.True(body.Kind == BodyKind.Kinematic);
 
         float swing = 0f;
         var listener = new CutListener(() => swing = connector.Velocity.X);
@@ -157,7 +157,7 @@ public class RopeTests
 
         Assert.True(MathF.Abs(swing) > 3f, $"the connector swung at only {swing} units/s");
         Assert.False(hero.ConnectingRope);
-        Assert.False(body.IsKinematic);
+        Assert.False(body.Kind == BodyKind.Kinematic);
         Assert.Equal(0.1f * swing / body.Mass, body.Velocity.X, 2);
         stage.Game.RunUntil(() => hero.OnGround, maxFrames: 180);
         stage.Run(1);

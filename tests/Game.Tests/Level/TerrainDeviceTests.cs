@@ -39,7 +39,7 @@ public class TerrainDeviceTests : IDisposable
         var obj = new SceneObject(name);
         obj.Transform.Position = at;
         obj.AddComponent<SphereCollider>().Radius = 0.5f;
-        obj.AddComponent<RigidBody>().IsKinematic = true;
+        obj.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
         return World.Add(obj);
     }
 

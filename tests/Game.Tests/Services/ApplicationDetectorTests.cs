@@ -60,16 +60,16 @@ public class ApplicationDetectorTests : IDisposable
             game.World.Scenes.LoadScene("Loading");
             game.Run(2);
             var overlay = game.World.Find("ApplicationDetector")!.Transform.Find("PausedOverlay")!.SceneObject;
-            Assert.False(overlay.ActiveSelf);
+            Assert.False(overlay.Active);
 
             game.World.SetFocus(false);
             game.Run(1);
-            Assert.True(overlay.ActiveInHierarchy);
+            Assert.True(overlay.ActiveInTree);
             game.World.SetFocus(true);
             game.Run(20);
-            Assert.True(overlay.ActiveInHierarchy, "the overlay stays until the game moves again");
+            Assert.True(overlay.ActiveInTree, "the overlay stays until the game moves again");
             game.Run(20);
-            Assert.False(overlay.ActiveSelf);
+            Assert.False(overlay.Active);
         }
         finally
         {

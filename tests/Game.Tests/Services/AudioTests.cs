@@ -24,7 +24,7 @@ public class AudioTests : IDisposable
         return manager;
     }
 
-    List<AudioSource> Sources() => _game.World.FindObjectsOfType<AudioSource>();
+    List<AudioSource> Sources() => _game.World.FindAll<AudioSource>();
 
     [Fact]
     public void With_sound_on_the_manager_starts_the_looping_music_at_creation()

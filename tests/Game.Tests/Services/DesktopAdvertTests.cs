@@ -63,11 +63,11 @@ public class DesktopAdvertTests : IDisposable
         var answers = new List<bool>();
         AdsManager.ShowRewardedVideo(answers.Add, Constant.level_win_double);
         var collect = CardButton("Collect");
-        Assert.False(collect.SceneObject.ActiveSelf);
+        Assert.False(collect.SceneObject.Active);
 
         World.RunSeconds(PlatformSettings.Current.RewardedAdSeconds + 0.1f);
         Assert.Empty(answers);
-        Assert.True(collect.SceneObject.ActiveSelf);
+        Assert.True(collect.SceneObject.Active);
         World.Click(collect);
 
         Assert.Equal([true], answers);
@@ -85,7 +85,7 @@ public class DesktopAdvertTests : IDisposable
 
         Assert.Equal([true], answers);
         Assert.Equal(1f, World.Time.TimeScale);
-        Assert.Null(World.FindObjectOfType<DesktopAdverts>());
+        Assert.Null(World.FindFirst<DesktopAdverts>());
         Assert.Empty(AdvertEvents());
     }
 
@@ -97,7 +97,7 @@ public class DesktopAdvertTests : IDisposable
     {
         PlatformOverrides.Channel = channel;
         AdsManager.ShowInterstitial(Constant.level_win);
-        Assert.Equal(shown, World.FindObjectOfType<AdvertCard>() is not null);
+        Assert.Equal(shown, World.FindFirst<AdvertCard>() is not null);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class DesktopAdvertTests : IDisposable
         canvas.AddComponent<Canvas>();
         var window = World.CreateObject("Window", canvas.Transform);
         var area = window.AddComponent<UiRect>();
-        area.SizeDelta = new Vector2(800, 600);
+        area.Extent = new Vector2(800, 600);
         var real = World.CreateObject("Advert", window.Transform).AddComponent<UiRect>();
         var origin = window.AddComponent<OriginAdsRect>().With("realTrans", real);
         World.Step(GameTestWorld.Frame);
@@ -142,12 +142,12 @@ public class DesktopAdvertTests : IDisposable
         origin.ShowAds();
         Assert.True(Adverts.IsNativeShown);
         Assert.False(Adverts.IsBannerShown);
-        Assert.Equal(new Vector2(600, 336), real.SizeDelta);
-        Assert.Equal(-75f, real.AnchoredPosition.Y, 3);
+        Assert.Equal(new Vector2(600, 336), real.Extent);
+        Assert.Equal(-75f, real.Offset.Y, 3);
         // 800 canvas units at 540 / 1080 of the reference width, more or less, as the canvas scales by both sides.
         Assert.InRange(Adverts.NativeScreenRect.Width, 250f, 350f);
 
-        window.SetActive(false);
+        window.Active = false;
         Assert.False(Adverts.IsNativeShown);
         Assert.True(Adverts.IsBannerShown);
     }

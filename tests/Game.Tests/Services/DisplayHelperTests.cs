@@ -51,7 +51,7 @@ public sealed class DisplayHelperTests : IDisposable
         _game.Run(1);
 
         Assert.Equal("level loaded\n<color=yellow>slow frame</color>\n<color=red>missing sprite</color>", log.Text);
-        Assert.Equal(log.Text, log.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(log.Text, log.GetComponentDown<Label>()!.Text);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class DisplayHelperTests : IDisposable
         var log = PlaceLog();
         Log.Info("hello");
         _game.Run(1);
-        Assert.False(log.SceneObject.ActiveSelf);
+        Assert.False(log.SceneObject.Active);
         Assert.Equal("", log.Text);
     }
 
@@ -77,12 +77,12 @@ public sealed class DisplayHelperTests : IDisposable
         screen.SafeArea = new Rect(0, 100, 1000, 1800);
         var panel = new SceneObject("Panel");
         var rect = panel.AddComponent<UiRect>();
-        rect.SizeDelta = new Vector2(50, 50);
+        rect.Extent = new Vector2(50, 50);
         panel.AddComponent<SafeAreaPadding>();
         _game.World.AddCanvasObject(panel);
         _game.Run(1);
 
-        Assert.Equal(Vector2.Zero, rect.SizeDelta);
+        Assert.Equal(Vector2.Zero, rect.Extent);
         Assert.Equal(new Vector2(0f, 0.05f), rect.AnchorMin);
         Assert.Equal(new Vector2(1f, 0.95f), rect.AnchorMax);
 
@@ -104,14 +104,14 @@ public sealed class DisplayHelperTests : IDisposable
         var main = _game.World.CreateObject("Main Camera");
         main.Tag = "MainCamera";
         var mainCamera = main.AddComponent<Camera>();
-        mainCamera.OrthographicSize = 40f;
+        mainCamera.HalfHeight = 40f;
         var ui = _game.World.CreateObject("UICamera").AddComponent<Camera>();
         ui.SceneObject.AddComponent<UICameraController>();
         _game.Run(1);
-        mainCamera.OrthographicSize = 52f;
+        mainCamera.HalfHeight = 52f;
         mainCamera.FieldOfView = 30f;
         _game.Run(1);
-        Assert.Equal(52f, ui.OrthographicSize);
+        Assert.Equal(52f, ui.HalfHeight);
         Assert.Equal(30f, ui.FieldOfView);
     }
 }

@@ -119,7 +119,7 @@ public class InputManagerTests : IDisposable, EventSubscriber<InputEventType>
         var button = new SceneObject("Button");
         button.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var rect = button.AddComponent<UiRect>();
-        rect.SizeDelta = new Vector2(300, 120);
+        rect.Extent = new Vector2(300, 120);
         button.AddComponent<Image>();
         _game.Run(1);
         var centre = new Vector2(_game.World.Screen.Width / 2f, _game.World.Screen.Height / 2f);
@@ -149,6 +149,6 @@ public class InputManagerTests : IDisposable, EventSubscriber<InputEventType>
         _game.Run(2);
 
         Assert.Same(_input, InputManager.Instance);
-        Assert.Single(_game.World.FindObjectsOfType<InputManager>());
+        Assert.Single(_game.World.FindAll<InputManager>());
     }
 }

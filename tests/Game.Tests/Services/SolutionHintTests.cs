@@ -106,9 +106,9 @@ public class SolutionHintTests : IDisposable
         Assert.True(hint.ShowNext(_game.World));
         Run(0.2f);
 
-        Assert.True(_game.World.Find("Level/Pins/PinB/SwipeHand")!.ActiveSelf);
+        Assert.True(_game.World.Find("Level/Pins/PinB/SwipeHand")!.Active);
         Assert.Null(_game.World.Find("Level/Pins/PinA/SwipeHand"));
-        Assert.False(_root.Transform.Find("Pins/PinA/SwipeHand")!.SceneObject.ActiveSelf);
+        Assert.False(_root.Transform.Find("Pins/PinA/SwipeHand")!.SceneObject.Active);
 
         PullB();
         PullA();

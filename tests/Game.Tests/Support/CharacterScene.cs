@@ -38,7 +38,7 @@ public sealed class CharacterScene : IDisposable, EventSubscriber<GameEventType>
     /// <summary>Builds the walkable surface and announces it, as the level's builder does after loading.</summary>
     public void AnnounceNavMesh()
     {
-        World.FindObjectOfType<WalkableSurface>()!.BuildNavMesh();
+        World.FindFirst<WalkableSurface>()!.BuildNavMesh();
         EventSystem.Trigger(GameEventType.NavMeshBuilded);
     }
 

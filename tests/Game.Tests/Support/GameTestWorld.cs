@@ -69,23 +69,23 @@ public sealed class GameTestWorld : IDisposable
     public GameManager RunUntilLevelLoaded(int maxFrames = 60)
     {
         GameManager? manager = null;
-        RunUntil(() => (manager = World.FindObjectOfType<GameManager>()) is { LevelRoot: not null }, maxFrames);
+        RunUntil(() => (manager = World.FindFirst<GameManager>()) is { LevelRoot: not null }, maxFrames);
         return manager!;
     }
 
     public string? CurrentLevelScene() => World.Scenes.LoadedScenes.Skip(1).FirstOrDefault()?.Name;
 
-    void CollectErrors(string text, string stack, LogType type)
+    void CollectErrors(string text, string stack, LogLevel type)
     {
-        if (type is LogType.Error or LogType.Exception) _errors.Add(text);
+        if (type is LogLevel.Error or LogLevel.Exception) _errors.Add(text);
     }
 
     public void Dispose()
     {
         Log.RemoveListener(CollectErrors);
         foreach (var scene in World.AllScenes().ToList())
-            foreach (var root in scene.GetRootObjects())
-                World.DestroyImmediate(root);
+            foreach (var root in scene.RootsSnapshot())
+                World.DestroyNow(root);
         if (World.Current == World) World.Current = null;
         CrashReporter.Init("", "");
         JsonLinesFile.Flush();

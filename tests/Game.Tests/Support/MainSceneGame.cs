@@ -29,7 +29,7 @@ public sealed class MainSceneGame : IDisposable
     public World World => Game.World;
     public GameManager Manager { get; private set; }
 
-    public UIManager UI => World.FindObjectOfType<UIManager>()!;
+    public UIManager UI => World.FindFirst<UIManager>()!;
     public PlayingWindowHandler Playing => UI.PlayingWindow!.GetComponent<PlayingWindowHandler>()!;
     public ClearWindowHandler Clear => UI.ClearWindow!.GetComponent<ClearWindowHandler>()!;
 
@@ -55,11 +55,11 @@ public sealed class MainSceneGame : IDisposable
     public void RunUntilReloaded(int maxFrames = 400)
     {
         var old = Manager;
-        Game.RunUntil(() => World.FindObjectOfType<GameManager>() is { LevelRoot: not null } m && m != old, maxFrames);
-        Manager = World.FindObjectOfType<GameManager>()!;
+        Game.RunUntil(() => World.FindFirst<GameManager>() is { LevelRoot: not null } m && m != old, maxFrames);
+        Manager = World.FindFirst<GameManager>()!;
     }
 
-    public bool IsVisible(SceneObject obj) => obj.ActiveInHierarchy && UiSystem.BlocksRaycasts(obj) && Alpha(obj) > 0.99f;
+    public bool IsVisible(SceneObject obj) => obj.ActiveInTree && UiSystem.BlocksRaycasts(obj) && Alpha(obj) > 0.99f;
 
     static float Alpha(SceneObject obj)
     {

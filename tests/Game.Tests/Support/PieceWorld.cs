@@ -27,7 +27,7 @@ public sealed class PieceWorld : IDisposable, EventSubscriber<GameEventType>
         World.Screen.Height = 1920;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -50);
-        camera.AddComponent<Camera>().OrthographicSize = 1920 / PixelsPerUnit / 2;
+        camera.AddComponent<Camera>().HalfHeight = 1920 / PixelsPerUnit / 2;
         World.Add(camera);
         Level = World.CreateObject("Level");
         EventSystem.Subscribe(this);

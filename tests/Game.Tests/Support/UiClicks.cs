@@ -11,7 +11,7 @@ public static class UiClicks
     public static Vector2 ScreenCentre(SceneObject element)
     {
         var rect = element.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{element.Name}' has no UiRect.");
-        var canvas = element.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{element.Name}' is on no canvas.");
+        var canvas = element.GetComponentUp<Canvas>() ?? throw new InvalidOperationException($"'{element.Name}' is on no canvas.");
         var sum = Vector2.Zero;
         foreach (var corner in rect.GetWorldCorners()) sum += canvas.WorldToScreen(corner);
         return sum / 4f;

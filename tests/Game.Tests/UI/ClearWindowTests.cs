@@ -16,7 +16,7 @@ public class ClearWindowTests
 
     static void WatchAdvert(MainSceneGame game, bool toTheEnd = true)
     {
-        var card = game.World.FindObjectOfType<AdvertCard>()!;
+        var card = game.World.FindFirst<AdvertCard>()!;
         if (toTheEnd) game.World.RunSeconds(PlatformSettings.Current.RewardedAdSeconds + 0.1f);
         card.Close();
     }
@@ -40,7 +40,7 @@ public class ClearWindowTests
         Assert.Equal(baseReward * mag, Data.GetStoredCoin());
         game.World.RunSeconds(ClearWindowHandler.BonusWait + ClearWindowHandler.EarnedCountSeconds + 0.1f);
         Assert.Equal("+" + baseReward * mag, clear.EarnedCoinText.Text);
-        Assert.False(clear.CoinRewardButton!.SceneObject.ActiveSelf);
+        Assert.False(clear.CoinRewardButton!.SceneObject.Active);
         game.RunUntilReloaded();
 
         Assert.Equal(baseReward * mag, Data.GetStoredCoin());
@@ -81,7 +81,7 @@ public class ClearWindowTests
         Assert.Equal(gift ? ClearWindowHandler.GiftTitle : ClearWindowHandler.ClearTitle, clear.ClearTitleText!.Text);
         Assert.Equal(gift, game.IsVisible(clear.GiftUIGroup!.SceneObject));
         Assert.Equal(!gift, game.IsVisible(clear.ResultUIGroup!.SceneObject));
-        Assert.Equal(!gift, game.World.FindObjectOfType<DesktopAdverts>()?.IsNativeShown ?? false);
+        Assert.Equal(!gift, game.World.FindFirst<DesktopAdverts>()?.IsNativeShown ?? false);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class ClearWindowTests
         game.ClearAndSettle();
 
         Assert.Equal(90, Data.GetGiftProgress());
-        Assert.False(game.Clear.GiftBox!.SceneObject.ActiveSelf);
+        Assert.False(game.Clear.GiftBox!.SceneObject.Active);
         Assert.False(game.IsVisible(game.Clear.GiftUIGroup!.SceneObject));
     }
 
@@ -131,14 +131,14 @@ public class ClearWindowTests
     public void On_a_bonus_level_with_a_hero_skin_to_gift_the_window_stays_away_but_still_pays()
     {
         using var game = new MainSceneGame("BonusCopy-3", () => Data.SetGiftProgress(0));
-        Assert.False(game.UI.ClearWindow!.ActiveSelf);
+        Assert.False(game.UI.ClearWindow!.Active);
 
         EventSystem.Trigger(GameEventType.GameClear);
         game.Game.Run(2);
 
         Assert.Equal(Coins.ResultCoinAmount, Data.GetStoredCoin());
         Assert.Equal(Settings.GiftProgressIncreasePerStage, Data.GetGiftProgress());
-        Assert.False(game.UI.ClearWindow.ActiveSelf);
+        Assert.False(game.UI.ClearWindow.Active);
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public class ClearWindowTests
 
         game.World.Click(game.Clear.NextButtonShowing!);
 
-        var card = game.World.FindObjectOfType<AdvertCard>();
+        var card = game.World.FindFirst<AdvertCard>();
         Assert.Equal(interstitial, card is not null);
         Assert.Equal(interstitial ? Constant.level_win : null, card?.Position);
         Assert.Contains(game.Game.AnalyticsLines(), l => l.Contains($"Level{clearedIndex + 1:D3}_ContinueAction"));

@@ -39,7 +39,7 @@ public sealed class DebugMenuTests : IDisposable
         Open(SceneName.SELECT_LEVEL);
         var levels = InGameSettings.Instance!.Level!.LevelSettings;
         var twelfth = _game.World.Find($"Canvas/Scroll/Grid/{levels[11].Name}")!;
-        Assert.Contains("<b>12</b>", twelfth.GetComponentInChildren<Label>()!.Text);
+        Assert.Contains("<b>12</b>", twelfth.GetComponentDown<Label>()!.Text);
 
         _game.Click(twelfth);
         var manager = _game.RunUntilLevelLoaded(maxFrames: 120);
@@ -49,7 +49,7 @@ public sealed class DebugMenuTests : IDisposable
         Assert.Equal(levels[11].Name, _game.CurrentLevelScene());
         Assert.NotNull(manager.LevelRoot);
         _game.Run(2);
-        var playing = _game.World.FindObjectOfType<PlayingWindowHandler>()!;
+        var playing = _game.World.FindFirst<PlayingWindowHandler>()!;
         Assert.Equal("关卡 12", playing.NowLevelText!.Text);
     }
 
@@ -59,7 +59,7 @@ public sealed class DebugMenuTests : IDisposable
         Open(SceneName.SELECT_LEVEL);
         var grid = _game.World.Find("Canvas/Scroll/Grid")!.Transform;
         var names = Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).SceneObject)
-            .Where(o => o.ActiveSelf).Select(o => o.Name);
+            .Where(o => o.Active).Select(o => o.Name);
         Assert.Equal(InGameSettings.Instance!.Level!.LevelSettings.Select(l => l.Name), names);
     }
 
@@ -96,9 +96,9 @@ public sealed class DebugMenuTests : IDisposable
         Open(SceneName.SELECT_BACKGROUND);
         var themes = InGameSettings.Instance!.Game!.Themes;
         var grid = _game.World.Find("Canvas/Scroll/Grid")!.Transform;
-        var buttons = Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
+        var buttons = Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).SceneObject).Where(o => o.Active).ToList();
         Assert.Equal(themes.Count, buttons.Count);
-        bool Checked(int i) => buttons[i].Transform.GetChild(0).SceneObject.ActiveSelf;
+        bool Checked(int i) => buttons[i].Transform.GetChild(0).SceneObject.Active;
 
         _game.Click(buttons[1]);
         Assert.Same(themes[1].BackgroundMaterial, BackgroundSelectMenuController.SelectedBackground);

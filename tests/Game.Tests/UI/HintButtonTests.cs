@@ -13,14 +13,14 @@ public class HintButtonTests
     {
         using var game = new MainSceneGame("Level-5");
         var button = game.Playing.HintButton!;
-        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.True(button.SceneObject.ActiveInTree);
         Assert.Equal("提示", button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text);
         Assert.Null(game.World.Find("Level/Bar/Hand"));
 
         game.World.Click(button);
         game.Game.Run(10);
 
-        Assert.True(game.World.Find("Level/Bar/Hand") is { ActiveInHierarchy: true });
+        Assert.True(game.World.Find("Level/Bar/Hand") is { ActiveInTree: true });
         Assert.Null(game.World.Find("Level/Pins/GoalPin/SwipeHand"));
         Assert.Null(game.World.Find("Level/Pins/GatePin/SwipeHand"));
     }
@@ -29,14 +29,14 @@ public class HintButtonTests
     public void On_a_rope_the_cut_hand_sweeps_square_across_its_middle()
     {
         using var game = new MainSceneGame("Level-47");
-        Assert.Empty(game.World.FindObjectsOfType<RopeNavigation>());
+        Assert.Empty(game.World.FindAll<RopeNavigation>());
         game.Game.Run(60);
 
         game.World.Click(game.Playing.HintButton!);
         game.Game.Run(10);
 
         // The script cuts the bomb's rope first: it hangs straight down at x = -1, so the hand sweeps sideways across it.
-        var hand = Assert.Single(game.World.FindObjectsOfType<RopeNavigation>());
+        var hand = Assert.Single(game.World.FindAll<RopeNavigation>());
         Assert.InRange(MathF.Abs(hand.Transform.Up.Y), 0f, 0.2f);
         Assert.InRange(hand.Transform.Position.Y, 10f, 16f);
     }
@@ -49,6 +49,6 @@ public class HintButtonTests
         EventSystem.Trigger(GameEventType.GameOver);
         game.Game.Run(2);
 
-        Assert.False(game.Playing.HintButton!.SceneObject.ActiveSelf);
+        Assert.False(game.Playing.HintButton!.SceneObject.Active);
     }
 }

@@ -20,8 +20,8 @@ public class LevelEndTests
         using var game = new MainSceneGame(prepare: () => Data.SetNextLevelIndex(nextIndex));
 
         EventSystem.Trigger(GameEventType.GameOver);
-        Assert.False(game.UI.PlayingWindow!.ActiveSelf);
-        var card = game.World.FindObjectOfType<AdvertCard>();
+        Assert.False(game.UI.PlayingWindow!.Active);
+        var card = game.World.FindFirst<AdvertCard>();
         Assert.Equal(interstitial, card is not null);
         Assert.Equal(interstitial ? Constant.level_fail : null, card?.Position);
         if (card is not null)
@@ -51,16 +51,16 @@ public class LevelEndTests
             if (!everySkinOwned) return;
             for (int i = 0; i < InGameSettings.Instance!.Game!.CharacterSkins.Count; i++) Data.AddCharacterUnlockedSkin(i);
         });
-        var gift = game.World.Find("Canvas")!.GetComponentInChildren<CharSkinGiftWindowHandler>(includeInactive: true)!;
+        var gift = game.World.Find("Canvas")!.GetComponentDown<CharSkinGiftWindowHandler>(includeInactive: true)!;
 
         EventSystem.Trigger(GameEventType.GameClear);
         game.Game.Run(2);
-        Assert.Equal(heart, game.World.FindObjectsOfType<SpriteRenderer>().Any(s => s.SceneObject.Name.StartsWith("HeartCircle", StringComparison.Ordinal)));
+        Assert.Equal(heart, game.World.FindAll<SpriteRenderer>().Any(s => s.SceneObject.Name.StartsWith("HeartCircle", StringComparison.Ordinal)));
         Assert.False(game.Clear.IsOpen);
         game.World.RunSeconds(UIManager.ResultDelaySeconds);
 
         Assert.Equal(window == "clear", game.Clear.IsOpen);
-        Assert.Equal(window == "gift", gift.SceneObject.ActiveSelf && gift.IsOpen);
+        Assert.Equal(window == "gift", gift.SceneObject.Active && gift.IsOpen);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class LevelEndTests
         var settings = InGameSettings.Instance!.Game!;
         var expected = settings.Themes[12 / settings.ThemeChangePerLevel % settings.Themes.Count].BackgroundMaterial;
 
-        var sky = game.World.FindObjectOfType<BackgroundTheme>()!.GetComponent<MeshRenderer>()!;
+        var sky = game.World.FindFirst<BackgroundTheme>()!.GetComponent<MeshRenderer>()!;
 
         Assert.Same(expected, sky.Material);
     }
@@ -101,13 +101,13 @@ public class LevelEndTests
     public void The_title_screen_shows_on_the_first_start_only_and_start_uncovers_the_level()
     {
         using var game = new MainSceneGame(showTitle: true);
-        var title = game.World.FindObjectOfType<ClickStartBtn>()!;
+        var title = game.World.FindFirst<ClickStartBtn>()!;
 
         game.World.Click(title.StartButton!);
-        Assert.False(title.SceneObject.ActiveSelf);
+        Assert.False(title.SceneObject.Active);
         game.UI.ReloadMainScene();
         game.RunUntilReloaded();
 
-        Assert.Null(game.World.FindObjectOfType<ClickStartBtn>());
+        Assert.Null(game.World.FindFirst<ClickStartBtn>());
     }
 }

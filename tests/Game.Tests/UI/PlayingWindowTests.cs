@@ -20,7 +20,7 @@ public class PlayingWindowTests
 
         Assert.Equal(label, game.Playing.NowLevelText!.Text);
         var hintObject = game.Playing.NavigationText!.SceneObject;
-        Assert.Equal(hint is not null, hintObject.ActiveSelf);
+        Assert.Equal(hint is not null, hintObject.Active);
         if (hint is not null) Assert.Equal(hint, game.Playing.NavigationText.Text);
     }
 
@@ -28,11 +28,11 @@ public class PlayingWindowTests
     public void The_swipe_hint_goes_when_the_rope_hint_goes()
     {
         using var game = new MainSceneGame(prepare: () => Data.SetClearCount(PlayingWindowHandler.SwipeHintClearCount));
-        Assert.True(game.Playing.NavigationText!.SceneObject.ActiveSelf);
+        Assert.True(game.Playing.NavigationText!.SceneObject.Active);
 
         Rescue.Game.Level.RopeNavigation.onHideNavigation?.Invoke();
 
-        Assert.False(game.Playing.NavigationText.SceneObject.ActiveSelf);
+        Assert.False(game.Playing.NavigationText.SceneObject.Active);
     }
 
     [Fact]
@@ -45,9 +45,9 @@ public class PlayingWindowTests
         EventSystem.Trigger(GameEventType.PinPulled);
         game.Game.Run(2);
 
-        Assert.False(game.Playing.SkinButton!.SceneObject.ActiveSelf);
+        Assert.False(game.Playing.SkinButton!.SceneObject.Active);
         Assert.False(badge.GetComponent<SkinBadge>()!.IsVisible);
-        Assert.True(badge.ActiveSelf);
+        Assert.True(badge.Active);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class PlayingWindowTests
         int index = Data.GetNextLevelIndex();
 
         game.World.Click(game.Playing.LevelSkipButton!);
-        var card = game.World.FindObjectOfType<AdvertCard>()!;
+        var card = game.World.FindFirst<AdvertCard>()!;
         game.World.RunSeconds(PlatformSettings.Current.RewardedAdSeconds + 0.1f);
         card.Close();
         game.RunUntilReloaded();
@@ -88,8 +88,8 @@ public class PlayingWindowTests
         using var game = new MainSceneGame(prepare: () => PlatformOverrides.Channel = channel);
 
         game.World.Click(game.Playing.RestartButton!);
-        Assert.Equal(interstitial, game.World.FindObjectOfType<AdvertCard>() is not null);
-        if (game.World.FindObjectOfType<AdvertCard>() is { } card)
+        Assert.Equal(interstitial, game.World.FindFirst<AdvertCard>() is not null);
+        if (game.World.FindFirst<AdvertCard>() is { } card)
         {
             game.World.RunSeconds(PlatformSettings.Current.InterstitialCloseSeconds);
             card.Close();
@@ -102,8 +102,8 @@ public class PlayingWindowTests
     [Fact]
     public void The_debug_button_shows_only_in_a_test_build()
     {
-        using (var release = new MainSceneGame()) Assert.False(release.Playing.DebugMenuButton!.SceneObject.ActiveSelf);
+        using (var release = new MainSceneGame()) Assert.False(release.Playing.DebugMenuButton!.SceneObject.Active);
         using var test = new MainSceneGame(prepare: () => PlatformOverrides.ProjectId = "990001");
-        Assert.True(test.Playing.DebugMenuButton!.SceneObject.ActiveSelf);
+        Assert.True(test.Playing.DebugMenuButton!.SceneObject.Active);
     }
 }

@@ -32,7 +32,7 @@ public sealed class SettingsAndExitTests : IDisposable
         _game.Dispose();
     }
 
-    T Window<T>() where T : Component => _game.World.FindObjectOfType<T>()!;
+    T Window<T>() where T : Component => _game.World.FindFirst<T>()!;
 
     SceneObject Part(Component window, string path) => window.Transform.Find(path)!.SceneObject;
 
@@ -90,19 +90,19 @@ public sealed class SettingsAndExitTests : IDisposable
     public void The_contact_address_shows_only_on_the_vivo_channel()
     {
         var settings = Window<SettingWindowHandler>();
-        Assert.False(Part(settings, "ModalView/Email").ActiveSelf);
+        Assert.False(Part(settings, "ModalView/Email").Active);
     }
 
     [Fact]
     public void Escape_opens_the_exit_prompt_a_second_escape_closes_it_and_exit_quits()
     {
-        var prompt = _game.World.FindObjectsOfType<ExitView>().SingleOrDefault()
-                     ?? _game.World.Find("Canvas")!.GetComponentInChildren<ExitView>(includeInactive: true)!;
-        Assert.False(prompt.SceneObject.ActiveSelf);
+        var prompt = _game.World.FindAll<ExitView>().SingleOrDefault()
+                     ?? _game.World.Find("Canvas")!.GetComponentDown<ExitView>(includeInactive: true)!;
+        Assert.False(prompt.SceneObject.Active);
 
         Key(Engine.Input.Key.Escape);
         _game.Run(30);
-        Assert.True(prompt.SceneObject.ActiveInHierarchy);
+        Assert.True(prompt.SceneObject.ActiveInTree);
         Assert.True(prompt.IsOpen);
         Assert.Equal(1f, prompt.GetComponent<GroupFader>()!.Alpha, 3);
 
@@ -126,7 +126,7 @@ public sealed class SettingsAndExitTests : IDisposable
         NoticeWindowHandler.Notice("金币不足");
         _game.Run(30);
         Assert.Equal(1f, fader.Alpha, 3);
-        Assert.Equal("金币不足", banner.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("金币不足", banner.GetComponentDown<Label>()!.Text);
         _game.Run(180);
         Assert.Equal(0f, fader.Alpha, 3);
     }

@@ -19,7 +19,7 @@ public sealed class SkinGiftTests : IDisposable
     public void The_first_priority_skin_neither_owned_nor_offered_before_is_offered_and_counted_as_offered_at_the_clear()
     {
         var gift = PlayBonusLevelWith(unlocked: [0, Priority[0]], picked: [Priority[1]]);
-        Assert.True(gift.SceneObject.ActiveSelf);
+        Assert.True(gift.SceneObject.Active);
         Assert.Equal(Priority[2], gift.UnlockableSkinIndex);
 
         EventSystem.Trigger(GameEventType.GameClear);
@@ -38,7 +38,7 @@ public sealed class SkinGiftTests : IDisposable
     public void With_every_hero_skin_owned_the_gift_window_steps_aside_for_the_clear_window()
     {
         var gift = PlayBonusLevelWith(unlocked: [.. Enumerable.Range(0, 8)], picked: []);
-        Assert.False(gift.SceneObject.ActiveSelf);
+        Assert.False(gift.SceneObject.Active);
     }
 
     CharSkinGiftWindowHandler PlayBonusLevelWith(int[] unlocked, int[] picked)
@@ -48,6 +48,6 @@ public sealed class SkinGiftTests : IDisposable
         GameStartup.SelectLevel(_game.World, "Bonus-1");
         _game.RunUntilLevelLoaded(maxFrames: 120);
         _game.Run(2);
-        return _game.World.Find("Canvas")!.GetComponentInChildren<CharSkinGiftWindowHandler>(includeInactive: true)!;
+        return _game.World.Find("Canvas")!.GetComponentDown<CharSkinGiftWindowHandler>(includeInactive: true)!;
     }
 }

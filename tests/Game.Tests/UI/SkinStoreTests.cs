@@ -16,7 +16,7 @@ public sealed class SkinStoreTests : IDisposable
         GameStartup.Start(_game.World);
         _game.RunUntilLevelLoaded(maxFrames: 120);
         _game.Run(2);
-        _game.Click(_game.World.FindObjectOfType<ClickStartBtn>()!.StartButton!.SceneObject);
+        _game.Click(_game.World.FindFirst<ClickStartBtn>()!.StartButton!.SceneObject);
     }
 
     public void Dispose()
@@ -25,7 +25,7 @@ public sealed class SkinStoreTests : IDisposable
         _game.Dispose();
     }
 
-    SkinStoreWindowHandler Store => _game.World.FindObjectOfType<SkinStoreWindowHandler>()!;
+    SkinStoreWindowHandler Store => _game.World.FindFirst<SkinStoreWindowHandler>()!;
     static int Cost => InGameSettings.Instance!.Game!.CoinSetting.SkinUnlockCost;
     static int HeroSkins => InGameSettings.Instance!.Game!.CharacterSkins.Count;
 
@@ -47,7 +47,7 @@ public sealed class SkinStoreTests : IDisposable
         Assert.Equal(HeroSkins, Store.Cells.Count);
         Assert.Equal((HeroSkins - 1) / perPage + 1, Store.Pages.Count);
         var pagination = _game.World.Find("Canvas/SkinStoreWindow/Body/Panel/Pagination")!;
-        Assert.Equal(Store.Pages.Count, pagination.GetComponentsInChildren<Toggle>().Count);
+        Assert.Equal(Store.Pages.Count, pagination.GetComponentsDown<Toggle>().Count);
         Assert.Equal(HeroSkins - 1, Store.Cells[^1].SkinIndex);
         Assert.Equal((HeroSkins - 1) / perPage, Store.Cells[^1].PageIndex);
         Assert.True(Store.Cells[0].IsUnlocked && Store.Cells[0].IsSelected);
@@ -76,7 +76,7 @@ public sealed class SkinStoreTests : IDisposable
         int unlocked = Data.GetCharacterUnlockedSkin()[1];
         Assert.Equal(unlocked, Data.GetCurrentCharacterSkin());
         Assert.True(Store.Cells[unlocked].IsUnlocked && Store.Cells[unlocked].IsSelected);
-        Assert.Equal(unlocked / 6, _game.World.FindObjectOfType<PagedScrollView>()!.CurrentPage);
+        Assert.Equal(unlocked / 6, _game.World.FindFirst<PagedScrollView>()!.CurrentPage);
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public sealed class SkinStoreTests : IDisposable
         Assert.Equal(HeroSkins - 1, Data.GetCurrentCharacterSkin());
         Assert.False(PlayingWindowHandler.ShouldShowBadge, "the coins are now below the price");
         var holder = _game.World.Find("HeadSkins")!.Transform;
-        Assert.True(holder.GetChild(HeroSkins - 1).SceneObject.ActiveSelf);
-        Assert.False(holder.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(holder.GetChild(HeroSkins - 1).SceneObject.Active);
+        Assert.False(holder.GetChild(0).SceneObject.Active);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class SkinStoreTests : IDisposable
         _game.Click(Store.Transform.Find("Body/Panel/PinTab")!.SceneObject);
         _game.Run(60);
         Assert.Equal(InGameSettings.Instance!.Game!.PinSkins.Count, Store.Cells.Count);
-        Assert.False(Store.Transform.Find("Body/Panel/UnlockButton")!.SceneObject.ActiveSelf);
+        Assert.False(Store.Transform.Find("Body/Panel/UnlockButton")!.SceneObject.Active);
 
         _game.Click(Store.Cells[2].SceneObject);
         Assert.Equal(2, Data.GetCurrentPinSkin());
@@ -130,7 +130,7 @@ public sealed class SkinStoreTests : IDisposable
         Store.Close();
         _game.Run(20);
         Assert.Equal(SkinStoreWindowHandler.NoTab, Store.CurrentTabIndex);
-        Assert.Equal(0, _game.World.FindObjectOfType<PagedScrollView>()!.PageCount);
+        Assert.Equal(0, _game.World.FindFirst<PagedScrollView>()!.PageCount);
         OpenStore();
         Assert.Equal(HeroSkins, Store.Cells.Count);
     }
@@ -139,7 +139,7 @@ public sealed class SkinStoreTests : IDisposable
     public void The_skin_modal_sells_a_locked_skin_for_the_price_and_goes_on()
     {
         Data.SetStoredCoin(Cost + 5);
-        var modal = _game.World.FindObjectOfType<SkinModalHandler>()!;
+        var modal = _game.World.FindFirst<SkinModalHandler>()!;
         modal.Show();
         _game.Run(40);
         int offered = modal.UnlockableSkinIndex;

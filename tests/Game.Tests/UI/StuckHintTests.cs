@@ -12,7 +12,7 @@ public class StuckHintTests
         using var game = new GameTestWorld(contentRoot: GameTestWorld.RepositoryContent);
         var script = PlayScript.Parse($$"""{"level": "Level-1", "timeout": {{timeout}}, "actions": {{actions}}}""", "stuck.json");
         new PlayRunner(game.World, script, new StringWriter()).Run();
-        return game.World.FindObjectOfType<LevelStuckHint>()!;
+        return game.World.FindFirst<LevelStuckHint>()!;
     }
 
     [Fact]
@@ -21,7 +21,7 @@ public class StuckHintTests
         var hint = PlayAndLook("""[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}, {"at": 2, "swipe": {"from": [0, 2.5], "to": [8, 2.5]}}, {"at": 4, "swipe": {"from": [-5.5, -1], "to": [-5.5, -8]}}]""", 16f);
 
         Assert.True(hint.IsShown);
-        Assert.True(hint.Transform.Find("StuckHint")!.SceneObject.ActiveSelf);
+        Assert.True(hint.Transform.Find("StuckHint")!.SceneObject.Active);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class WindowConventionTests : IDisposable
         var window = NewWindow();
         var fader = window.GetComponent<GroupFader>()!;
 
-        Assert.True(window.SceneObject.ActiveSelf);
+        Assert.True(window.SceneObject.Active);
         Assert.Equal((0f, false, false), (fader.Alpha, fader.Interactable, fader.BlocksRaycasts));
         Assert.Same(_canvas.GetComponent<UIManager>(), window.Manager);
         Assert.False(window.IsOpen);
@@ -123,7 +123,7 @@ public class WindowConventionTests : IDisposable
         RewardedAction.Request(owner, Constant.skip, () => granted++);
 
         Assert.Equal(grantedAtOnce ? 1 : 0, granted);
-        Assert.Equal(grantedAtOnce, World.FindObjectOfType<AdvertCard>() is null);
+        Assert.Equal(grantedAtOnce, World.FindFirst<AdvertCard>() is null);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class WindowConventionTests : IDisposable
         World.Destroy(owner.SceneObject);
         World.RunSeconds(PlatformSettings.Current.RewardedAdSeconds + 0.1f);
 
-        World.FindObjectOfType<AdvertCard>()!.Close();
+        World.FindFirst<AdvertCard>()!.Close();
 
         Assert.Equal(0, granted);
     }

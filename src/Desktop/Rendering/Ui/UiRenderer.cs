@@ -50,7 +50,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
                     Raylib.BeginScissorMode(viewport.X + (int)MathF.Floor(c.X), viewport.Y + (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             }
             // Destroyed at the end of the frame, after its layout.
-            if (item.Alpha <= 0.002f || !item.Graphic.IsActiveAndEnabled) continue;
+            if (item.Alpha <= 0.002f || !item.Graphic.IsRunning) continue;
             var map = ScreenMap.For(item.Graphic, item.Canvas, screenHeight);
             if (!map.IsVisible) continue;
             switch (item.Graphic)

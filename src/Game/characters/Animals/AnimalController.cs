@@ -46,9 +46,9 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
     /// <summary>Whether a dead one stays where it died, its colliders turned to triggers and its body still.</summary>
     protected virtual bool FreezeOnDeath => false;
 
-    protected override void Awake() => EventSystem.Subscribe(this);
+    protected override void OnCreated() => EventSystem.Subscribe(this);
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Update()
     {
@@ -110,7 +110,7 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
         _attackTarget = TargetScan.Chase(physics, Transform, hits, species.SightBlockers, null, species.NeverTargets, _attackTarget);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (SceneObject.Layer == LayerNo.DEAD) return;
         var touched = other.SceneObject;
@@ -127,11 +127,11 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
             case LayerNo.WEAPON:
                 // The gunman's bullets are too small for an animal; every other weapon kills it, and a trap it steps in snaps shut.
                 if (!touched.CompareTag(TagName.PISTOL_BULLET)) Death();
-                if (touched.CompareTag(TagName.BEAR_TRAP)) touched.GetComponentInParent<BearTrapController>()?.Fire();
+                if (touched.CompareTag(TagName.BEAR_TRAP)) touched.GetComponentUp<BearTrapController>()?.Fire();
                 break;
             case LayerNo.ANIMAL:
                 if (!Species.Kills.Contains(touched.Tag)) break;
-                touched.GetComponentInParent<AnimalController>()?.Death();
+                touched.GetComponentUp<AnimalController>()?.Death();
                 Animate(AnimalAnimation.Attack);
                 break;
             case LayerNo.ENEMY:
@@ -154,7 +154,7 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
         {
             // The corpse stays where it is and blocks nothing.
             SceneObject.SetTriggerCollidersRecursively(true);
-            if (GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+            if (GetComponent<RigidBody>() is { } body) body.Kind = BodyKind.Kinematic;
         }
         StartRoutine(CorpseFade.Vanish(SceneObject, moveToDeadLayer: !species.DeadAtOnce, species.DeactivateWhenFaded));
     }

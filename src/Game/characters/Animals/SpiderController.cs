@@ -19,9 +19,9 @@ public sealed class SpiderController : AnimalController
 
     protected override AnimalSpecies Species => s_species;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         _localGravity = GetComponent<LocalGravity>();
     }
 

@@ -9,5 +9,5 @@ public sealed class AnimationSetBool : StateBehaviour
 {
     [FromContent] string m_boolName = "";
 
-    public override void OnStateEnter(Animator animator, AnimatorState state) => animator.SetBool(m_boolName, false);
+    public override void OnStateEntered(Animator animator, AnimatorState state) => animator.SetBool(m_boolName, false);
 }

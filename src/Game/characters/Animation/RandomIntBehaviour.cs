@@ -10,6 +10,6 @@ public sealed class RandomIntBehaviour : StateBehaviour
     [FromContent] int _animCount;
     [FromContent] string _paramName = "";
 
-    public override void OnStateEnter(Animator animator, AnimatorState state) =>
+    public override void OnStateEntered(Animator animator, AnimatorState state) =>
         animator.SetInteger(_paramName, animator.World.Random.Range(0, _animCount));
 }

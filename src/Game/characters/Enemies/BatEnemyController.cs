@@ -37,14 +37,14 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
     /// <summary>The character being chased, alive or dead; null when there is none.</summary>
     public SceneObject? AttackTarget => _attackTarget;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _animator = GetComponent<Animator>();
         _rigidbody = GetComponent<RigidBody>();
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Update()
     {
@@ -105,7 +105,7 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
 
     static readonly string[] s_animals = [TagName.BEAR, TagName.TIGER, TagName.GORILLA, TagName.SPIDER];
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (SceneObject.Layer == LayerNo.DEAD) return;
         var touched = other.SceneObject;
@@ -121,10 +121,10 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
                 break;
             case LayerNo.WEAPON when touched.CompareTag(TagName.BEAR_TRAP):
                 // The trap's own rule kills him; stepping in snaps it.
-                touched.GetComponentInParent<BearTrapController>()?.Fire();
+                touched.GetComponentUp<BearTrapController>()?.Fire();
                 break;
             case LayerNo.ENEMY when touched.CompareTag(TagName.PISTOL_ENEMY):
-                touched.GetComponentInParent<PistolEnemyController>()?.Death();
+                touched.GetComponentUp<PistolEnemyController>()?.Death();
                 Animate(BatEnemyAnimation.Attack);
                 break;
         }

@@ -15,7 +15,7 @@ public sealed class PistolBullet : Component
     Vector3 _direction;
     bool _throughCorpse;
 
-    protected override void Awake() => _rb = GetComponent<RigidBody>();
+    protected override void OnCreated() => _rb = GetComponent<RigidBody>();
 
     public void SetBulletInfo(float bulletSpeed, Vector3 direction, bool throughCorpse)
     {
@@ -29,7 +29,7 @@ public sealed class PistolBullet : Component
         if (_rb is not null) _rb.Velocity = _direction * _bulletSpeed;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         var touched = other.SceneObject;
         if (touched.Layer == LayerNo.DEAD && _throughCorpse) return;

@@ -46,16 +46,16 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     /// <summary>The character he is shooting at; null when he sees none.</summary>
     public SceneObject? AttackTarget => _attackTarget;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
         _animator = GetComponent<Animator>();
         _localGravity = GetComponent<LocalGravity>();
         _defaultGravity = _localGravity?.Gravity ?? 0f;
-        _leftHandPistol?.SetActive(false);
+        _leftHandPistol?.Active = false;
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Update()
     {
@@ -70,14 +70,14 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
         else if (_attackTarget.Transform.Position.X < Transform.Position.X)
         {
             Animate(PistolEnemyAnimation.ShootLeft);
-            _rightHandPistol?.SetActive(true);
-            _leftHandPistol?.SetActive(false);
+            _rightHandPistol?.Active = true;
+            _leftHandPistol?.Active = false;
         }
         else
         {
             Animate(PistolEnemyAnimation.ShootRight);
-            _rightHandPistol?.SetActive(false);
-            _leftHandPistol?.SetActive(true);
+            _rightHandPistol?.Active = false;
+            _leftHandPistol?.Active = true;
         }
     }
 

@@ -47,13 +47,13 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public static bool isBonusLevel() =>
         World.Current?.Scenes.LoadedScenes.Any(s => s.Name.Contains("Bonus", StringComparison.Ordinal)) ?? false;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         World.Time.TargetFrameRate = 60;
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Start()
     {
@@ -125,7 +125,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     /// raises <see cref="GameEventType.LevelLoaded"/>. The emptied level scene stays loaded until the next main-scene load.</summary>
     public IEnumerator LoadLevel(string levelName)
     {
-        var load = World.Scenes.LoadScene(levelName, LoadSceneMode.Additive);
+        var load = World.Scenes.LoadScene(levelName, SceneLoadKind.Add);
         while (!load.IsDone) yield return null;
 
         var levelScene = load.Scene;

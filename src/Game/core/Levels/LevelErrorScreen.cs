@@ -19,7 +19,7 @@ public sealed class LevelErrorScreen : Component
     public static LevelErrorScreen Show(World world, string message)
     {
         Log.Error(message);
-        var screen = world.FindObjectOfType<LevelErrorScreen>() ?? Build(world);
+        var screen = world.FindFirst<LevelErrorScreen>() ?? Build(world);
         screen._label!.Text = message;
         return screen;
     }
@@ -28,7 +28,7 @@ public sealed class LevelErrorScreen : Component
     {
         var root = new SceneObject(ObjectName);
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 1000;
+        canvas.DrawOrder = 1000;
         var screen = root.AddComponent<LevelErrorScreen>();
 
         var panel = Child(root, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero);
@@ -49,7 +49,7 @@ public sealed class LevelErrorScreen : Component
         var rect = child.AddComponent<UiRect>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
-        rect.SizeDelta = size;
+        rect.Extent = size;
         return child;
     }
 }

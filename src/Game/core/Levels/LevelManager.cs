@@ -22,7 +22,7 @@ public sealed class LevelManager : Component
     protected override void Start()
     {
         if (!_weaponThroughCorpse) return;
-        World.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LayerNo.WEAPON, LayerNo.DEAD, ignore: false);
+        World.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD, ignore: false);
         Log.Info("Weapons collide with dead bodies in this level.");
     }
 }

@@ -5,7 +5,7 @@ namespace Rescue.Game.Core;
 /// <summary>
 /// A scene component that exists once per process. The first copy created becomes the instance and
 /// survives scene loads; a later copy (say, from loading its scene again) destroys its own object at
-/// creation. Subclasses call <c>base.Awake()</c> and <c>base.OnDestroy()</c> first and skip their own
+/// creation. Subclasses call <c>base.OnCreated()</c> and <c>base.OnDestroyed()</c> first and skip their own
 /// set-up when <see cref="IsDuplicate"/>.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
@@ -19,7 +19,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         get
         {
             if (_instance is not null && !BelongsToCurrentWorld(_instance)) _instance = null;
-            if (_instance is null && World.Current is { } world) _instance = world.FindObjectOfType<T>();
+            if (_instance is null && World.Current is { } world) _instance = world.FindFirst<T>();
             return _instance;
         }
     }
@@ -27,7 +27,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>True for a later copy that is removing itself.</summary>
     protected bool IsDuplicate { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (Instance != this)
         {
@@ -35,10 +35,10 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
             World.Destroy(SceneObject);
             return;
         }
-        World.DontDestroyOnLoad(SceneObject);
+        World.KeepAcrossScenes(SceneObject);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
     }

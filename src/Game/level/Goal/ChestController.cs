@@ -20,7 +20,7 @@ public sealed class ChestController : Component
     [FromContent] SceneObject? _balloonObj;
     [FromContent] SpriteRenderer? _skinImage;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (_balloonObj is not null) _balloonObj.Transform.LocalScale = Vector3.Zero;
     }
@@ -29,13 +29,13 @@ public sealed class ChestController : Component
     public void ShowSkinBalloon(Sprite? sprite)
     {
         if (_skinImage is not null) _skinImage.Sprite = sprite;
-        _balloonObj?.Transform.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack).SetDelay(1f);
+        _balloonObj?.Transform.ScaleTo(1f, 0.4f).WithEase(Ease.OutBack).StartAfter(1f);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (other.SceneObject.Layer != LayerNo.PLAYER) return;
-        _balloonObj?.SetActive(false);
+        _balloonObj?.Active = false;
         OpenAnimation();
     }
 
@@ -44,7 +44,7 @@ public sealed class ChestController : Component
         _animator?.SetTrigger(ChestAnimation.Open.ToString());
         if (_rayParticle is null) return;
         // The rays wait hidden until the chest first opens; every touch starts them over.
-        _rayParticle.SceneObject.SetActive(true);
+        _rayParticle.SceneObject.Active = true;
         _rayParticle.Stop(clear: true);
         _rayParticle.Play();
     }

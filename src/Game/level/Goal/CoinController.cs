@@ -21,12 +21,12 @@ public sealed class CoinController : Component
     protected override void Start()
     {
         if (_static && GetComponent<RigidBody>() is { } body) body.Freeze = BodyFreeze.All;
-        _rotateTween = Transform.LocalRotateTo(new Vector3(0f, 360f, 0f), 1.5f, RotateMode.FullTurn)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart);
+        _rotateTween = Transform.LocalRotateTo(new Vector3(0f, 360f, 0f), 1.5f, TurnPath.FullTurn)
+            .WithEase(Ease.Linear)
+            .Repeat(-1, RepeatKind.Restart);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (other.SceneObject.Layer != LayerNo.PLAYER) return;
         EventSystem.Trigger(GameEventType.CoinPicked);
@@ -42,10 +42,10 @@ public sealed class CoinController : Component
         var t = Transform;
         Tweens.Sequence()
             // 5 above where the coin is, in the world: a level root that is not at height 0 must not change the rise.
-            .Append(t.MoveYTo(t.Position.Y + 5f, 0.6f).SetEase(Ease.OutQuint))
-            .Join(t.LocalRotateTo(new Vector3(0f, 360f, 0f), 0.4f, RotateMode.FullTurn).SetEase(Ease.Linear).SetLoops(2, LoopType.Restart))
+            .Append(t.MoveYTo(t.Position.Y + 5f, 0.6f).WithEase(Ease.OutQuint))
+            .Join(t.LocalRotateTo(new Vector3(0f, 360f, 0f), 0.4f, TurnPath.FullTurn).WithEase(Ease.Linear).Repeat(2, RepeatKind.Restart))
             .Insert(0.3f, t.ScaleTo(0f, 0.4f))
-            .SetTarget(t)
+            .BindTo(t)
             .OnComplete(() => World.Destroy(SceneObject));
     }
 }

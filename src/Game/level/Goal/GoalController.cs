@@ -50,7 +50,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
     /// <summary>A rope holds the goal; set and cleared by the rope.</summary>
     public bool ConnectingRope { get; set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
         _animator = GetComponent<Animator>();
@@ -58,18 +58,18 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         _defaultGravity = _localGravity?.Gravity ?? 0f;
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Start()
     {
         foreach (var balloon in new[] { _balloonLeft, _balloonRight })
         {
             if (balloon is null) continue;
-            balloon.SetActive(true);
+            balloon.Active = true;
             balloon.Transform.LocalScale = Vector3.Zero;
         }
         // The heart is the character's: where the goal stands as a chest, the chest's own balloon shows the skin to win.
-        if (SceneObject.GetComponentInParent<GoalModelSwitch>() is { ShowsChest: true }) return;
+        if (SceneObject.GetComponentUp<GoalModelSwitch>() is { ShowsChest: true }) return;
         AnimateBalloon();
     }
 
@@ -79,11 +79,11 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         var balloon = _balloonDirection == BalloonDirection.Right ? _balloonRight : _balloonLeft;
         if (balloon is null) return;
         Tweens.Sequence()
-            .AppendInterval(1f)
-            .Append(balloon.Transform.ScaleTo(7f, 0.4f).SetEase(Ease.OutBack))
-            .AppendInterval(2f)
-            .Append(balloon.Transform.ScaleTo(0f, 0.4f).SetEase(Ease.InBack))
-            .SetTarget(balloon.Transform);
+            .ThenWait(1f)
+            .Append(balloon.Transform.ScaleTo(7f, 0.4f).WithEase(Ease.OutBack))
+            .ThenWait(2f)
+            .Append(balloon.Transform.ScaleTo(0f, 0.4f).WithEase(Ease.InBack))
+            .BindTo(balloon.Transform);
     }
 
     protected override void Update()
@@ -112,7 +112,7 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         }
     }
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (OnGround || OnPin) Animate(_isFalling ? GoalAnimation.Landing : GoalAnimation.Idle);
         else if (_isFalling) Animate(ConnectingRope ? GoalAnimation.ConnectingRope : GoalAnimation.Fall);
@@ -138,11 +138,11 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         {
             case GameEventType.NavMeshBuilded:
             case GameEventType.EndBuildNavMesh:
-                if (_bodyRigid is not null) _bodyRigid.IsKinematic = false;
+                if (_bodyRigid is not null) _bodyRigid.Kind = BodyKind.Dynamic;
                 break;
             case GameEventType.MovablePinEndDrag:
                 // Held still until the walkable area has been rebuilt around the pin's new place.
-                if (_bodyRigid is not null) _bodyRigid.IsKinematic = true;
+                if (_bodyRigid is not null) _bodyRigid.Kind = BodyKind.Kinematic;
                 break;
             case GameEventType.GameOver:
                 GameOver();

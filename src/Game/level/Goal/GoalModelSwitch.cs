@@ -12,12 +12,12 @@ public sealed class GoalModelSwitch : Component
     /// <summary>The goal stands as the chest on this level; set at creation.</summary>
     public bool ShowsChest { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         // The level being played is one past the number cleared so far.
         int levelNumber = Data.GetClearCount() + 1;
         ShowsChest = InGameSettings.Instance?.Game?.CharSkinGiftLevels.Contains(levelNumber) ?? false;
-        _chestObj?.SetActive(ShowsChest);
-        _stickmanObj?.SetActive(!ShowsChest);
+        _chestObj?.Active = ShowsChest;
+        _stickmanObj?.Active = !ShowsChest;
     }
 }

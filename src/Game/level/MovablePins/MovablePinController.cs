@@ -41,11 +41,11 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     public SceneObject? MovableAreaLimitLeft => _movableAreaLimitLeft;
     public SceneObject? MovableAreaLimitRight => _movableAreaLimitRight;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
-        _navigationSwipe?.SetActive(false);
-        _walkableArea?.SetActive(_walkable);
+        _navigationSwipe?.Active = false;
+        _walkableArea?.Active = _walkable;
         if (_movableAreaLimitLeft is not null) _movableAreaLimitLeftPos = _movableAreaLimitLeft.Transform.Position;
         if (_movableAreaLimitRight is not null) _movableAreaLimitRightPos = _movableAreaLimitRight.Transform.Position;
     }
@@ -68,7 +68,7 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
         }
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Update()
     {
@@ -100,7 +100,7 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
 
     public void OnBeginDrag(PointerEvent data)
     {
-        if (_navigationSwipe is { ActiveSelf: true }) _navigationSwipe.SetActive(false);
+        if (_navigationSwipe is { Active: true }) _navigationSwipe.Active = false;
         _currentTouchPos = new Vector3(data.Position, 0f);
         _isDragging = true;
         EventSystem.Trigger(GameEventType.MovablePinBeginDrag);
@@ -125,7 +125,7 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     /// <summary>The free hint: the same hand, on any movable pin, until the pin is dragged.</summary>
     public void ShowHint()
     {
-        if (_gameFinished || _navigationSwipe is not { ActiveSelf: false }) return;
+        if (_gameFinished || _navigationSwipe is not { Active: false }) return;
         PlayHand();
     }
 
@@ -136,8 +136,8 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
         _handLoop?.Kill();
         if (_handStart is { } start) _navigationSwipe.Transform.LocalPosition = start;
         _handStart ??= _navigationSwipe.Transform.LocalPosition;
-        _navigationSwipe.SetActive(true);
-        _handLoop = _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        _navigationSwipe.Active = true;
+        _handLoop = _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).WithEase(Ease.InOutQuad).Repeat(-1, RepeatKind.BackAndForth);
     }
 
     public void OnTriggerEvent(GameEventType eventType)

@@ -19,7 +19,7 @@ public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
     WalkableSurface? _navMeshSurface;
     Routine? buildRoutine;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _navMeshSurface = GetComponent<WalkableSurface>();
         if (_navMeshSurface is null)
@@ -27,7 +27,7 @@ public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     public void OnTriggerEvent(GameEventType eventType)
     {

@@ -47,12 +47,12 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     public PinDirection PinDirection => _pinDirection;
     public bool IsPulled => _isPulled;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
-        _navigationSwipe?.SetActive(false);
-        _navigationTap?.SetActive(false);
-        _navMeshObstacle?.SetActive(_isObstacle);
+        _navigationSwipe?.Active = false;
+        _navigationTap?.Active = false;
+        _navMeshObstacle?.Active = _isObstacle;
         if (_navigationSwipe is not null) _swipeHandStart = _navigationSwipe.Transform.LocalPosition;
         if (_navigationTap is { Transform.ChildCount: >= 2 } tap)
         {
@@ -88,7 +88,7 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         if (SwipeReaches(_pinDirection, d.X, d.Y, _requireDragDis)) Pull();
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     public void OnPointerDown(PointerEvent data)
     {
@@ -118,12 +118,12 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         if (_gameFinished || _isPulled) return;
         _isPulled = true;
         navSequence?.Kill();
-        _navigationSwipe?.SetActive(false);
-        _navigationTap?.SetActive(false);
+        _navigationSwipe?.Active = false;
+        _navigationTap?.Active = false;
         if (Data.GetVibrationEnabled()) Vibration.Vibrate();
         EventSystem.Trigger(GameEventType.PinPulled);
         Transform.MoveTo(Transform.Position + Transform.Up * FlightDistance, FlightSeconds)
-            .SetEase(Ease.InOutQuad)
+            .WithEase(Ease.InOutQuad)
             .OnComplete(() => World.Destroy(SceneObject));
     }
 
@@ -160,24 +160,24 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         var press = tap.Transform.GetChild(1);
         finger.LocalRotation = _fingerStart;
         press.LocalRotation = _pressStart;
-        press.SceneObject.SetActive(false);
-        tap.SetActive(true);
+        press.SceneObject.Active = false;
+        tap.Active = true;
         navSequence = Tweens.Sequence()
-            .AppendInterval(0.4f)
-            .Append(finger.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).SetEase(Ease.InQuart))
-            .Join(press.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).SetEase(Ease.InQuart))
-            .AppendCallback(() => press.SceneObject.SetActive(true))
-            .AppendInterval(0.8f)
-            .AppendCallback(() => press.SceneObject.SetActive(false))
-            .SetLoops(-1, LoopType.Restart)
-            .SetTarget(this);
+            .ThenWait(0.4f)
+            .Append(finger.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).WithEase(Ease.InQuart))
+            .Join(press.LocalRotateTo(new Vector3(0f, 0f, 40f), 0.5f).WithEase(Ease.InQuart))
+            .ThenCall(() => press.SceneObject.Active = true)
+            .ThenWait(0.8f)
+            .ThenCall(() => press.SceneObject.Active = false)
+            .Repeat(-1, RepeatKind.Restart)
+            .BindTo(this);
     }
 
     /// <summary>The free hint: the swipe hand shows the way out until the pin is pulled, tutorial pin or not.</summary>
     public void ShowHint()
     {
         if (_isPulled || _gameFinished) return;
-        _navigationTap?.SetActive(false);
+        _navigationTap?.Active = false;
         navSequence?.Kill();
         PlaySwipeHand();
     }
@@ -186,13 +186,13 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     {
         if (_navigationSwipe is null) return;
         _navigationSwipe.Transform.LocalPosition = _swipeHandStart;
-        _navigationSwipe.SetActive(true);
+        _navigationSwipe.Active = true;
         navSequence = Tweens.Sequence()
-            .AppendInterval(0.3f)
-            .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).SetEase(Ease.Linear))
-            .AppendInterval(0.6f)
-            .SetLoops(-1, LoopType.Restart)
-            .SetTarget(this);
+            .ThenWait(0.3f)
+            .Append(_navigationSwipe.Transform.LocalMoveYTo(10f, 0.9f).WithEase(Ease.Linear))
+            .ThenWait(0.6f)
+            .Repeat(-1, RepeatKind.Restart)
+            .BindTo(this);
     }
 
     public void OnTriggerEvent(GameEventType eventType)
@@ -248,6 +248,6 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     {
         if (container is null) return;
         for (int i = 0; i < container.Transform.ChildCount; i++)
-            container.Transform.GetChild(i).SceneObject.SetActive(i == index);
+            container.Transform.GetChild(i).SceneObject.Active = i == index;
     }
 }

@@ -13,7 +13,7 @@ public sealed class DragTrail : Component
     [FromContent] float _trailDepthOffset = 3f;
     TrailRenderer? _renderer;
 
-    protected override void Awake() => _renderer = GetComponent<TrailRenderer>();
+    protected override void OnCreated() => _renderer = GetComponent<TrailRenderer>();
 
     protected override void Update()
     {

@@ -25,26 +25,26 @@ public sealed class RopeConnecter : Component
     Vector3 _targetOffset;
     int _cutRopeCount;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (_target is null) return;
         _targetOffset = _target.Transform.Position - Transform.Position;
         _rigidbody = GetComponent<RigidBody>();
-        _targetRigidbody = _target.GetComponentInChildren<RigidBody>();
-        if (_targetRigidbody is not null) _targetRigidbody.IsKinematic = true;
+        _targetRigidbody = _target.GetComponentDown<RigidBody>();
+        if (_targetRigidbody is not null) _targetRigidbody.Kind = BodyKind.Kinematic;
 
         switch (_target.Layer)
         {
             case LayerNo.PLAYER:
-                if (_target.GetComponentInChildren<PlayerController>() is { } hero) hero.ConnectingRope = true;
+                if (_target.GetComponentDown<PlayerController>() is { } hero) hero.ConnectingRope = true;
                 SetRootMotion(false);
                 break;
             case LayerNo.GOAL:
-                if (_target.GetComponentInChildren<GoalController>() is { } goal) goal.ConnectingRope = true;
+                if (_target.GetComponentDown<GoalController>() is { } goal) goal.ConnectingRope = true;
                 SetRootMotion(false);
                 break;
             case LayerNo.ANIMAL when _target.Tag == TagName.GORILLA:
-                if (_target.GetComponentInChildren<IHangingOnRope>() is { } gorilla) gorilla.ConnectingRope = true;
+                if (_target.GetComponentDown<IHangingOnRope>() is { } gorilla) gorilla.ConnectingRope = true;
                 break;
         }
     }
@@ -68,7 +68,7 @@ public sealed class RopeConnecter : Component
         if (_target is null || _target.IsDestroyed) yield break;
         if (_targetRigidbody is not null)
         {
-            _targetRigidbody.IsKinematic = false;
+            _targetRigidbody.Kind = BodyKind.Dynamic;
             _targetRigidbody.ContinuousCollision = true;
             // The impulse, as the change of speed it gives the body starting from rest: a body just released from
             // kinematic takes a velocity at the next step, where an impulse given now would be lost.
@@ -79,27 +79,27 @@ public sealed class RopeConnecter : Component
         switch (_target.Layer)
         {
             case LayerNo.PLAYER:
-                var hero = _target.GetComponentInChildren<PlayerController>();
+                var hero = _target.GetComponentDown<PlayerController>();
                 if (hero is null) yield break;
                 hero.ConnectingRope = false;
                 while (!(hero.OnGround || hero.OnPin || hero.OnPipe)) yield return null;
                 SetRootMotion(true);
                 break;
             case LayerNo.GOAL:
-                var goal = _target.GetComponentInChildren<GoalController>();
+                var goal = _target.GetComponentDown<GoalController>();
                 if (goal is null) yield break;
                 goal.ConnectingRope = false;
                 yield return Wait.Until(() => goal.OnGround || goal.OnPin);
                 SetRootMotion(true);
                 break;
             case LayerNo.ANIMAL when _target.Tag == TagName.GORILLA:
-                if (_target.GetComponentInChildren<IHangingOnRope>() is { } gorilla) gorilla.ConnectingRope = false;
+                if (_target.GetComponentDown<IHangingOnRope>() is { } gorilla) gorilla.ConnectingRope = false;
                 break;
         }
     }
 
     void SetRootMotion(bool on)
     {
-        if (_target?.GetComponentInChildren<Animator>() is { } animator) animator.ApplyRootMotion = on;
+        if (_target?.GetComponentDown<Animator>() is { } animator) animator.ApplyRootMotion = on;
     }
 }

@@ -33,7 +33,7 @@ public sealed class RopeController : Component, EventSubscriber<GameEventType>
     /// <summary>The rope has been torn (it tears once).</summary>
     public bool IsTore { get; private set; }
 
-    protected override void Awake() => EventSystem.Subscribe(this);
+    protected override void OnCreated() => EventSystem.Subscribe(this);
 
     protected override void Start()
     {
@@ -48,7 +48,7 @@ public sealed class RopeController : Component, EventSubscriber<GameEventType>
         SetAttachments();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (_rope is not null && World.FindSystem<RopeSolver>() is { } solver) solver.OnCollision -= OnCollision;
         EventSystem.Dispose(this);

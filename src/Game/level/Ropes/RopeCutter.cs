@@ -26,7 +26,7 @@ public sealed class RopeCutter : Component
     /// <summary>This cutter follows the finger; the copies it leaves behind do not.</summary>
     public bool isActive { get; set; } = true;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _collider = GetComponent<RopeCollider>();
         if (_collider is not null) _collider.Enabled = false;

@@ -18,7 +18,7 @@ public sealed class RopeNavigation : Component, EventSubscriber<GameEventType>
     [FromContent] SpriteRenderer? _spriteRenderer;
     Sequence? _navSequence;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         // The hand stays upright on screen however the hint is turned.
         if (_spriteRenderer is not null)
@@ -33,14 +33,14 @@ public sealed class RopeNavigation : Component, EventSubscriber<GameEventType>
     protected override void Start()
     {
         _navSequence = Tweens.Sequence()
-            .AppendInterval(0.3f)
-            .Append(Transform.LocalMoveTo(Transform.Position - 10f * Transform.Up, 0.7f).SetEase(Ease.Linear))
-            .AppendInterval(0.6f)
-            .SetLoops(-1, LoopType.Restart)
-            .SetTarget(this);
+            .ThenWait(0.3f)
+            .Append(Transform.LocalMoveTo(Transform.Position - 10f * Transform.Up, 0.7f).WithEase(Ease.Linear))
+            .ThenWait(0.6f)
+            .Repeat(-1, RepeatKind.Restart)
+            .BindTo(this);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         _navSequence?.Kill();
         EventSystem.Dispose(this);
@@ -50,7 +50,7 @@ public sealed class RopeNavigation : Component, EventSubscriber<GameEventType>
     {
         if (eventType != GameEventType.RopeCut) return;
         _navSequence?.Kill();
-        SceneObject.SetActive(false);
+        SceneObject.Active = false;
         onHideNavigation?.Invoke();
     }
 }

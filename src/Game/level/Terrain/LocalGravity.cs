@@ -24,13 +24,13 @@ public sealed class LocalGravity : Component
         set => _localGravity = value;
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _defaultGravity = _localGravity;
         _rb = GetComponent<RigidBody>();
     }
 
-    protected override void FixedUpdate() =>
+    protected override void BeforePhysicsStep() =>
         _rb?.AddForce(new Vector3(0f, -_localGravity, 0f), ForceKind.Acceleration);
 
     /// <summary>Back to the value the object was created with.</summary>

@@ -17,9 +17,9 @@ public sealed class TrampolineController : Component
     /// <summary>The running bounce of the trampoline itself; a new throw restarts it.</summary>
     public Sequence? stretchSeq { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other) => JumpObject(other.Transform);
+    protected override void OnOverlapBegan(Collider other) => JumpObject(other.Transform);
 
-    protected override void OnCollisionEnter(Collision collision) =>
+    protected override void OnContactBegan(Collision collision) =>
         JumpObject((collision.Collider.AttachedRigidBody?.Transform) ?? collision.Transform);
 
     /// <summary>Jumps <paramref name="target"/> to the end point in <c>_animTime</c> seconds, linearly, with the top
@@ -29,7 +29,7 @@ public sealed class TrampolineController : Component
         if (_halfwayPoint is null || _endPoint is null)
             throw new InvalidOperationException($"Trampoline '{Name}' needs both its halfway point and its end point.");
         float baseline = MathF.Max(Transform.Position.Y, _endPoint.Position.Y);
-        target.JumpTo(_endPoint.Position, _halfwayPoint.Position.Y - baseline, 1, _animTime).SetEase(Ease.Linear);
+        target.JumpTo(_endPoint.Position, _halfwayPoint.Position.Y - baseline, 1, _animTime).WithEase(Ease.Linear);
 
         stretchSeq?.Kill();
         stretchSeq = Tweens.Sequence()

@@ -31,12 +31,12 @@ public sealed class ArrowController : Component
     public bool IsCollided => _isCollided;
     public bool IsFlying => Tweens.IsTweening(Transform);
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         // The box may sit on a child turned into the plane, since the arrow itself is turned to point along its forward axis.
-        _collider = GetComponentInChildren<BoxCollider>();
+        _collider = GetComponentDown<BoxCollider>();
         _rb = GetComponent<RigidBody>();
-        _arrowGroup = GetComponentInParent<ArrowGroup>();
+        _arrowGroup = GetComponentUp<ArrowGroup>();
     }
 
     protected override void Update()
@@ -59,10 +59,10 @@ public sealed class ArrowController : Component
     public void Fire(float moveSpeed)
     {
         if (_isCollided || IsFlying) return;
-        Transform.MoveTo(Transform.Position + Transform.Forward * moveSpeed, ShotSeconds).SetEase(Ease.Linear);
+        Transform.MoveTo(Transform.Position + Transform.Forward * moveSpeed, ShotSeconds).WithEase(Ease.Linear);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (_isCollided) return;
         var hit = other.SceneObject;

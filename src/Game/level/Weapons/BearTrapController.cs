@@ -25,9 +25,9 @@ public sealed class BearTrapController : Component
     [FromContent] BoxCollider? _hitCollider;
     Animator? _animator;
 
-    protected override void Awake() => _animator = GetComponent<Animator>();
+    protected override void OnCreated() => _animator = GetComponent<Animator>();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         var touched = other.SceneObject;
         if (touched.Layer is LayerNo.ANIMAL)
@@ -53,11 +53,11 @@ public sealed class BearTrapController : Component
     IEnumerator Vanish()
     {
         yield return Wait.Seconds(ShowSeconds);
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var renderer in GetComponentsDown<MeshRenderer>(includeInactive: true))
         {
             var material = renderer.InstanceMaterial();
             material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
-            material.AlphaTo(0f, FadeSeconds).SetEase(Ease.Linear);
+            material.AlphaTo(0f, FadeSeconds).WithEase(Ease.Linear);
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class BombController : Component
 
     public bool Exploded => _exploded;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (_exploded) return;
         var touched = other.SceneObject;
@@ -38,7 +38,7 @@ public sealed class BombController : Component
                 Explode();
                 break;
             case LayerNo.WEAPON when touched.CompareTag(TagName.BEAR_TRAP):
-                touched.GetComponentInParent<BearTrapController>()?.Death();
+                touched.GetComponentUp<BearTrapController>()?.Death();
                 Explode();
                 break;
             case LayerNo.WEAPON when touched.CompareTag(TagName.ARROW) || touched.CompareTag(TagName.FLAMETHROWER):
@@ -47,7 +47,7 @@ public sealed class BombController : Component
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
         if (_exploded) return;
         var hit = collision.Collider.SceneObject;

@@ -19,7 +19,7 @@ public sealed class CannonBullet : Component
 
     public float BulletSpeed => _bulletSpeed;
 
-    protected override void Awake() => _rb = GetComponent<RigidBody>();
+    protected override void OnCreated() => _rb = GetComponent<RigidBody>();
 
     public void SetBulletSpeed(float speed) => _bulletSpeed = speed;
 
@@ -28,7 +28,7 @@ public sealed class CannonBullet : Component
         if (_rb is not null) _rb.Velocity = Transform.Forward * _bulletSpeed;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnOverlapBegan(Collider other)
     {
         if (_exploded) return;
         var touched = other.SceneObject;

@@ -39,9 +39,9 @@ public sealed class CannonController : Component, EventSubscriber<GameEventType>
     public SceneObject? CannonBody => _cannonBody;
     public float SearchRayDis => _searchRayDis;
 
-    protected override void Awake() => EventSystem.Subscribe(this);
+    protected override void OnCreated() => EventSystem.Subscribe(this);
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Update()
     {
@@ -91,9 +91,9 @@ public sealed class CannonController : Component, EventSubscriber<GameEventType>
         var rest = barrel.LocalPosition;
         var back = rest - Vector3.Transform(Vector3.UnitZ, barrel.LocalRotation) * RecoilDistance;
         Tweens.Sequence()
-            .Append(barrel.LocalMoveTo(back, 0.05f).SetEase(Ease.OutQuad))
-            .Append(barrel.LocalMoveTo(rest, 0.25f).SetEase(Ease.InOutQuad))
-            .SetTarget(barrel);
+            .Append(barrel.LocalMoveTo(back, 0.05f).WithEase(Ease.OutQuad))
+            .Append(barrel.LocalMoveTo(rest, 0.25f).WithEase(Ease.InOutQuad))
+            .BindTo(barrel);
     }
 
     /// <summary>Removes the cannon from the level (a bomb that lands on it does this).</summary>

@@ -12,9 +12,9 @@ public sealed class CannonSight : Component
     [FromContent] CannonController? _cannon;
     LineRenderer? _line;
 
-    protected override void Awake() => _line = GetComponent<LineRenderer>();
+    protected override void OnCreated() => _line = GetComponent<LineRenderer>();
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (_line is null || _cannon?.CannonBody is not { } body) return;
         var barrel = body.Transform;

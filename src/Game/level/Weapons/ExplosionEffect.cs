@@ -25,9 +25,9 @@ public sealed class ExplosionEffect : Component
         {
             var flash = _flash.Transform;
             flash.LocalScale = System.Numerics.Vector3.One * (_flashSize * 0.3f);
-            flash.ScaleTo(_flashSize, _flashSeconds).SetEase(Ease.OutQuad);
-            foreach (var renderer in _flash.GetComponentsInChildren<MeshRenderer>())
-                renderer.InstanceMaterial().AlphaTo(0f, _flashSeconds).SetEase(Ease.InQuad);
+            flash.ScaleTo(_flashSize, _flashSeconds).WithEase(Ease.OutQuad);
+            foreach (var renderer in _flash.GetComponentsDown<MeshRenderer>())
+                renderer.InstanceMaterial().AlphaTo(0f, _flashSeconds).WithEase(Ease.InQuad);
         }
         World.Destroy(SceneObject, _lifetime);
     }

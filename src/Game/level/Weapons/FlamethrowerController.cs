@@ -36,7 +36,7 @@ public sealed class FlamethrowerController : Component
             if (_hitCollider is not null) _hitCollider.Enabled = true;
             if (_flameParticle is not null)
             {
-                _flameParticle.SceneObject.SetActive(true);
+                _flameParticle.SceneObject.Active = true;
                 _flameParticle.Play();
             }
             AudioMrg.instance?.PlaySound(AudioClipPath.flame);
@@ -45,13 +45,13 @@ public sealed class FlamethrowerController : Component
             if (_flameParticle is not null)
             {
                 _flameParticle.Stop(clear: true);
-                _flameParticle.SceneObject.SetActive(false);
+                _flameParticle.SceneObject.Active = false;
             }
             yield return Wait.Seconds(PauseSeconds);
         }
     }
 
-    protected override void OnTriggerEnter(Collider other) => Victims.Kill(other.SceneObject);
+    protected override void OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
 
     /// <summary>Removes the flamethrower from the level.</summary>
     public void Death() => World.Destroy(SceneObject);

@@ -8,5 +8,5 @@ namespace Rescue.Game.Level;
 /// animals die of it by their own rule. It is never used up.</summary>
 public sealed class SpikeBallController : Component
 {
-    protected override void OnTriggerEnter(Collider other) => Victims.Kill(other.SceneObject);
+    protected override void OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
 }

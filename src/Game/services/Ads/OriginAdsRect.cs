@@ -34,7 +34,7 @@ public sealed class OriginAdsRect : Component
         if (World.Input.GetKeyDown(Key.T)) Init();
     }
 
-    protected override void OnDisable() => HideAds();
+    protected override void OnDeactivated() => HideAds();
 
     /// <summary>Moves the advert's rectangle down by an eighth of the side and sizes it side x 0.56 side.</summary>
     public void Init()
@@ -45,8 +45,8 @@ public sealed class OriginAdsRect : Component
         // The first frame comes before the canvas's first layout pass; the side must be the laid-out one.
         World.GetSystem<UiSystem>().RebuildNow(rectTrans);
         float side = Math.Min(rectTrans.Rect.Width, rectTrans.Rect.Height);
-        realTrans.AnchoredPosition -= new Vector2(0f, side * DropPerSide);
-        realTrans.SizeDelta = new Vector2(side, side * HeightPerSide);
+        realTrans.Offset -= new Vector2(0f, side * DropPerSide);
+        realTrans.Extent = new Vector2(side, side * HeightPerSide);
     }
 
     public void ShowAds()
@@ -69,7 +69,7 @@ public sealed class OriginAdsRect : Component
     /// <summary>The rectangle in screen pixels, bottom-left origin, as the advertising SDK places its views.</summary>
     static Rect ScreenRect(UiRect rect)
     {
-        var canvas = rect.GetComponentInParent<Canvas>(includeInactive: true);
+        var canvas = rect.GetComponentUp<Canvas>(includeInactive: true);
         var corners = rect.GetWorldCorners();
         Vector2 Screen(Vector3 world) => canvas?.WorldToScreen(world) ?? new Vector2(world.X, world.Y);
         var low = Screen(corners[0]);

@@ -16,9 +16,9 @@ public sealed class AnalyticsManager : SingletonComponent<AnalyticsManager>
 {
     public const string FileName = "analytics.jsonl";
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         if (!IsDuplicate) Log.Info("Game analytics started; design events go to " + FileName + ".");
     }
 

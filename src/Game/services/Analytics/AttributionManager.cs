@@ -23,9 +23,9 @@ public sealed class AttributionManager : SingletonComponent<AttributionManager>
     /// <summary>Whether the service was started in debug mode.</summary>
     public bool IsDebugMode { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         if (IsDuplicate) return;
         IsDebugMode = World.Application.IsDebugBuild;
         Log.Info($"Attribution started (debug mode {IsDebugMode}, currency {CurrencyCode}, developer key {(devKey.Length > 0 ? "set" : "not set")}, conversion data {(getConversionData ? "received here" : "not asked for")}).");

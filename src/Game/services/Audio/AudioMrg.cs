@@ -21,14 +21,14 @@ public sealed class AudioMrg : Component
 
     public AudioSourcePool audioSourcePool => _audioSourcePool ??= new AudioSourcePool(World);
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         instance = this;
         _audioSourcePool = new AudioSourcePool(World);
         if (isSoundActive) PlaySound(AudioClipPath.bgm, true);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -57,7 +57,7 @@ public sealed class AudioMrg : Component
 
     void SetMute(bool mute)
     {
-        foreach (var source in World.FindObjectsOfType<AudioSource>())
+        foreach (var source in World.FindAll<AudioSource>())
             if (source.Mute != mute) source.Mute = mute;
     }
 

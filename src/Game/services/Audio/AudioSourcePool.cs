@@ -44,7 +44,7 @@ public sealed class AudioSourcePool(World world)
     /// <summary>Stops every playing source of the loaded scenes that holds <paramref name="clip"/>, pooled or not.</summary>
     public void Stop(AudioClip? clip)
     {
-        foreach (var source in world.FindObjectsOfType<AudioSource>())
+        foreach (var source in world.FindAll<AudioSource>())
             if (ReferenceEquals(source.Clip, clip) && source.IsPlaying) source.Stop();
     }
 

@@ -21,7 +21,7 @@ public sealed class CameraShake : Component
         _left = Seconds;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (!IsShaking) return;
         _left = Math.Max(0f, _left - Time.UnscaledDeltaTime);

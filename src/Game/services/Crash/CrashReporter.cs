@@ -44,9 +44,9 @@ public static class CrashReporter
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject.GetType().Name, e.ExceptionObject.ToString() ?? "");
     }
 
-    static void OnLog(string text, string stackTrace, LogType type)
+    static void OnLog(string text, string stackTrace, LogLevel type)
     {
-        if (type == LogType.Exception) Write(text, stackTrace);
+        if (type == LogLevel.Exception) Write(text, stackTrace);
     }
 
     static void Write(string text, string stackTrace)

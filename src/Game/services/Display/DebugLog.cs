@@ -21,19 +21,19 @@ public sealed class DebugLog : Component
     ScrollView? _scrollRect;
 
     readonly StringBuilder _text = new();
-    readonly Queue<(string Text, LogType Type)> _pending = new();
+    readonly Queue<(string Text, LogLevel Type)> _pending = new();
     readonly Lock _gate = new();
     Log.Listener? _listener;
 
     /// <summary>What the view shows now.</summary>
     public string Text => _text.ToString();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _contentSizeFitter = _debugText?.GetComponent<FitToContent>();
         _scrollRect = GetComponent<ScrollView>();
         bool shown = World.Application.IsDebugBuild && DebugMenuController.ShowDebugLog;
-        SceneObject.SetActive(shown);
+        SceneObject.Active = shown;
         // The switch only changes in the debug menu, which reloads the main scene and this view with
         // it, so a hidden view never needs the messages.
         if (!shown) return;
@@ -41,12 +41,12 @@ public sealed class DebugLog : Component
         Log.AddListener(_listener);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (_listener is not null) Log.RemoveListener(_listener);
     }
 
-    void OnLog(string text, string stackTrace, LogType type)
+    void OnLog(string text, string stackTrace, LogLevel type)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
         lock (_gate) _pending.Enqueue((text, type));
@@ -69,13 +69,13 @@ public sealed class DebugLog : Component
         if (_scrollRect is not null) _scrollRect.VerticalNormalizedPosition = 0f;
     }
 
-    void Append(string text, LogType type)
+    void Append(string text, LogLevel type)
     {
         if (_text.Length > 0) _text.Append('\n');
         _text.Append(type switch
         {
-            LogType.Error or LogType.Assert or LogType.Exception => $"<color=red>{text}</color>",
-            LogType.Warning => $"<color=yellow>{text}</color>",
+            LogLevel.Error or LogLevel.Assert or LogLevel.Exception => $"<color=red>{text}</color>",
+            LogLevel.Warning => $"<color=yellow>{text}</color>",
             _ => text,
         });
         if (_text.Length <= MaxCharacters) return;

@@ -27,7 +27,7 @@ public sealed class SafeAreaPadding : Component
     {
         if (GetComponent<UiRect>() is not { } rect || screen.Width <= 0 || screen.Height <= 0) return;
         var area = screen.SafeArea;
-        rect.SizeDelta = Vector2.Zero;
+        rect.Extent = Vector2.Zero;
         rect.AnchorMax = new Vector2(area.XMax / screen.Width, area.YMax / screen.Height);
         rect.AnchorMin = new Vector2(area.X / screen.Width, area.Y / screen.Height);
     }

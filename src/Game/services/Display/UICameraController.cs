@@ -14,6 +14,6 @@ public sealed class UICameraController : Component
     {
         if (_camera is null || Camera.Main(World) is not { } main || main == _camera) return;
         _camera.FieldOfView = main.FieldOfView;
-        _camera.OrthographicSize = main.OrthographicSize;
+        _camera.HalfHeight = main.HalfHeight;
     }
 }

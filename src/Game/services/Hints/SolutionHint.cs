@@ -31,8 +31,8 @@ public sealed class SolutionHint
     /// gestures that touch no piece (a tap on the goal, say) are left out.</summary>
     public static SolutionHint FromScript(World world, SceneObject levelRoot, PlayScript script)
     {
-        var pins = levelRoot.GetComponentsInChildren<PinController>();
-        var ropes = levelRoot.GetComponentsInChildren<RopeController>();
+        var pins = levelRoot.GetComponentsDown<PinController>();
+        var ropes = levelRoot.GetComponentsDown<RopeController>();
         var steps = new List<HintStep>();
         foreach (var action in script.Actions)
             if (StepOf(world, action, pins, ropes) is { } step) steps.Add(step);
@@ -43,7 +43,7 @@ public sealed class SolutionHint
     /// readable solution (the log says why) or no level is in place.</summary>
     public static SolutionHint? ForCurrentLevel(World world)
     {
-        if (world.FindObjectOfType<GameManager>() is not { LevelRoot: { } root, LevelName: { } level }) return null;
+        if (world.FindFirst<GameManager>() is not { LevelRoot: { } root, LevelName: { } level }) return null;
         if (ScriptPath(world, level) is not { } path) return null;
         try
         {
@@ -60,7 +60,7 @@ public sealed class SolutionHint
 
     /// <summary>Whether the level being played has a clearing script to take the hint from.</summary>
     public static bool HasScript(World world) =>
-        world.FindObjectOfType<GameManager>() is { LevelName: { } level } && ScriptPath(world, level) is not null;
+        world.FindFirst<GameManager>() is { LevelName: { } level } && ScriptPath(world, level) is not null;
 
     static string? ScriptPath(World world, string level)
     {
@@ -108,11 +108,11 @@ public sealed class SolutionHint
     static HintStep? StepOf(World world, PlayAction action, List<PinController> pins, List<RopeController> ropes)
     {
         if (action.Gesture == PlayGesture.Drag)
-            return world.Find(action.Object!)?.GetComponentInParent<MovablePinController>() is { } bar
+            return world.Find(action.Object!)?.GetComponentUp<MovablePinController>() is { } bar
                 ? new HintStep(MoveKind.Slide, bar.SceneObject, LevelMoves.EndTowards(bar, action.To!.Value))
                 : null;
         if (action.Object is { } name)
-            return world.Find(name)?.GetComponentInParent<PinController>() is { } named ? new HintStep(MoveKind.Pull, named.SceneObject, "") : null;
+            return world.Find(name)?.GetComponentUp<PinController>() is { } named ? new HintStep(MoveKind.Pull, named.SceneObject, "") : null;
 
         var from = action.From!.Value;
         if (pins.Where(p => !p.IsPulled).MinBy(p => DistanceToAxis(p, from)) is { } pin && DistanceToAxis(pin, from) <= PinGrip)

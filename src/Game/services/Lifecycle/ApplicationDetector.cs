@@ -17,18 +17,18 @@ public sealed class ApplicationDetector : Component
 
     [FromContent] SceneObject? _pausedOverlay;
 
-    protected override void Awake() => _pausedOverlay?.SetActive(false);
+    protected override void OnCreated() => _pausedOverlay?.Active = false;
 
-    protected override void Start() => World.DontDestroyOnLoad(SceneObject);
+    protected override void Start() => World.KeepAcrossScenes(SceneObject);
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    protected override void OnFocusChanged(bool hasFocus)
     {
         if (!hasFocus)
         {
             // A resume still waiting from an earlier return of focus is cancelled.
             StopAllRoutines();
             Time.TimeScale = 0f;
-            _pausedOverlay?.SetActive(true);
+            _pausedOverlay?.Active = true;
             return;
         }
         Log.Info("====FOCUS");
@@ -39,6 +39,6 @@ public sealed class ApplicationDetector : Component
     {
         yield return Wait.RealSeconds(ResumeDelaySeconds);
         Time.TimeScale = 1f;
-        _pausedOverlay?.SetActive(false);
+        _pausedOverlay?.Active = false;
     }
 }

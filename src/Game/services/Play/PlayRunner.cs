@@ -124,7 +124,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
         }
         if (_nextPressed)
         {
-            if (_world.FindObjectOfType<GameManager>() is { LevelRoot: not null } next && next != _playedIn) _done = true;
+            if (_world.FindFirst<GameManager>() is { LevelRoot: not null } next && next != _playedIn) _done = true;
             return null;
         }
         if (!ResultSettled()) return null;
@@ -140,23 +140,23 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
     /// window (a bonus level's gift replaces it) there is nothing to wait for: the clear paid at once.</summary>
     bool ResultSettled()
     {
-        var window = _world.FindObjectOfType<ClearWindowHandler>();
+        var window = _world.FindFirst<ClearWindowHandler>();
         if (window is null) return true;
         var fader = window.GetComponent<GroupFader>();
         if (!window.IsOpen || fader is null || fader.Alpha < 1f) return false;
-        return window.GiftBox is not { } box || !box.SceneObject.ActiveInHierarchy || !Tweens.IsTweening(box);
+        return window.GiftBox is not { } box || !box.SceneObject.ActiveInTree || !Tweens.IsTweening(box);
     }
 
     /// <summary>Presses the mouse on the middle of the "next" showing now; the next frame releases it there.</summary>
     InputSnapshot? PressNextButton()
     {
-        var button = _world.FindObjectOfType<ClearWindowHandler>()?.NextButtonShowing;
-        if (button?.GetComponent<UiRect>() is not { } rect || rect.GetComponentInParent<Canvas>() is not { } canvas) return null;
+        var button = _world.FindFirst<ClearWindowHandler>()?.NextButtonShowing;
+        if (button?.GetComponent<UiRect>() is not { } rect || rect.GetComponentUp<Canvas>() is not { } canvas) return null;
         var corners = rect.GetWorldCorners();
         var at = canvas.WorldToScreen((corners[0] + corners[2]) / 2f);
         _nextPressed = true;
         _nextReleaseAt = at;
-        _playedIn = _world.FindObjectOfType<GameManager>();
+        _playedIn = _world.FindFirst<GameManager>();
         return new InputSnapshot { MousePosition = at, MouseButtons = 1 };
     }
 
@@ -180,7 +180,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
         if (eventType == GameEventType.LevelLoaded && _loadedAt is null)
         {
             // The level cycle skips a level it cannot place and moves on; a play of that level has nothing to play.
-            var placed = _world.FindObjectOfType<GameManager>()?.LevelName;
+            var placed = _world.FindFirst<GameManager>()?.LevelName;
             if (placed != _level) _refusal ??= $"level '{_level}' was not the level that loaded ('{placed}' was)";
             _loadedAt = _world.Time.TimeSinceStart;
         }
@@ -191,11 +191,11 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
         else if (eventType == GameEventType.GameOver) (_outcome, _outcomeAt) = ("fail", t);
     }
 
-    void NoteRefusal(string text, string stackTrace, LogType type)
+    void NoteRefusal(string text, string stackTrace, LogLevel type)
     {
         // A broken main or loading scene keeps every level from loading; its error names the file.
-        if (type is LogType.Error or LogType.Exception && _loadedAt is null) _firstError ??= text;
-        if (type == LogType.Error && text.StartsWith($"Level '{_level}' cannot be played", StringComparison.Ordinal)) _refusal ??= text;
+        if (type is LogLevel.Error or LogLevel.Exception && _loadedAt is null) _firstError ??= text;
+        if (type == LogLevel.Error && text.StartsWith($"Level '{_level}' cannot be played", StringComparison.Ordinal)) _refusal ??= text;
     }
 
     /// <summary>A level named as a path (it ends in .json or holds a folder) is read from that file, relative

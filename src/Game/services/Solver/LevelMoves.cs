@@ -26,7 +26,7 @@ public static class LevelMoves
         var moves = new List<SolverMove>();
         levelRoot.VisitTree(obj =>
         {
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+            if (!obj.ActiveInTree || obj.IsDestroyed) return;
             if (obj.GetComponent<PinController>() is { IsPulled: false })
             {
                 var p = obj.Transform.Position;

@@ -21,7 +21,7 @@ public static class SolverWorld
         for (float t = 0f; t < SolverTiming.LoadLimitSeconds; t += SolverTiming.FrameTime)
         {
             world.Step(SolverTiming.FrameTime);
-            if (world.FindObjectOfType<GameManager>() is { LevelRoot: { } root } manager)
+            if (world.FindFirst<GameManager>() is { LevelRoot: { } root } manager)
             {
                 if (manager.LevelName != level) throw new SolverException($"level '{level}' was not the level that loaded ('{manager.LevelName}' was)");
                 return root;
@@ -46,8 +46,8 @@ public static class SolverWorld
     public static void TearDown(World world)
     {
         foreach (var scene in world.AllScenes().ToList())
-            foreach (var root in scene.GetRootObjects())
-                world.DestroyImmediate(root);
+            foreach (var root in scene.RootsSnapshot())
+                world.DestroyNow(root);
         if (World.Current == world) World.Current = null;
     }
 }

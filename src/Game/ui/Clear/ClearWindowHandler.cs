@@ -79,21 +79,21 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
     /// <summary>The "next" the player would press now: whichever way on is showing, or none yet.</summary>
     public Button? NextButtonShowing =>
         new[] { _nextLevelOpenGift, _nextLevelButtonNoReward, _nextLevelButton, _loseGiftButton }
-            .FirstOrDefault(b => b is { SceneObject.ActiveInHierarchy: true } && UiSystem.BlocksRaycasts(b.SceneObject) && UiSystem.GroupsAllowInteraction(b.SceneObject));
+            .FirstOrDefault(b => b is { SceneObject.ActiveInTree: true } && UiSystem.BlocksRaycasts(b.SceneObject) && UiSystem.GroupsAllowInteraction(b.SceneObject));
 
     static GameSetting? Settings => InGameSettings.Instance?.Game;
     static CoinSetting Coins => Settings?.CoinSetting ?? new CoinSetting();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         EventSystem.Subscribe(this);
-        base.Awake();
+        base.OnCreated();
         _totalRewardCoin += Coins.ResultCoinAmount;
         if (_coinRewardAmountText is not null) _coinRewardAmountText.Text = Digits(Coins.ResultCoinAmount * Coins.ResultCoinRewardMag);
         if (_coinRewardAmountTextBonus is not null) _coinRewardAmountTextBonus.Text = Digits(Coins.ResultCoinAmount * Coins.BonusResultCoinRewardMag);
-        _nextLevelButton?.SceneObject.SetActive(false);
-        _nextLevelButtonNoReward?.SceneObject.SetActive(true);
-        _loseGiftButton?.SceneObject.SetActive(false);
+        _nextLevelButton?.SceneObject.Active = false;
+        _nextLevelButtonNoReward?.SceneObject.Active = true;
+        _loseGiftButton?.SceneObject.Active = false;
         _giftBox?.SetProgress(Data.GetGiftProgress(), 0.1f, 0f);
         _canGetGift = Data.GetGiftProgress() + (Settings?.GiftProgressIncreasePerStage ?? 0) >= 100 && !AllPinSkinsUnlocked();
         _isFirstGift = Data.GetFirstGiftFlag();
@@ -102,18 +102,18 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         if (_clearTitleText is not null) _clearTitleText.Text = _canGetGift ? GiftTitle : ClearTitle;
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     protected override void Start()
     {
         if (_moreGameBtn is null) return;
-        _moreGameBtn.SceneObject.SetActive(Constant.IsOppoChannel());
+        _moreGameBtn.SceneObject.Active = Constant.IsOppoChannel();
         if (_resultUIGroup is not null) _moreGameBtn.Transform.SetParent(_resultUIGroup.Transform, worldPositionStays: true);
     }
 
     public void OnTriggerEvent(GameEventType eventType)
     {
-        if (eventType == GameEventType.LevelLoaded && GameManager.isBonusLevel() && SomeHeroSkinLocked()) SceneObject.SetActive(false);
+        if (eventType == GameEventType.LevelLoaded && GameManager.isBonusLevel() && SomeHeroSkinLocked()) SceneObject.Active = false;
         else if (eventType == GameEventType.GameClear) PayOut();
     }
 
@@ -138,21 +138,21 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         _storedCoinArea?.RefreshCoin();
         if (_giftBox is not null)
         {
-            if (AllPinSkinsUnlocked()) _giftBox.SceneObject.SetActive(false);
+            if (AllPinSkinsUnlocked()) _giftBox.SceneObject.Active = false;
             else _giftBox.SetProgress(_canGetGift ? 100 : Data.GetGiftProgress(), 0.7f, 0.3f);
         }
         bool ready = AdsManager.IsVideoReady(Constant.level_win_double);
         bool bonus = GameManager.isBonusLevel();
-        _coinRewardButton?.SceneObject.SetActive(ready && !bonus);
-        _coinRewardButtonBonus?.SceneObject.SetActive(ready && bonus);
+        _coinRewardButton?.SceneObject.Active = ready && !bonus;
+        _coinRewardButtonBonus?.SceneObject.Active = ready && bonus;
         RefreshRewardedButtons();
-        _nextLevelButtonNoReward?.SceneObject.SetActive(!ready);
-        _nextLevelOpenGift?.SceneObject.SetActive(false);
+        _nextLevelButtonNoReward?.SceneObject.Active = !ready;
+        _nextLevelOpenGift?.SceneObject.Active = false;
         if (ready) AdsManager.OnShowRewardedVideoBtn(Constant.level_win_double);
-        Tweens.Sequence().SetTarget(this).AppendInterval(NextButtonDelay).AppendCallback(() =>
+        Tweens.Sequence().BindTo(this).ThenWait(NextButtonDelay).ThenCall(() =>
         {
-            if (ready && !_canGetGift) _nextLevelButton?.SceneObject.SetActive(true);
-            _loseGiftButton?.SceneObject.SetActive(true);
+            if (ready && !_canGetGift) _nextLevelButton?.SceneObject.Active = true;
+            _loseGiftButton?.SceneObject.Active = true;
         });
         if (s_rateUsClearCounts.Contains(Data.GetClearCount()) && !Data.GetAndroidRated()) _uiManager?.ShowRateUsWindow();
         base.Show();
@@ -171,7 +171,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         if (child.SceneObject.GetComponent<UiRect>() is { } rect)
         {
             rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f);
-            rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+            rect.Offset = System.Numerics.Vector2.Zero;
         }
         else child.LocalPosition = System.Numerics.Vector3.Zero;
     }
@@ -191,11 +191,11 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         _buttonAnimSeq?.Kill();
         _buttonAnimSeq = null;
         if (!ready || buttons.Count == 0) return;
-        var pulse = Tweens.Sequence().SetTarget(this);
+        var pulse = Tweens.Sequence().BindTo(this);
         Pulse(pulse, buttons, 1.05f, 0.4f);
         Pulse(pulse, buttons, 0.9f, 0.5f);
         Pulse(pulse, buttons, 1f, 0.5f);
-        pulse.AppendInterval(1.2f).SetLoops(-1);
+        pulse.ThenWait(1.2f).Repeat(-1);
         _buttonAnimSeq = pulse;
     }
 
@@ -205,7 +205,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         bool first = true;
         foreach (var button in buttons)
         {
-            var step = button.Transform.ScaleTo(scale, seconds).SetEase(Ease.InOutQuad);
+            var step = button.Transform.ScaleTo(scale, seconds).WithEase(Ease.InOutQuad);
             if (first) sequence.Append(step);
             else sequence.Join(step);
             first = false;
@@ -220,14 +220,14 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         int bonus = _totalRewardCoin * (mag - 1);
         Data.IncrementStoredCoin(bonus);
         yield return Rescue.Engine.Timing.Wait.Seconds(BonusWait);
-        _coinRewardButton?.SceneObject.SetActive(false);
-        _coinRewardButtonBonus?.SceneObject.SetActive(false);
+        _coinRewardButton?.SceneObject.Active = false;
+        _coinRewardButtonBonus?.SceneObject.Active = false;
         if (_earnedCoinText is not null)
         {
             var text = _earnedCoinText;
             int from = int.TryParse(text.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
             int shown = from;
-            Tweens.To(() => shown, v => { shown = v; text.Text = "+" + Digits(v); }, from + bonus, EarnedCountSeconds).SetEase(Ease.Linear).SetTarget(this);
+            Tweens.To(() => shown, v => { shown = v; text.Text = "+" + Digits(v); }, from + bonus, EarnedCountSeconds).WithEase(Ease.Linear).BindTo(this);
         }
         _storedCoinArea?.IncrementalAnimation(bonus, CounterSeconds, CounterDelay, OnClickNextButton);
         var rewardButton = GameManager.isBonusLevel() ? _coinRewardButtonBonus : _coinRewardButton;
@@ -238,10 +238,10 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
 
     void OpenGift()
     {
-        _nextLevelButton?.SceneObject.SetActive(false);
-        _nextLevelButtonNoReward?.SceneObject.SetActive(false);
-        _coinRewardButton?.SceneObject.SetActive(false);
-        _nextLevelOpenGift?.SceneObject.SetActive(true);
+        _nextLevelButton?.SceneObject.Active = false;
+        _nextLevelButtonNoReward?.SceneObject.Active = false;
+        _coinRewardButton?.SceneObject.Active = false;
+        _nextLevelOpenGift?.SceneObject.Active = true;
         originAdsRect?.HideAds();
         if (_clearTitleText is not null) _clearTitleText.Text = UnlockedTitle;
         var pins = Settings?.PinSkins ?? [];

@@ -58,9 +58,9 @@ public static class CoinBurst
         var start = coin.Position;
         var scatter = new Vector3(world.Random.Range(-Scatter, Scatter + 1), world.Random.Range(-Scatter, Scatter + 1), 0f);
         var scattered = new Vector3(start.X + scatter.X, start.Y + scatter.Y, keepDepth ? start.Z : 0f);
-        Tweens.Sequence().SetTarget(coin)
-            .Append(coin.MoveTo(scattered, ScatterSeconds).SetEase(Ease.OutQuad))
-            .Insert(DiveAt, coin.MoveTo(target, DiveSeconds).SetEase(Ease.InQuad))
+        Tweens.Sequence().BindTo(coin)
+            .Append(coin.MoveTo(scattered, ScatterSeconds).WithEase(Ease.OutQuad))
+            .Insert(DiveAt, coin.MoveTo(target, DiveSeconds).WithEase(Ease.InQuad))
             .OnComplete(() =>
             {
                 world.Destroy(coin.SceneObject);

@@ -22,9 +22,9 @@ public sealed class GiftBox : Component
     public Label? ProgressText => _progressText;
     public Image? BoxMaskImage => _boxMaskImage;
     public Image? BoxContentImage => _boxContentImage;
-    public bool IsOpened => _boxContentImage?.Transform.Parent?.SceneObject.ActiveSelf ?? false;
+    public bool IsOpened => _boxContentImage?.Transform.Parent?.SceneObject.Active ?? false;
 
-    protected override void Awake() => _boxContentImage?.Transform.Parent?.SceneObject.SetActive(false);
+    protected override void OnCreated() => _boxContentImage?.Transform.Parent?.SceneObject.Active = false;
 
     public void SetProgress(int value, float duration, float delay)
     {
@@ -32,22 +32,22 @@ public sealed class GiftBox : Component
         if (_boxMaskImage is not null)
         {
             var mask = _boxMaskImage.Transform;
-            mask.ScaleYTo(1f - v / 100f, duration).SetDelay(delay);
+            mask.ScaleYTo(1f - v / 100f, duration).StartAfter(delay);
         }
         Tweens.To(() => _progressValue, p =>
         {
             _progressValue = p;
             if (_progressText is not null) _progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", p);
-        }, v, duration).SetDelay(delay).SetTarget(this);
+        }, v, duration).StartAfter(delay).BindTo(this);
     }
 
     public void Open(Sprite? contentSprite)
     {
-        _boxMaskImage?.Transform.Parent?.SceneObject.SetActive(false);
+        _boxMaskImage?.Transform.Parent?.SceneObject.Active = false;
         if (_boxContentImage is not null)
         {
             if (contentSprite is not null) _boxContentImage.Sprite = contentSprite;
-            _boxContentImage.Transform.Parent?.SceneObject.SetActive(true);
+            _boxContentImage.Transform.Parent?.SceneObject.Active = true;
         }
         if (_progressText is not null) _progressText.Text = "";
     }

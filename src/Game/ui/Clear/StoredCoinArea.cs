@@ -15,7 +15,7 @@ public sealed class StoredCoinArea : Component
     public Image? CoinImage => _coinImage;
     public Label? CoinText => _coinText;
 
-    protected override void OnEnable() => RefreshCoin();
+    protected override void OnActivated() => RefreshCoin();
 
     public void RefreshCoin()
     {
@@ -36,7 +36,7 @@ public sealed class StoredCoinArea : Component
         int now = int.TryParse(text.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : Data.GetStoredCoin();
         int counted = now;
         Tweens.To(() => counted, v => { counted = v; text.Text = v.ToString(CultureInfo.InvariantCulture); }, now + value, animTime)
-            .SetEase(Ease.Linear).SetDelay(delay).SetTarget(this)
+            .WithEase(Ease.Linear).StartAfter(delay).BindTo(this)
             .OnComplete(() =>
             {
                 onComplete?.Invoke();

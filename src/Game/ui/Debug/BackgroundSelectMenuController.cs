@@ -19,15 +19,15 @@ public sealed class BackgroundSelectMenuController : Component
 
     readonly List<Button> _buttons = [];
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (_colorButtonPrefab is null || _grid is null) return;
-        _colorButtonPrefab.SceneObject.SetActive(false);
+        _colorButtonPrefab.SceneObject.Active = false;
         var themes = InGameSettings.Instance?.Game?.Themes ?? [];
         for (int i = 0; i < themes.Count; i++)
         {
             var button = World.Instantiate(_colorButtonPrefab, _grid.Transform);
-            button.SceneObject.SetActive(true);
+            button.SceneObject.Active = true;
             var colour = themes[i].BackgroundMaterial?.Color ?? Color.White;
             if (button.GetComponent<Image>() is { } image) image.Color = colour;
             ShowCheck(button, SelectedBackground is not null && SelectedBackground.Color == colour);
@@ -53,6 +53,6 @@ public sealed class BackgroundSelectMenuController : Component
     public void OnClickBackButton() => World.Scenes.LoadScene(SceneName.DEBUG_MENU);
 
     static SceneObject? Check(Button button) => button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).SceneObject : null;
-    static bool IsChecked(Button button) => Check(button)?.ActiveSelf ?? false;
-    static void ShowCheck(Button button, bool shown) => Check(button)?.SetActive(shown);
+    static bool IsChecked(Button button) => Check(button)?.Active ?? false;
+    static void ShowCheck(Button button, bool shown) => Check(button)?.Active = shown;
 }

@@ -18,13 +18,13 @@ public sealed class LevelSelectMenuController : Component
     protected override void Start()
     {
         if (_levelButton is null || _grid is null) return;
-        _levelButton.SceneObject.SetActive(false);
+        _levelButton.SceneObject.Active = false;
         var levels = InGameSettings.Instance?.Level?.LevelSettings ?? [];
         for (int i = 0; i < levels.Count; i++)
         {
             var button = World.Instantiate(_levelButton, _grid.Transform);
             button.SceneObject.Name = levels[i].Name;
-            button.SceneObject.SetActive(true);
+            button.SceneObject.Active = true;
             if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).SceneObject.GetComponent<Label>() is { } label)
                 label.Text = string.Format(ButtonText, i + 1, levels[i].Name);
             var (name, index) = (levels[i].Name, i);

@@ -36,13 +36,13 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
 
     public bool IsShown => _pulse is not null;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        _hint?.SetActive(false);
+        _hint?.Active = false;
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     public void OnTriggerEvent(GameEventType eventType)
     {
@@ -81,9 +81,9 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         var seen = new HashSet<Transform>();
         // Kinematic bodies are carried by their owners (a character's animated limbs breathe while it idles); the
         // owners are watched through their agents, the bodies physics moves through their own positions.
-        foreach (var body in World.FindObjectsOfType<RigidBody>())
-            if (!body.IsKinematic) moved |= Moved(body.Transform, seen);
-        foreach (var agent in World.FindObjectsOfType<NavAgent>()) moved |= Moved(agent.Transform, seen);
+        foreach (var body in World.FindAll<RigidBody>())
+            if (body.Kind == BodyKind.Dynamic) moved |= Moved(body.Transform, seen);
+        foreach (var agent in World.FindAll<NavAgent>()) moved |= Moved(agent.Transform, seen);
         foreach (var gone in _lastSeen.Keys.Where(t => !seen.Contains(t)).ToList())
         {
             _lastSeen.Remove(gone);
@@ -101,21 +101,21 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         return true;
     }
 
-    bool HeroHasSomewhereToGo() => World.FindObjectOfType<PlayerController>() is { HasDestination: true };
+    bool HeroHasSomewhereToGo() => World.FindFirst<PlayerController>() is { HasDestination: true };
 
     void Show()
     {
-        _hint?.SetActive(true);
+        _hint?.Active = true;
         if (_restartButton is null)
         {
             _pulse = Tweens.Sequence();
             return;
         }
         var t = _restartButton.Transform;
-        _pulse = Tweens.Sequence().SetTarget(t)
-            .Append(t.ScaleTo(PulseScale, PulseSeconds).SetEase(Ease.InOutQuad))
-            .Append(t.ScaleTo(1f, PulseSeconds).SetEase(Ease.InOutQuad))
-            .SetLoops(-1);
+        _pulse = Tweens.Sequence().BindTo(t)
+            .Append(t.ScaleTo(PulseScale, PulseSeconds).WithEase(Ease.InOutQuad))
+            .Append(t.ScaleTo(1f, PulseSeconds).WithEase(Ease.InOutQuad))
+            .Repeat(-1);
     }
 
     void Hide()
@@ -123,7 +123,7 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         if (_pulse is null) return;
         _pulse.Kill();
         _pulse = null;
-        _hint?.SetActive(false);
+        _hint?.Active = false;
         if (_restartButton is not null) _restartButton.Transform.LocalScale = Vector3.One;
     }
 }

@@ -50,26 +50,26 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     public Label? SceneNameText => _sceneNameText;
     public Button? HintButton => _hintButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        _uiManager = GetComponentInParent<UIManager>(includeInactive: true);
-        _debugMenuButton?.SceneObject.SetActive(Constant.IsTest());
-        _sceneNameText?.SceneObject.SetActive(World.Application.IsDebugBuild && DebugMenuController.ShowSceneName);
+        _uiManager = GetComponentUp<UIManager>(includeInactive: true);
+        _debugMenuButton?.SceneObject.Active = Constant.IsTest();
+        _sceneNameText?.SceneObject.Active = World.Application.IsDebugBuild && DebugMenuController.ShowSceneName;
         StartRoutine(WriteSceneName());
         if (_levelSkipButton is not null) RewardedButton.Refresh(_levelSkipButton, Constant.skip);
-        _hintButton?.SceneObject.SetActive(false);
+        _hintButton?.SceneObject.Active = false;
         EventSystem.Subscribe(this);
         RopeNavigation.onHideNavigation += OnHideNavigation;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         EventSystem.Dispose(this);
         RopeNavigation.onHideNavigation -= OnHideNavigation;
     }
 
     /// <summary>The rope hint is gone (the first cut): the hint text goes with it.</summary>
-    void OnHideNavigation() => _navigationText?.SceneObject.SetActive(false);
+    void OnHideNavigation() => _navigationText?.SceneObject.Active = false;
 
     IEnumerator WriteSceneName()
     {
@@ -96,14 +96,14 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     void ShowHint(string text)
     {
         _navigationText!.Text = text;
-        _navigationText.SceneObject.SetActive(true);
+        _navigationText.SceneObject.Active = true;
     }
 
     protected override void Update()
     {
         var cost = InGameSettings.Instance?.Game?.CoinSetting.SkinUnlockCost;
         if (cost is { } price && Data.GetStoredCoin() >= price) ShouldShowBadge = true;
-        if (_skinBadge is not null && _skinBadge.ActiveSelf != ShouldShowBadge) _skinBadge.SetActive(ShouldShowBadge);
+        if (_skinBadge is not null && _skinBadge.Active != ShouldShowBadge) _skinBadge.Active = ShouldShowBadge;
     }
 
     public void OnTriggerEvent(GameEventType eventType)
@@ -111,13 +111,13 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         if (eventType == GameEventType.LevelLoaded)
         {
             WriteLevelLabel();
-            _hintButton?.SceneObject.SetActive(SolutionHint.HasScript(World));
+            _hintButton?.SceneObject.Active = SolutionHint.HasScript(World);
         }
-        if (eventType is GameEventType.GameClear or GameEventType.GameOver) _hintButton?.SceneObject.SetActive(false);
+        if (eventType is GameEventType.GameClear or GameEventType.GameOver) _hintButton?.SceneObject.Active = false;
         if (eventType is not (GameEventType.PinPulled or GameEventType.RopeCut)) return;
-        if (_skinButton is { SceneObject.ActiveSelf: true })
+        if (_skinButton is { SceneObject.Active: true })
         {
-            _skinButton.SceneObject.SetActive(false);
+            _skinButton.SceneObject.Active = false;
             _skinBadge?.GetComponent<SkinBadge>()?.SetVisible(false);
         }
         if (eventType == GameEventType.PinPulled) AudioMrg.instance?.PlaySound(AudioClipPath.pulling);

@@ -39,13 +39,13 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
 
     static GameSetting? Settings => InGameSettings.Instance?.Game;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         EventSystem.Subscribe(this);
     }
 
-    protected override void OnDestroy() => EventSystem.Dispose(this);
+    protected override void OnDestroyed() => EventSystem.Dispose(this);
 
     public void OnTriggerEvent(GameEventType eventType)
     {
@@ -74,7 +74,7 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
                 return;
             }
         }
-        SceneObject.SetActive(false);
+        SceneObject.Active = false;
     }
 
     void PickUnlockableSkin()
@@ -107,7 +107,7 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
         if (_nextLevelButton is not null)
         {
             var next = _nextLevelButton.SceneObject;
-            next.SetActive(false);
+            next.Active = false;
             StartRoutine(ShowLater(next));
         }
         WindowFade.Show(_canvasGroup, ShowSeconds);
@@ -116,7 +116,7 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
     static IEnumerator ShowLater(SceneObject button)
     {
         yield return Wait.Seconds(NextButtonDelaySeconds);
-        button.SetActive(true);
+        button.Active = true;
     }
 
     void RefreshRewardButton()
@@ -125,12 +125,12 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
         _buttonAnimSeq = null;
         if (_unlockRewardButton is null || !RewardedButton.Refresh(_unlockRewardButton, Constant.skin)) return;
         var t = _unlockRewardButton.Transform;
-        _buttonAnimSeq = Tweens.Sequence().SetTarget(t)
-            .Append(t.ScaleTo(1.05f, 0.4f).SetEase(Ease.InOutQuad))
-            .Append(t.ScaleTo(0.9f, 0.5f).SetEase(Ease.InOutQuad))
-            .Append(t.ScaleTo(1f, 0.5f).SetEase(Ease.InOutQuad))
-            .AppendInterval(1.2f)
-            .SetLoops(-1, LoopType.Restart);
+        _buttonAnimSeq = Tweens.Sequence().BindTo(t)
+            .Append(t.ScaleTo(1.05f, 0.4f).WithEase(Ease.InOutQuad))
+            .Append(t.ScaleTo(0.9f, 0.5f).WithEase(Ease.InOutQuad))
+            .Append(t.ScaleTo(1f, 0.5f).WithEase(Ease.InOutQuad))
+            .ThenWait(1.2f)
+            .Repeat(-1, RepeatKind.Restart);
     }
 
     public void OnClickRewardButton() => RewardedAction.Request(this, Constant.skin, () =>

@@ -33,7 +33,7 @@ public sealed class SkinCell : Component
 
     public bool IsSelected => _selectedImage?.Enabled ?? false;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         Transform.LocalScale = Vector3.Zero;
         if (_skinIcon is not null) _skinIcon.PreserveAspect = true;
@@ -74,6 +74,6 @@ public sealed class SkinCell : Component
     {
         _pointerDownTween?.Kill();
         _pointerUpTween?.Kill();
-        _pointerUpTween = Transform.ScaleTo(1f, 0.4f).SetEase(Ease.OutBounce);
+        _pointerUpTween = Transform.ScaleTo(1f, 0.4f).WithEase(Ease.OutBounce);
     }
 }

@@ -39,9 +39,9 @@ public sealed class SkinModalHandler : WindowHandler
     static int UnlockCost => Settings?.CoinSetting.SkinUnlockCost ?? 0;
     static int ShopReward => Settings?.CoinSetting.CoinRewardAmountAtShop ?? 0;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         if (_unlockCostText is not null) _unlockCostText.Text = UnlockCost.ToString();
         if (_rewardAmountText is not null) _rewardAmountText.Text = "+" + ShopReward;
     }

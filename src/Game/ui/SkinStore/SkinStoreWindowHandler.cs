@@ -51,12 +51,12 @@ public sealed class SkinStoreWindowHandler : WindowHandler
     static int UnlockCost => Settings?.CoinSetting.SkinUnlockCost ?? 0;
     static int ShopReward => Settings?.CoinSetting.CoinRewardAmountAtShop ?? 0;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        _paginationTogglePrefab?.SetActive(false);
-        _gridPrefab?.SetActive(false);
-        _cellPrefab?.SceneObject.SetActive(false);
+        base.OnCreated();
+        _paginationTogglePrefab?.Active = false;
+        _gridPrefab?.Active = false;
+        _cellPrefab?.SceneObject.Active = false;
         if (_unlockCostText is not null) _unlockCostText.Text = UnlockCost.ToString();
         RefreshUnlockButton();
         if (_rewardAmountText is not null) _rewardAmountText.Text = $"+{ShopReward}";
@@ -97,8 +97,8 @@ public sealed class SkinStoreWindowHandler : WindowHandler
         if (_pinTabButton is not null) _pinTabButton.Sprite = tabIndex == 1 ? _pinTabImageOn : _pinTabImageOff;
         _currentTabIndex = tabIndex;
         _currentSkinType = (SkinType)tabIndex;
-        _unlockButton?.SceneObject.SetActive(_currentSkinType == SkinType.Character);
-        _coinRewardButton?.SceneObject.SetActive(_currentSkinType == SkinType.Character);
+        _unlockButton?.SceneObject.Active = _currentSkinType == SkinType.Character;
+        _coinRewardButton?.SceneObject.Active = _currentSkinType == SkinType.Character;
         _buildRoutine = StartRoutine(BuildPages(_currentSkinType));
         RefreshUnlockButton();
     }
@@ -174,7 +174,7 @@ public sealed class SkinStoreWindowHandler : WindowHandler
             var pagination = _scrollSnap.Pagination?.Transform;
             for (int n = _scrollSnap.PageCount; n > 0; n--)
             {
-                if (pagination is { ChildCount: > 0 }) World.DestroyImmediate(pagination.GetChild(pagination.ChildCount - 1).SceneObject);
+                if (pagination is { ChildCount: > 0 }) World.DestroyNow(pagination.GetChild(pagination.ChildCount - 1).SceneObject);
                 _scrollSnap.RemoveFirstPage();
             }
         }
@@ -194,15 +194,15 @@ public sealed class SkinStoreWindowHandler : WindowHandler
             if (_paginationTogglePrefab is not null && _scrollSnap.Pagination is { } pagination)
             {
                 var toggle = World.Instantiate(_paginationTogglePrefab, pagination.Transform);
-                toggle.SetActive(true);
+                toggle.Active = true;
                 toggle.Transform.LocalScale = System.Numerics.Vector3.One;
             }
             var page = _scrollSnap.AddPage(_gridPrefab);
-            page.SetActive(true);
+            page.Active = true;
             _skinPages.Add(page);
             ZeroLocalZ(page.Transform);
         }
-        _scrollSnap.Pagination?.SetActive(pages > 1);
+        _scrollSnap.Pagination?.Active = pages > 1;
 
         int current = type == SkinType.Pin ? Data.GetCurrentPinSkin() : Data.GetCurrentCharacterSkin();
         var unlocked = UnlockedList(type);
@@ -210,7 +210,7 @@ public sealed class SkinStoreWindowHandler : WindowHandler
         {
             var cell = World.Instantiate(_cellPrefab);
             cell.SceneObject.Name = $"Cell{j}";
-            cell.SceneObject.SetActive(true);
+            cell.SceneObject.Active = true;
             cell.GetComponent<Button>()?.OnClick.AddListener(() => OnClickSkinCell(cell));
             cell.PageIndex = j / perPage;
             cell.SkinIndex = j;

@@ -12,7 +12,7 @@ namespace Rescue.Game.UI;
 /// </summary>
 public sealed class BackgroundTheme : Component
 {
-    protected override void Awake()
+    protected override void OnCreated()
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null)

@@ -24,9 +24,9 @@ public sealed class ClickStartBtn : Component
 
     public static bool HasStarted(World world) => s_started.TryGetValue(world, out _);
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (HasStarted(World)) SceneObject.SetActive(false);
+        if (HasStarted(World)) SceneObject.Active = false;
     }
 
     protected override void Start() => clickStartBtn?.OnClick.AddListener(OnClickStartBtn);
@@ -34,7 +34,7 @@ public sealed class ClickStartBtn : Component
     public void OnClickStartBtn()
     {
         MarkStarted(World);
-        SceneObject.SetActive(false);
+        SceneObject.Active = false;
         pushItem?.SetVisible(false);
     }
 }

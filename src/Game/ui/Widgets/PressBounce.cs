@@ -17,7 +17,7 @@ public sealed class PressBounce : Component, IPointerListener
 
     public PointerKind Hears => PointerKind.Press | PointerKind.Release;
 
-    protected override void Awake() => _restScale = Transform.LocalScale;
+    protected override void OnCreated() => _restScale = Transform.LocalScale;
 
     public void OnPointer(PointerEvent e)
     {
@@ -26,12 +26,12 @@ public sealed class PressBounce : Component, IPointerListener
         {
             if (!_down) _restScale = Transform.LocalScale;
             _down = true;
-            Transform.ScaleTo(_restScale * PressedScale, Seconds).SetUnscaled().SetEase(Ease.OutQuad);
+            Transform.ScaleTo(_restScale * PressedScale, Seconds).SetUnscaled().WithEase(Ease.OutQuad);
         }
         else if (e.Kind == PointerKind.Release && _down)
         {
             _down = false;
-            Transform.ScaleTo(_restScale, Seconds * 2f).SetUnscaled().SetEase(Ease.OutBack);
+            Transform.ScaleTo(_restScale, Seconds * 2f).SetUnscaled().WithEase(Ease.OutBack);
         }
     }
 }

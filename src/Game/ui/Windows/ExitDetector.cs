@@ -16,7 +16,7 @@ public sealed class ExitDetector : Component
 {
     [FromContent] ExitView? exitPopup;
 
-    protected override void Awake() => Log.Info("ExitDetector - Awake");
+    protected override void OnCreated() => Log.Info("ExitDetector - Awake");
 
     protected override void Start() => Log.Info("ExitDetector Start");
 
@@ -29,12 +29,12 @@ public sealed class ExitDetector : Component
             return;
         }
         if (exitPopup is null) return;
-        if (exitPopup.SceneObject.ActiveInHierarchy && exitPopup.IsOpen)
+        if (exitPopup.SceneObject.ActiveInTree && exitPopup.IsOpen)
         {
             exitPopup.Close();
             return;
         }
-        exitPopup.SceneObject.SetActive(true);
+        exitPopup.SceneObject.Active = true;
         exitPopup.Show();
         AdsManager.ShowInterstitial(Constant.exit_game);
     }

@@ -21,7 +21,7 @@ public sealed class ExitView : Component
 
     public bool IsOpen => _canvasGroup?.BlocksRaycasts ?? false;
 
-    protected override void Awake() => Take();
+    protected override void OnCreated() => Take();
 
     protected override void Start()
     {

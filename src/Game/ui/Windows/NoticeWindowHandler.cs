@@ -20,17 +20,17 @@ public sealed class NoticeWindowHandler : Component
     static readonly List<UiRect> rects = [];
     static NoticeWindowHandler? _instance;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _instance = this;
         _canvasGroup = GetComponent<GroupFader>() ?? SceneObject.AddComponent<GroupFader>();
-        _messageText = GetComponentInChildren<Label>(includeInactive: true);
+        _messageText = GetComponentDown<Label>(includeInactive: true);
         rects.Clear();
-        rects.AddRange(GetComponentsInChildren<UiRect>(includeInactive: true));
+        rects.AddRange(GetComponentsDown<UiRect>(includeInactive: true));
         _canvasGroup.Alpha = 0f;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (_instance != this) return;
         _instance = null;
@@ -51,9 +51,9 @@ public sealed class NoticeWindowHandler : Component
 
     static IEnumerator ShowRoutine(GroupFader fader)
     {
-        fader.AlphaTo(1f, FadeSeconds).SetEase(Ease.Linear);
+        fader.AlphaTo(1f, FadeSeconds).WithEase(Ease.Linear);
         yield return null;
         yield return Wait.Seconds(_displayDuration);
-        fader.AlphaTo(0f, FadeSeconds).SetEase(Ease.Linear);
+        fader.AlphaTo(0f, FadeSeconds).WithEase(Ease.Linear);
     }
 }

@@ -31,12 +31,12 @@ public sealed class SettingWindowHandler : WindowHandler
 
     protected override IEnumerable<Transform> PopPanels => _modalView is null ? [] : [_modalView];
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         RefreshVibration();
         RefreshSound();
-        _emailAddress?.SceneObject.SetActive(Constant.IsVivoChannel());
+        _emailAddress?.SceneObject.Active = Constant.IsVivoChannel();
     }
 
     public override void Show()

@@ -34,7 +34,7 @@ public static class WindowFade
         Tweens.Kill(fader);
         fader.Interactable = true;
         fader.BlocksRaycasts = true;
-        return fader.AlphaTo(1f, seconds).SetEase(Ease.Linear);
+        return fader.AlphaTo(1f, seconds).WithEase(Ease.Linear);
     }
 
     /// <summary>Stops taking input at once, then fades out; the panels keep their scale.</summary>
@@ -43,7 +43,7 @@ public static class WindowFade
         Tweens.Kill(fader);
         fader.Interactable = false;
         fader.BlocksRaycasts = false;
-        return fader.AlphaTo(0f, CloseSeconds).SetEase(Ease.Linear);
+        return fader.AlphaTo(0f, CloseSeconds).WithEase(Ease.Linear);
     }
 
     /// <summary>The modal pop: from half size past full size and back, each panel the same, together.</summary>
@@ -53,9 +53,9 @@ public static class WindowFade
         {
             Tweens.Kill(panel);
             panel.LocalScale = new Vector3(PopStartScale);
-            Tweens.Sequence().SetTarget(panel)
-                .Append(panel.ScaleTo(PopOvershootScale, PopStepSeconds).SetEase(Ease.InOutQuad))
-                .Append(panel.ScaleTo(1f, PopStepSeconds).SetEase(Ease.InOutQuad));
+            Tweens.Sequence().BindTo(panel)
+                .Append(panel.ScaleTo(PopOvershootScale, PopStepSeconds).WithEase(Ease.InOutQuad))
+                .Append(panel.ScaleTo(1f, PopStepSeconds).WithEase(Ease.InOutQuad));
         }
     }
 }

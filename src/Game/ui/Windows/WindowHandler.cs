@@ -25,11 +25,11 @@ public abstract class WindowHandler : Component
     /// <summary>Whether the window is open (or opening): it takes input exactly then.</summary>
     public bool IsOpen => _canvasGroup.BlocksRaycasts;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _canvasGroup = GetComponent<GroupFader>() ?? SceneObject.AddComponent<GroupFader>();
         WindowFade.Hide(_canvasGroup);
-        _uiManager = GetComponentInParent<UIManager>(includeInactive: true);
+        _uiManager = GetComponentUp<UIManager>(includeInactive: true);
     }
 
     public virtual void Show()

@@ -97,7 +97,7 @@ public sealed class AdvertCard : Component
         if (IsRewarded)
         {
             _countdown.Text = IsFinished ? "奖励已到手！" : $"{left} 秒后可领取奖励";
-            _collect?.SetActive(IsFinished);
+            _collect?.Active = IsFinished;
             _close.Interactable = true;
             _closeText.Text = "关闭";
         }

@@ -21,8 +21,8 @@ internal static class AdvertUi
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        rect.Extent = size;
+        rect.Offset = position;
         return obj;
     }
 
@@ -38,9 +38,9 @@ internal static class AdvertUi
         return image;
     }
 
-    public static Label Text(Transform parent, string name, string text, float size, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 position, bool bold = false)
+    public static Label Text(Transform parent, string name, string text, float size, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 extent, Vector2 position, bool bold = false)
     {
-        var label = Box(parent, name, anchorMin, anchorMax, sizeDelta, position).AddComponent<Label>();
+        var label = Box(parent, name, anchorMin, anchorMax, extent, position).AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Color = color;

@@ -14,7 +14,7 @@ namespace Rescue.Game.Services.Lumo;
 /// </summary>
 public sealed class DesktopAdverts : Component
 {
-    public const int SortingOrder = 1000;
+    public const int DrawOrder = 1000;
     public const float BannerHeight = 150f;
 
     Canvas _canvas = null!;
@@ -23,8 +23,8 @@ public sealed class DesktopAdverts : Component
     readonly List<Action> _deferred = [];
 
     public AdvertCard? Card { get; private set; }
-    public bool IsBannerShown => _banner.ActiveSelf;
-    public bool IsNativeShown => _native.ActiveSelf;
+    public bool IsBannerShown => _banner.Active;
+    public bool IsNativeShown => _native.Active;
 
     /// <summary>Where the native panel stands, in screen pixels (bottom-left origin).</summary>
     public Rect NativeScreenRect { get; private set; }
@@ -32,23 +32,23 @@ public sealed class DesktopAdverts : Component
     /// <summary>The adverts of the running world, made on first use under the SDK's root object.</summary>
     public static DesktopAdverts For(World world)
     {
-        var found = world.FindObjectOfType<DesktopAdverts>();
+        var found = world.FindFirst<DesktopAdverts>();
         if (found is not null) return found;
         var root = world.Find(BridgeRoot.Name) ?? world.CreateObject(BridgeRoot.Name);
-        world.DontDestroyOnLoad(root);
+        world.KeepAcrossScenes(root);
         var obj = world.CreateObject("Adverts", root.Transform);
         return obj.AddComponent<DesktopAdverts>();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _canvas = SceneObject.AddComponent<Canvas>();
         _canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = SortingOrder;
+        _canvas.DrawOrder = DrawOrder;
         _banner = BuildBanner(Transform);
         _native = BuildNative(Transform);
-        _banner.SetActive(false);
-        _native.SetActive(false);
+        _banner.Active = false;
+        _native.Active = false;
     }
 
     protected override void Update()
@@ -61,9 +61,9 @@ public sealed class DesktopAdverts : Component
         foreach (var action in due) action();
     }
 
-    public void ShowBanner() => _banner.SetActive(true);
+    public void ShowBanner() => _banner.Active = true;
 
-    public void HideBanner() => _banner.SetActive(false);
+    public void HideBanner() => _banner.Active = false;
 
     public void ShowInterstitial(string position, float seconds)
     {
@@ -111,12 +111,12 @@ public sealed class DesktopAdverts : Component
         float scale = Math.Max(0.0001f, _canvas.ScaleFactor);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
-        rect.SizeDelta = new Vector2(screen.Width, screen.Height) / scale;
-        _native.SetActive(true);
+        rect.Offset = new Vector2(screen.X, screen.Y) / scale;
+        rect.Extent = new Vector2(screen.Width, screen.Height) / scale;
+        _native.Active = true;
     }
 
-    public void HideNative() => _native.SetActive(false);
+    public void HideNative() => _native.Active = false;
 
     static SceneObject BuildBanner(Transform parent)
     {

@@ -33,7 +33,7 @@ public abstract class ComponentSingleton<T, V> : Component
     {
         if (World.Current is not { } world) return null;
         Log.Info("Instance Name: " + typeof(T).Name);
-        var existing = world.FindObjectsOfType<T>();
+        var existing = world.FindAll<T>();
         if (existing.Count > 1)
         {
             Log.Error("More than 1!");
@@ -46,7 +46,7 @@ public abstract class ComponentSingleton<T, V> : Component
         manager.mTag = typeof(T).Name.Replace("Manager", "", StringComparison.Ordinal);
         SingletonInterfaceExtend.AssemblyCreate(manager, manager.mTag, ref manager.mInterface);
         manager.mInterface?.init();
-        world.DontDestroyOnLoad(carrier);
+        world.KeepAcrossScenes(carrier);
         return manager;
     }
 

@@ -1,6 +1,6 @@
 namespace Rescue.Engine.Logging;
 
-public enum LogType
+public enum LogLevel
 {
     Log,
     Warning,

@@ -1,9 +1,9 @@
 namespace Rescue.Engine.Tweening;
 
-public enum RotateMode
+public enum TurnPath
 {
     /// <summary>The shortest way between the two orientations.</summary>
-    Fast,
+    Shortest,
 
     /// <summary>Each Euler angle runs from its reading to the given value, so (0, 360, 0) is one whole turn.</summary>
     FullTurn,

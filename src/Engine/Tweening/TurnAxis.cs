@@ -1,9 +1,9 @@
 namespace Rescue.Engine.Tweening;
 
 /// <summary>The one axis a look-at tween may turn about, or none to turn freely.</summary>
-public enum AxisConstraint
+public enum TurnAxis
 {
-    None,
+    Free,
     X,
     Y,
     Z,

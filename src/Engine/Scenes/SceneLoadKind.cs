@@ -1,9 +1,9 @@
 namespace Rescue.Engine.Scenes;
 
-public enum LoadSceneMode
+public enum SceneLoadKind
 {
     /// <summary>Replaces every loaded scene; objects marked to survive scene loads stay.</summary>
-    Single,
+    Replace,
     /// <summary>Adds the scene beside those already loaded.</summary>
-    Additive,
+    Add,
 }

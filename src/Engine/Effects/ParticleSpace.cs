@@ -1,6 +1,6 @@
 namespace Rescue.Engine.Effects;
 
-public enum SimulationSpace
+public enum ParticleSpace
 {
     /// <summary>Particles ride along with the emitter.</summary>
     Local,

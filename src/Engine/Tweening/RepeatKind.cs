@@ -1,10 +1,10 @@
 namespace Rescue.Engine.Tweening;
 
-public enum LoopType
+public enum RepeatKind
 {
     /// <summary>Each loop starts again from the start value.</summary>
     Restart,
 
     /// <summary>Loops alternate forwards and backwards.</summary>
-    Yoyo,
+    BackAndForth,
 }
