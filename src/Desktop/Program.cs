@@ -1,3 +1,4 @@
+using Rescue.Desktop.Designing;
 using Rescue.Desktop.Hosting;
 
 HostOptions options;
@@ -18,9 +19,11 @@ catch (ArgumentException e)
 }
 
 // Only the command line's own mistakes are answered with the usage text; a fault while running is a crash.
+// The designers' and testers' commands run beside the player's host rather than inside it.
 try
 {
     if (options.Solving) return SolveCommand.Run(options);
+    if (options.SoakMinutes is { } minutes) return SoakCommand.Run(options, minutes);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 catch (StartOptionException e)

@@ -13,7 +13,6 @@ internal static class HeadlessHost
     public static int Run(HostOptions options)
     {
         if (options.PlayScript is not null) return Play(options, options.PlayScript);
-        if (options.SoakMinutes is { } minutes) return SoakCommand.Run(options, minutes);
         try
         {
             using var session = new GameSession(options, HostPlatform.Headless);

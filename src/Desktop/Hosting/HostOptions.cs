@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rescue.Desktop.Designing;
 
 namespace Rescue.Desktop.Hosting;
 

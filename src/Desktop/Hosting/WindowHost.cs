@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rescue.Desktop.Audio;
+using Rescue.Desktop.Designing;
 using Rescue.Desktop.Input;
 using Rescue.Desktop.Rendering;
 using Rescue.Desktop.Rendering.Ui;

@@ -1,8 +1,9 @@
+using Rescue.Desktop.Hosting;
 using Rescue.Engine.Platform;
 using Rescue.Game.Core;
 using Rescue.Game.Services.Solver;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>Fresh headless game sessions for the solver, each on a data folder of its own that goes with it.</summary>
 internal static class SolverSessions

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Rescue.Game.Services.Solver;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>
 /// Worker processes that each play orders of one level, one at a time: the game's services are

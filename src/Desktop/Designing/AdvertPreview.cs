@@ -5,7 +5,7 @@ using Rescue.Game.Core;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Lumo;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>Opens a simulated advert for a recorded run, as the game would ask for it, so a screenshot can show it.</summary>
 internal static class AdvertPreview

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Rescue.Desktop.Hosting;
 using Rescue.Engine.Platform;
 using Rescue.Engine.Resources;
 using Rescue.Game.Services.Play;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>
 /// Plays every solution script in turn, over and over, in one process, on one data folder, for a number of

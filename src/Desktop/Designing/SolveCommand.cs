@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Text;
+using Rescue.Desktop.Hosting;
 using Rescue.Engine.Resources;
 using Rescue.Game.Core;
 using Rescue.Game.Services.Play;
 using Rescue.Game.Services.Solver;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>
 /// The level solver on the command line: <c>--solve LEVEL</c> tries every order of the level's moves and

@@ -2,7 +2,7 @@ using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 using Rescue.Game.UI;
 
-namespace Rescue.Desktop.Hosting;
+namespace Rescue.Desktop.Designing;
 
 /// <summary>Opens a window of the main canvas by name for a recorded run, so a screenshot can show it.</summary>
 internal static class WindowOpener
