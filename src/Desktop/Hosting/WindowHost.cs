@@ -49,7 +49,7 @@ internal static class WindowHost
             using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], textures);
             // Drawn over the world in this order; the navigation view goes over everything.
             var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
-            var input = new RaylibInput();
+            using var input = new RaylibInput();
             int frames = 0;
             int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;

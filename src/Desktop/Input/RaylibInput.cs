@@ -9,11 +9,13 @@ namespace Rescue.Desktop.Input;
 /// Reads mouse, touch and keyboard from the window once a frame. Positions become game screen
 /// pixels: relative to the game viewport, with the origin at its bottom-left corner.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     readonly InputSnapshot _snapshot = new();
     readonly HashSet<Key> _pressed = [];
+    readonly X11ButtonWatch? _buttonWatch = X11ButtonWatch.TryOpen();
 
     /// <summary>Whether <paramref name="key"/> went down since the previous <see cref="Read"/>, however briefly.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
@@ -22,9 +24,17 @@ internal sealed class RaylibInput
     {
         _snapshot.Clear();
         _snapshot.MousePosition = viewport.ToScreen(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) _snapshot.MouseButtons |= 1;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) _snapshot.MouseButtons |= 2;
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) _snapshot.MouseButtons |= 4;
+        int seen = 0;
+        for (int i = 0; i < s_buttons.Length; i++)
+        {
+            if (Raylib.IsMouseButtonDown(s_buttons[i])) _snapshot.MouseButtons |= 1 << i;
+            if (Raylib.IsMouseButtonReleased(s_buttons[i])) seen |= 1 << i;
+        }
+        // A click that came and went inside one frame is a tap, when it was over this window; one the
+        // window library saw held or let go is already a press of its own.
+        int taps = _buttonWatch?.TakeTaps() ?? 0;
+        if (Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+            _snapshot.MouseTaps = taps & ~(_snapshot.MouseButtons | seen);
         _snapshot.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var key in s_keys)
             if (Raylib.IsKeyDown((KeyboardKey)(int)key)) _snapshot.KeysHeld.Add(key);
@@ -44,4 +54,6 @@ internal sealed class RaylibInput
         _snapshot.TouchSupported = false;
         return _snapshot;
     }
+
+    public void Dispose() => _buttonWatch?.Dispose();
 }

@@ -11,6 +11,9 @@ public sealed class InputSnapshot
     public Vector2 MousePosition { get; set; }
     /// <summary>Bit i set while mouse button i is held (0 left, 1 right, 2 middle).</summary>
     public int MouseButtons { get; set; }
+    /// <summary>Bit i set when mouse button i went down and came up again since the previous read (a fast
+    /// click, a touchpad tap), so it was never seen held.</summary>
+    public int MouseTaps { get; set; }
     public float ScrollDelta { get; set; }
     public HashSet<Key> KeysHeld { get; } = [];
     /// <summary>Fingers on the screen now, by id.</summary>
@@ -21,6 +24,7 @@ public sealed class InputSnapshot
     public void Clear()
     {
         MouseButtons = 0;
+        MouseTaps = 0;
         ScrollDelta = 0;
         KeysHeld.Clear();
         TouchPoints.Clear();

@@ -44,7 +44,9 @@ public sealed class InputState
         ScrollDelta = snapshot.ScrollDelta;
         TouchSupported = snapshot.TouchSupported;
         _previousButtons = _buttons;
-        _buttons = snapshot.MouseButtons;
+        // A tap that came and went between two reads counts as held for this one frame; the next frame
+        // then sees it released, so every reader gets a whole press and release.
+        _buttons = snapshot.MouseButtons | snapshot.MouseTaps;
 
         _down.Clear();
         _up.Clear();

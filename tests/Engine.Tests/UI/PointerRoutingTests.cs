@@ -79,6 +79,28 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_fall_between_two_frames_still_presses_and_clicks()
+    {
+        var world = UiWorlds.Create();
+        var canvas = world.AddCanvas();
+        var buttonRect = canvas.SceneObject.AddRect("Button", new Vector2(300, 120));
+        buttonRect.With<Image>();
+        var button = buttonRect.With<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        world.Run(1);
+
+        // A fast click or a touchpad tap: the backend saw the button go down and up again, never held.
+        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = Centre, MouseTaps = 1 });
+        Assert.True(world.Input.GetMouseButtonDown(0));
+        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = Centre });
+        Assert.True(world.Input.GetMouseButtonUp(0));
+
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void A_world_object_with_a_trigger_gets_press_drag_end_drag_and_click_in_that_order()
     {
         var world = UiWorlds.Create();

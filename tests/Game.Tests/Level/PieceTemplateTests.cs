@@ -70,6 +70,19 @@ public class PieceTemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_pin_is_pulled_by_a_click_whose_press_and_release_fall_in_one_frame()
+    {
+        var pin = World.Instantiate("Pin", null, Vector3.Zero, Euler.ToQuaternion(0, 180, 90)).GetComponent<PinController>()!;
+        _game.Run(1);
+        var ring = Screen(new Vector3(-6.3f, 0, 0));
+
+        World.Step(GameTestWorld.Frame, new Engine.Input.InputSnapshot { MousePosition = ring, MouseTaps = 1 });
+        World.Step(GameTestWorld.Frame, new Engine.Input.InputSnapshot { MousePosition = ring });
+
+        Assert.True(pin.IsPulled);
+    }
+
+    [Fact]
     public void A_movable_pin_from_the_template_slides_towards_the_finger_and_stops_at_its_limit()
     {
         var pin = World.Instantiate("MovablePin", null, Vector3.Zero, Euler.ToQuaternion(0, 180, 0)).GetComponent<MovablePinController>()!;
