@@ -16,7 +16,8 @@ internal static class AdvertPreview
     {
         switch (kind)
         {
-            case "interstitial": AdsManager.ShowInterstitial(Constant.level_win); break;
+            // Shown at once: a preview has no loss behind it to let the player see first.
+            case "interstitial": DesktopAdverts.For(world).ShowInterstitial(Constant.level_win, PlatformSettings.Current.InterstitialCloseSeconds); break;
             case "rewarded": AdsManager.ShowRewardedVideo(_ => { }, Constant.level_win_double); break;
             case "banner": AdsManager.ShowBanner(); break;
             case "native":

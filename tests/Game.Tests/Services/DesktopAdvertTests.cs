@@ -97,6 +97,7 @@ public class DesktopAdvertTests : IDisposable
     {
         PlatformOverrides.Channel = channel;
         AdsManager.ShowInterstitial(Constant.level_win);
+        World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds);
         Assert.Equal(shown, World.FindFirst<AdvertCard>() is not null);
     }
 
@@ -104,6 +105,7 @@ public class DesktopAdvertTests : IDisposable
     public void An_interstitial_closes_only_after_its_countdown_and_the_game_time_stands_still_until_then()
     {
         AdsManager.ShowInterstitial(Constant.level_fail);
+        World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds);
         var close = CardButton("Close");
 
         World.Click(close);

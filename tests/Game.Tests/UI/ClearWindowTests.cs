@@ -152,6 +152,7 @@ public class ClearWindowTests
         game.World.RunSeconds(ClearWindowHandler.NextButtonDelay);
 
         game.World.Click(game.Clear.NextButtonShowing!);
+        game.World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds);
 
         var card = game.World.FindFirst<AdvertCard>();
         Assert.Equal(interstitial, card is not null);

@@ -21,6 +21,12 @@ public class LevelEndTests
 
         EventSystem.Trigger(GameEventType.GameOver);
         Assert.False(game.UI.PlayingWindow!.Active);
+        // The interstitial loads first, as a real one takes, while the loss plays on in front of the player.
+        float load = PlatformSettings.Current.InterstitialLoadSeconds;
+        game.World.RunSeconds(load - 0.1f);
+        Assert.Null(game.World.FindFirst<AdvertCard>());
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        game.World.RunSeconds(0.1f);
         var card = game.World.FindFirst<AdvertCard>();
         Assert.Equal(interstitial, card is not null);
         Assert.Equal(interstitial ? Constant.level_fail : null, card?.Position);
@@ -29,7 +35,7 @@ public class LevelEndTests
             game.World.RunSeconds(PlatformSettings.Current.InterstitialCloseSeconds);
             card.Close();
         }
-        game.World.RunSeconds(UIManager.ResultDelaySeconds - 0.1f);
+        game.World.RunSeconds(UIManager.ResultDelaySeconds - load - 0.1f);
         Assert.Equal(0f, game.UI.FadeImage!.Color.A);
         game.World.RunSeconds(0.1f + UIManager.FadeOutSeconds / 2f);
         Assert.InRange(game.UI.FadeImage.Color.A, 0.3f, 0.8f);

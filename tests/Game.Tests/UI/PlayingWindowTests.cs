@@ -88,6 +88,7 @@ public class PlayingWindowTests
         using var game = new MainSceneGame(prepare: () => PlatformOverrides.Channel = channel);
 
         game.World.Click(game.Playing.RestartButton!);
+        game.World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds);
         Assert.Equal(interstitial, game.World.FindFirst<AdvertCard>() is not null);
         if (game.World.FindFirst<AdvertCard>() is { } card)
         {

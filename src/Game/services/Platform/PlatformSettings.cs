@@ -21,6 +21,7 @@ public sealed class PlatformSettings : Asset
     [FromContent] bool _rewardedAdsReady = true;
     [FromContent] float _rewardedAdSeconds = 5f;
     [FromContent] float _interstitialCloseSeconds = 3f;
+    [FromContent] float _interstitialLoadSeconds = 1.2f;
     [FromContent] bool _vibrationShakesCamera = true;
     [FromContent] string _privacyPolicyUrl = "";
     [FromContent] string _moreGamesUrl = "";
@@ -36,6 +37,9 @@ public sealed class PlatformSettings : Asset
     public float RewardedAdSeconds => _rewardedAdSeconds;
     /// <summary>How long a simulated interstitial stays up before it can be closed.</summary>
     public float InterstitialCloseSeconds => _interstitialCloseSeconds;
+
+    /// <summary>How long a simulated interstitial loads before it covers the screen, as a real one takes.</summary>
+    public float InterstitialLoadSeconds => Math.Max(0f, _interstitialLoadSeconds);
     /// <summary>The desktop's stand-in for a vibration: a short camera shake, or nothing.</summary>
     public bool VibrationShakesCamera => _vibrationShakesCamera;
     public string PrivacyPolicyUrl => _privacyPolicyUrl;

@@ -7,7 +7,7 @@ namespace Rescue.Game.Services.Lumo;
 /// <summary>
 /// Adverts on the desktop, shown in the window (<see cref="DesktopAdverts"/>): a rewarded position
 /// opens a card with a countdown whose outcome arrives when the player closes it; any other position
-/// but the banner opens an interstitial card. Readiness and the countdowns come from the platform settings.
+/// but the banner opens an interstitial card once it has loaded. Readiness and the countdowns come from the platform settings.
 /// </summary>
 public sealed class ADDesktop : IADPlatform
 {
@@ -24,7 +24,7 @@ public sealed class ADDesktop : IADPlatform
         var settings = PlatformSettings.Current;
         if (adName == AdsManager.BannerPosition) adverts.ShowBanner();
         else if (callBackFun is not null) adverts.ShowRewarded(adName, settings.RewardedAdSeconds, callBackFun);
-        else adverts.ShowInterstitial(adName, settings.InterstitialCloseSeconds);
+        else adverts.ShowInterstitial(adName, settings.InterstitialCloseSeconds, settings.InterstitialLoadSeconds);
         Log.Info($"Advert '{adName}' opened (simulated).");
     }
 

@@ -10,7 +10,8 @@ namespace Rescue.Game.Services.Lumo;
 /// The screens of the simulated advertising SDK, on a canvas of their own above the game's that
 /// survives scene loads: one full-window card at a time, the banner strip along the bottom and the
 /// native advert panel. While a card is up the game's time stands still, as it would behind a phone's
-/// advert; it runs again when the card closes.
+/// advert; it runs again when the card closes. An interstitial takes a moment to load, as a real one
+/// does, and the game plays on meanwhile, so a player sees how a level was lost before the card covers it.
 /// </summary>
 public sealed class DesktopAdverts : Component
 {
@@ -21,8 +22,12 @@ public sealed class DesktopAdverts : Component
     SceneObject _banner = null!;
     SceneObject _native = null!;
     readonly List<Action> _deferred = [];
+    (string Position, float CloseSeconds, double OpensAt)? _loading;
 
     public AdvertCard? Card { get; private set; }
+
+    /// <summary>An interstitial asked for that has not finished loading yet.</summary>
+    public bool IsLoading => _loading is not null;
     public bool IsBannerShown => _banner.Active;
     public bool IsNativeShown => _native.Active;
 
@@ -55,6 +60,11 @@ public sealed class DesktopAdverts : Component
     {
         // Focus coming back resumes the game after a moment; behind an open card it must stay still.
         if (Card is not null) World.Time.TimeScale = 0f;
+        if (_loading is { } loading && World.Time.UnscaledTimeSinceStart >= loading.OpensAt)
+        {
+            _loading = null;
+            Open(loading.Position, rewarded: false, loading.CloseSeconds, null);
+        }
         if (_deferred.Count == 0) return;
         var due = _deferred.ToArray();
         _deferred.Clear();
@@ -65,21 +75,24 @@ public sealed class DesktopAdverts : Component
 
     public void HideBanner() => _banner.Active = false;
 
-    public void ShowInterstitial(string position, float seconds)
+    /// <summary>Opens an interstitial card once it has loaded for <paramref name="loadSeconds"/> of real time;
+    /// it can be closed <paramref name="seconds"/> after it shows.</summary>
+    public void ShowInterstitial(string position, float seconds, float loadSeconds = 0f)
     {
-        if (Card is not null)
+        if (Card is not null || _loading is not null)
         {
             Log.Info($"Advert '{position}' was not shown: another advert is open.");
             return;
         }
-        Open(position, rewarded: false, seconds, null);
+        if (loadSeconds > 0f) _loading = (position, seconds, World.Time.UnscaledTimeSinceStart + loadSeconds);
+        else Open(position, rewarded: false, seconds, null);
     }
 
     /// <summary>Opens a rewarded card; <paramref name="onComplete"/> hears the outcome when the card closes.
     /// Asked while another card is open, it hears false on the next frame.</summary>
     public void ShowRewarded(string position, float seconds, Action<bool> onComplete)
     {
-        if (Card is not null)
+        if (Card is not null || _loading is not null)
         {
             Log.Info($"Rewarded advert '{position}' was not shown: another advert is open.");
             _deferred.Add(() => onComplete(false));
