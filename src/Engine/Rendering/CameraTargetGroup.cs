@@ -24,6 +24,9 @@ public sealed class CameraTargetGroup : Component
     [FromContent] public float Margin { get; set; } = 0.05f;
     [FromContent] public float Damping { get; set; } = 0.4f;
     [FromContent] public float MinimumSize { get; set; } = 1f;
+    /// <summary>The widest view (width / height) the members are fitted into: a wider view frames them as
+    /// this shape would and shows more of the surroundings at the sides.</summary>
+    [FromContent] public float MaxAspect { get; set; } = float.PositiveInfinity;
 
     public void AddMember(Transform target, float weight, float radius)
     {
@@ -68,7 +71,7 @@ public sealed class CameraTargetGroup : Component
         Members.RemoveAll(m => m.Target is null || m.Target.IsDestroyed);
         var camera = Camera ?? Camera.Main(World);
         if (camera is null) return;
-        if (Framing(camera.Aspect) is not { } goal)
+        if (Framing(Math.Min(camera.Aspect, MaxAspect)) is not { } goal)
         {
             _framed = false;
             return;

@@ -90,4 +90,17 @@ public class CameraTargetGroupTests
         Assert.Equal(new Vector3(-4, 0, -50), _camera.Transform.Position);
         Assert.Equal(2, _group.Members.Count);
     }
+
+    [Fact]
+    public void A_view_wider_than_the_largest_aspect_frames_the_members_as_that_shape_would()
+    {
+        _world.Screen.Width = 1600;
+        _world.Screen.Height = 900;
+        _group.MaxAspect = 0.75f;
+        Member("a", new Vector3(-10, 0, 0), 2);
+        Member("b", new Vector3(10, 6, 0), 2);
+        _world.Step(TestWorlds.Frame);
+        // The same size a 3 : 4 view needs (its width decides), not the smaller one the wide view would allow.
+        Assert.Equal(12f / 0.75f / 0.9f, _camera.HalfHeight, 3);
+    }
 }

@@ -6,16 +6,17 @@ using Rescue.Game.UI;
 namespace Rescue.Game.Tests.Support;
 
 /// <summary>
-/// The shipped main scene with its windows over the shipped content, on a 1080 x 1920 screen, started
-/// at a level with the stored progress a test prepares. The title screen is passed unless asked for.
+/// The shipped main scene with its windows over the shipped content, on a 1080 x 1920 screen unless
+/// another size is asked for, started at a level with the stored progress a test prepares. The title
+/// screen is passed unless asked for.
 /// </summary>
 public sealed class MainSceneGame : IDisposable
 {
-    public MainSceneGame(string level = "Level-3", Action? prepare = null, bool showTitle = false)
+    public MainSceneGame(string level = "Level-3", Action? prepare = null, bool showTitle = false, int width = 1080, int height = 1920)
     {
         Game = new GameTestWorld(start: false, contentRoot: GameTestWorld.RepositoryContent);
-        World.Screen.Width = 1080;
-        World.Screen.Height = 1920;
+        World.Screen.Width = width;
+        World.Screen.Height = height;
         GameStartup.Start(World, SceneName.MAIN);
         if (level.StartsWith(BonusCopy, StringComparison.Ordinal)) level = RegisterBonusCopy(level);
         Data.SetCurrentLevel(level);
