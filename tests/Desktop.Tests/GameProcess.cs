@@ -37,14 +37,18 @@ internal static class GameProcess
         return Png.Read(file);
     }
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunWith(new Dictionary<string, string?>(), ContentRoot, args);
+
+    /// <summary>Runs the game on <paramref name="content"/> with <paramref name="environment"/> added to (or, for null values, taken from) its own.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string?> environment, string content, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
-        var start = new ProcessStartInfo("dotnet", [game, "--content", ContentRoot, .. args])
+        var start = new ProcessStartInfo("dotnet", [game, "--content", content, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -101,4 +101,75 @@ public class StartRefusalTests : IDisposable
         using var database = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameProcess.ContentRoot, "resources", "Settings", "LevelDatabase.json")));
         return database.RootElement.GetProperty("_levelSettings").EnumerateArray().Select(e => e.GetProperty("Name").GetString()).ToList().IndexOf(level);
     }
+
+    public static TheoryData<string> BadFontKinds => new() { "passwd", "random-bytes", "device", "pipe", "font-shape", "content-outside" };
+
+    /// <summary>A named font is checked before the window library's reader (native code) sees it; whatever is wrong with it,
+    /// the window opens with the shipped font and draws the title exactly as without it.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(BadFontKinds))]
+    public void A_bad_font_never_stops_the_window_which_draws_with_the_shipped_font(string kind)
+    {
+        GameProcess.SkipWithoutDisplay();
+        var environment = new Dictionary<string, string?> { [FontEnvironmentVariable] = null };
+        var content = GameProcess.ContentRoot;
+        switch (kind)
+        {
+            case "content-outside": content = ContentWith("fonts.json", """{ "fonts": ["../../../../etc/shadow", "/etc/passwd"] }"""); break;
+            case "font-shape":
+                environment[FontEnvironmentVariable] = Path.Combine(_dir, "shape.ttf");
+                File.WriteAllBytes(environment[FontEnvironmentVariable]!, FontLocatorTests.FontShape());
+                break;
+            default: environment[FontEnvironmentVariable] = FontLocatorTests.MakeBadFont(_dir, kind); break;
+        }
+
+        var picture = TitleScreenshot(environment, content, kind);
+
+        Assert.Contains(kind == "content-outside" ? "not a file name inside the content folder" : "draws with its own font",
+            File.ReadAllText(Path.Combine(Data, "log.txt")));
+        Assert.True(SamePixels(ShippedTitle.Value, picture), $"the title with a bad font ({kind}) differs from the title with the shipped font");
+    }
+
+    [SkippableFact]
+    public void With_every_system_font_hidden_the_title_draws_the_same()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var emptyConfig = Path.Combine(_dir, "fonts.conf");
+        File.WriteAllText(emptyConfig, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        var environment = new Dictionary<string, string?> { [FontEnvironmentVariable] = null, ["FONTCONFIG_FILE"] = emptyConfig };
+
+        var picture = TitleScreenshot(environment, GameProcess.ContentRoot, "no-fonts");
+
+        Assert.True(SamePixels(ShippedTitle.Value, picture), "the title without system fonts differs from the title with them");
+    }
+
+    const string FontEnvironmentVariable = "PINRESCUE_FONT";
+
+    static readonly Lazy<string> ShippedTitle = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("pinrescue-title").FullName;
+        var path = Path.Combine(folder, "title.png");
+        var (code, output) = GameProcess.RunWith(new Dictionary<string, string?> { [FontEnvironmentVariable] = null }, GameProcess.ContentRoot,
+            "--size", "540x960", "--frames", "60", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(code == 0, output);
+        return path;
+    });
+
+    string TitleScreenshot(Dictionary<string, string?> environment, string content, string name)
+    {
+        var path = Path.Combine(_dir, name + ".png");
+        var (code, output) = GameProcess.RunWith(environment, content, "--size", "540x960", "--frames", "60", "--screenshot", path, "--data-dir", Data);
+        Assert.True(code == 0, output);
+        return path;
+    }
+
+    static bool SamePixels(string a, string b)
+    {
+        var (first, second) = (Png.Read(a), Png.Read(b));
+        if (first.Width != second.Width || first.Height != second.Height) return false;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+                if (first.Pixel(x, y) != second.Pixel(x, y)) return false;
+        return true;
+    }
 }

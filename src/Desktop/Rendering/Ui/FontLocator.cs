@@ -1,82 +1,86 @@
 using System.Text.Json;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Resources;
+using Rescue.Engine.Storage;
 
 namespace Rescue.Desktop.Rendering.Ui;
 
 /// <summary>
-/// Finds a font file that can draw the game's Chinese texts. The player (or a tester) may name one in
-/// the PINRESCUE_FONT environment variable; then come the files listed in content/fonts.json, then the
-/// usual places of Linux, Windows and macOS. Without a Chinese font it settles for a Latin one and says
-/// so in the log, because the player would then see empty boxes instead of the texts.
+/// Finds a font file that replaces the shipped one, if any: the PINRESCUE_FONT environment variable
+/// names a file anywhere, content/fonts.json lists files inside the content folder. Each is checked
+/// before the window library reads it; one that fails is logged and the next is tried, and with none
+/// left the game draws with its shipped font.
 /// </summary>
 internal static class FontLocator
 {
     public const string EnvironmentVariable = "PINRESCUE_FONT";
+    public const string ListFile = "fonts.json";
+    const long MaxListBytes = 64 << 10;
 
-    static readonly string[] s_chineseFonts =
-    [
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
-        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/truetype/arphic/uming.ttc",
-        @"C:\Windows\Fonts\msyh.ttc",
-        @"C:\Windows\Fonts\msyhbd.ttc",
-        @"C:\Windows\Fonts\simhei.ttf",
-        @"C:\Windows\Fonts\simsun.ttc",
-        "/System/Library/Fonts/PingFang.ttc",
-        "/System/Library/Fonts/STHeiti Medium.ttc",
-        "/System/Library/Fonts/Hiragino Sans GB.ttc",
-        "/Library/Fonts/Arial Unicode.ttf",
-    ];
-
-    static readonly string[] s_latinFonts =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Helvetica.ttc",
-        "/Library/Fonts/Arial.ttf",
-    ];
-
-    /// <summary>The font to load and whether it is known to hold Chinese glyphs; null path means the built-in font.</summary>
-    public static (string? Path, bool Chinese) Find(string contentRoot)
+    /// <summary>The first named font that passes its check, with its face bytes; null when the shipped font is to be used.</summary>
+    public static (string Path, byte[] Face)? Find(string contentRoot)
     {
         var named = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(named))
-        {
-            if (File.Exists(named)) return (named, true);
-            Log.Warning($"The font named in {EnvironmentVariable} does not exist: {named}. Looking in the usual places.");
-        }
-        foreach (var path in ListedFonts(contentRoot).Concat(s_chineseFonts))
-            if (File.Exists(path)) return (path, true);
-
-        Log.Error("No font with Chinese characters was found (looked in content/fonts.json and the usual system folders). " +
-                  $"Chinese texts will not show; install one (for example WenQuanYi Micro Hei) or name a font file in {EnvironmentVariable}.");
-        foreach (var path in s_latinFonts)
-            if (File.Exists(path)) return (path, false);
-        return (null, false);
+        if (!string.IsNullOrWhiteSpace(named) && Checked(named, $"The font named in {EnvironmentVariable}") is { } face)
+            return (named, face);
+        foreach (var path in ListedFonts(contentRoot))
+            if (Checked(path, $"The font listed in {Path.Combine(contentRoot, ListFile)}") is { } listed)
+                return (path, listed);
+        return null;
     }
 
-    /// <summary>The "fonts" list of content/fonts.json; a broken file is reported and skipped.</summary>
-    static List<string> ListedFonts(string contentRoot)
+    static byte[]? Checked(string path, string what)
     {
-        var file = Path.Combine(contentRoot, "fonts.json");
-        if (!File.Exists(file)) return [];
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            if (!doc.RootElement.TryGetProperty("fonts", out var fonts) || fonts.ValueKind != JsonValueKind.Array) return [];
-            return fonts.EnumerateArray().Where(f => f.ValueKind == JsonValueKind.String).Select(f => f.GetString()!).ToList();
+            return FontFileCheck.ReadFace(path);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"{file}: not valid JSON ({e.Message}); its font list is ignored.");
-            return [];
+            var reason = e is FileNotFoundException or DirectoryNotFoundException ? "it does not exist" : e.Message;
+            Log.Warning($"{what}, {path}, cannot be used: {reason}. The game draws with its own font.");
+            return null;
         }
+    }
+
+    /// <summary>The "fonts" list of content/fonts.json as full paths; a broken file, or a name that would leave
+    /// the content folder, is reported and skipped.</summary>
+    static List<string> ListedFonts(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, ListFile);
+        if (!File.Exists(file)) return [];
+        var paths = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(file, MaxListBytes));
+            if (!doc.RootElement.TryGetProperty("fonts", out var fonts) || fonts.ValueKind != JsonValueKind.Array) return [];
+            int i = 0;
+            foreach (var entry in fonts.EnumerateArray())
+            {
+                var name = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
+                if (InsideContent(contentRoot, name) is { } path) paths.Add(path);
+                else Log.Error($"{file}: $.fonts[{i}]: '{name}' is not a file name inside the content folder (parts separated by '/', no '..', no drive); it is ignored.");
+                i++;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{file}: {(e is JsonException ? "not valid JSON" : "cannot be read")} ({e.Message}); its font list is ignored.");
+        }
+        return paths;
+    }
+
+    /// <summary>The full path of a content name, unless the name, or a link on the way, leads out of the content folder.</summary>
+    static string? InsideContent(string contentRoot, string name)
+    {
+        if (!ContentPaths.IsContentName(name)) return null;
+        var path = Path.GetFullPath(contentRoot);
+        foreach (var part in name.Split('/'))
+        {
+            path = Path.Combine(path, part);
+            // A link inside the content folder may point anywhere; content names only reach the folder's own files.
+            if (new FileInfo(path).LinkTarget is not null) return null;
+        }
+        return path;
     }
 }

@@ -5,31 +5,57 @@ using Rescue.Engine.UI;
 namespace Rescue.Desktop.Rendering.Ui;
 
 /// <summary>
-/// The one font of the UI, loaded with only the characters the game uses and measured the same way it
-/// is drawn, so layouts computed in the engine match the pixels. A character that is not in the atlas
-/// yet is collected while drawing and the atlas is rebuilt once, after the frame.
+/// The one font of the UI, measured the same way it is drawn, so layouts computed in the engine match
+/// the pixels. Normally the shipped distance-field atlas; a font named by the player
+/// (<see cref="FontLocator"/>) is loaded with only the characters the game uses, and a character that
+/// is not in its atlas yet is collected while drawing and the atlas rebuilt once, after the frame.
 /// </summary>
 internal sealed class UiFont : ITextMeasurer, IDisposable
 {
-    /// <summary>Glyph height in the atlas; larger texts are scaled up from it, smaller ones use its mipmaps.</summary>
+    /// <summary>Glyph height in a named font's atlas; larger texts are scaled up from it, smaller ones use its mipmaps.</summary>
     const int AtlasSize = 72;
 
-    readonly string? _path;
+    readonly (string Path, byte[] Face)? _named;
     readonly SortedSet<int> _characters;
     readonly HashSet<int> _missing = [];
+    readonly HashSet<int> _reported = [];
     Font _font;
     bool _loaded;
 
     public UiFont(string contentRoot, IEnumerable<string> assemblyFiles)
     {
-        (_path, bool chinese) = FontLocator.Find(contentRoot);
-        _characters = GameCharacters.Collect(contentRoot, assemblyFiles);
-        Load();
-        if (_path is null) Log.Warning("The UI draws with the built-in pixel font.");
-        else Log.Info($"UI font: {_path} ({_characters.Count} characters{(chinese ? "" : ", no Chinese")})");
+        _named = FontLocator.Find(contentRoot);
+        if (_named is { } named)
+        {
+            _characters = GameCharacters.Collect(contentRoot, assemblyFiles);
+            LoadNamed();
+            if (_loaded)
+            {
+                Log.Info($"UI font: {named.Path} ({_characters.Count} characters)");
+                return;
+            }
+            Log.Warning($"The font {named.Path} holds no font the window library can read; the game draws with its own font.");
+            _named = null;
+        }
+        try
+        {
+            (_font, _characters) = ShippedFont.Load(contentRoot);
+            _loaded = true;
+            IsDistanceField = true;
+            Log.Info($"UI font: the game's own ({_characters.Count} characters)");
+        }
+        catch (InvalidDataException e)
+        {
+            _characters = [];
+            _font = Raylib.GetFontDefault();
+            Log.Error($"The game's font cannot be loaded: {e.Message}. Texts are drawn in the built-in pixel font, without Chinese.");
+        }
     }
 
     public Font Font => _font;
+
+    /// <summary>Whether glyphs are signed distances, to be drawn through <see cref="DistanceFieldShader"/>.</summary>
+    public bool IsDistanceField { get; }
 
     public float Measure(string text, float size, bool bold)
     {
@@ -55,14 +81,23 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
         if (codepoint >= 32 && !_characters.Contains(codepoint)) _missing.Add(codepoint);
     }
 
-    /// <summary>Adds the characters met since the last call and reloads the atlas; true when it changed.</summary>
+    /// <summary>Adds the characters met since the last call and reloads a named font's atlas; true when it changed.
+    /// The shipped atlas cannot grow: its missing characters are named in the log once.</summary>
     public bool AddMissing()
     {
-        if (_missing.Count == 0 || _path is null) { _missing.Clear(); return false; }
+        if (_missing.Count == 0) return false;
+        if (_named is null)
+        {
+            foreach (var c in _missing)
+                if (_reported.Add(c)) Log.Warning($"The game's font has no glyph for U+{c:X4} '{char.ConvertFromUtf32(c)}'; rebuild it with tools/FontBaker.");
+            _missing.Clear();
+            return false;
+        }
         _characters.UnionWith(_missing);
         _missing.Clear();
         Unload();
-        Load();
+        LoadNamed();
+        if (!_loaded) _font = Raylib.GetFontDefault();
         return true;
     }
 
@@ -72,41 +107,15 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width;
     }
 
-    void Load()
+    void LoadNamed()
     {
-        if (_path is not null)
-        {
-            var codepoints = _characters.ToArray();
-            var face = ReadFace(_path);
-            if (face is not null)
-            {
-                _font = Raylib.LoadFontFromMemory(".ttf", face, AtlasSize, codepoints, codepoints.Length);
-                if (_font.Texture.Id != 0 && _font.GlyphCount > 0)
-                {
-                    _loaded = true;
-                    Raylib.GenTextureMipmaps(ref _font.Texture);
-                    Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-                    return;
-                }
-                Log.Error($"The font file {_path} holds no font the window library can read; the UI draws with the built-in pixel font.");
-            }
-        }
-        _loaded = false;
-        _font = Raylib.GetFontDefault();
-    }
-
-    static byte[]? ReadFace(string path)
-    {
-        try
-        {
-            var data = File.ReadAllBytes(path);
-            return FontCollection.IsCollection(data) ? FontCollection.FirstFace(data) : data;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Error($"The font file {path} could not be read: {e.Message}");
-            return null;
-        }
+        var codepoints = _characters.ToArray();
+        _font = Raylib.LoadFontFromMemory(".ttf", _named!.Value.Face, AtlasSize, codepoints, codepoints.Length);
+        // A face the reader rejects comes back as the built-in font.
+        _loaded = _font.Texture.Id != 0 && _font.GlyphCount > 0 && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (!_loaded) return;
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
     }
 
     void Unload()

@@ -16,6 +16,7 @@ namespace Rescue.Desktop.Rendering.Ui;
 internal sealed class UiRenderer : IScreenLayer, IDisposable
 {
     readonly UiFont _font;
+    readonly DistanceFieldShader? _distanceField;
     readonly GpuTextures _textures;
 
     /// <summary>Sprites are drawn through <paramref name="textures"/>, shared with the scene; their owner unloads them.</summary>
@@ -23,6 +24,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
     {
         _textures = textures;
         _font = new UiFont(world.Content.Root, assemblyFiles);
+        if (_font.IsDistanceField) _distanceField = new DistanceFieldShader();
         world.GetSystem<UiSystem>().TextMeasurer = _font;
     }
 
@@ -133,6 +135,13 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
     {
         var layout = label.Layout;
         if (layout.Runs.Count == 0) return;
+        if (_distanceField is not null) Raylib.BeginShaderMode(_distanceField.Shader);
+        DrawLabelPasses(label, layout, map, alpha);
+        if (_distanceField is not null) Raylib.EndShaderMode();
+    }
+
+    void DrawLabelPasses(Label label, TextLayout layout, in ScreenMap map, float alpha)
+    {
         var origin = label.BlockOrigin(layout);
         var tint = label.Tint.WithAlpha(label.Tint.A * alpha);
         if (label.ShadowColor.A > 0f) DrawRuns(label, layout, map, origin + label.ShadowOffset, label.ShadowColor * tint, runColors: false);
@@ -170,5 +179,9 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _distanceField?.Dispose();
+        _font.Dispose();
+    }
 }
