@@ -51,6 +51,120 @@ public class CrashSafetyTests : IDisposable
         Assert.True(plays > 0, "the game never finished a play before it was killed");
     }
 
+    /// <summary>A disk of 512 KB mounted over the data folder in a mount namespace of the game's own (so nothing
+    /// outlives the run), filled to the last byte before the game starts and emptied at its first event.</summary>
+    const string FullDiskScript = """
+        set -u
+        data=$1; out=$2; shift 2
+        mount -t tmpfs -o size=512k tmpfs "$data" || exit 97
+        head -c 1048576 /dev/zero >"$data/filler" 2>/dev/null
+        "$@" --data-dir "$data" 2>"$out/stderr.txt" | while IFS= read -r line; do
+            echo "$line"
+            rm -f "$data/filler"
+        done
+        code=${PIPESTATUS[0]}
+        cp "$data/prefs.json" "$data/log.txt" "$out/"
+        exit $code
+        """;
+
+    [SkippableFact]
+    public void A_full_disk_neither_stops_the_game_nor_costs_progress_which_is_saved_once_there_is_room()
+    {
+        Skip.IfNot(MountNamespaceAvailable(), "no mount namespace for a small disk of its own (unshare -rm)");
+        var data = Directory.CreateDirectory(Path.Combine(_data, "disk")).FullName;
+        var script = Path.Combine(_data, "full-disk.sh");
+        File.WriteAllText(script, FullDiskScript);
+        var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
+        var play = Path.Combine(GameProcess.ContentRoot, "solutions", "Level-3.json");
+
+        var (code, output) = Run("unshare", ["-rm", "bash", script, data, _data, "dotnet", game, "--content", GameProcess.ContentRoot, "--headless", "--play", play, "--next"]);
+        var errors = File.ReadAllText(Path.Combine(_data, "stderr.txt"));
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("\"result\": \"clear\"", output);
+        Assert.Contains("No space left on device", errors);
+        // The level chosen at the start could not be saved then; it was kept in memory and saved with the clear.
+        var progress = new PreferenceStore(Path.Combine(_data, "prefs.json"));
+        int after = DatabaseLevels().IndexOf("Level-3") + 1;
+        Assert.Equal(after, progress.GetInt("NextLevelIndexKey"));
+        Assert.Equal(after, progress.GetInt("ClearCountKey"));
+        var log = File.ReadAllText(Path.Combine(_data, "log.txt"));
+        Assert.Contains("log lines before this one could not be written", log);
+        Assert.Contains("is written again", log);
+    }
+
+    /// <summary>The same small disk under the soak: full from its first play to its fourth and again from its seventh
+    /// to the end, so that sessions start, save and close on a full disk.</summary>
+    const string FullDiskSoakScript = """
+        set -u
+        data=$1; out=$2; shift 2
+        mount -t tmpfs -o size=512k tmpfs "$data" || exit 97
+        n=0
+        "$@" --data-dir "$data" 2>"$out/stderr.txt" | while IFS= read -r line; do
+            n=$((n + 1))
+            echo "$line"
+            case $n in
+                1) head -c 1048576 /dev/zero >"$data/filler" 2>/dev/null ;;
+                4) cp "$data/prefs.json" "$out/prefs-while-full.json"; rm "$data/filler" ;;
+                7) cp "$data/prefs.json" "$out/prefs-with-room.json"; head -c 1048576 /dev/zero >"$data/filler" 2>/dev/null ;;
+            esac
+        done
+        code=${PIPESTATUS[0]}
+        cp "$data/prefs.json" "$out/"
+        exit $code
+        """;
+
+    [SkippableFact]
+    public void A_soak_on_a_disk_that_fills_and_empties_plays_on_exits_cleanly_and_keeps_a_whole_store()
+    {
+        Skip.IfNot(MountNamespaceAvailable(), "no mount namespace for a small disk of its own (unshare -rm)");
+        var data = Directory.CreateDirectory(Path.Combine(_data, "disk")).FullName;
+        var script = Path.Combine(_data, "full-disk-soak.sh");
+        File.WriteAllText(script, FullDiskSoakScript);
+        var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
+
+        var (code, output) = Run("unshare", ["-rm", "bash", script, data, _data, "dotnet", game, "--content", GameProcess.ContentRoot, "--headless", "--soak", "0.2"]);
+        var errors = File.ReadAllText(Path.Combine(_data, "stderr.txt"));
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("\"soak\": \"done\"", output);
+        Assert.DoesNotContain("\"as_expected\": false", output);
+        Assert.Contains("No space left on device", errors);
+        Assert.DoesNotContain("Unhandled", errors);
+        var whileFull = File.ReadAllBytes(Path.Combine(_data, "prefs-while-full.json"));
+        var withRoom = File.ReadAllBytes(Path.Combine(_data, "prefs-with-room.json"));
+        foreach (var bytes in new[] { whileFull, withRoom, File.ReadAllBytes(Path.Combine(_data, "prefs.json")) })
+            using (var doc = JsonDocument.Parse(bytes))
+                Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        // The plays between the two full spells were saved.
+        Assert.NotEqual(whileFull, withRoom);
+    }
+
+    static bool MountNamespaceAvailable()
+    {
+        try
+        {
+            return Run("unshare", ["-rm", "true"]).ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    static (int ExitCode, string Output) Run(string program, string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not exit: {string.Join(' ', args)}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
     /// <summary>Starts the soak, waits for its first finished play, kills it after <paramref name="delay"/>, and returns the plays it reported.</summary>
     int RunAndKill(TimeSpan delay)
     {

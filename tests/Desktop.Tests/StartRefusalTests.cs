@@ -40,6 +40,9 @@ public class StartRefusalTests : IDisposable
         { "store-is-a-pipe", "not a regular file" },
         { "log-is-a-pipe", "(log.txt: it is not a regular file (a pipe or a terminal))" },
         { "statistics-is-a-folder", "(statistics.jsonl: it is a folder, not a file)" },
+        { "log-is-a-link", "(log.txt: it is a link to another file; the game writes only the files of its own folder)" },
+        { "crash-reports-are-a-dangling-link", "(crashes.txt: it is a link to another file" },
+        { "store-temporary-is-a-folder", "prefs.json.tmp is a folder, so no progress could be saved" },
         { "project-is-broken", "project.json: $: is not valid JSON" },
         { "data-dir-empty", "--data-dir needs a folder name" },
         { "size-beyond-any-display", "100 to 16384" },
@@ -67,6 +70,16 @@ public class StartRefusalTests : IDisposable
                 MakeFifo(Path.Combine(Data, "log.txt"));
                 break;
             case "statistics-is-a-folder": Directory.CreateDirectory(Path.Combine(Data, "statistics.jsonl")); break;
+            case "log-is-a-link":
+                Directory.CreateDirectory(Data);
+                File.WriteAllText(Outside, "kept");
+                File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), Outside);
+                break;
+            case "crash-reports-are-a-dangling-link":
+                Directory.CreateDirectory(Data);
+                File.CreateSymbolicLink(Path.Combine(Data, "crashes.txt"), Outside);
+                break;
+            case "store-temporary-is-a-folder": Directory.CreateDirectory(Path.Combine(Data, "prefs.json.tmp")); break;
             case "project-is-broken": args = [.. args, "--content", ContentWith("project.json", "{ \"scenes\": [")]; break;
             case "data-dir-empty": args = ["--headless", "--frames", "5", "--data-dir", ""]; break;
             case "size-beyond-any-display": args = [.. args, "--size", "100000x100000"]; break;
@@ -80,7 +93,12 @@ public class StartRefusalTests : IDisposable
         Assert.True(code == 2, output);
         Assert.Contains(message, output);
         Assert.DoesNotContain("   at ", output);
+        // Nothing was written through a link: a file it points to outside the data folder is as it was, or still missing.
+        Assert.True(!File.Exists(Outside) || File.ReadAllText(Outside) == "kept", situation);
     }
+
+    /// <summary>A file outside the data folder that a planted link points to.</summary>
+    string Outside => Path.Combine(_dir, "outside.txt");
 
     [Fact]
     public void A_start_level_whose_content_is_broken_fails_the_headless_run_by_name_and_leaves_the_progress()

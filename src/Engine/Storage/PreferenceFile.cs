@@ -17,7 +17,9 @@ internal static class PreferenceFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            // A value nested deeper than the parser's usual limit is one unreadable key, not a reason to drop the
+            // whole store; nothing deeper than the file is long can be written, and the parser needs no stack for it.
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = Math.Max(64, bytes.Length + 1) });
         }
         catch (JsonException e)
         {
@@ -30,7 +32,8 @@ internal static class PreferenceFile
             var problems = new List<string>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (Serialization.JsonUnicode.FirstBrokenText(property.Value) is not null || !Serialization.JsonUnicode.IsReadableName(property))
+                // Only the shape of a stored value is read past this point, so a deep value is never walked.
+                if (!Serialization.JsonUnicode.IsReadableName(property) || HasBrokenText(property.Value))
                 {
                     problems.Add("a key or its text is not valid Unicode (half of an escaped character)");
                     continue;
@@ -47,6 +50,19 @@ internal static class PreferenceFile
             }
             return new Contents(values, problems);
         }
+    }
+
+    /// <summary>Whether the typed value's type name or text is half of an escaped character; a value of any other
+    /// shape is refused by <see cref="ReadValue"/> without its text being read.</summary>
+    static bool HasBrokenText(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        foreach (var typed in e.EnumerateObject())
+        {
+            if (!Serialization.JsonUnicode.IsReadableName(typed)) return true;
+            if (typed.Value.ValueKind == JsonValueKind.String && Serialization.JsonUnicode.FirstBrokenText(typed.Value) is not null) return true;
+        }
+        return false;
     }
 
     static object? ReadValue(JsonElement e, out string problem)

@@ -124,14 +124,16 @@ public sealed class PreferenceStore
             _unsaved = false;
             return;
         }
-        var temp = _path + ".tmp";
+        var temp = TempPath;
         try
         {
             var bytes = PreferenceFile.Write(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            // A pipe left where the temporary file goes would hold the write until someone read it.
-            RegularFile.RefuseSpecial(temp);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies where the temporary file goes (a leftover of a killed run, a link planted to another
+            // file, a pipe) is removed, not written through: the file is made new, and an exclusive create never
+            // follows a link.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -153,11 +155,14 @@ public sealed class PreferenceStore
         }
     }
 
+    string TempPath => _path + ".tmp";
+
     static void TryDelete(string temp)
     {
         try
         {
-            if (File.Exists(temp)) File.Delete(temp);
+            // File.Delete removes a link itself, never the file it points to.
+            File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,6 +175,9 @@ public sealed class PreferenceStore
         var path = _path!;
         if (Directory.Exists(path))
             throw new PreferenceStoreException($"The preference store {path} is a folder, not a file; move it away or choose another data folder.");
+        // Every save is written there first: as a folder it would stop every save of the run.
+        if (Directory.Exists(TempPath))
+            throw new PreferenceStoreException($"The preference store's temporary file {TempPath} is a folder, so no progress could be saved; move it away or choose another data folder.");
         if (!File.Exists(path)) return;
 
         byte[] bytes;

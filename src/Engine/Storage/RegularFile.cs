@@ -9,9 +9,11 @@ namespace Rescue.Engine.Storage;
 public static class RegularFile
 {
     /// <summary>Throws <see cref="NotARegularFileException"/> when <paramref name="path"/> exists as something a
-    /// write would hang on or fail at: a folder, a pipe, a socket or a terminal. A missing file is fine; it is made.</summary>
+    /// write would hang on, fail at or pass through: a link, a folder, a pipe, a socket or a terminal. A missing file is fine; it is made.</summary>
     public static void RefuseSpecial(string path)
     {
+        if (new FileInfo(path).LinkTarget is not null)
+            throw new NotARegularFileException("it is a link to another file; the game writes only the files of its own folder");
         if (Directory.Exists(path)) throw new NotARegularFileException("it is a folder, not a file");
         if (!File.Exists(path) || !UnixFiles.Available) return;
         try
@@ -25,6 +27,32 @@ public static class RegularFile
             // A socket cannot even be opened.
             throw new NotARegularFileException($"it is not a regular file ({e.Message})");
         }
+    }
+
+    /// <summary>Opens a file of the player's data folder for writing, made if missing, at its end or emptied. A link
+    /// in its place is refused (<see cref="NotARegularFileException"/>), never written through, and so is a pipe, a
+    /// socket or a device.</summary>
+    public static FileStream OpenForWriting(string path, bool append)
+    {
+        if (!UnixFiles.Available) return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        try
+        {
+            // An exclusive create never follows a link; the open below refuses one that was there already.
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { }
+        }
+        catch (IOException)
+        {
+            // It exists (or cannot be made, which the open below reports with its reason).
+        }
+        var handle = UnixFiles.OpenForWriting(path, append);
+        var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new NotARegularFileException("it is not a regular file (a pipe, a socket or a terminal)");
+        }
+        if (append) stream.Seek(0, SeekOrigin.End);
+        return stream;
     }
 
     public static string ReadAllText(string path, long maxBytes) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path, maxBytes));

@@ -4,9 +4,9 @@ using Microsoft.Win32.SafeHandles;
 namespace Rescue.Engine.Storage;
 
 /// <summary>
-/// The two file calls .NET does not offer on Linux and macOS: opening without waiting (a named pipe
-/// otherwise blocks the open until someone writes to it) and flushing a folder's entries to disk (so
-/// a rename survives a power cut).
+/// The file calls .NET does not offer on Linux and macOS: opening without waiting (a named pipe
+/// otherwise blocks the open until someone writes to it), opening for writing without following a
+/// link, and flushing a folder's entries to disk (so a rename survives a power cut).
 /// </summary>
 internal static class UnixFiles
 {
@@ -15,7 +15,14 @@ internal static class UnixFiles
     static int NonBlocking => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
     static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
 
+    static int WriteOnly => 0x1;
+    static int Truncate => OperatingSystem.IsMacOS() ? 0x400 : 0x200;
+    static int Append => OperatingSystem.IsMacOS() ? 0x8 : 0x400;
+    static int NoFollow => OperatingSystem.IsMacOS() ? 0x100
+        : RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
+
     const int NotPermitted = 1, AccessDenied = 13, NoSuchFile = 2;
+    static int TooManyLinks => OperatingSystem.IsMacOS() ? 62 : 40;
 
     /// <summary>Opens a file for reading without blocking on a pipe. Throws as .NET's own opening would: access
     /// denied as <see cref="UnauthorizedAccessException"/>, a missing file as <see cref="FileNotFoundException"/>,
@@ -24,9 +31,25 @@ internal static class UnixFiles
     {
         int fd = Native.open(path, NonBlocking | CloseOnExec);
         if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
+        throw LastError(path);
+    }
+
+    /// <summary>Opens an existing file for writing, at its end or emptied, refusing a link in its place (as a
+    /// <see cref="NotARegularFileException"/>) instead of writing into the file it points to. Throws as
+    /// <see cref="OpenForReading"/> does otherwise.</summary>
+    public static SafeFileHandle OpenForWriting(string path, bool append)
+    {
+        int fd = Native.open(path, WriteOnly | (append ? Append : Truncate) | NoFollow | NonBlocking | CloseOnExec);
+        if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
+        throw LastError(path);
+    }
+
+    static Exception LastError(string path)
+    {
         int error = Marshal.GetLastPInvokeError();
         var reason = Marshal.GetPInvokeErrorMessage(error);
-        throw error switch
+        if (error == TooManyLinks) return new NotARegularFileException("it is a link to another file; the game writes only the files of its own folder");
+        return error switch
         {
             NotPermitted or AccessDenied => new UnauthorizedAccessException(reason),
             NoSuchFile => new FileNotFoundException(reason, path),

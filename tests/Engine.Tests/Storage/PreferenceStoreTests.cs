@@ -152,22 +152,20 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal((2, 2, true), (after.GetInt("index"), after.GetInt("clears"), after.HasKey("current")));
     }
 
-    [Theory]
-    [InlineData("folder")]
-    [InlineData("pipe")]
-    public void A_write_that_fails_is_logged_keeps_the_last_good_file_and_is_tried_again_at_the_next_change(string blocker)
+    [Fact]
+    public void A_write_that_fails_is_logged_keeps_the_last_good_file_and_is_tried_again_at_the_next_change()
     {
-        if (blocker == "pipe" && !OperatingSystem.IsLinux()) return;
         var store = new PreferenceStore(StorePath);
         store.SetInt("coins", 1);
-        // Something where the temporary file goes makes every write fail, as a full disk would; a pipe must not hang it.
-        if (blocker == "folder") Directory.CreateDirectory(StorePath + ".tmp");
-        else using (var mkfifo = Process.Start("mkfifo", [StorePath + ".tmp"])) mkfifo.WaitForExit();
+        // A folder where the temporary file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(StorePath + ".tmp");
         var logged = CollectErrors(() =>
         {
             store.SetInt("coins", 2);
-            Assert.Equal(1, new PreferenceStore(StorePath).GetInt("coins"));
-            // The failed write cleared a stale pipe away; a folder stays and fails this one too, without a second line.
+            // The store refuses to open beside that folder, so the file is read as it is.
+            using (var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StorePath)))
+                Assert.Equal(1, onDisk.RootElement.GetProperty("coins").GetProperty("int").GetInt32());
+            // The folder stays and fails this write too, without a second line.
             store.SetInt("level", 5);
         });
         // The log is shared with tests running beside this one: only the lines about this store count.
@@ -175,10 +173,11 @@ public class PreferenceStoreTests : IDisposable
         Assert.Contains("could not be written", aboutStore);
         Assert.Equal(2, store.GetInt("coins"));
 
-        if (Directory.Exists(StorePath + ".tmp")) Directory.Delete(StorePath + ".tmp");
-        store.SetInt("gems", 1);
+        Directory.Delete(StorePath + ".tmp");
+        // Setting a key to the value it already holds writes nothing, except to retry a write that failed.
+        store.SetInt("coins", 2);
         var reopened = new PreferenceStore(StorePath);
-        Assert.Equal((2, 5, 1), (reopened.GetInt("coins"), reopened.GetInt("level"), reopened.GetInt("gems")));
+        Assert.Equal((2, 5), (reopened.GetInt("coins"), reopened.GetInt("level")));
     }
 
     [Fact]
@@ -189,6 +188,12 @@ public class PreferenceStoreTests : IDisposable
         Assert.Contains(StorePath, folder.Message);
         Assert.True(Directory.Exists(StorePath));
         Directory.Delete(StorePath);
+
+        // Every save goes through the temporary file first, so a folder there is refused the same way.
+        Directory.CreateDirectory(StorePath + ".tmp");
+        var temporary = Assert.Throws<PreferenceStoreException>(() => new PreferenceStore(StorePath));
+        Assert.Contains(StorePath + ".tmp is a folder", temporary.Message);
+        Directory.Delete(StorePath + ".tmp");
 
         if (!OperatingSystem.IsLinux()) return;
         using (var mkfifo = Process.Start("mkfifo", [StorePath])) mkfifo.WaitForExit();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Storage;
 
 namespace Rescue.Game.Services;
 
@@ -64,7 +65,8 @@ public static class CrashReporter
             lock (_gate)
             {
                 Directory.CreateDirectory(_dataPath);
-                File.AppendAllText(path, report);
+                using var file = RegularFile.OpenForWriting(path, append: true);
+                file.Write(Encoding.UTF8.GetBytes(report));
             }
             if (_debugMode) Log.Warning($"Crash report written to {path}: {text}");
         }

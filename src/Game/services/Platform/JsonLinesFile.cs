@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
+using Rescue.Engine.Storage;
 
 namespace Rescue.Game.Services;
 
@@ -73,7 +74,8 @@ public static class JsonLinesFile
                 try
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(group.Key)!);
-                    File.AppendAllText(group.Key, text.ToString());
+                    using var file = RegularFile.OpenForWriting(group.Key, append: true);
+                    file.Write(Encoding.UTF8.GetBytes(text.ToString()));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
