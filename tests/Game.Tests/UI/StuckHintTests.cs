@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Rescue.Game.Services.Play;
 using Rescue.Game.Tests.Support;
 using Rescue.Game.UI;
@@ -7,10 +8,10 @@ namespace Rescue.Game.Tests.UI;
 /// <summary>The restart hint for a level that can no longer be won, on a shipped level played by script.</summary>
 public class StuckHintTests
 {
-    static LevelStuckHint PlayAndLook(string actions, float timeout)
+    static LevelStuckHint PlayAndLook(string actions, float timeout, string level = "Level-1")
     {
         using var game = new GameTestWorld(contentRoot: GameTestWorld.RepositoryContent);
-        var script = PlayScript.Parse($$"""{"level": "Level-1", "timeout": {{timeout}}, "actions": {{actions}}}""", "stuck.json");
+        var script = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": {{timeout}}, "actions": {{actions}}}""", "stuck.json");
         new PlayRunner(game.World, script, new StringWriter()).Run();
         return game.World.FindFirst<LevelStuckHint>()!;
     }
@@ -22,6 +23,23 @@ public class StuckHintTests
 
         Assert.True(hint.IsShown);
         Assert.True(hint.Transform.Find("StuckHint")!.SceneObject.Active);
+        Assert.False(hint.PointsAtHint);
+        Assert.True(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
+    }
+
+    [Fact]
+    public void Halfway_through_the_solution_the_hint_points_at_the_hint_button_and_not_at_restarting()
+    {
+        // The clearing script's first move alone: the hero waits for the next one, and the level can still be cleared.
+        var solution = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestWorld.RepositoryContent, "solutions", "Level-26.json")))!;
+        var first = new JsonArray(solution["actions"]![0]!.DeepClone()).ToJsonString();
+
+        var hint = PlayAndLook(first, 12f, "Level-26");
+
+        Assert.True(hint.IsShown);
+        Assert.True(hint.PointsAtHint);
+        Assert.True(hint.Transform.Find("StuckHint/HintText")!.SceneObject.Active);
+        Assert.False(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
     }
 
     [Theory]

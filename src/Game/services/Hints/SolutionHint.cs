@@ -21,9 +21,14 @@ public sealed class SolutionHint
     const float PinGrip = 1.8f;
 
     readonly IReadOnlyList<HintStep> _steps;
+    readonly SceneObject? _levelRoot;
     int _next;
 
-    public SolutionHint(IReadOnlyList<HintStep> steps) => _steps = steps;
+    public SolutionHint(IReadOnlyList<HintStep> steps, SceneObject? levelRoot = null)
+    {
+        _steps = steps;
+        _levelRoot = levelRoot;
+    }
 
     public IReadOnlyList<HintStep> Steps => _steps;
 
@@ -36,7 +41,7 @@ public sealed class SolutionHint
         var steps = new List<HintStep>();
         foreach (var action in script.Actions)
             if (StepOf(world, action, pins, ropes) is { } step) steps.Add(step);
-        return new SolutionHint(steps);
+        return new SolutionHint(steps, levelRoot);
     }
 
     /// <summary>The hint for the level being played, from content/solutions/LEVEL.json; null when the level has no
@@ -73,6 +78,25 @@ public sealed class SolutionHint
     {
         while (_next < _steps.Count && IsDone(_steps[_next])) _next++;
         return _next < _steps.Count ? _steps[_next] : null;
+    }
+
+    /// <summary>
+    /// Whether the level still stands where the solution's moves so far would have left it, so making its
+    /// remaining moves can still clear it: a move of the solution is left, none of its later pulls or cuts
+    /// was made ahead of its turn, and no pin or rope outside the solution was used.
+    /// </summary>
+    public bool StillOnTrack()
+    {
+        if (Next() is null) return false;
+        for (int i = _next + 1; i < _steps.Count; i++)
+            if (_steps[i].Kind != MoveKind.Slide && IsDone(_steps[i])) return false;
+        if (_levelRoot is null) return true;
+        bool InSolution(SceneObject piece) => _steps.Any(s => s.Piece == piece);
+        foreach (var pin in _levelRoot.GetComponentsDown<PinController>())
+            if (pin.IsPulled && !InSolution(pin.SceneObject)) return false;
+        foreach (var rope in _levelRoot.GetComponentsDown<RopeController>())
+            if (rope.IsTore && !InSolution(rope.SceneObject)) return false;
+        return true;
     }
 
     /// <summary>Shows the next move with its hand; false when there is none to show.</summary>

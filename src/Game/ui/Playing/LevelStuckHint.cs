@@ -6,14 +6,17 @@ using Rescue.Engine.Tweening;
 using Rescue.Engine.UI;
 using Rescue.Game.Characters;
 using Rescue.Game.Core;
+using Rescue.Game.Services.Hints;
 
 namespace Rescue.Game.UI;
 
 /// <summary>
-/// Tells a player who can no longer win that the level can be restarted: once, after the player's last
-/// move, nothing in the level has moved for <see cref="StillSeconds"/> and the hero has nowhere to walk,
-/// the restart button pulses and a one-line hint shows. Nothing fails by itself: the player decides.
-/// Anything moving again takes the hint back.
+/// Helps a player who has stopped getting anywhere: once, after the player's last move, nothing in the
+/// level has moved for <see cref="StillSeconds"/> and the hero has nowhere to walk, a one-line hint shows
+/// and a button pulses. While the level stands where the solution's moves so far leave it, its next move
+/// can still clear it, so the hint button pulses; once the player has left the solution's way (or the
+/// level has none) the player is told to restart. Nothing fails by itself: the player decides. Anything moving again
+/// takes the hint back.
 /// </summary>
 public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
 {
@@ -25,7 +28,10 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
     public const float PulseSeconds = 0.45f;
 
     [FromContent] Button? _restartButton;
+    [FromContent] Button? _hintButton;
     [FromContent] SceneObject? _hint;
+    [FromContent] SceneObject? _restartText;
+    [FromContent] SceneObject? _hintText;
 
     readonly Dictionary<Transform, Vector3> _lastSeen = [];
     bool _playerMoved;
@@ -33,8 +39,12 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
     float _stillFor;
     float _sinceSample;
     Sequence? _pulse;
+    SolutionHint? _solution;
 
     public bool IsShown => _pulse is not null;
+
+    /// <summary>Whether the hint shown points at the hint button (the level can still be cleared) rather than at restarting.</summary>
+    public bool PointsAtHint { get; private set; }
 
     protected override void OnCreated()
     {
@@ -49,6 +59,9 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         switch (eventType)
         {
             case GameEventType.PinPulled or GameEventType.RopeCut or GameEventType.MovablePinEndDrag:
+                // The solution's moves are tied to the pieces at the first move, while the ropes still hang
+                // where its script cuts them.
+                if (!_playerMoved) _solution = SolutionHint.ForCurrentLevel(World);
                 _playerMoved = true;
                 _stillFor = 0f;
                 Hide();
@@ -105,13 +118,17 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
 
     void Show()
     {
+        PointsAtHint = _solution?.StillOnTrack() == true && _hintButton is { SceneObject.ActiveInTree: true };
         _hint?.Active = true;
-        if (_restartButton is null)
+        _restartText?.Active = !PointsAtHint;
+        _hintText?.Active = PointsAtHint;
+        var button = PointsAtHint ? _hintButton : _restartButton;
+        if (button is null)
         {
             _pulse = Tweens.Sequence();
             return;
         }
-        var t = _restartButton.Transform;
+        var t = button.Transform;
         _pulse = Tweens.Sequence().BindTo(t)
             .Append(t.ScaleTo(PulseScale, PulseSeconds).WithEase(Ease.InOutQuad))
             .Append(t.ScaleTo(1f, PulseSeconds).WithEase(Ease.InOutQuad))
@@ -125,5 +142,6 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         _pulse = null;
         _hint?.Active = false;
         if (_restartButton is not null) _restartButton.Transform.LocalScale = Vector3.One;
+        if (_hintButton is not null) _hintButton.Transform.LocalScale = Vector3.One;
     }
 }
