@@ -2,6 +2,7 @@ using Raylib_cs;
 using Rescue.Desktop.Audio;
 using Rescue.Desktop.Designing;
 using Rescue.Desktop.Input;
+using Rescue.Desktop.Platform;
 using Rescue.Desktop.Rendering;
 using Rescue.Desktop.Rendering.Ui;
 using Rescue.Engine.Audio;
@@ -41,6 +42,7 @@ internal static class WindowHost
             using var session = new GameSession(options, HostPlatform.Desktop);
             var world = session.World;
             world.GetSystem<AudioSystem>().Device = RaylibAudioDevice.OpenOrSilent();
+            world.Application.LinkOpener = new SystemLinkOpener();
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(world.Time.TargetFrameRate);
             // Declared first, so unloaded after both renderers that draw through it.

@@ -19,6 +19,8 @@ public sealed class ApplicationInfo
     /// <summary>Where the preference store, logs and statistics live.</summary>
     public string DataPath { get; set; } = "";
     public bool QuitRequested { get; private set; }
+    /// <summary>Opens links in the system's browser; null where the host has none.</summary>
+    public ILinkOpener? LinkOpener { get; set; }
 
     public void Quit() => QuitRequested = true;
 }

@@ -91,11 +91,37 @@ public class PlatformBridgeTests : IDisposable
         Assert.Equal(acceptable, UrlOpener.Open(url, "test"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_privacy_policy_goes_to_the_hosts_link_opener_and_a_failure_is_told(bool opens)
+    {
+        var opener = new RecordingOpener(opens);
+        _game.World.Application.LinkOpener = opener;
+
+        Assert.Equal(opens, UrlOpener.Open(PlatformSettings.Current.PrivacyPolicyUrl, "privacy policy"));
+
+        Assert.Equal(["https://pinrescue.example.org/privacy"], opener.Opened);
+        Assert.Equal(!opens, _game.Errors.Any(e => e.Contains("could not be opened: no browser here")));
+    }
+
     [Fact]
     public void The_privacy_policy_opens_the_fixed_address_of_the_settings()
     {
         CoreManager.Instance!.OpenPrivacyPolicy();
         Assert.Equal("https://pinrescue.example.org/privacy", UrlOpener.LastOpened);
+    }
+
+    sealed class RecordingOpener(bool opens) : Engine.Platform.ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Open(Uri link, out string failure)
+        {
+            Opened.Add(link.AbsoluteUri);
+            failure = opens ? "" : "no browser here";
+            return opens;
+        }
     }
 
     sealed class Made : ISingleton

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
@@ -8,7 +7,8 @@ namespace Rescue.Game.Services;
 /// <summary>
 /// Opens a fixed web address from the settings in the system's browser. The address must be an
 /// absolute https address; it is handed to the system's URL opener as one argument, never to a shell,
-/// so nothing in it can become a command. A headless run only logs what it would open.
+/// so nothing in it can become a command. The host's link opener shows it; a run without one (headless)
+/// only logs what it would open.
 /// </summary>
 public static class UrlOpener
 {
@@ -53,31 +53,17 @@ public static class UrlOpener
     static bool Launch(Uri uri, string purpose)
     {
         LastOpened = uri.AbsoluteUri;
-        if (World.Current?.Application.Platform != HostPlatform.Desktop)
+        if (World.Current?.Application.LinkOpener is not { } opener)
         {
             Log.Info($"Would open the {purpose} page {uri.AbsoluteUri} (no browser in a headless run).");
             return true;
         }
-        try
+        if (!opener.Open(uri, out var failure))
         {
-            using var process = Process.Start(OpenerFor(uri));
-            Log.Info($"Opened the {purpose} page {uri.AbsoluteUri}.");
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Error($"The {purpose} page {uri.AbsoluteUri} could not be opened: {e.Message}");
+            Log.Error($"The {purpose} page {uri.AbsoluteUri} could not be opened: {failure}");
             return false;
         }
-    }
-
-    static ProcessStartInfo OpenerFor(Uri uri)
-    {
-        var start = OperatingSystem.IsWindows() ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler" } }
-            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-            : new ProcessStartInfo("xdg-open");
-        start.ArgumentList.Add(uri.AbsoluteUri);
-        start.UseShellExecute = false;
-        return start;
+        Log.Info($"Opened the {purpose} page {uri.AbsoluteUri}.");
+        return true;
     }
 }
