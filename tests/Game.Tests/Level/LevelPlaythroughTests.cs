@@ -77,6 +77,26 @@ public class LevelPlaythroughTests
         Assert.True(result == "timeout", $"{level} ended with '{result}' after the wrong order:\n{log}");
     }
 
+    /// <summary>Levels whose lesson lies in when a move is made, played at the moments a player would pick: the
+    /// quick wrong order stays a loss (Level-26: the gate, then the bomb's pin at once, before the bomb can reach
+    /// the trap), and the flame is passed by pulling the gate as it goes out, never while it burns (Level-28).</summary>
+    [Theory]
+    [InlineData("Level-26", """[{"at": 1, "tap": "GatePin"}, {"at": 1.1, "tap": "BombPin"}]""", "fail")]
+    [InlineData("Level-26", """[{"at": 1, "tap": "GatePin"}, {"at": 1.6, "tap": "BombPin"}]""", "fail")]
+    [InlineData("Level-26", """[{"at": 1, "tap": "BombPin"}, {"at": 3, "tap": "GatePin"}]""", "clear")]
+    [InlineData("Level-28", """[{"at": 0.5, "tap": "GatePin"}]""", "fail")]
+    [InlineData("Level-28", """[{"at": 2.2, "tap": "GatePin"}]""", "fail")]
+    [InlineData("Level-28", """[{"at": 3.6, "tap": "GatePin"}]""", "clear")]
+    [InlineData("Level-28", """[{"at": 4.2, "tap": "GatePin"}]""", "clear")]
+    public void A_timed_level_rewards_the_moment_its_lesson_names(string level, string actions, string expected)
+    {
+        var timed = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": 20, "actions": {{actions}}}""", "timed.json");
+
+        var (result, _, log) = Play(timed);
+
+        Assert.True(result == expected, $"{level} ended with '{result}' after {actions}:\n{log}");
+    }
+
     public static TheoryData<string> LevelsWithWrongOrderScripts()
     {
         var data = new TheoryData<string>();

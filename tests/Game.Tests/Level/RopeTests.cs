@@ -6,6 +6,7 @@ using Rescue.Engine.UI;
 using Rescue.Game.Characters;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
+using Rescue.Game.Services.Play;
 using Rescue.Game.Tests.Support;
 
 namespace Rescue.Game.Tests.Level;
@@ -42,6 +43,28 @@ public class RopeTests
         Assert.False(goal.ConnectingRope);
         Assert.True(animator.ApplyRootMotion);
         Assert.InRange(goal.Transform.Position.Y, -8.6f, -7.4f);
+    }
+
+    /// <summary>Level-12 with its right rope cut: the goal swings over to hang above the bear trap and stays alive there,
+    /// however long the window's frames are (a slow window used to let her sink a little more at each physics step
+    /// until the trap caught her in mid-air).</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void A_goal_hanging_over_a_trap_stays_alive_at_any_frame_rate(float frameTime)
+    {
+        using var game = new GameTestWorld(contentRoot: GameTestWorld.RepositoryContent);
+        var cutRightRope = PlayScript.Parse("""
+            {"level": "Level-12", "timeout": 8,
+             "actions": [{"at": 1, "swipe": {"from": [4, 15], "to": [11, 15], "duration": 0.3}}]}
+            """, "right-rope.json");
+        var output = new StringWriter();
+
+        new PlayRunner(game.World, cutRightRope, output, (_, input) => game.World.Step(frameTime, input)).Run();
+
+        Assert.Contains("\"RopeCut\"", output.ToString());
+        Assert.True(output.ToString().Contains("\"result\": \"timeout\""), $"the goal did not hang on at {1 / frameTime:0} frames a second:\n{output}");
     }
 
     [Fact]

@@ -138,7 +138,10 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         {
             case GameEventType.NavMeshBuilded:
             case GameEventType.EndBuildNavMesh:
-                if (_bodyRigid is not null) _bodyRigid.Kind = BodyKind.Dynamic;
+                // A goal on a rope stays kinematic: the connector sets her place every frame, and a dynamic body
+                // would gather speed falling between those frames, a step lower each time, until a hazard below
+                // caught her in mid-air (the longer the frames, the sooner).
+                if (_bodyRigid is not null && !ConnectingRope) _bodyRigid.Kind = BodyKind.Dynamic;
                 break;
             case GameEventType.MovablePinEndDrag:
                 // Held still until the walkable area has been rebuilt around the pin's new place.
