@@ -117,6 +117,31 @@ public sealed class SettingsAndExitTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_prompt_waits_for_its_interstitial_to_close_and_escape_leaves_it_alone_meanwhile()
+    {
+        PlatformOverrides.Channel = "desktop";
+        var prompt = _game.World.Find("Canvas")!.GetComponentDown<ExitView>(includeInactive: true)!;
+
+        Key(Engine.Input.Key.Escape);
+        _game.World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds + 0.2f);
+        var card = _game.World.FindFirst<Rescue.Game.Services.Lumo.AdvertCard>();
+        Assert.NotNull(card);
+        Assert.False(prompt.IsOpen);
+
+        // A second press while the advert holds the screen neither opens nor closes the unseen prompt.
+        Key(Engine.Input.Key.Escape);
+        Assert.False(prompt.IsOpen);
+        Assert.NotNull(_game.World.FindFirst<Rescue.Game.Services.Lumo.AdvertCard>());
+
+        _game.World.RunSeconds(PlatformSettings.Current.InterstitialCloseSeconds);
+        _game.Click(card!.Transform.Find("Card/Close")!.SceneObject);
+        _game.Run(30);
+        Assert.Null(_game.World.FindFirst<Rescue.Game.Services.Lumo.AdvertCard>());
+        Assert.True(prompt.IsOpen);
+        Assert.Equal(1f, prompt.GetComponent<GroupFader>()!.Alpha, 3);
+    }
+
+    [Fact]
     public void A_notice_shows_its_message_for_three_seconds()
     {
         var banner = Window<NoticeWindowHandler>();

@@ -34,6 +34,9 @@ public static class AdsManager
         ADManager.Instance?.OpenAd(tag);
     }
 
+    /// <summary>Whether a full-screen advert covers the game now or is about to.</summary>
+    public static bool IsAdvertOnScreen => ADManager.Instance?.IsAdOnScreen() ?? false;
+
     public static bool IsVideoReady(string tag)
     {
         if (Constant.IsSucaiChannel()) return true;

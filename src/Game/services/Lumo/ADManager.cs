@@ -19,4 +19,6 @@ public sealed class ADManager : ComponentSingleton<ADManager, IADPlatform>
     public bool IsAdReady(string adName) => mInterface?.IsAdReady(adName) ?? false;
 
     public void OpenNativeAd(Rect rect, string adName) => mInterface?.OpenNativeAd(rect, adName);
+
+    public bool IsAdOnScreen() => mInterface?.IsAdOnScreen() ?? false;
 }

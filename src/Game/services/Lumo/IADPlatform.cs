@@ -9,4 +9,6 @@ public interface IADPlatform : IPlatformInterface
     void CloseAd(string adName);
     bool IsAdReady(string adName);
     void OpenNativeAd(Rect rect, string adName);
+    /// <summary>True while a full-screen advert covers the game or is loading to.</summary>
+    bool IsAdOnScreen();
 }

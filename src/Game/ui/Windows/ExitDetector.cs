@@ -9,12 +9,16 @@ namespace Rescue.Game.UI;
 
 /// <summary>
 /// Answers the back key (Escape on the desktop): the platform's own exit dialog where it has one,
-/// otherwise the game's exit prompt with an interstitial. A second press while the prompt is open
-/// closes it again, as a back key does.
+/// otherwise the game's exit prompt with an interstitial. The question must be seen, so the prompt
+/// waits until the interstitial has gone, and the key is not the prompt's while an advert holds the
+/// screen. A second press while the prompt is open closes it again, as a back key does.
 /// </summary>
 public sealed class ExitDetector : Component
 {
     [FromContent] ExitView? exitPopup;
+    bool _promptWaiting;
+
+    public bool IsPromptWaiting => _promptWaiting;
 
     protected override void OnCreated() => Log.Info("ExitDetector - Awake");
 
@@ -22,20 +26,28 @@ public sealed class ExitDetector : Component
 
     protected override void Update()
     {
+        if (_promptWaiting && !AdsManager.IsAdvertOnScreen) ShowPrompt();
         if (!World.Input.GetKeyDown(Key.Escape)) return;
         if (PayManager.Instance?.IsSupportExit() == true)
         {
             PayManager.Instance.OpenExitGame();
             return;
         }
-        if (exitPopup is null) return;
+        if (exitPopup is null || _promptWaiting || AdsManager.IsAdvertOnScreen) return;
         if (exitPopup.SceneObject.ActiveInTree && exitPopup.IsOpen)
         {
             exitPopup.Close();
             return;
         }
         exitPopup.SceneObject.Active = true;
-        exitPopup.Show();
         AdsManager.ShowInterstitial(Constant.exit_game);
+        if (AdsManager.IsAdvertOnScreen) _promptWaiting = true;
+        else ShowPrompt();
+    }
+
+    void ShowPrompt()
+    {
+        _promptWaiting = false;
+        exitPopup?.Show();
     }
 }

@@ -39,6 +39,8 @@ public sealed class ADDesktop : IADPlatform
 
     public bool IsAdReady(string adName) => PlatformSettings.Current.RewardedAdsReady;
 
+    public bool IsAdOnScreen() => World.Current is { } world && world.FindFirst<DesktopAdverts>() is { } adverts && (adverts.Card is not null || adverts.IsLoading);
+
     public void OpenNativeAd(Rect rect, string adName)
     {
         if (World.Current is not { } world) return;
