@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Rescue.Engine.Core;
-using Rescue.Engine.Input;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.Timing;
@@ -75,11 +74,6 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     protected override void Update()
     {
         if (_canvas is not null && _canvas.PlaneDistance != CanvasPlaneDistance) _canvas.PlaneDistance = CanvasPlaneDistance;
-        if (!_levelOver && World.Input.GetKeyDown(Key.R))
-        {
-            _levelOver = true;
-            ReloadMainScene();
-        }
     }
 
     public void OnTriggerEvent(GameEventType eventType)

@@ -1,4 +1,3 @@
-using Rescue.Engine.Input;
 using Rescue.Engine.Rendering;
 using Rescue.Game.Core;
 using Rescue.Game.Tests.Support;
@@ -57,23 +56,6 @@ public class LevelCycleTests : IDisposable
         Assert.Equal(loadsBefore + 1, Data.GetLevelLoadCount());
         Assert.Single(_game.AnalyticsLines(), l => l.Contains("_Start"));
         Assert.Contains(_game.AnalyticsLines(), l => l.Contains("Level001_Failed"));
-    }
-
-    [Fact]
-    public void R_restarts_the_level_being_played_and_leaves_the_progress_alone()
-    {
-        var first = _game.RunUntilLevelLoaded();
-        int loadsBefore = Data.GetLevelLoadCount();
-        var press = new InputSnapshot();
-        press.KeysHeld.Add(Key.R);
-        _game.World.Step(GameTestWorld.Frame, press);
-        _game.World.Step(GameTestWorld.Frame, new InputSnapshot());
-        _game.RunUntil(() => _game.World.FindFirst<GameManager>() is { LevelRoot: not null } m && m != first, 200);
-
-        Assert.NotSame(first, _game.World.FindFirst<GameManager>());
-        Assert.Equal("Level-A", _game.CurrentLevelScene());
-        Assert.Equal(0, Data.GetNextLevelIndex());
-        Assert.Equal(loadsBefore + 1, Data.GetLevelLoadCount());
     }
 
     [Fact]

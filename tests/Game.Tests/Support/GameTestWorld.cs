@@ -54,6 +54,15 @@ public sealed class GameTestWorld : IDisposable
         for (int i = 0; i < frames; i++) World.Step(frameTime);
     }
 
+    /// <summary>One frame with <paramref name="key"/> held, then one with it released.</summary>
+    public void PressKey(Rescue.Engine.Input.Key key)
+    {
+        var press = new Rescue.Engine.Input.InputSnapshot();
+        press.KeysHeld.Add(key);
+        World.Step(Frame, press);
+        World.Step(Frame, new Rescue.Engine.Input.InputSnapshot());
+    }
+
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 600)
     {

@@ -1,3 +1,4 @@
+using Rescue.Engine.Input;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
 using Rescue.Game.Services.Lumo;
@@ -80,14 +81,19 @@ public class PlayingWindowTests
     }
 
     [Theory]
-    [InlineData("desktop", true)]
-    [InlineData("common", false)]
-    [InlineData("sucai", false)]
-    public void Restart_reloads_the_same_level_with_an_interstitial_except_on_common_and_sucai(string channel, bool interstitial)
+    [InlineData("desktop", true, false)]
+    [InlineData("common", false, false)]
+    [InlineData("sucai", false, false)]
+    [InlineData("desktop", true, true)]
+    [InlineData("common", false, true)]
+    public void Restart_by_button_or_R_reloads_the_same_level_with_an_interstitial_except_on_common_and_sucai(string channel, bool interstitial, bool byKey)
     {
         using var game = new MainSceneGame(prepare: () => PlatformOverrides.Channel = channel);
+        int loadsBefore = Data.GetLevelLoadCount();
+        int nextBefore = Data.GetNextLevelIndex();
 
-        game.World.Click(game.Playing.RestartButton!);
+        if (byKey) game.Game.PressKey(Key.R);
+        else game.World.Click(game.Playing.RestartButton!);
         game.World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds);
         Assert.Equal(interstitial, game.World.FindFirst<AdvertCard>() is not null);
         if (game.World.FindFirst<AdvertCard>() is { } card)
@@ -98,6 +104,22 @@ public class PlayingWindowTests
         game.RunUntilReloaded();
 
         Assert.Equal("Level-3", game.Game.CurrentLevelScene());
+        Assert.Equal(nextBefore, Data.GetNextLevelIndex());
+        Assert.Equal(loadsBefore + 1, Data.GetLevelLoadCount());
+    }
+
+    [Fact]
+    public void R_does_nothing_once_the_level_is_over()
+    {
+        using var game = new MainSceneGame();
+        EventSystem.Trigger(GameEventType.GameClear);
+        game.Game.Run(2);
+        int loadsBefore = Data.GetLevelLoadCount();
+
+        game.Game.PressKey(Key.R);
+        game.Game.Run(10);
+
+        Assert.Equal(loadsBefore, Data.GetLevelLoadCount());
     }
 
     [Fact]

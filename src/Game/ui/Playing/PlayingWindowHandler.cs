@@ -1,5 +1,6 @@
 using System.Collections;
 using Rescue.Engine.Core;
+using Rescue.Engine.Input;
 using Rescue.Engine.UI;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
@@ -104,7 +105,12 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
         var cost = InGameSettings.Instance?.Game?.CoinSetting.SkinUnlockCost;
         if (cost is { } price && Data.GetStoredCoin() >= price) ShouldShowBadge = true;
         if (_skinBadge is not null && _skinBadge.Active != ShouldShowBadge) _skinBadge.Active = ShouldShowBadge;
+        if (World.Input.GetKeyDown(Key.R) && CanRestart) OnClickReloadButton();
     }
+
+    /// <summary>The R key presses the restart button, so only while a click could: the window is up (the level
+    /// is not over), the button is there and no advert holds the screen.</summary>
+    bool CanRestart => _restartBtn is { Interactable: true } button && button.SceneObject.ActiveInTree && !AdsManager.IsAdvertOnScreen;
 
     public void OnTriggerEvent(GameEventType eventType)
     {
