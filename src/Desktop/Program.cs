@@ -23,6 +23,7 @@ catch (ArgumentException e)
 try
 {
     if (options.Solving) return SolveCommand.Run(options);
+    if (options.Editing) return EditCommand.Run(options);
     if (options.SoakMinutes is { } minutes) return SoakCommand.Run(options, minutes);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }

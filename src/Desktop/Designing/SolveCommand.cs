@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Rescue.Desktop.Hosting;
-using Rescue.Engine.Resources;
 using Rescue.Game.Core;
 using Rescue.Game.Services.Play;
 using Rescue.Game.Services.Solver;
@@ -20,7 +19,7 @@ internal static class SolveCommand
 
     public static int Run(HostOptions options)
     {
-        var content = Path.GetFullPath(options.ContentRoot ?? DesignersContent());
+        var content = Path.GetFullPath(options.ContentRoot ?? DesignersContent.Locate());
         try
         {
             if (options.SolveWorker is { } workerLevel) return Worker(content, workerLevel);
@@ -34,18 +33,6 @@ internal static class SolveCommand
             Console.Error.WriteLine($"{options.Solve ?? options.SolveWorker ?? "--solve-all"}: {e.Message}");
             return 2;
         }
-    }
-
-    /// <summary>The content folder above the working directory, where the designers edit it and the scripts
-    /// and the report belong, rather than the copy beside the program; that copy when there is none.</summary>
-    static string DesignersContent()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "project.json"))) return candidate;
-        }
-        return ContentPaths.Locate();
     }
 
     static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options)

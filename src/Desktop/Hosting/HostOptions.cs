@@ -27,6 +27,12 @@ public sealed class HostOptions
     /// <summary>Set in the solver's own worker processes: the level whose orders they play.</summary>
     public string? SolveWorker { get; private set; }
     public bool Solving => Solve is not null || SolveAll || SolveWorker is not null;
+    /// <summary>The level editor was asked for.</summary>
+    public bool Editing { get; private set; }
+    /// <summary>The level to edit: a scene name or a scene file's path; null for a new level.</summary>
+    public string? Edit { get; private set; }
+    /// <summary>Edits to apply to the level without the window, then exit.</summary>
+    public string? EditScript { get; private set; }
     /// <summary>Minutes to play every solution in turn, in one process; null when not soaking.</summary>
     public double? SoakMinutes { get; private set; }
     /// <summary>After a play clears, press "next" and end once the following level is placed.</summary>
@@ -71,6 +77,11 @@ public sealed class HostOptions
                                 as LEVEL.fail.json) and replay it
           --solve-all           solve every level of the database and write
                                 content/solutions/report.md
+          --edit [LEVEL]        open the level editor on LEVEL (a scene name or a scene file's
+                                path), or on a new level from an empty room
+          --edit-script FILE    with --edit LEVEL: apply the edits of FILE (place, move, turn,
+                                scale, set, delete, duplicate, undo, redo, save) and exit; a bad
+                                one exits 2, names it and writes nothing
           --max-moves N         with --solve: try orders of at most N moves
           --workers N           with --solve: use N worker processes (default: one per core)
           --soak MINUTES        with --headless: play every script of content/solutions in turn,
@@ -148,6 +159,11 @@ public sealed class HostOptions
                 case "--play": options.PlayScript = Value(); break;
                 case "--solve": options.Solve = Value(); break;
                 case "--solve-all": options.SolveAll = true; break;
+                case "--edit":
+                    options.Editing = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.Edit = args[++i];
+                    break;
+                case "--edit-script": options.EditScript = Value(); break;
                 case "--write-solution": options.WriteSolution = true; break;
                 case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
                 case "--workers": options.Workers = Positive("--workers", Value()); break;
@@ -192,6 +208,12 @@ public sealed class HostOptions
             throw new ArgumentException("--write-solution writes what --solve or --solve-all finds; add one.");
         if (options.Solving && (options.PlayScript is not null || options.ScreenshotPath is not null || options.Scene is not null || options.Level is not null))
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
+        if (options.EditScript is not null && options.Edit is null)
+            throw new ArgumentException("--edit-script edits a level; name it with --edit LEVEL.");
+        if (options.Editing && options.Headless && options.EditScript is null)
+            throw new ArgumentException("--edit without a window needs --edit-script FILE to know what to change.");
+        if (options.Editing && (options.Solving || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.SoakMinutes is not null))
+            throw new ArgumentException("the editor opens its own level; leave out --solve, --play, --scene, --level and --soak.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
         if (options.ShowAdvert is not null && options.Frames is null)

@@ -21,6 +21,12 @@ internal static class JsonFile
         {
             throw new ContentException(path, "$", $"cannot be read: {e.Message}");
         }
+        return ParseText(text, path);
+    }
+
+    /// <summary>Content JSON held in memory (an editor's unsaved level), reported under the name of <paramref name="path"/>.</summary>
+    public static JsonDocument ParseText(string text, string path)
+    {
         JsonDocument doc;
         try
         {

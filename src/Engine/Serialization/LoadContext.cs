@@ -16,6 +16,8 @@ internal sealed class LoadContext(World world, string file, string? sceneName = 
     public Dictionary<string, SceneObject> Ids { get; } = new(StringComparer.Ordinal);
     public List<SceneObject> Roots { get; } = [];
     public List<PendingReference> References { get; } = [];
+    /// <summary>Told of every object entry read, for an editor; null when nobody listens.</summary>
+    public SceneEntryRead? EntryRead { get; init; }
 
     public SceneObject LoadTemplate(string name, string jsonPath)
     {

@@ -20,6 +20,10 @@ namespace Rescue.Engine.Serialization;
 /// matches a template child change that child. Any unknown type, field, template or reference is a
 /// <see cref="ContentException"/> naming the file and the JSON path.
 /// </summary>
+/// <summary>An object entry of a scene file was read: <paramref name="made"/> when the entry made the object, false when
+/// it changed a child that a template brought.</summary>
+public delegate void SceneEntryRead(SceneObject obj, string jsonPath, bool made);
+
 public static class SceneFile
 {
     static readonly string[] s_objectKeys = ["name", "id", "layer", "tag", "active", "position", "rotation", "scale", "components", "children", "template"];
@@ -28,7 +32,22 @@ public static class SceneFile
     public static List<SceneObject> Load(World world, string path)
     {
         using var doc = JsonFile.Parse(path);
-        var context = new LoadContext(world, path, Path.GetFileNameWithoutExtension(path));
+        return Load(world, doc, path);
+    }
+
+    /// <summary>The root objects of a scene held as text (a level being edited), checked exactly as its file would be;
+    /// errors name <paramref name="path"/>, and the scene is named after it. <paramref name="entryRead"/> hears, for
+    /// every object entry of the file, the object it made or changed and the entry's JSON path ("$.objects[0].children[2]"),
+    /// so an editor knows which part of the text stands for which object.</summary>
+    public static List<SceneObject> LoadText(World world, string text, string path, SceneEntryRead? entryRead = null)
+    {
+        using var doc = JsonFile.ParseText(text, path);
+        return Load(world, doc, path, entryRead);
+    }
+
+    static List<SceneObject> Load(World world, JsonDocument doc, string path, SceneEntryRead? entryRead = null)
+    {
+        var context = new LoadContext(world, path, Path.GetFileNameWithoutExtension(path)) { EntryRead = entryRead };
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "a scene file is an object with an \"objects\" array");
         foreach (var property in root.EnumerateObject())
@@ -82,6 +101,7 @@ public static class SceneFile
                 throw new ContentException(context.File, path, $"an object may have at most {ContentLimits.MaxChildren} children");
             obj.Transform.SetParent(parent, worldPositionStays: false);
         }
+        context.EntryRead?.Invoke(obj, path, true);
         Apply(context, obj, spec, path, fromTemplate);
         return obj;
     }
@@ -130,7 +150,11 @@ public static class SceneFile
             {
                 var childPath = $"{path}.children[{i}]";
                 var existing = fromTemplate ? MatchingChild(obj, entry) : null;
-                if (existing is not null) Apply(context, existing, entry, childPath, fromTemplate: true);
+                if (existing is not null)
+                {
+                    context.EntryRead?.Invoke(existing, childPath, false);
+                    Apply(context, existing, entry, childPath, fromTemplate: true);
+                }
                 else Build(context, entry, childPath, t);
                 i++;
             }
