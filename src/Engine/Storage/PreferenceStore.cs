@@ -39,6 +39,10 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>How many times the store has saved its changes: once for each change outside a batch and once for
+    /// each batch with changes. A crash can fall between two saves, never inside one.</summary>
+    public int SaveCount { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -119,6 +123,7 @@ public sealed class PreferenceStore
 
     void Save()
     {
+        SaveCount++;
         if (_path is null)
         {
             _unsaved = false;

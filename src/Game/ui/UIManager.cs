@@ -94,7 +94,7 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     IEnumerator GameOver()
     {
         AudioMrg.instance?.PlaySound(AudioClipPath.fail);
-        if (Data.GetNextLevelIndex() + 1 > FreeLevels) AdsManager.ShowInterstitial(Constant.level_fail);
+        if (Data.GetNextLevelNumber() > FreeLevels) AdsManager.ShowInterstitial(Constant.level_fail);
         _playingWindow?.Active = false;
         yield return Wait.Seconds(ResultDelaySeconds);
         if (_fadeImage is null)

@@ -117,7 +117,30 @@ public class DataTests : IDisposable
     }
 
     [Fact]
-    public void Counters_move_without_bounds()
+    public void Counters_stop_at_the_ends_of_the_stored_number_instead_of_wrapping()
+    {
+        Data.SetStoredCoin(int.MaxValue - 3);
+        Data.IncrementStoredCoin(25);
+        Assert.Equal(int.MaxValue, Data.GetStoredCoin());
+        Data.SetStoredCoin(int.MinValue + 1);
+        Data.DecrementStoredCoin(10);
+        Assert.Equal(int.MinValue, Data.GetStoredCoin());
+        Data.SetStoredCoin(0);
+        Data.DecrementStoredCoin(int.MinValue);
+        Assert.Equal(int.MaxValue, Data.GetStoredCoin());
+
+        Data.SetClearCount(int.MaxValue);
+        Data.SetNextLevelIndex(int.MaxValue);
+        Data.SetLevelLoadCount(int.MaxValue);
+        Data.IncrementClearCount();
+        Data.IncrementNextLevelIndex();
+        Data.IncrementLevelLoadCount();
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (Data.GetClearCount(), Data.GetNextLevelIndex(), Data.GetLevelLoadCount()));
+        Assert.Equal(int.MaxValue, Data.GetNextLevelNumber());
+    }
+
+    [Fact]
+    public void Counters_move_freely_inside_the_stored_number()
     {
         Data.SetStoredCoin(30);
         Data.DecrementStoredCoin(50);

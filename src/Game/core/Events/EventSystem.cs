@@ -1,3 +1,5 @@
+using Rescue.Engine.Core;
+
 namespace Rescue.Game.Core;
 
 /// <summary>
@@ -31,7 +33,17 @@ public static class EventSystem
         _adEvent.RemoveAll(listener);
     }
 
-    public static void Trigger(GameEventType eventType) => _gameEvent.Raise(eventType);
+    /// <summary>What the listeners of one game event change in the progress (a clear's outcome, its coins, its gift
+    /// bar and the skin it offered) reaches the disk as one write.</summary>
+    public static void Trigger(GameEventType eventType)
+    {
+        if (World.Current is null)
+        {
+            _gameEvent.Raise(eventType);
+            return;
+        }
+        using (Data.BeginBatch()) _gameEvent.Raise(eventType);
+    }
     public static void Trigger(InputEventType eventType) => _inputEvent.Raise(eventType);
     public static void Trigger(AdsEventType eventType) => _adEvent.Raise(eventType);
 

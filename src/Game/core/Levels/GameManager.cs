@@ -60,7 +60,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
         // A stored level that cannot be played is dropped first: the level picked instead is a fresh start and is reported as one.
         DropUnplayableStoredLevel();
         if (!isReachedMaxLevel() && Data.GetCurrentLevel().Length == 0)
-            AnalyticsManager.Instance?.SendNormalLevelStart(Data.GetNextLevelIndex() + 1);
+            AnalyticsManager.Instance?.SendNormalLevelStart(Data.GetNextLevelNumber());
         BeginLevel();
     }
 
@@ -172,13 +172,13 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
             case GameEventType.GameOver when !_outcomeRecorded:
                 _outcomeRecorded = true;
                 AdsManager.OnLevelFail();
-                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelFailed(Data.GetNextLevelIndex() + 1);
+                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelFailed(Data.GetNextLevelNumber());
                 break;
             case GameEventType.GameClear when !_outcomeRecorded:
                 _outcomeRecorded = true;
                 AdsManager.OnLevelClear();
                 // Statistics first: they report the number of the level just played, before the index moves on.
-                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelComplete(Data.GetNextLevelIndex() + 1);
+                if (!isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelComplete(Data.GetNextLevelNumber());
                 // One write for the whole outcome: a crash leaves the progress before the clear or after it, never between.
                 using (Data.BeginBatch())
                 {
@@ -196,7 +196,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     {
         int stored = Data.GetNextLevelIndex();
         int played = LevelName is null ? -1 : Levels().ToList().FindIndex(l => l.Name == LevelName);
-        return Math.Max(stored, played) + 1;
+        return Counters.Next(Math.Max(stored, played));
     }
 
     /// <summary>Why each level refused this run could not be played, by scene name.</summary>

@@ -33,9 +33,9 @@ public static class Data
 
     public static int GetStoredCoin() => Store.GetInt(StoredCoinKey, 0);
     public static void SetStoredCoin(int value) => Store.SetInt(StoredCoinKey, value);
-    public static void IncrementStoredCoin(int value) => SetStoredCoin(GetStoredCoin() + value);
-    /// <summary>No lower bound: callers check the balance first.</summary>
-    public static void DecrementStoredCoin(int value) => SetStoredCoin(GetStoredCoin() - value);
+    public static void IncrementStoredCoin(int value) => SetStoredCoin(Counters.Add(GetStoredCoin(), value));
+    /// <summary>No lower bound but the stored number's: callers check the balance first.</summary>
+    public static void DecrementStoredCoin(int value) => SetStoredCoin(Counters.Add(GetStoredCoin(), -(long)value));
 
     public static List<int> GetCharacterUnlockedSkin() => GetList(CharacterUnlockedSkinKey);
     public static void AddCharacterUnlockedSkin(int skinNum) => AddToList(CharacterUnlockedSkinKey, skinNum);
@@ -54,18 +54,20 @@ public static class Data
 
     public static int GetClearCount() => Store.GetInt(ClearCountKey, 0);
     public static void SetClearCount(int n) => Store.SetInt(ClearCountKey, n);
-    public static void IncrementClearCount() => SetClearCount(GetClearCount() + 1);
+    public static void IncrementClearCount() => SetClearCount(Counters.Next(GetClearCount()));
 
     public static string GetCurrentLevel() => Store.GetString(CurrentLevelKey, "");
     public static void SetCurrentLevel(string levelName) => Store.SetString(CurrentLevelKey, levelName);
 
     public static int GetLevelLoadCount() => Store.GetInt(LevelLoadCountKey, 0);
     public static void SetLevelLoadCount(int count) => Store.SetInt(LevelLoadCountKey, count);
-    public static void IncrementLevelLoadCount() => SetLevelLoadCount(GetLevelLoadCount() + 1);
+    public static void IncrementLevelLoadCount() => SetLevelLoadCount(Counters.Next(GetLevelLoadCount()));
 
     public static int GetNextLevelIndex() => Store.GetInt(NextLevelIndexKey, 0);
     public static void SetNextLevelIndex(int n) => Store.SetInt(NextLevelIndexKey, n);
-    public static void IncrementNextLevelIndex() => SetNextLevelIndex(GetNextLevelIndex() + 1);
+    public static void IncrementNextLevelIndex() => SetNextLevelIndex(Counters.Next(GetNextLevelIndex()));
+    /// <summary>The number of the next new level as the player and the statistics count it, from 1.</summary>
+    public static int GetNextLevelNumber() => Counters.Next(GetNextLevelIndex());
 
     public static bool GetVibrationEnabled() => GetFlag(EnableVibrationKey, true);
     public static void SetVibrationEnabled(bool enable) => SetFlag(EnableVibrationKey, enable);

@@ -15,7 +15,7 @@ public sealed class GoalModelSwitch : Component
     protected override void OnCreated()
     {
         // The level being played is one past the number cleared so far.
-        int levelNumber = Data.GetClearCount() + 1;
+        int levelNumber = Counters.Next(Data.GetClearCount());
         ShowsChest = InGameSettings.Instance?.Game?.CharSkinGiftLevels.Contains(levelNumber) ?? false;
         _chestObj?.Active = ShowsChest;
         _stickmanObj?.Active = !ShowsChest;

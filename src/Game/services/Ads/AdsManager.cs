@@ -94,21 +94,21 @@ public static class AdsManager
 
     public static void OnLevelStart()
     {
-        int n = Data.GetNextLevelIndex() + 1;
+        int n = Data.GetNextLevelNumber();
         Log.Info("--OnLevelStart " + n);
         TjManager.Instance?.StartLevel("level_" + n);
     }
 
     public static void OnLevelClear()
     {
-        int n = Data.GetNextLevelIndex() + 1;
+        int n = Data.GetNextLevelNumber();
         Log.Info("--OnLevelClear " + n);
         TjManager.Instance?.FinishLevel("level_" + n, "0");
     }
 
     public static void OnLevelFail()
     {
-        int n = Data.GetNextLevelIndex() + 1;
+        int n = Data.GetNextLevelNumber();
         Log.Info("--OnLevelFail " + n);
         TjManager.Instance?.FailLevel("level_" + n, "0");
     }

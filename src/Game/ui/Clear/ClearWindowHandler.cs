@@ -249,8 +249,11 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         var candidates = Enumerable.Range(0, pins.Count).Where(i => !unlocked.Contains(i)).ToList();
         if (candidates.Count == 0) return;
         int skin = candidates[World.Random.Range(0, candidates.Count)];
-        Data.AddPinUnlockedSkin(skin);
-        Data.SetCurrentPinSkin(skin);
+        using (Data.BeginBatch())
+        {
+            Data.AddPinUnlockedSkin(skin);
+            Data.SetCurrentPinSkin(skin);
+        }
         _giftBox?.Open(World.Resources.Load<Sprite>(pins[skin].SkinImageBody));
         if (_giftUIGroup is not null) WindowFade.SetVisible(_giftUIGroup, false);
         if (_resultUIGroup is not null) WindowFade.SetVisible(_resultUIGroup, true);
@@ -267,7 +270,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         _leaving = true;
         if (!GameManager.isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelContinueAction(Data.GetNextLevelIndex());
         _uiManager?.ReloadMainScene();
-        if (Data.GetNextLevelIndex() + 1 > UIManager.FreeLevels) AdsManager.ShowInterstitial(Constant.level_win);
+        if (Data.GetNextLevelNumber() > UIManager.FreeLevels) AdsManager.ShowInterstitial(Constant.level_win);
         originAdsRect?.HideAds();
     }
 

@@ -34,9 +34,12 @@ public sealed class LevelSelectMenuController : Component
 
     public void OnClickLevelButton(string levelName, int index)
     {
-        Data.SetClearCount(index);
-        Data.SetNextLevelIndex(index);
-        Data.SetCurrentLevel("");
+        using (Data.BeginBatch())
+        {
+            Data.SetClearCount(index);
+            Data.SetNextLevelIndex(index);
+            Data.SetCurrentLevel("");
+        }
         World.Scenes.LoadScene(SceneName.MAIN);
     }
 

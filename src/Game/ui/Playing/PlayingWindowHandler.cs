@@ -91,7 +91,7 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     void WriteLevelLabel()
     {
         if (_nowLevelText is not null)
-            _nowLevelText.Text = GameManager.isBonusLevel() ? BonusLevelLabel : string.Format(LevelLabel, Data.GetClearCount() + 1);
+            _nowLevelText.Text = GameManager.isBonusLevel() ? BonusLevelLabel : string.Format(LevelLabel, Counters.Next(Data.GetClearCount()));
     }
 
     void ShowHint(string text)
@@ -152,13 +152,14 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
 
     void SkipLevel()
     {
-        if (!GameManager.isReachedMaxLevel())
+        if (!GameManager.isReachedMaxLevel()) AnalyticsManager.Instance?.SendNormalLevelSkip(Data.GetNextLevelNumber());
+        // A skip is a level's outcome like a clear, and reaches the disk as one write like it.
+        using (Data.BeginBatch())
         {
-            AnalyticsManager.Instance?.SendNormalLevelSkip(Data.GetNextLevelIndex() + 1);
-            Data.IncrementNextLevelIndex();
+            if (!GameManager.isReachedMaxLevel()) Data.IncrementNextLevelIndex();
+            Data.IncrementClearCount();
+            Data.SetCurrentLevel("");
         }
-        Data.IncrementClearCount();
-        Data.SetCurrentLevel("");
         _uiManager?.ReloadMainScene();
     }
 

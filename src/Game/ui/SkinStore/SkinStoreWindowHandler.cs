@@ -66,6 +66,7 @@ public sealed class SkinStoreWindowHandler : WindowHandler
     protected override void Start()
     {
         if (!Constant.IsCommonChannel() || Settings is null) return;
+        using var batch = Data.BeginBatch();
         for (int i = 0; i < Settings.PinSkins.Count; i++) Data.AddPinUnlockedSkin(i);
         Data.SetStoredCoin(9999999);
     }
@@ -126,14 +127,27 @@ public sealed class SkinStoreWindowHandler : WindowHandler
         var candidates = Enumerable.Range(0, _skinCells.Count).Where(i => !unlocked.Contains(i)).ToList();
         if (candidates.Count == 0) return;
         int skin = candidates[World.Random.Range(0, candidates.Count)];
-        if (_currentSkinType == SkinType.Pin) Data.AddPinUnlockedSkin(skin);
-        else Data.AddCharacterUnlockedSkin(skin);
+        // The skin, its price and wearing it in one write: a crash between them would hand out the skin for nothing.
+        // The reveal selects it again once its page is shown, which changes nothing stored.
+        using (Data.BeginBatch())
+        {
+            if (_currentSkinType == SkinType.Pin)
+            {
+                Data.AddPinUnlockedSkin(skin);
+                Data.SetCurrentPinSkin(skin);
+            }
+            else
+            {
+                Data.AddCharacterUnlockedSkin(skin);
+                Data.SetCurrentCharacterSkin(skin);
+            }
+            Data.DecrementStoredCoin(UnlockCost);
+        }
         AnalyticsManager.Instance?.SendSkinUnlocked(_currentSkinType, UnlockedList(_currentSkinType).Count - 1);
 
         _canvasGroup.Interactable = false;
         StartRoutine(RevealUnlocked(skin));
 
-        Data.DecrementStoredCoin(UnlockCost);
         _storedCoinArea?.RefreshCoin();
         RefreshUnlockButton();
         if (Data.GetStoredCoin() < UnlockCost) PlayingWindowHandler.ShouldShowBadge = false;
