@@ -6,12 +6,13 @@ namespace Rescue.Engine.UI;
 
 /// <summary>
 /// A text on a canvas, with the game's markup (&lt;color&gt;, &lt;size&gt;, &lt;b&gt;, line breaks).
-/// Sizes are canvas units. The layout is recomputed only when the text, its look or its width changes.
+/// Sizes are canvas units. The layout is recomputed only when the text, its look, its width or the language changes;
+/// it shows the text through the UI system's translator, if there is one.
 /// </summary>
 public sealed class Label : Graphic
 {
     TextLayout? _layout;
-    (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, ITextMeasurer Measurer)? _layoutKey;
+    (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, ITextMeasurer Measurer, int Language)? _layoutKey;
 
     [FromContent] public string Text { get; set; } = "";
     [FromContent] public float FontSize { get; set; } = 40f;
@@ -56,10 +57,13 @@ public sealed class Label : Graphic
 
     TextLayout LayoutFor(float? width)
     {
-        var measurer = SceneObject.World?.GetSystem<UiSystem>().TextMeasurer ?? UiSystem.DefaultMeasurer;
-        var key = (Text, FontSize, Bold, RichText, LineSpacing, width, measurer);
+        var ui = SceneObject.World?.GetSystem<UiSystem>();
+        var measurer = ui?.TextMeasurer ?? UiSystem.DefaultMeasurer;
+        var translator = ui?.Translator;
+        var key = (Text, FontSize, Bold, RichText, LineSpacing, width, measurer, translator?.Version ?? 0);
         if (_layout is not null && _layoutKey == key) return _layout;
-        var layout = TextLayout.Build(Text ?? "", RichText, FontSize, Bold, LineSpacing, width, measurer);
+        var text = Text ?? "";
+        var layout = TextLayout.Build(translator is null ? text : translator.Translate(text), RichText, FontSize, Bold, LineSpacing, width, measurer);
         if (width == (Wrap ? UiRect.Rect.Width : null))
         {
             _layout = layout;

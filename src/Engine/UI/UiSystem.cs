@@ -25,6 +25,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Font metrics for text layout; the window's renderer installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = DefaultMeasurer;
 
+    /// <summary>Translates label texts before layout; none shows them as they are.</summary>
+    public ITextTranslator? Translator { get; set; }
+
     /// <summary>How a camera ray finds world objects for pointer events: by their colliders, unless replaced.</summary>
     public WorldPicker? WorldPicker { get; set; } = ColliderPicker.Pick;
 

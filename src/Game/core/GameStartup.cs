@@ -31,6 +31,7 @@ public static class GameStartup
         world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.PIN_TOUCH_AREA);
         RuntimeInitializer.BeforeSplashScreen();
         RuntimeInitializer.BeforeSceneLoad();
+        GameTexts.Install(world);
         var first = startScene ?? SceneName.LOADING;
         if (!world.Scenes.CanLoad(first))
             throw new InvalidOperationException(ContentPaths.IsContentName(first)

@@ -24,6 +24,7 @@ public static class Data
     public static readonly string EnableVibrationKey = "EnableVibrationKey";
     public static readonly string RatedAndroidKey = "RatedAndroidKey";
     public static readonly string PickedSkinListKey = "PickedSkinListKey";
+    public static readonly string LanguageKey = "LanguageKey";
 
     /// <summary>Holds back the writes of the progress changed until the batch is disposed, then writes them as one,
     /// so a crash keeps a level's whole outcome or none of it.</summary>
@@ -74,6 +75,10 @@ public static class Data
 
     public static bool GetAndroidRated() => GetFlag(RatedAndroidKey, false);
     public static void SetAndroidRated(bool rated) => SetFlag(RatedAndroidKey, rated);
+
+    /// <summary>"zh" (the default) or "en"; anything else reads as "zh".</summary>
+    public static string GetLanguage() => Store.GetString(LanguageKey, GameTexts.Chinese) == GameTexts.English ? GameTexts.English : GameTexts.Chinese;
+    public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
 
     public static List<int> GetPickedSkinList() => GetList(PickedSkinListKey);
     public static void SetPickedSkinList(List<int> skins) => SetList(PickedSkinListKey, skins);

@@ -9,13 +9,17 @@ namespace Rescue.Game.UI;
 
 /// <summary>
 /// The settings modal: vibration (stored) and sound (for this run) switches, each showing "开" or "关"
-/// with its icon, the privacy policy, and the contact address on the one channel that asks for it.
-/// Opening it shows the native advert area; closing hides it again.
+/// with its icon, the language (中文 / English, stored), the privacy policy, the keyboard's keys, and the
+/// contact address on the one channel that asks for it. Opening it shows the native advert area;
+/// closing hides it again.
 /// </summary>
 public sealed class SettingWindowHandler : WindowHandler
 {
     public const string OnText = "开";
     public const string OffText = "关";
+    /// <summary>Each language is named in itself, whichever is shown.</summary>
+    public const string ChineseName = "中文";
+    public const string EnglishName = "English";
 
     [FromContent] Transform? _modalView;
     [FromContent] Image? _vibrationSettingIcon;
@@ -28,6 +32,7 @@ public sealed class SettingWindowHandler : WindowHandler
     [FromContent] Sprite? _soundSpriteOff;
     [FromContent] OriginAdsRect? _originAdsRect;
     [FromContent] Label? _emailAddress;
+    [FromContent] Label? _languageValue;
 
     protected override IEnumerable<Transform> PopPanels => _modalView is null ? [] : [_modalView];
 
@@ -36,6 +41,7 @@ public sealed class SettingWindowHandler : WindowHandler
         base.OnCreated();
         RefreshVibration();
         RefreshSound();
+        RefreshLanguage();
         _emailAddress?.SceneObject.Active = Constant.IsVivoChannel();
     }
 
@@ -66,11 +72,24 @@ public sealed class SettingWindowHandler : WindowHandler
         AudioMrg.instance?.UpdateSoundState();
     }
 
+    public void OnClickLanguageButton()
+    {
+        var texts = GameTexts.Current;
+        if (texts is null) return;
+        texts.Use(texts.Language == GameTexts.Chinese ? GameTexts.English : GameTexts.Chinese, store: true);
+        RefreshLanguage();
+    }
+
     public void OnClickPrivacyButton() => CoreManager.Instance?.OpenPrivacyPolicy();
 
     void RefreshVibration() => ShowSwitch(Data.GetVibrationEnabled(), _vibrationSettingIcon, _vibrationSettingValue, _vibrationSpriteOn, _vibrationSpriteOff);
 
     void RefreshSound() => ShowSwitch(AudioMrg.isSoundActive, _soundSettingIcon, _soundSettingValue, _soundSpriteOn, _soundSpriteOff);
+
+    void RefreshLanguage()
+    {
+        if (_languageValue is not null) _languageValue.Text = (GameTexts.Current?.Language ?? Data.GetLanguage()) == GameTexts.English ? EnglishName : ChineseName;
+    }
 
     static void ShowSwitch(bool on, Image? icon, Label? value, Sprite? spriteOn, Sprite? spriteOff)
     {
