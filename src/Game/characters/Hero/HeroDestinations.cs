@@ -1,0 +1,67 @@
+using System.Numerics;
+using Rescue.Engine.Core;
+using Rescue.Engine.Navigation;
+using Rescue.Engine.Physics;
+using Rescue.Game.Core;
+
+namespace Rescue.Game.Characters;
+
+/// <summary>
+/// Where the hero walks: the nearest of the level's destinations that a path reaches with no pin across
+/// it. A pipe or a trampoline once used is no destination any more.
+/// </summary>
+internal sealed class HeroDestinations
+{
+    readonly NavPath _agentPath = new();
+    readonly NavPath _queryPath = new();
+
+    /// <summary>The nearest reachable destination from <paramref name="from"/>, or null when none can be reached.
+    /// Of two at the same distance the one listed first is chosen.</summary>
+    public SceneObject? Nearest(SceneObject?[] destinations, World world, NavAgent agent, Vector3 from)
+    {
+        SceneObject? choice = null;
+        float choiceDistance = float.PositiveInfinity;
+        foreach (var destination in destinations)
+        {
+            if (destination is null || destination.IsDestroyed || !CanReach(world, agent, from, destination.Transform)) continue;
+            float distance = Vector3.Distance(from, destination.Transform.Position);
+            if (choice is not null && distance >= choiceDistance) continue;
+            choice = destination;
+            choiceDistance = distance;
+        }
+        return choice;
+    }
+
+    /// <summary>Takes <paramref name="used"/> off the list; true when it was on it.</summary>
+    public static bool Forget(SceneObject?[] destinations, SceneObject used)
+    {
+        bool found = false;
+        for (int i = 0; i < destinations.Length; i++)
+        {
+            if (destinations[i] != used) continue;
+            destinations[i] = null;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Whether a path leads to <paramref name="target"/> and no pin crosses a straight stretch of the agent's path.
+    /// Two path queries per call, every frame for every destination: destination lists are kept short.</summary>
+    bool CanReach(World world, NavAgent agent, Vector3 from, Transform target)
+    {
+        agent.CalculatePath(target.Position, _agentPath);
+        world.GetSystem<NavigationSystem>().CalculatePath(from, target.Position, _queryPath);
+        if (_agentPath.Status != NavPathStatus.Complete && _queryPath.Status != NavPathStatus.Complete) return false;
+
+        var physics = world.GetSystem<PhysicsWorld>();
+        var corners = _agentPath.Corners;
+        for (int i = 0; i + 1 < corners.Count; i++)
+        {
+            var leg = corners[i + 1] - corners[i];
+            float length = leg.Length();
+            if (length <= 0f) continue;
+            if (physics.Raycast(corners[i], leg / length, out _, length, LayerMaskNo.PIN)) return false;
+        }
+        return true;
+    }
+}
