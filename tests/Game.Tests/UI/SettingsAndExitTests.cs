@@ -142,6 +142,31 @@ public sealed class SettingsAndExitTests : IDisposable
     }
 
     [Fact]
+    public void A_privacy_policy_the_browser_cannot_open_is_told_in_the_notice_with_its_address()
+    {
+        _game.World.Application.LinkOpener = new FailingOpener();
+        var settings = Window<SettingWindowHandler>();
+        Open(settings);
+
+        _game.Click(Part(settings, "ModalView/PrivacyButton"));
+        _game.Run(30);
+
+        var banner = Window<NoticeWindowHandler>();
+        Assert.Equal(1f, banner.GetComponent<GroupFader>()!.Alpha, 3);
+        Assert.Equal(string.Format(Rescue.Game.Services.Lumo.CoreDesktop.PrivacyPolicyUnavailable, PlatformSettings.Current.PrivacyPolicyUrl),
+            banner.GetComponentDown<Label>()!.Text);
+    }
+
+    sealed class FailingOpener : Engine.Platform.ILinkOpener
+    {
+        public bool Open(Uri link, out string failure)
+        {
+            failure = "no browser here";
+            return false;
+        }
+    }
+
+    [Fact]
     public void A_notice_shows_its_message_for_three_seconds()
     {
         var banner = Window<NoticeWindowHandler>();
