@@ -51,6 +51,50 @@ public class PlayingWindowTests
         Assert.True(badge.Active);
     }
 
+    [Fact]
+    public void The_skin_badge_wiggles_in_a_loop_while_shown_pauses_while_hidden_and_starts_over_when_shown_again()
+    {
+        using var game = new MainSceneGame(prepare: () => Data.SetStoredCoin(10_000));
+        var badgeObject = game.World.Find("Canvas/PlayingWindow/SkinButton/Badge")!;
+        var badge = badgeObject.GetComponent<SkinBadge>()!;
+        var rect = badgeObject.GetComponent<Rescue.Engine.UI.UiRect>()!;
+        float restY = rect.Offset.Y;
+
+        // Half way through the first step: grown, tipped one way, lifted.
+        game.World.RunSeconds(SkinBadge.StepSeconds * 0.5f);
+        Assert.True(badge.Loop!.IsPlaying);
+        Assert.True(badgeObject.Transform.LocalScale.X > 1f);
+        float tipped = badgeObject.Transform.LocalEulerAngles.Z;
+        Assert.InRange(tipped, 0.5f, SkinBadge.TipDegrees);
+        Assert.True(rect.Offset.Y > restY);
+        // The third step tips it the other way.
+        game.World.RunSeconds(SkinBadge.StepSeconds * 2f);
+        Assert.InRange(badgeObject.Transform.LocalEulerAngles.Z, 360f - SkinBadge.TipDegrees, 359.5f);
+        // It loops: two steps later it is in its first step again.
+        game.World.RunSeconds(SkinBadge.StepSeconds * 2f);
+        Assert.InRange(badgeObject.Transform.LocalEulerAngles.Z, 0.5f, SkinBadge.TipDegrees);
+
+        // Spending the coins hides the badge (the window takes it away); it pauses.
+        Data.SetStoredCoin(0);
+        PlayingWindowHandler.ShouldShowBadge = false;
+        game.Game.Run(1);
+        Assert.False(badgeObject.Active);
+        float elapsed = badge.Loop.Elapsed;
+        game.World.RunSeconds(1f);
+        Assert.Equal(elapsed, badge.Loop.Elapsed);
+        Data.SetStoredCoin(10_000);
+        game.Game.Run(2);
+        Assert.True(badgeObject.Active);
+        Assert.True(badge.Loop.IsPlaying);
+        Assert.True(badge.Loop.Elapsed < SkinBadge.StepSeconds);
+
+        badge.SetVisible(false);
+        var fader = badgeObject.GetComponent<Rescue.Engine.UI.GroupFader>()!;
+        Assert.Equal((0f, false, false), (fader.Alpha, fader.Interactable, fader.BlocksRaycasts));
+        badge.SetVisible(true);
+        Assert.Equal((1f, true, true), (fader.Alpha, fader.Interactable, fader.BlocksRaycasts));
+    }
+
     [Theory]
     [InlineData("desktop", true)]
     [InlineData("common", false)]
