@@ -55,6 +55,7 @@ internal static class WindowHost
             int frames = 0;
             int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
+            bool recordsPicture = options.Frames is not null && options.ScreenshotPath is not null;
             // A recorded run may play a script: its gestures take the place of the mouse.
             var play = options.PlayScript is { } scriptPath
                 ? new PlayRunner(world, PlayScript.Load(scriptPath), Console.Out) { PressNext = options.PressNext }
@@ -87,21 +88,31 @@ internal static class WindowHost
                 float delta = options.Frames is null ? Raylib.GetFrameTime() : 1f / 60f;
                 world.Step(delta, snapshot);
 
-                Raylib.BeginDrawing();
-                renderer.Draw(world, viewport);
-                foreach (var layer in layers)
+                // A run recorded for a picture keeps only its last frame: the others are stepped as fast as the
+                // machine goes and not drawn, the window's events still read so a resize takes effect.
+                bool last = options.Frames is { } limit && frames + 1 >= limit;
+                bool drawn = !recordsPicture || last;
+                if (drawn)
                 {
-                    viewport.BeginScreen();
-                    layer.Draw(world, viewport);
-                    viewport.EndScreen();
+                    Raylib.BeginDrawing();
+                    renderer.Draw(world, viewport);
+                    foreach (var layer in layers)
+                    {
+                        viewport.BeginScreen();
+                        layer.Draw(world, viewport);
+                        viewport.EndScreen();
+                    }
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
                 }
                 frames++;
                 if (options.ResizeAt is { } resize && frames == resize.Frame) Raylib.SetWindowSize(resize.Width, resize.Height);
-                bool last = options.Frames is { } limit && frames >= limit;
                 // Read back before the buffers swap, while the finished frame is still the one drawn to.
                 // A run asked for a picture fails without one, so a script never takes a missing file for a taken one.
                 if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
-                Raylib.EndDrawing();
+                if (drawn) Raylib.EndDrawing();
                 if (last) break;
             }
             if (play is not null)
