@@ -27,6 +27,18 @@ public class CommandLineTests : IDisposable
         Assert.Contains("Usage", output);
     }
 
+    [Theory]
+    [InlineData("--level needs a value, not the option '--headless'.", "--level", "--headless", "--frames", "5")]
+    [InlineData("--data-dir needs a value, not the option '--seed'.", "--data-dir", "--seed", "3")]
+    [InlineData("--frames is given twice; give each option once.", "--headless", "--frames", "5", "--frames", "9")]
+    [InlineData("--channel is given twice; give each option once.", "--channel", "vivo", "--channel", "oppo")]
+    [InlineData("--headless is given twice; give each option once.", "--headless", "--headless")]
+    public void An_option_without_its_value_or_given_twice_is_refused_by_name(string message, params string[] args)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => Rescue.Desktop.Hosting.HostOptions.Parse(args));
+        Assert.Equal(message, refused.Message);
+    }
+
     [Fact]
     public void An_unknown_start_level_is_refused_by_name()
     {

@@ -43,7 +43,9 @@ internal static class GameProcess
     public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string?> environment, string content, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "PinRescue.dll");
-        var start = new ProcessStartInfo("dotnet", [game, "--content", content, .. args])
+        // A test that names content of its own gives it instead of the default.
+        string[] contentOption = args.Contains("--content") ? [] : ["--content", content];
+        var start = new ProcessStartInfo("dotnet", [game, .. contentOption, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -48,6 +48,8 @@ public class StartRefusalTests : IDisposable
         { "size-beyond-any-display", "100 to 16384" },
         { "unknown-scene", "Scene 'Atlantis' does not exist" },
         { "no-content-folder", "There is no content folder at" },
+        { "content-is-the-root-folder", "/ holds no game content: it has no project.json (--content)" },
+        { "content-folder-without-content", "holds no game content: it has no project.json (--content)" },
         { "scene-as-a-path", "is not a scene name" },
     };
 
@@ -85,6 +87,8 @@ public class StartRefusalTests : IDisposable
             case "size-beyond-any-display": args = [.. args, "--size", "100000x100000"]; break;
             case "unknown-scene": args = [.. args, "--scene", "Atlantis"]; break;
             case "no-content-folder": args = [.. args, "--content", Path.Combine(_dir, "no-such-content")]; break;
+            case "content-is-the-root-folder": args = [.. args, "--content", "/"]; break;
+            case "content-folder-without-content": args = [.. args, "--content", Directory.CreateDirectory(Path.Combine(_dir, "empty")).FullName]; break;
             case "scene-as-a-path": args = [.. args, "--scene", "../scenes/Main"]; break;
         }
 

@@ -22,6 +22,8 @@ public sealed class GameSession : IDisposable
     {
         if (options.ContentRoot is { } content && !Directory.Exists(content))
             throw new StartOptionException($"There is no content folder at {Path.GetFullPath(content)} (--content).");
+        if (options.ContentRoot is { } folder && !File.Exists(Path.Combine(folder, "project.json")))
+            throw new StartOptionException($"{Path.GetFullPath(folder)} holds no game content: it has no project.json (--content).");
         DataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
         _logFile = OpenDataFolder(DataDir, () => _clock.Elapsed);
         Log.AddListener(CountExceptions);

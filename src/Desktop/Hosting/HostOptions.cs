@@ -117,13 +117,20 @@ public sealed class HostOptions
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string Value()
             {
                 if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
+                // "--level --headless" forgot the level; taking the next option as its value would drop that option.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{args[i]} needs a value, not the option '{args[i + 1]}'.");
                 return args[++i];
             }
+            // The last of two values would quietly win, and the other is likely the one meant.
+            if (args[i].StartsWith("--", StringComparison.Ordinal) && !given.Add(args[i]))
+                throw new ArgumentException($"{args[i]} is given twice; give each option once.");
             switch (args[i])
             {
                 case "--headless": options.Headless = true; break;

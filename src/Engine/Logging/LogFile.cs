@@ -57,7 +57,24 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    string Line(LogLevel type, string text) => $"{_clock():hh\\:mm\\:ss\\.fff} [{type}] {text}\n";
+    string Line(LogLevel type, string text) => $"{_clock():hh\\:mm\\:ss\\.fff} [{type}] {Escaped(text)}\n";
+
+    /// <summary>A message may carry outside text (a channel name, a file name); its control characters are written
+    /// escaped, so it can neither start a forged line nor send a terminal that shows the log a command.</summary>
+    static string Escaped(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) escaped.Append(c);
+            else if (c == '\n') escaped.Append("\\n");
+            else if (c == '\r') escaped.Append("\\r");
+            else if (c == '\t') escaped.Append("\\t");
+            else escaped.Append($"\\u{(int)c:X4}");
+        }
+        return escaped.ToString();
+    }
 
     public void Dispose()
     {
