@@ -2,6 +2,8 @@ namespace Rescue.Desktop.Tests;
 
 public class SolveCommandTests
 {
+    static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", name + ".json");
+
     [Fact]
     public void Solving_a_level_in_worker_processes_prints_the_counts_and_the_shortest_clearing_order()
     {
@@ -14,15 +16,62 @@ public class SolveCommandTests
         Assert.Contains("on 2 worker(s)", output);
     }
 
+    /// <summary>Two ropes hold the hero over a bear trap: cut the right one first and he swings clear on the left one,
+    /// which then hangs far from where it hung at the start, so only a swipe aimed at the rope as it hangs cuts it.</summary>
+    [Fact]
+    public void A_rope_that_has_swung_away_is_cut_where_it_hangs_and_the_level_is_found_to_clear()
+    {
+        var (code, output) = GameProcess.Run("--solve", Fixture("Solver-RopeSwing"), "--workers", "2");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("shortest clearing order (2 move(s)): cut RopeB, cut RopeA", output);
+        Assert.Contains("shortest losing order (2 move(s)): cut RopeA, cut RopeB", output);
+        Assert.DoesNotContain("warning:", output);
+    }
+
+    /// <summary>The gate opens onto a flamethrower: pulled at rest, the hero walks into the flame; pulled a moment later,
+    /// he reaches it while it rests.</summary>
+    [Fact]
+    public void A_level_cleared_only_by_a_timed_move_is_solved_and_said_to_need_timing()
+    {
+        var (code, output) = GameProcess.Run("--solve", Fixture("Solver-FlameGate"), "--workers", "2");
+
+        Assert.True(code == 0, output);
+        Assert.Matches(@"shortest clearing order \(1 move\(s\)\): pull GatePin \(\+[0-9.]+ s\)", output);
+        Assert.Contains("needs timing: no order clears with every move at rest", output);
+        Assert.Contains("shortest losing order (1 move(s)): pull GatePin\n", output);
+    }
+
+    [Fact]
+    public void A_budget_that_runs_out_ends_with_a_partial_verdict_and_exit_status_3()
+    {
+        var (code, output) = GameProcess.Run("--solve", Fixture("Solver-RopeSwing"), "--workers", "1", "--max-plays", "1");
+
+        Assert.True(code == 3, output);
+        Assert.Contains("at most 14 play(s)", output);
+        Assert.Contains("no clearing order found before the budget ran out", output);
+        Assert.Contains("partial: the budget ran out after 1 play(s)", output);
+        Assert.Contains("2 order(s) were not played", output);
+    }
+
     [Theory]
-    [InlineData("There is no level 'Nowhere-7'", 2, "--solve", "Nowhere-7")]
-    [InlineData("--write-solution writes what --solve or --solve-all finds", 2, "--write-solution")]
-    [InlineData("--max-moves needs a positive whole number", 2, "--solve", "Level-1", "--max-moves", "0")]
-    public void A_solve_that_cannot_run_exits_with_2_and_says_why(string message, int exitCode, params string[] args)
+    [InlineData("There is no level 'Nowhere-7'", "--solve", "Nowhere-7")]
+    [InlineData("there is no scene file at", "--solve", "/nonexistent/Level-1.json")]
+    [InlineData("there is no scene file at", "--solve", "scenes/Nowhere.json")]
+    [InlineData("is a folder, not a scene file", "--solve", "/tmp/")]
+    [InlineData("/dev/zero is not a scene: it is not a plain file", "--solve", "/dev/zero")]
+    [InlineData("/etc/passwd is not a scene: it is not JSON", "--solve", "/etc/passwd")]
+    [InlineData("--write-solution writes what --solve or --solve-all finds", "--write-solution")]
+    [InlineData("--max-moves needs a positive whole number", "--solve", "Level-1", "--max-moves", "0")]
+    [InlineData("--time-limit needs a number of seconds", "--solve", "Level-1", "--time-limit", "soon")]
+    [InlineData("add --solve LEVEL or --solve-all", "--workers", "2")]
+    [InlineData("add --solve LEVEL or --solve-all", "--headless", "--max-plays", "10")]
+    public void A_solve_that_cannot_run_exits_with_2_and_says_why(string message, params string[] args)
     {
         var (code, output) = GameProcess.Run(args);
 
-        Assert.Equal(exitCode, code);
+        Assert.True(code == 2, output);
         Assert.Contains(message, output);
+        Assert.DoesNotContain("Unhandled exception", output);
     }
 }

@@ -8,25 +8,30 @@ using Rescue.Game.Services.Solver;
 namespace Rescue.Desktop.Designing;
 
 /// <summary>
-/// The level solver on the command line: <c>--solve LEVEL</c> tries every order of the level's moves and
-/// prints what they do, <c>--write-solution</c> writes the shortest clearing order (and the shortest losing
-/// one) as play scripts and replays them, <c>--solve-all</c> does it for the whole level database and writes
-/// content/solutions/report.md. Plays run in worker processes, one per core.
+/// The level solver on the command line: <c>--solve LEVEL</c> tries every order of the level's moves, at rest and
+/// with one move timed, and prints what they do; <c>--write-solution</c> writes the shortest clearing order (and the
+/// shortest losing one) as play scripts and replays them; <c>--solve-all</c> does it for the whole level database
+/// and writes content/solutions/report.md. Plays run in worker processes, one per core, kept for the whole run.
+/// It says what it will try, reports progress on the error stream, and stops at a budget with what it found.
 /// </summary>
 internal static class SolveCommand
 {
     public const string ReportFile = "report.md";
+    /// <summary>Exit status of a search whose budget ran out before any order cleared.</summary>
+    public const int Undecided = 3;
 
     public static int Run(HostOptions options)
     {
         var content = Path.GetFullPath(options.ContentRoot ?? DesignersContent.Locate());
         try
         {
-            if (options.SolveWorker is { } workerLevel) return Worker(content, workerLevel);
-            if (options.SolveAll) return SolveAll(content, options);
-            var (summary, scene) = Solve(content, options.Solve!, options);
-            if (options.WriteSolution && !WriteScripts(content, options.Solve!, scene, summary)) return 1;
-            return summary.ShortestClear is null ? 1 : 0;
+            if (options.SolveWorker is { } workerLevel) return SolverWorker.Run(content, workerLevel);
+            using var workers = new SolverWorkers(content);
+            if (options.SolveAll) return SolveAll(content, options, workers);
+            var level = SceneArgument.Check(options.Solve!);
+            var (summary, scene) = Solve(content, level, options, workers, "");
+            if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) return 1;
+            return summary.ShortestClear is not null ? 0 : summary.Stopped ? Undecided : 1;
         }
         catch (SolverException e)
         {
@@ -35,35 +40,25 @@ internal static class SolveCommand
         }
     }
 
-    static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options)
+    static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place)
     {
         var clock = Stopwatch.StartNew();
-        var (moves, scene) = FindMoves(content, level);
-        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count);
-        int workers = Math.Max(1, Math.Min(options.Workers ?? Environment.ProcessorCount, search.LongestOrderCount));
+        var (moves, scene) = SolverWorker.FindMoves(content, level);
+        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count, SolverTiming.TimedDelays);
+        int workers = (int)Math.Max(1, Math.Min(options.Workers ?? Environment.ProcessorCount, search.LongestOrderCount));
+        Console.Write(SolverText.Plan(scene, search, workers));
+        Console.Out.Flush();
+        search.Budget = new SearchBudget(options.MaxPlays, options.TimeLimit is { } limit ? () => clock.Elapsed.TotalSeconds >= limit : null);
+        var progress = new SolveProgress(place + scene, search, workers, clock);
         SolveSummary summary;
-        using (var pool = new SolverWorkers(content, level, moves, workers))
-            summary = LevelSolver.Run(search, pool.Players);
+        using (progress.Start())
+            summary = LevelSolver.Run(search, pool.For(level, moves, workers));
+        progress.Finished(summary.Plays);
         Console.Write(SolverText.Table(scene, summary, clock.Elapsed, workers));
         return (summary, scene);
     }
 
-    static (IReadOnlyList<SolverMove> Moves, string Scene) FindMoves(string content, string level) =>
-        SolverSessions.With(content, level, (session, scene) =>
-        {
-            try
-            {
-                var root = SolverWorld.LoadLevel(session.World, scene!);
-                SolverWorld.Settle(session.World, root);
-                return (LevelMoves.Find(session.World, root), scene!);
-            }
-            finally
-            {
-                SolverWorld.TearDown(session.World);
-            }
-        });
-
-    static int SolveAll(string content, HostOptions options)
+    static int SolveAll(string content, HostOptions options, SolverWorkers pool)
     {
         // The start-up hooks have read the level database by the time the session exists.
         var levels = SolverSessions.With(content, null, (session, _) =>
@@ -75,29 +70,44 @@ internal static class SolveCommand
         if (levels.Count == 0) throw new SolverException("the level database lists no levels");
 
         var clock = Stopwatch.StartNew();
+        var rows = new StringBuilder();
+        int unsolved = 0, partial = 0;
+        var timed = new List<string>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            var (summary, scene) = Solve(content, level, options, pool, $"[{i + 1}/{levels.Count}] ");
+            if (summary.ShortestClear is null) unsolved++;
+            if (summary.Stopped) partial++;
+            if (summary.NeedsTiming) timed.Add(scene);
+            if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) unsolved++;
+            rows.AppendLine(SolverText.ReportRow(scene, summary, LevelDigest.Of(content, scene)));
+        }
+        var path = Path.Combine(content, "solutions", ReportFile);
+        File.WriteAllText(path, Report(levels.Count, unsolved, partial, timed, rows.ToString()));
+        Console.WriteLine($"{levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0} s; wrote {path}");
+        return unsolved == 0 ? 0 : 1;
+    }
+
+    static string Report(int levels, int unsolved, int partial, List<string> timed, string rows)
+    {
         var report = new StringBuilder();
         report.AppendLine("# What the solver finds in each level");
         report.AppendLine();
-        report.AppendLine("Written by `dotnet run --project src/Desktop -- --solve-all`, in the order of the level database.");
-        report.AppendLine("Every order of every length up to the level's move count is tried, each move made once the level has come to rest.");
-        report.AppendLine("A level that no order clears here but its script does needs a move timed while something still moves");
-        report.AppendLine("(a flame's rhythm, a swing), which the solver, moving only at rest, does not try.");
+        report.AppendLine("Written by `dotnet run --project src/Desktop -c Release -- --solve-all`, in the order of the level database.");
+        report.AppendLine("Every order of every length up to the level's move count is tried with each move made once the level has come");
+        report.AppendLine("to rest; the counts are those orders. Then each order is played again with one of its moves timed 0.3, 0.8 or");
+        report.AppendLine("1.5 s after the move before (after the level appears, for the first), wherever something still moves then or a");
+        report.AppendLine("flame keeps its rhythm. \"needs a timed move\" marks a level that only a timed order clears. A rope is cut where");
+        report.AppendLine("it hangs at that moment. \"made from\" is a digest of the level's scene and its scripts as they were solved:");
+        report.AppendLine("a test fails when a level changes and its row does not, so solve again and keep the report with the levels.");
         report.AppendLine();
         report.AppendLine(SolverText.ReportHeader);
-        int unsolved = 0;
-        foreach (var level in levels)
-        {
-            var (summary, scene) = Solve(content, level, options);
-            report.AppendLine(SolverText.ReportRow(scene, summary));
-            if (summary.ShortestClear is null) unsolved++;
-            if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) unsolved++;
-        }
+        report.Append(rows);
         report.AppendLine();
-        report.AppendLine($"{levels.Count} levels; {levels.Count - unsolved} with a clearing order.");
-        var path = Path.Combine(content, "solutions", ReportFile);
-        File.WriteAllText(path, report.ToString());
-        Console.WriteLine($"{levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0} s; wrote {path}");
-        return unsolved == 0 ? 0 : 1;
+        report.AppendLine($"{levels} levels; {levels - unsolved} with a clearing order{(partial > 0 ? $"; {partial} stopped at the budget" : "")}.");
+        report.AppendLine(timed.Count == 0 ? "No level needs a timed move." : $"Levels that need a timed move: {string.Join(", ", timed)}.");
+        return report.ToString();
     }
 
     /// <summary>Writes the shortest clearing order as solutions/SCENE.json and the shortest losing one as
@@ -132,33 +142,5 @@ internal static class SolveCommand
         });
         Console.WriteLine(code == 0 ? $"wrote {path}; it replays as expected" : $"wrote {path}, but it does not replay as expected");
         return code == 0;
-    }
-
-    /// <summary>A worker: plays the orders it reads, one a line, and writes each result a line. Anything the
-    /// game prints goes to the error stream, so the output carries only the answers.</summary>
-    static int Worker(string content, string level)
-    {
-        var answers = Console.Out;
-        Console.SetOut(Console.Error);
-        try
-        {
-            var (moves, _) = FindMoves(content, level);
-            answers.WriteLine(SolverWorkers.MovesLine(moves));
-            answers.Flush();
-            while (Console.In.ReadLine() is { } line)
-            {
-                var order = OrderResultText.ReadOrder(line);
-                var result = SolverSessions.With(content, level, (session, scene) => OrderPlay.Run(session.World, scene!, moves, order));
-                answers.WriteLine(OrderResultText.Write(result));
-                answers.Flush();
-            }
-            return 0;
-        }
-        catch (SolverException e)
-        {
-            answers.WriteLine(SolverWorkers.WorkerFault + e.Message);
-            answers.Flush();
-            return 2;
-        }
     }
 }

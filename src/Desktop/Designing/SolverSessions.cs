@@ -31,6 +31,16 @@ internal static class SolverSessions
     public static bool IsPath(string level) =>
         level.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || level.Contains('/') || level.Contains('\\');
 
-    static string? SceneNameOf(GameSession session, string? level) =>
-        level is not null && IsPath(level) ? GameStartup.RegisterSceneFile(session.World, level) : level;
+    static string? SceneNameOf(GameSession session, string? level)
+    {
+        if (level is null || !IsPath(level)) return level;
+        try
+        {
+            return GameStartup.RegisterSceneFile(session.World, level);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SolverException(e.Message);
+        }
+    }
 }

@@ -5,36 +5,57 @@ using Rescue.Game.Services.Solver;
 namespace Rescue.Desktop.Designing;
 
 /// <summary>
-/// Worker processes that each play orders of one level, one at a time: the game's services are
-/// process-wide, so plays run side by side in processes of their own, one per core. The parent writes an
-/// order a line ("0,2,1") and reads the result a line; a worker first says which moves it found, and the
-/// parent checks that they are its own.
+/// Worker processes that each play orders of one level at a time: the game's services are process-wide, so
+/// plays run side by side in processes of their own, one per core. The parent writes an order a line
+/// ("0,2@0.8,1") and reads the result a line; "level: NAME" turns a worker to another level, so one pool
+/// serves a whole run of --solve-all. A worker first says which moves it found, and the parent checks that
+/// they are its own.
 /// </summary>
-internal sealed class SolverWorkers : IDisposable
+internal sealed class SolverWorkers(string contentRoot) : IDisposable
 {
-    readonly List<Process> _processes = [];
+    sealed class Worker(Process process, string level)
+    {
+        public Process Process { get; } = process;
+        public string Level { get; set; } = level;
+    }
 
-    public SolverWorkers(string contentRoot, string level, IReadOnlyList<SolverMove> moves, int count)
+    readonly List<Worker> _workers = [];
+
+    public const string WorkerFault = "fault: ";
+    public const string LevelLine = "level: ";
+
+    /// <summary>One player per worker, <paramref name="count"/> of them, each playing <paramref name="level"/>; a player
+    /// is used by one thread only. Workers already running are turned to the level rather than started anew.</summary>
+    public IReadOnlyList<Func<OrderStep[], OrderResult>> For(string level, IReadOnlyList<SolverMove> moves, int count)
     {
         var expected = MovesLine(moves);
-        for (int i = 0; i < count; i++)
+        var fresh = new List<Worker>();
+        while (_workers.Count < count)
         {
             var process = Process.Start(StartInfo(contentRoot, level)) ?? throw new SolverException("a worker process could not be started");
-            _processes.Add(process);
             _ = process.StandardError.ReadToEndAsync();
+            var worker = new Worker(process, level);
+            _workers.Add(worker);
+            fresh.Add(worker);
         }
-        foreach (var process in _processes)
+        var used = _workers.Take(count).ToList();
+        foreach (var worker in used.Where(w => w.Level != level))
         {
-            var first = process.StandardOutput.ReadLine();
+            worker.Process.StandardInput.WriteLine(LevelLine + level);
+            worker.Process.StandardInput.Flush();
+            worker.Level = level;
+        }
+        foreach (var worker in used)
+        {
+            var first = worker.Process.StandardOutput.ReadLine();
+            if (first is not null && first.StartsWith(WorkerFault, StringComparison.Ordinal)) throw new SolverException(first[WorkerFault.Length..]);
             if (first != expected)
                 throw new SolverException($"a worker found other moves than the solver: {first ?? "(it stopped)"}");
         }
+        return [.. used.Select(w => (Func<OrderStep[], OrderResult>)(order => Play(w.Process, order)))];
     }
 
-    /// <summary>One player per worker; each is used by one thread only.</summary>
-    public IReadOnlyList<Func<int[], OrderResult>> Players => [.. _processes.Select(p => (Func<int[], OrderResult>)(order => Play(p, order)))];
-
-    static OrderResult Play(Process worker, int[] order)
+    static OrderResult Play(Process worker, OrderStep[] order)
     {
         worker.StandardInput.WriteLine(OrderResultText.WriteOrder(order));
         worker.StandardInput.Flush();
@@ -42,8 +63,6 @@ internal sealed class SolverWorkers : IDisposable
         if (line.StartsWith(WorkerFault, StringComparison.Ordinal)) throw new SolverException(line[WorkerFault.Length..]);
         return OrderResultText.Read(line);
     }
-
-    public const string WorkerFault = "fault: ";
 
     public static string MovesLine(IReadOnlyList<SolverMove> moves) => "moves: " + string.Join(" | ", moves.Select(m => m.Label));
 
@@ -53,7 +72,7 @@ internal sealed class SolverWorkers : IDisposable
         var args = new List<string>();
         // Run through the dotnet host ("dotnet PinRescue.dll"), the worker needs the game's own assembly named.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") args.Add(Assembly.GetEntryAssembly()!.Location);
-        args.AddRange(["--solve-worker", Path.IsPathRooted(level) || !SolverSessions.IsPath(level) ? level : Path.GetFullPath(level), "--content", contentRoot]);
+        args.AddRange(["--solve-worker", level, "--content", contentRoot]);
         return new ProcessStartInfo(self, args)
         {
             RedirectStandardInput = true,
@@ -65,8 +84,9 @@ internal sealed class SolverWorkers : IDisposable
 
     public void Dispose()
     {
-        foreach (var process in _processes)
+        foreach (var worker in _workers)
         {
+            var process = worker.Process;
             try
             {
                 process.StandardInput.Close();

@@ -22,6 +22,10 @@ public sealed class HostOptions
     public bool WriteSolution { get; private set; }
     /// <summary>The longest orders the solver tries; null for the level's move count.</summary>
     public int? MaxMoves { get; private set; }
+    /// <summary>The most plays the solver makes of a level before it stops with what it found; null for no limit.</summary>
+    public int? MaxPlays { get; private set; }
+    /// <summary>Seconds the solver may spend on a level before it stops with what it found; null for no limit.</summary>
+    public double? TimeLimit { get; private set; }
     /// <summary>Worker processes for the solver; null for one per core.</summary>
     public int? Workers { get; private set; }
     /// <summary>Set in the solver's own worker processes: the level whose orders they play.</summary>
@@ -82,8 +86,12 @@ public sealed class HostOptions
           --edit-script FILE    with --edit LEVEL: apply the edits of FILE (place, move, turn,
                                 scale, set, delete, duplicate, undo, redo, save) and exit; a bad
                                 one exits 2, names it and writes nothing
-          --max-moves N         with --solve: try orders of at most N moves
-          --workers N           with --solve: use N worker processes (default: one per core)
+          --max-moves N         with --solve or --solve-all: try orders of at most N moves
+          --max-plays N         with --solve or --solve-all: stop a level after N plays and
+                                print what was found (exit 3 when no clearing order was)
+          --time-limit SECONDS  with --solve or --solve-all: the same after SECONDS per level
+          --workers N           with --solve or --solve-all: use N worker processes (default:
+                                one per core)
           --soak MINUTES        with --headless: play every script of content/solutions in turn,
                                 in one process, for MINUTES; print a JSON line per play with
                                 the memory in use, and exit 1 on an unexpected result or an
@@ -173,6 +181,13 @@ public sealed class HostOptions
                 case "--edit-script": options.EditScript = Value(); break;
                 case "--write-solution": options.WriteSolution = true; break;
                 case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
+                case "--max-plays": options.MaxPlays = Positive("--max-plays", Value()); break;
+                case "--time-limit":
+                    var limit = Value();
+                    if (!double.TryParse(limit, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 7 * 24 * 3600)
+                        throw new ArgumentException($"--time-limit needs a number of seconds, more than 0 and at most a week, not '{limit}'.");
+                    options.TimeLimit = seconds;
+                    break;
                 case "--workers": options.Workers = Positive("--workers", Value()); break;
                 case "--solve-worker": options.SolveWorker = Value(); break;
                 case "--soak":
@@ -213,6 +228,9 @@ public sealed class HostOptions
             throw new ArgumentException("--solve and --solve-all solve one level or all of them; give one.");
         if (options.WriteSolution && options.Solve is null && !options.SolveAll)
             throw new ArgumentException("--write-solution writes what --solve or --solve-all finds; add one.");
+        if (options.Solve is null && !options.SolveAll && options.SolveWorker is null
+            && (options.MaxMoves is not null || options.MaxPlays is not null || options.TimeLimit is not null || options.Workers is not null))
+            throw new ArgumentException("--max-moves, --max-plays, --time-limit and --workers set how the solver works; add --solve LEVEL or --solve-all.");
         if (options.Solving && (options.PlayScript is not null || options.ScreenshotPath is not null || options.Scene is not null || options.Level is not null))
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
         if (options.EditScript is not null && options.Edit is null)

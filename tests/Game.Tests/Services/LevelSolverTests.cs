@@ -38,9 +38,9 @@ public class LevelSolverTests
         var s = Solve(Fixture("Solver-Sequence"));
 
         Assert.Equal(["pull PinA", "pull PinB", "pull PinC"], s.Moves.Select(m => m.Label));
-        Assert.Equal((15, 1, 12, 2), (s.Tried, s.Clear, s.Fail, s.Timeout));
-        Assert.Equal([0, 1, 2], s.ShortestClear!);
-        Assert.Equal([1], s.ShortestFail!);
+        Assert.Equal((15.0, 1.0, 12.0, 2.0), (s.Tried, s.Clear, s.Fail, s.Timeout));
+        Assert.Equal(OrderStep.AtRest([0, 1, 2]), s.ShortestClear!);
+        Assert.Equal(OrderStep.AtRest([1]), s.ShortestFail!);
         Assert.Equal(OrderOutcome.Timeout, s.Untouched);
         Assert.False(s.EveryOrderClears);
         Assert.Empty(s.Misses);
@@ -53,7 +53,7 @@ public class LevelSolverTests
     {
         var s = Solve(Fixture("Solver-Any"));
 
-        Assert.Equal((15, 15, 0, 0), (s.Tried, s.Clear, s.Fail, s.Timeout));
+        Assert.Equal((15.0, 15.0, 0.0, 0.0), (s.Tried, s.Clear, s.Fail, s.Timeout));
         Assert.True(s.EveryOrderClears);
         Assert.Single(s.ShortestClear!);
         Assert.Null(s.ShortestFail);
@@ -97,8 +97,8 @@ public class LevelSolverTests
         }]);
 
         // pin; right; pin-right; right-pin; right-left; pin-right-left; right-pin-left; right-left-pin
-        Assert.Equal(8, s.Tried);
-        Assert.Equal(8, s.Timeout);
+        Assert.Equal(8.0, s.Tried);
+        Assert.Equal(8.0, s.Timeout);
         Assert.Equal(["0,2,1", "2,0,1", "2,1,0"], played);
         Assert.Null(s.ShortestClear);
     }

@@ -7,7 +7,7 @@ namespace Rescue.Game.Services.Solver;
 
 /// <summary>
 /// Finds the moves of a loaded level, in the order of its object tree: a tap for every pin, a swipe across
-/// the middle of every rope, and for every movable pin a drag to each of its two ends. Pieces are named by their path, so each must be the only
+/// every rope (aimed where it hangs when the cut is made), and for every movable pin a drag to each of its two ends. Pieces are named by their path, so each must be the only
 /// object on its path.
 /// </summary>
 public static class LevelMoves
@@ -46,25 +46,46 @@ public static class LevelMoves
 
     /// <summary>How far to each side of the rope a cutting swipe starts and ends.</summary>
     const float CutReach = 3f;
-    const float CutSeconds = 0.2f;
+    public const float CutSeconds = 0.2f;
 
-    /// <summary>A swipe square across the rope where its middle hangs now.</summary>
+    /// <summary>A swipe square across the rope where its middle hangs now; the solver's play aims its swipes again
+    /// where the rope hangs when the cut is made.</summary>
     static SolverMove Cut(Rope rope, string path)
     {
         var (middle, along) = Middle(rope);
+        var swipe = Across(middle, along);
+        return new SolverMove(MoveKind.Cut, path, "", swipe.From, swipe.To, CutSeconds);
+    }
+
+    /// <summary>A swipe square across the rope at <paramref name="share"/> of the way along its live particles.</summary>
+    public static CutLine SwipeAcross(Rope rope, float share)
+    {
+        var (at, along) = PointAlong(rope, share);
+        return Across(at, along);
+    }
+
+    static CutLine Across(Vector2 at, Vector2 along)
+    {
         var across = new Vector2(-along.Y, along.X) * CutReach;
-        return new SolverMove(MoveKind.Cut, path, "", middle - across, middle + across, CutSeconds);
+        return new CutLine(at - across, at + across);
     }
 
     /// <summary>The middle of the rope's live particles and the way the rope runs there.</summary>
-    public static (Vector2 Middle, Vector2 Along) Middle(Rope rope)
+    public static (Vector2 Middle, Vector2 Along) Middle(Rope rope) => PointAlong(rope, live => live / 2);
+
+    /// <summary>The live particle <paramref name="share"/> of the way from the rope's first to its last (never an end
+    /// one, which a swipe cannot tear off) and the way the rope runs there.</summary>
+    static (Vector2 At, Vector2 Along) PointAlong(Rope rope, float share) =>
+        PointAlong(rope, live => live <= 2 ? live / 2 : Math.Clamp((int)MathF.Round(share * (live - 1)), 1, live - 2));
+
+    static (Vector2 At, Vector2 Along) PointAlong(Rope rope, Func<int, int> pick)
     {
         var live = Enumerable.Range(0, rope.ParticleCount).Where(rope.IsParticleActive).ToList();
         if (live.Count == 0) return (Vector2.Zero, Vector2.UnitY);
-        int mid = live.Count / 2;
-        var at = rope.GetParticlePosition(live[mid]);
-        var a = rope.GetParticlePosition(live[Math.Max(mid - 1, 0)]);
-        var b = rope.GetParticlePosition(live[Math.Min(mid + 1, live.Count - 1)]);
+        int index = pick(live.Count);
+        var at = rope.GetParticlePosition(live[index]);
+        var a = rope.GetParticlePosition(live[Math.Max(index - 1, 0)]);
+        var b = rope.GetParticlePosition(live[Math.Min(index + 1, live.Count - 1)]);
         var along = new Vector2(b.X - a.X, b.Y - a.Y);
         return (new Vector2(at.X, at.Y), along.LengthSquared() > 1e-8f ? Vector2.Normalize(along) : Vector2.UnitY);
     }

@@ -7,19 +7,22 @@ namespace Rescue.Game.Services.Solver;
 /// </summary>
 public static class LevelSolver
 {
-    public static SolveSummary Run(OrderSearch search, IReadOnlyList<Func<int[], OrderResult>> players)
+    public static SolveSummary Run(OrderSearch search, IReadOnlyList<Func<OrderStep[], OrderResult>> players)
     {
         Exception? fault = null;
         var threads = players.Select(player => new Thread(() =>
         {
-            try
+            while (Volatile.Read(ref fault) is null && search.TryTake(out var order))
             {
-                while (Volatile.Read(ref fault) is null && search.TryTake(out var order))
+                try
+                {
                     search.Record(order, player(order));
-            }
-            catch (Exception e)
-            {
-                Interlocked.CompareExchange(ref fault, e, null);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref fault, e, null);
+                    search.Abandon();
+                }
             }
         }) { IsBackground = true, Name = "solver player" }).ToList();
         foreach (var t in threads) t.Start();

@@ -1,4 +1,5 @@
 using Rescue.Engine.Core;
+using Rescue.Engine.Ropes;
 using Rescue.Game.Core;
 using Rescue.Game.Level;
 using Rescue.Game.Services.Play;
@@ -6,10 +7,11 @@ using Rescue.Game.Services.Play;
 namespace Rescue.Game.Services.Solver;
 
 /// <summary>
-/// Plays one order of moves in a started world, as a player would make them: each move once the level
-/// has come to rest (or after <see cref="SolverTiming.RestCapSeconds"/>), then a last wait for rest. The
-/// play stops at the first clear or loss. The frames, the pointer and the clock are those of a play
-/// script, so the times it reports replay the same way from a script.
+/// Plays one order of moves in a started world, as a player would make them: a move at rest once the level
+/// has come to rest (or after <see cref="SolverTiming.RestCapSeconds"/>), a timed move at its moment after the
+/// previous one, then a last wait for rest. The play stops at the first clear or loss. A rope is cut where it
+/// hangs at that moment: swipes cross it at points along its live particles until one tears it. The frames,
+/// the pointer and the clock are those of a play script, so the times it reports replay the same way from a script.
 /// </summary>
 public sealed class OrderPlay : EventSubscriber<GameEventType>
 {
@@ -21,9 +23,9 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
 
     OrderPlay(World world) => _world = world;
 
-    /// <summary>Loads <paramref name="level"/> and plays <paramref name="order"/> (indices into <paramref name="moves"/>);
+    /// <summary>Loads <paramref name="level"/> and plays <paramref name="order"/> (steps naming indices into <paramref name="moves"/>);
     /// the world is torn down afterwards.</summary>
-    public static OrderResult Run(World world, string level, IReadOnlyList<SolverMove> moves, IReadOnlyList<int> order)
+    public static OrderResult Run(World world, string level, IReadOnlyList<SolverMove> moves, IReadOnlyList<OrderStep> order)
     {
         var play = new OrderPlay(world);
         EventSystem.Subscribe(play);
@@ -38,38 +40,97 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
         }
     }
 
-    OrderResult Play(string level, IReadOnlyList<SolverMove> moves, IReadOnlyList<int> order)
+    OrderResult Play(string level, IReadOnlyList<SolverMove> moves, IReadOnlyList<OrderStep> order)
     {
         var root = SolverWorld.LoadLevel(_world, level);
         var pointer = new PlayPointer(_world, []);
+        bool keepsTime = KeepsTime(root);
         var times = new List<float>();
+        var cuts = new List<CutLine?>();
         var misses = new List<string>();
+        Action? checkLastMove = null;
+        float previousAt = 0f, previousGesture = 0f;
+        var watch = new RestWatch(root);
 
-        WaitForRest(root, pointer, 0f);
-        if (_decided is not null) return Result(0, times, misses);
         for (int i = 0; i < order.Count; i++)
         {
-            var move = moves[order[i]];
-            float at = MathF.Floor(Now() * 1000f) / 1000f;
-            times.Add(at);
+            var step = order[i];
+            if (step.Delay is { } delay)
+            {
+                // Past its moment already (the swipes of a cut took longer), or nothing there to time it against.
+                bool late = Now() > previousAt + delay + SolverTiming.FrameTime;
+                WaitUntil(pointer, watch, previousAt + delay);
+                if (_decided is null && (late || pointer.Busy || !(watch.RecentlyMoved || keepsTime)))
+                    return Result(-1, times, cuts, misses) with { Skipped = i };
+            }
+            else WaitForRest(root, pointer, previousGesture);
+            checkLastMove?.Invoke();
+            if (_decided is not null) return Result(i, times, cuts, misses);
+
+            var move = moves[step.Move];
             int pullsBefore = _pulls;
             var piece = _world.Find(move.Piece);
             var pin = move.Kind == MoveKind.Pull ? piece?.GetComponent<PinController>() : null;
             var rope = move.Kind == MoveKind.Cut ? piece?.GetComponent<RopeController>() : null;
             bool pinWaiting = pin is { IsPulled: false }, ropeWhole = rope is { IsTore: false };
-            pointer.Add(move.GestureAt(at));
-            WaitForRest(root, pointer, move.GestureSeconds);
-            if (_decided is null && pinWaiting && (_pulls != pullsBefore + 1 || pin is { IsPulled: false, IsDestroyed: false }))
-                misses.Add($"{move.Label}: the tap at ({move.From.X:0.##}, {move.From.Y:0.##}) pulled {_pulls - pullsBefore} pin(s) and {(pin!.IsPulled ? "" : "not ")}this one");
-            if (_decided is null && ropeWhole && (_pulls != pullsBefore || rope is { IsTore: false, IsDestroyed: false }))
-                misses.Add($"{move.Label}: the swipe from ({move.From.X:0.##}, {move.From.Y:0.##}) {(rope!.IsTore ? "cut it but" : "did not cut it and")} pulled {_pulls - pullsBefore} pin(s)");
-            if (_decided is not null) return Result(i + 1, times, misses);
+            watch = new RestWatch(root);
+            if (ropeWhole && piece!.GetComponent<Rope>() is { IsLoaded: true } line)
+            {
+                var (at, cut) = Cut(pointer, watch, rope!, line);
+                times.Add(at);
+                cuts.Add(cut);
+            }
+            else
+            {
+                float at = Moment();
+                times.Add(at);
+                cuts.Add(null);
+                pointer.Add(move.GestureAt(at));
+            }
+            previousAt = times[^1];
+            previousGesture = move.GestureSeconds;
+            checkLastMove = () =>
+            {
+                if (_decided is null && pinWaiting && (_pulls != pullsBefore + 1 || pin is { IsPulled: false, IsDestroyed: false }))
+                    misses.Add($"{move.Label}: the tap at ({move.From.X:0.##}, {move.From.Y:0.##}) pulled {_pulls - pullsBefore} pin(s) and {(pin!.IsPulled ? "" : "not ")}this one");
+                if (_decided is null && ropeWhole && (_pulls != pullsBefore || rope is { IsTore: false, IsDestroyed: false }))
+                    misses.Add($"{move.Label}: {(rope!.IsTore ? "a swipe cut it but" : $"no swipe along the rope cut it and they")} pulled {_pulls - pullsBefore} pin(s)");
+            };
         }
-        return Result(-1, times, misses);
+        WaitForRest(root, pointer, previousGesture);
+        checkLastMove?.Invoke();
+        return Result(_decided is null ? -1 : order.Count, times, cuts, misses);
     }
 
-    OrderResult Result(int after, List<float> times, List<string> misses) =>
-        new(_decided, _decided is null ? -1 : after, _decidedAt, times, misses);
+    OrderResult Result(int after, List<float> times, List<CutLine?> cuts, List<string> misses) =>
+        new(_decided, _decided is null ? -1 : after, _decidedAt, times, misses) { Cuts = cuts };
+
+    /// <summary>Where along the rope's live particles the swipes cross it, in the order they are tried: the middle
+    /// first, then further towards the ends, which a wall, a pin or the hero hanging there may shield.</summary>
+    static readonly float[] CutShares = [0.5f, 0.35f, 0.65f, 0.2f, 0.8f];
+
+    /// <summary>Swipes across the rope where it hangs now, at one point after another, until one tears it or the level
+    /// is decided; the start of the swipe that cut (the first one when none did) and its line.</summary>
+    (float At, CutLine? Cut) Cut(PlayPointer pointer, RestWatch watch, RopeController rope, Rope line)
+    {
+        float first = -1f;
+        foreach (var share in CutShares)
+        {
+            var swipe = LevelMoves.SwipeAcross(line, share);
+            float at = Moment();
+            if (first < 0f) first = at;
+            pointer.Add(new PlayAction(at, PlayGesture.Swipe, null, swipe.From, swipe.To, LevelMoves.CutSeconds));
+            // The release comes the frame after the path ends, and the rope tears in the solver step of a contact.
+            while (pointer.Busy && _decided is null) Step(pointer, watch);
+            if (_decided is null) Step(pointer, watch);
+            if (rope.IsTore) return (at, swipe);
+            if (_decided is not null) break;
+        }
+        return (first, null);
+    }
+
+    /// <summary>Now, to the millisecond below, so a script's time for the gesture starts it on the same frame.</summary>
+    float Moment() => MathF.Floor(Now() * 1000f) / 1000f;
 
     /// <summary>Steps until the gesture is done, <see cref="SolverTiming.SettleSeconds"/> have passed and the level is
     /// at rest, or the cap is reached, or the level is decided.</summary>
@@ -80,13 +141,33 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
         var watch = new RestWatch(root);
         while (_decided is null)
         {
-            float t = Now();
-            _world.Step(SolverTiming.FrameTime, pointer.Sample(t));
+            Step(pointer, watch);
             bool still = watch.AtRest();
             float after = Now();
             if (after - start >= SolverTiming.RestCapSeconds) return;
             if (!pointer.Busy && after >= earliest && still) return;
         }
+    }
+
+    /// <summary>Steps until <paramref name="moment"/> (seconds since the level loaded) or the level is decided.</summary>
+    void WaitUntil(PlayPointer pointer, RestWatch watch, float moment)
+    {
+        while (_decided is null && Now() + SolverTiming.FrameTime / 2f < moment)
+        {
+            Step(pointer, watch);
+            watch.AtRest();
+        }
+    }
+
+    void Step(PlayPointer pointer, RestWatch watch) => _world.Step(SolverTiming.FrameTime, pointer.Sample(Now()));
+
+    /// <summary>A level with a piece that acts on its own clock (a flamethrower's rhythm) changes while everything
+    /// else stands still, so a move timed there can differ from the same move at rest.</summary>
+    static bool KeepsTime(SceneObject root)
+    {
+        bool found = false;
+        root.VisitTree(obj => found |= obj.ActiveInTree && obj.GetComponent<FlamethrowerController>() is not null);
+        return found;
     }
 
     float Now() => _loadedAt is { } at ? (float)(_world.Time.TimeSinceStart - at) : 0f;

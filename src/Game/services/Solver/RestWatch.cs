@@ -30,6 +30,12 @@ internal sealed class RestWatch
         });
     }
 
+    /// <summary>Frames of stillness after which nothing counts as still moving, for a move timed at this moment.</summary>
+    const int StirFrames = 6;
+
+    /// <summary>Something tracked moved within the last few frames seen by <see cref="AtRest"/>.</summary>
+    public bool RecentlyMoved => _stillFrames < StirFrames;
+
     /// <summary>Call once a frame; true once the level has been still for <see cref="SolverTiming.RestFrames"/> frames.</summary>
     public bool AtRest()
     {

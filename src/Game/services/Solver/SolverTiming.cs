@@ -17,6 +17,9 @@ public static class SolverTiming
     public const float StillDistance = 0.02f;
     /// <summary>The random seed of every play, so a play and its script's replay go the same way.</summary>
     public const ulong Seed = 1;
+    /// <summary>Seconds after the previous move began (after the level appeared, for the first) that a timed move is
+    /// tried at: the moments a player would act while a pin still flies, a character walks or a flame burns.</summary>
+    public static readonly IReadOnlyList<float> TimedDelays = [0.3f, 0.8f, 1.5f];
     /// <summary>Simulated seconds a level may take to appear.</summary>
     public const float LoadLimitSeconds = 10f;
 }
