@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Rescue.Game.Core;
 using Rescue.Game.Services.Play;
 using Rescue.Game.Tests.Support;
@@ -18,6 +19,13 @@ public class PlayRunnerTests : IDisposable
         var script = PlayScript.Parse(json, "test.json", GameTestWorld.FixtureContent);
         int code = new PlayRunner(_game.World, script, _output).Run();
         return (code, _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>The result line's outcome and time, read as the JSON it is.</summary>
+    static (string Result, double T) Result(string line)
+    {
+        using var json = JsonDocument.Parse(line);
+        return (json.RootElement.GetProperty("result").GetString()!, json.RootElement.GetProperty("t").GetDouble());
     }
 
     [Fact]
@@ -45,8 +53,8 @@ public class PlayRunnerTests : IDisposable
     {
         var (code, lines) = Play("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 0.1, "swipe": {"from": [0, 0], "to": [5, 5], "duration": 0.5}}]}""");
         Assert.Equal(0, code);
-        var t = double.Parse(lines[^1].Split("\"t\": ")[1].TrimEnd('}'), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.StartsWith("""{"result": "clear", """, lines[^1]);
+        var (result, t) = Result(lines[^1]);
+        Assert.Equal("clear", result);
         Assert.InRange(t, 0.6, 0.7);
     }
 
@@ -54,8 +62,8 @@ public class PlayRunnerTests : IDisposable
     public void A_drag_carries_an_object_to_the_target_holds_it_and_lets_go_there()
     {
         var (_, lines) = Play($$$"""{"level": "{{{LevelFile.Replace("\\", "\\\\")}}}", "expect": "clear", "actions": [{"at": 0.1, "drag": {"object": "Handle", "to": [5, 5], "hold": 0.4}}]}""");
-        var t = double.Parse(lines[^1].Split("\"t\": ")[1].TrimEnd('}'), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.StartsWith("""{"result": "clear", """, lines[^1]);
+        var (result, t) = Result(lines[^1]);
+        Assert.Equal("clear", result);
         Assert.InRange(t, 0.1 + PlayPointer.DragMoveSeconds + 0.4, 0.1 + PlayPointer.DragMoveSeconds + 0.5);
     }
 
