@@ -28,7 +28,7 @@ public class CrashSafetyTests : IDisposable
         var random = new Random(EnvironmentNumber("PINRESCUE_CRASH_SEED", 1));
         var levels = DatabaseLevels();
         var store = Path.Combine(_data, "prefs.json");
-        int plays = 0;
+        int plays = 0, furthest = 0;
         for (int kill = 0; kill < kills; kill++)
         {
             plays += RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 1500)));
@@ -46,9 +46,11 @@ public class CrashSafetyTests : IDisposable
             string current = progress.GetString("CurrentLevelKey");
             var state = $"kill {kill}: index {index}, clears {clears}, current '{current}'";
             Assert.True(index == clears, state);
+            furthest = Math.Max(furthest, index);
             Assert.True(current.Length == 0 || !levels.Contains(current) || levels.IndexOf(current) == index, state);
         }
-        Assert.True(plays > 0, "the game never finished a play before it was killed");
+        // Each run is killed only after a finished play, so the store must have moved on from the first level.
+        Assert.True(furthest > 0, $"after {plays} reported plays the store never held a cleared level");
     }
 
     /// <summary>A disk of 512 KB mounted over the data folder in a mount namespace of the game's own (so nothing

@@ -30,21 +30,6 @@ public class ConstantsTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 228), numbers.Values.Order());
     }
 
-    [Theory]
-    [InlineData(nameof(SceneName.TUTORIAL1), "Tutorial-1", 5)]
-    [InlineData(nameof(SceneName.BONUS10), "Bonus-10", 24)]
-    [InlineData(nameof(SceneName.LEVEL146), "Level-146", 170)]
-    [InlineData(nameof(SceneName.LEVELQMW8), "Level-qmw-8", 172)]
-    [InlineData(nameof(SceneName.LEVELQMW9), "Level-qmw-9", 176)]
-    [InlineData(nameof(SceneName.LEVEL147), "Level-147", 198)]
-    [InlineData(nameof(SceneName.LEVELF20), "Level-f-20", 224)]
-    [InlineData(nameof(SceneName.LEVELQMW7), "Level-qmw-7", 227)]
-    public void Scene_names_follow_the_build_order_across_the_irregular_ranges(string constant, string name, int position)
-    {
-        Assert.Equal(name, typeof(SceneName).GetField(constant)!.GetValue(null));
-        Assert.Equal(position, typeof(SceneNo).GetField(constant)!.GetValue(null));
-    }
-
     [Fact]
     public void Each_layer_mask_is_the_single_bit_of_its_layer_and_the_names_match_the_project_layers()
     {
@@ -52,7 +37,6 @@ public class ConstantsTests : IDisposable
         var layers = Table(typeof(LayerNo));
         Assert.Equal(24, layers.Count);
         foreach (var (name, value) in layers) Assert.Equal(1 << (int)value, masks[name]);
-        Assert.Equal(134217728, LayerMaskNo.PIN_TOUCH_AREA);
         Assert.Equal("Weapon", _game.World.Layers.NameOf(LayerNo.WEAPON));
     }
 

@@ -24,7 +24,7 @@ public class DataTests : IDisposable
         Assert.True(Data.GetVibrationEnabled());
         Assert.False(Data.GetAndroidRated());
         Assert.Equal("", Data.GetCurrentLevel());
-        Assert.Equal(0, Data.GetStoredCoin() + Data.GetClearCount() + Data.GetNextLevelIndex() + Data.GetGiftProgress() + Data.GetLevelLoadCount());
+        Assert.Equal((0, 0, 0, 0, 0), (Data.GetStoredCoin(), Data.GetClearCount(), Data.GetNextLevelIndex(), Data.GetGiftProgress(), Data.GetLevelLoadCount()));
         Assert.False(_game.World.Preferences.HasKey(Data.CharacterUnlockedSkinKey));
     }
 
