@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Rescue.Engine.Core;
@@ -14,13 +13,10 @@ internal enum CallbackMask
     ApplicationFocus = 8,
 }
 
+/// <summary>Found by reflection at each call; a world keeps what it found (<see cref="TypeFacts"/>).</summary>
 internal static class CallbackMasks
 {
-    static readonly ConcurrentDictionary<Type, CallbackMask> s_cache = new();
-
-    public static CallbackMask Of(Type type) => s_cache.GetOrAdd(type, Compute);
-
-    static CallbackMask Compute(Type type)
+    public static CallbackMask Of(Type type)
     {
         var mask = CallbackMask.None;
         if (Overrides(type, "Update")) mask |= CallbackMask.Update;

@@ -210,7 +210,7 @@ internal sealed class Lifecycle
 
     IEnumerable<CallbackList> ListsFor(Component c)
     {
-        var mask = CallbackMasks.Of(c.GetType());
+        var mask = _world.TypeFacts.Callbacks(c.GetType());
         if ((mask & CallbackMask.Update) != 0) yield return Updates;
         if ((mask & CallbackMask.AfterFrame) != 0) yield return AfterFrames;
         if ((mask & CallbackMask.BeforePhysicsStep) != 0) yield return BeforePhysicsSteps;

@@ -12,14 +12,14 @@ namespace Rescue.Engine.Core;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static SceneObject Clone(SceneObject source)
+    public static SceneObject Clone(SceneObject source, World world)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyStructure(source, null, map);
         foreach (var (from, to) in map)
         {
             if (from is Component fromComponent and not Transform)
-                CopyMembers(fromComponent, (Component)to, map);
+                CopyMembers(fromComponent, (Component)to, map, world.TypeFacts);
         }
         return copy;
     }
@@ -49,13 +49,13 @@ internal static class ObjectCloner
         return copy;
     }
 
-    static void CopyMembers(object from, object to, Dictionary<object, object> map)
+    static void CopyMembers(object from, object to, Dictionary<object, object> map, TypeFacts types)
     {
-        foreach (var member in SerializedMembers.Of(from.GetType()).Values)
-            member.SetValue(to, CopyValue(member.GetValue(from), map));
+        foreach (var member in types.Members(from.GetType()).Values)
+            member.SetValue(to, CopyValue(member.GetValue(from), map, types));
     }
 
-    static object? CopyValue(object? value, Dictionary<object, object> map)
+    static object? CopyValue(object? value, Dictionary<object, object> map, TypeFacts types)
     {
         switch (value)
         {
@@ -70,24 +70,24 @@ internal static class ObjectCloner
         if (value is Array array)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, types), i);
             return copy;
         }
         if (value is IList list && type.IsGenericType)
         {
             var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
+            foreach (var item in list) copy.Add(CopyValue(item, map, types));
             return copy;
         }
         if (value is IDictionary dictionary && type.IsGenericType)
         {
             var copy = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (DictionaryEntry entry in dictionary) copy[entry.Key] = CopyValue(entry.Value, map);
+            foreach (DictionaryEntry entry in dictionary) copy[entry.Key] = CopyValue(entry.Value, map, types);
             return copy;
         }
         if (type.GetConstructor(Type.EmptyTypes) is null) return value;
         var data = Activator.CreateInstance(type)!;
-        CopyMembers(value, data, map);
+        CopyMembers(value, data, map, types);
         return data;
     }
 }

@@ -62,6 +62,7 @@ public sealed class World
     public bool RethrowCallbackExceptions { get; }
 
     internal Lifecycle Lifecycle { get; }
+    internal TypeFacts TypeFacts { get; } = new();
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time. The order, once and for all:
@@ -153,7 +154,7 @@ public sealed class World
     /// or in the active scene.</summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        var copy = ObjectCloner.Clone(original);
+        var copy = ObjectCloner.Clone(original, this);
         if (parent is not null)
         {
             copy.Transform.SetParent(parent, worldPositionStays: false);

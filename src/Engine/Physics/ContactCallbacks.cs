@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Rescue.Engine.Core;
 
 namespace Rescue.Engine.Physics;
@@ -14,14 +13,10 @@ internal enum ContactCallback
     CollisionExit = 8,
 }
 
+/// <summary>Found by reflection at each call; a world keeps what it found (<see cref="TypeFacts"/>).</summary>
 internal static class ContactCallbacks
 {
-    static readonly ConcurrentDictionary<Type, ContactCallback> s_cache = new();
-
-    public static bool Overrides(Component component, ContactCallback callback) =>
-        (s_cache.GetOrAdd(component.GetType(), Compute) & callback) != 0;
-
-    static ContactCallback Compute(Type type)
+    public static ContactCallback Of(Type type)
     {
         var result = ContactCallback.None;
         if (CallbackMasks.Overrides(type, nameof(Component.OnOverlapBegan))) result |= ContactCallback.TriggerEnter;

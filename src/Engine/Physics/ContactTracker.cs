@@ -276,7 +276,7 @@ internal sealed class ContactTracker
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].IsRunning && ContactCallbacks.Overrides(components[i], callback)) _receivers.Add(components[i]);
+            if (components[i].IsRunning && (_physics.World.TypeFacts.Contacts(components[i].GetType()) & callback) != 0) _receivers.Add(components[i]);
     }
 
     /// <summary>The contact as the receiver sees it: normal towards the receiver, the other's velocity relative to it.</summary>

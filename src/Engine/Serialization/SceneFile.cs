@@ -86,7 +86,7 @@ public static class SceneFile
             if (template.ValueKind != JsonValueKind.String) throw new ContentException(context.File, $"{path}.template", "a template is named by a string");
             var prototype = context.LoadTemplate(template.GetString()!, $"{path}.template");
             CheckTemplateUse(context, prototype, template.GetString()!, $"{path}.template");
-            obj = ObjectCloner.Clone(prototype);
+            obj = ObjectCloner.Clone(prototype, context.World);
         }
         else
         {

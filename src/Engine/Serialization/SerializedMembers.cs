@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Rescue.Engine.Core;
 
@@ -7,15 +6,11 @@ namespace Rescue.Engine.Serialization;
 /// <summary>
 /// The members of a type that content files may set and that cloning copies: public fields,
 /// fields and properties marked [FromContent], and, on plain data classes (not components),
-/// public read-write properties.
+/// public read-write properties. Found by reflection at each call; a world keeps what it found (<see cref="Core.TypeFacts"/>).
 /// </summary>
 public static class SerializedMembers
 {
-    static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SerializedMember>> s_cache = new();
-
-    public static IReadOnlyDictionary<string, SerializedMember> Of(Type type) => s_cache.GetOrAdd(type, Build);
-
-    static IReadOnlyDictionary<string, SerializedMember> Build(Type type)
+    public static IReadOnlyDictionary<string, SerializedMember> Of(Type type)
     {
         var result = new Dictionary<string, SerializedMember>(StringComparer.Ordinal);
         bool isComponent = typeof(Component).IsAssignableFrom(type);

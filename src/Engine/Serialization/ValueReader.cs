@@ -58,7 +58,7 @@ internal sealed class ValueReader(LoadContext context)
     /// <summary>Sets every member named in <paramref name="e"/> on <paramref name="target"/>, skipping the names in <paramref name="reserved"/>.</summary>
     public void ReadMembersInto(object target, JsonElement e, string path, SceneObject? owner, params string[] reserved)
     {
-        var members = SerializedMembers.Of(target.GetType());
+        var members = context.World.TypeFacts.Members(target.GetType());
         foreach (var property in e.EnumerateObject())
         {
             if (reserved.Contains(property.Name)) continue;
@@ -172,7 +172,7 @@ internal sealed class ValueReader(LoadContext context)
         if (type.IsValueType)
         {
             // A struct is filled as a boxed copy; references would be resolved into a stale copy, so they are refused.
-            foreach (var member in SerializedMembers.Of(type).Values)
+            foreach (var member in context.World.TypeFacts.Members(type).Values)
                 if (IsReference(member.Type))
                     throw new ContentException(context.File, path, $"{type.Name} is a struct and cannot hold object references");
         }

@@ -1,0 +1,24 @@
+using System.Collections.Concurrent;
+using Rescue.Engine.Physics;
+using Rescue.Engine.Serialization;
+
+namespace Rescue.Engine.Core;
+
+/// <summary>
+/// What a world learns about component and data types by reflection: the members content may set and cloning
+/// copies, and the callbacks a component overrides. Learnt once per world, not once per process, so that every
+/// world sees the types as the program now runs them; a test tool that swaps code in a running process (fault
+/// injection) is never answered from what an earlier world learnt.
+/// </summary>
+internal sealed class TypeFacts
+{
+    readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SerializedMember>> _members = new();
+    readonly ConcurrentDictionary<Type, CallbackMask> _callbacks = new();
+    readonly ConcurrentDictionary<Type, ContactCallback> _contacts = new();
+
+    public IReadOnlyDictionary<string, SerializedMember> Members(Type type) => _members.GetOrAdd(type, SerializedMembers.Of);
+
+    public CallbackMask Callbacks(Type type) => _callbacks.GetOrAdd(type, CallbackMasks.Of);
+
+    public ContactCallback Contacts(Type type) => _contacts.GetOrAdd(type, ContactCallbacks.Of);
+}
