@@ -1,4 +1,5 @@
 using Rescue.Desktop.Designing;
+using Rescue.Desktop.Designing.Generating;
 using Rescue.Desktop.Hosting;
 
 HostOptions options;
@@ -22,6 +23,7 @@ catch (ArgumentException e)
 // The designers' and testers' commands run beside the player's host rather than inside it.
 try
 {
+    if (options.Generate is not null) return GenerateCommand.Run(options);
     if (options.Solving) return SolveCommand.Run(options);
     if (options.Editing) return EditCommand.Run(options);
     if (options.SoakMinutes is { } minutes) return SoakCommand.Run(options, minutes);

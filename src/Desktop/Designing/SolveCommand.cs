@@ -40,7 +40,7 @@ internal static class SolveCommand
         }
     }
 
-    static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place)
+    internal static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place)
     {
         var clock = Stopwatch.StartNew();
         var (moves, scene) = SolverWorker.FindMoves(content, level);
@@ -125,7 +125,7 @@ internal static class SolveCommand
         return ok;
     }
 
-    static bool WriteAndReplay(string content, string path, string script)
+    internal static bool WriteAndReplay(string content, string path, string script)
     {
         File.WriteAllText(path, script);
         var play = PlayScript.Load(path);

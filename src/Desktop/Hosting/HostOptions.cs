@@ -37,6 +37,12 @@ public sealed class HostOptions
     public string? Edit { get; private set; }
     /// <summary>Edits to apply to the level without the window, then exit.</summary>
     public string? EditScript { get; private set; }
+    /// <summary>A recipe to draft levels from (the generator); null when not generating.</summary>
+    public string? Generate { get; private set; }
+    /// <summary>With --generate: how many drafts to keep, the most to try, and the folder they go to.</summary>
+    public int? Count { get; private set; }
+    public int? MaxTries { get; private set; }
+    public string? OutDir { get; private set; }
     /// <summary>Minutes to play every solution in turn, in one process; null when not soaking.</summary>
     public double? SoakMinutes { get; private set; }
     /// <summary>After a play clears, press "next" and end once the following level is placed.</summary>
@@ -92,6 +98,14 @@ public sealed class HostOptions
           --time-limit SECONDS  with --solve or --solve-all: the same after SECONDS per level
           --workers N           with --solve or --solve-all: use N worker processes (default:
                                 one per core)
+          --generate RECIPE     draft levels from a recipe ("stakes", "enemies", "hard", ... or
+                                "ideas=bomb,gunman moves=3-4 clear=5-30"), from --seed on;
+                                the solver plays each, and the puzzles whose rooms are new
+                                are kept as scenes with their scripts, a list and contact
+                                sheets (under xvfb-run)
+          --count K             with --generate: keep K drafts (default 12)
+          --tries N             with --generate: draft at most N (default 50 per kept one)
+          --out DIR             with --generate: the folder for the drafts (default drafts)
           --soak MINUTES        with --headless: play every script of content/solutions in turn,
                                 in one process, for MINUTES; print a JSON line per play with
                                 the memory in use, and exit 1 on an unexpected result or an
@@ -190,6 +204,10 @@ public sealed class HostOptions
                     break;
                 case "--workers": options.Workers = Positive("--workers", Value()); break;
                 case "--solve-worker": options.SolveWorker = Value(); break;
+                case "--generate": options.Generate = Value(); break;
+                case "--count": options.Count = Positive("--count", Value()); break;
+                case "--tries": options.MaxTries = Positive("--tries", Value()); break;
+                case "--out": options.OutDir = Value(); break;
                 case "--soak":
                     var minutes = Value();
                     if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var soak) || soak <= 0 || soak > 7 * 24 * 60)
