@@ -246,9 +246,9 @@ public sealed class HostOptions
             throw new ArgumentException("--solve and --solve-all solve one level or all of them; give one.");
         if (options.WriteSolution && options.Solve is null && !options.SolveAll)
             throw new ArgumentException("--write-solution writes what --solve or --solve-all finds; add one.");
-        if (options.Solve is null && !options.SolveAll && options.SolveWorker is null
+        if (options.Solve is null && !options.SolveAll && options.SolveWorker is null && options.Generate is null
             && (options.MaxMoves is not null || options.MaxPlays is not null || options.TimeLimit is not null || options.Workers is not null))
-            throw new ArgumentException("--max-moves, --max-plays, --time-limit and --workers set how the solver works; add --solve LEVEL or --solve-all.");
+            throw new ArgumentException("--max-moves, --max-plays, --time-limit and --workers set how the solver works; add --solve LEVEL or --solve-all, or --generate RECIPE.");
         if (options.Solving && (options.PlayScript is not null || options.ScreenshotPath is not null || options.Scene is not null || options.Level is not null))
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
         if (options.EditScript is not null && options.Edit is null)
@@ -257,6 +257,8 @@ public sealed class HostOptions
             throw new ArgumentException("--edit without a window needs --edit-script FILE to know what to change.");
         if (options.Editing && (options.Solving || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.SoakMinutes is not null))
             throw new ArgumentException("the editor opens its own level; leave out --solve, --play, --scene, --level and --soak.");
+        if ((options.Count ?? options.MaxTries) is not null || options.OutDir is not null)
+            if (options.Generate is null) throw new ArgumentException("--count, --tries and --out say what the generator keeps; add --generate RECIPE.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N to know when to take the picture.");
         if (options.ShowAdvert is not null && options.Frames is null)
