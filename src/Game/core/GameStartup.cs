@@ -32,6 +32,7 @@ public static class GameStartup
         RuntimeInitializer.BeforeSplashScreen();
         RuntimeInitializer.BeforeSceneLoad();
         GameTexts.Install(world);
+        KeyboardPlay.For(world);
         var first = startScene ?? SceneName.LOADING;
         if (!world.Scenes.CanLoad(first))
             throw new InvalidOperationException(ContentPaths.IsContentName(first)

@@ -88,6 +88,9 @@ public class PlayRunnerTests : IDisposable
     [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": -1}""", "$.seed must be a whole number of 0 or more")]
     [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": 1.5}""", "$.seed must be a whole number of 0 or more")]
     [InlineData("""{"level": "scenes/Play-Buttons.json", "seed": "7"}""", "$.seed must be a whole number of 0 or more")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "key": "Banana"}]}""", "$.actions[0].key 'Banana' is not a key")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "key": "32"}]}""", "$.actions[0].key '32' is not a key")]
+    [InlineData("""{"level": "scenes/Play-Buttons.json", "actions": [{"at": 1, "key": {"name": "Tab", "hold": -1}}]}""", "$.actions[0].key.hold must not be negative")]
     [InlineData("""{"level": """, "not valid JSON")]
     public void A_bad_script_is_refused_with_the_place_of_the_problem(string json, string message)
     {

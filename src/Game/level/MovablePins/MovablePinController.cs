@@ -98,17 +98,24 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
 
     public void OnPointerDown(PointerEvent data) => _currentTouchPos = new Vector3(data.Position, 0f);
 
-    public void OnBeginDrag(PointerEvent data)
+    public void OnBeginDrag(PointerEvent data) => BeginSlide(data.Position);
+
+    public void OnDrag(PointerEvent data) => SlideToward(data.Position);
+
+    public void OnEndDrag(PointerEvent data) => EndSlide();
+
+    /// <summary>A drag begins with the finger at <paramref name="screen"/>; the keyboard's arrows slide the bar this way too.</summary>
+    public void BeginSlide(Vector2 screen)
     {
         if (_navigationSwipe is { Active: true }) _navigationSwipe.Active = false;
-        _currentTouchPos = new Vector3(data.Position, 0f);
+        _currentTouchPos = new Vector3(screen, 0f);
         _isDragging = true;
         EventSystem.Trigger(GameEventType.MovablePinBeginDrag);
     }
 
-    public void OnDrag(PointerEvent data) => _currentTouchPos = new Vector3(data.Position, 0f);
+    public void SlideToward(Vector2 screen) => _currentTouchPos = new Vector3(screen, 0f);
 
-    public void OnEndDrag(PointerEvent data)
+    public void EndSlide()
     {
         _isDragging = false;
         _currentTouchPos = Vector3.Zero;

@@ -107,6 +107,14 @@ public sealed class RopeController : Component, EventSubscriber<GameEventType>
         }
     }
 
+    /// <summary>Cuts the rope at its middle, as a swipe across it there would: the keyboard's cut.</summary>
+    public void Cut()
+    {
+        if (_gameFinished || IsTore || _rope is null || _rope.Elements.Count == 0) return;
+        EventSystem.Trigger(GameEventType.RopeCut);
+        TearAtIndex(_rope.Elements.Count / 2);
+    }
+
     /// <summary>Tears the element with this index, once; an index past the last element leaves the rope whole.</summary>
     public void TearAtIndex(int index)
     {

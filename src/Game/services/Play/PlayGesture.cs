@@ -1,3 +1,3 @@
 namespace Rescue.Game.Services.Play;
 
-public enum PlayGesture { Tap, Swipe, Drag }
+public enum PlayGesture { Tap, Swipe, Drag, Key }

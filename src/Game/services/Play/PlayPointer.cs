@@ -8,7 +8,8 @@ namespace Rescue.Game.Services.Play;
 /// <summary>
 /// Turns a script's gestures into the mouse a player would move: one gesture at a time, in the order
 /// of their start times; each presses, follows its path through world points (seen through the main
-/// camera as they are on that frame) and releases on the frame after its path ends.
+/// camera as they are on that frame) and releases on the frame after its path ends. A key is held
+/// from its start for its hold time (one frame at least) while the mouse rests.
 /// </summary>
 internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions)
 {
@@ -36,6 +37,19 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
         if (_current is null) return Mouse(_lastScreen, down: false);
 
         float elapsed = t - _startedAt;
+        if (_current.Gesture == PlayGesture.Key)
+        {
+            var keys = Mouse(_lastScreen, down: false);
+            if (_pressing && elapsed > _current.Seconds)
+            {
+                _current = null;
+                _pressing = false;
+                return keys;
+            }
+            _pressing = true;
+            keys.KeysHeld.Add(Enum.Parse<Key>(_current.Object!));
+            return keys;
+        }
         float end = _path[^1].T;
         // The press always reaches the end of its path before it lets go, so a swipe shorter than a frame still
         // moves from its start to its end while pressed (as a flick across a rope does).
@@ -57,6 +71,7 @@ internal sealed class PlayPointer(World world, IReadOnlyList<PlayAction> actions
         _current = action;
         _startedAt = t;
         _reachedEnd = false;
+        if (action.Gesture == PlayGesture.Key) return;
         var start = action.Object is { } name ? ObjectPoint(name, action) : action.From!.Value;
         _path = action.Gesture switch
         {

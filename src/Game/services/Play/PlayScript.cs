@@ -13,7 +13,8 @@ namespace Rescue.Game.Services.Play;
 /// {"level": "Level-3" or "path/to/scene.json", "timeout": 20, "expect": "clear", "seed": 7,
 ///  "actions": [{"at": 1, "tap": "Pin1"}, {"at": 2, "tap": [3, 4]},
 ///              {"at": 3, "swipe": {"from": [0, 0], "to": [0, 8], "duration": 0.3}},
-///              {"at": 5, "drag": {"object": "Bar", "to": [6, 2], "hold": 0.5}}]}
+///              {"at": 5, "drag": {"object": "Bar", "to": [6, 2], "hold": 0.5}},
+///              {"at": 6, "key": "Tab"}, {"at": 7, "key": {"name": "Right", "hold": 0.5}}]}
 /// </code>
 /// </summary>
 public sealed class PlayScript
@@ -135,10 +136,10 @@ public sealed class PlayScript
 
         public PlayAction Action(JsonElement e, string path)
         {
-            Object(e, path, "at", "tap", "swipe", "drag");
+            Object(e, path, "at", "tap", "swipe", "drag", "key");
             float at = Seconds(Required(e, path, "at"), $"{path}.at");
-            var kinds = new[] { "tap", "swipe", "drag" }.Where(k => e.TryGetProperty(k, out _)).ToList();
-            if (kinds.Count != 1) throw Fault(path, "needs exactly one of \"tap\", \"swipe\" or \"drag\"");
+            var kinds = new[] { "tap", "swipe", "drag", "key" }.Where(k => e.TryGetProperty(k, out _)).ToList();
+            if (kinds.Count != 1) throw Fault(path, "needs exactly one of \"tap\", \"swipe\", \"drag\" or \"key\"");
             var body = e.GetProperty(kinds[0]);
             var bodyPath = $"{path}.{kinds[0]}";
             switch (kinds[0])
@@ -152,6 +153,13 @@ public sealed class PlayScript
                     float duration = body.TryGetProperty("duration", out var d) ? Seconds(d, $"{bodyPath}.duration") : DefaultSwipeSeconds;
                     return new PlayAction(at, PlayGesture.Swipe, null, Point(Required(body, bodyPath, "from"), $"{bodyPath}.from"),
                         Point(Required(body, bodyPath, "to"), $"{bodyPath}.to"), duration);
+                case "key":
+                    if (body.ValueKind == JsonValueKind.Object) Object(body, bodyPath, "name", "hold");
+                    var key = body.ValueKind == JsonValueKind.Object ? Text(Required(body, bodyPath, "name"), $"{bodyPath}.name") : Text(body, bodyPath);
+                    if (!Enum.TryParse<Rescue.Engine.Input.Key>(key, ignoreCase: false, out var parsed) || parsed == Rescue.Engine.Input.Key.None || !Enum.IsDefined(parsed) || int.TryParse(key, out _))
+                        throw Fault(bodyPath, $"'{key}' is not a key (for example Tab, Enter, Space, Left, Right, Escape, R)");
+                    float held = body.ValueKind == JsonValueKind.Object && body.TryGetProperty("hold", out var kh) ? Seconds(kh, $"{bodyPath}.hold") : 0f;
+                    return new PlayAction(at, PlayGesture.Key, parsed.ToString(), null, null, held);
                 default:
                     Object(body, bodyPath, "object", "to", "hold");
                     var name = Text(Required(body, bodyPath, "object"), $"{bodyPath}.object");

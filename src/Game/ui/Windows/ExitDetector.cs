@@ -11,7 +11,8 @@ namespace Rescue.Game.UI;
 /// Answers the back key (Escape on the desktop): the platform's own exit dialog where it has one,
 /// otherwise the game's exit prompt with an interstitial. The question must be seen, so the prompt
 /// waits until the interstitial has gone, and the key is not the prompt's while an advert holds the
-/// screen. A second press while the prompt is open closes it again, as a back key does.
+/// screen. A second press while the prompt is open closes it again, as a back key does, and a press while
+/// the settings, the skin store or the rate-us window is open closes that window instead.
 /// </summary>
 public sealed class ExitDetector : Component
 {
@@ -37,6 +38,12 @@ public sealed class ExitDetector : Component
         if (exitPopup.SceneObject.ActiveInTree && exitPopup.IsOpen)
         {
             exitPopup.Close();
+            return;
+        }
+        // Back from a window the player opened goes to the game under it, as its close button does.
+        if (World.FindAll<WindowHandler>().FirstOrDefault(w => w.IsOpen && w is SettingWindowHandler or SkinStoreWindowHandler or RateUsWindowHandler) is { } open)
+        {
+            open.Close();
             return;
         }
         exitPopup.SceneObject.Active = true;
