@@ -346,7 +346,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBody.LinearDamping = rb.Drag;
         solverBody.AngularDamping = rb.AngularDrag;
         solverBody.FixedRotation = (constraints & BodyFreeze.RotationZ) != 0;
+        // Only what flies fast is swept; the sweep of every other body against walls would cost a time-of-impact
+        // search (and the solver's garbage) each step for motion a step's discrete contacts already catch.
         solverBody.IsBullet = rb.ContinuousCollision;
+        solverBody.IgnoreCCD = !rb.ContinuousCollision;
         solverBody.Awake = true;
         body.DesignVersion = rb.DesignVersion;
         body.MassDirty = true;

@@ -38,7 +38,8 @@ public sealed class RigidBody : Component
     /// <summary>Frozen axes; with every axis frozen the body stays put whatever hits it.</summary>
     [FromContent] public BodyFreeze Freeze { get => _freeze; set => Set(ref _freeze, value); }
 
-    /// <summary>Sweeps the body over each step so a fast, thin body cannot pass through a wall. Costs more per step.</summary>
+    /// <summary>Sweeps the body over each step so a fast, thin body (a bullet, a cannon ball) cannot pass through a wall or a
+    /// character. Costs more per step; a body without it is not swept at all.</summary>
     [FromContent] public bool ContinuousCollision { get => _continuousCollision; set => Set(ref _continuousCollision, value); }
 
     /// <summary>World velocity; z always reads 0 and is ignored when set.</summary>

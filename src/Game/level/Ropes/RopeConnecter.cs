@@ -69,7 +69,6 @@ public sealed class RopeConnecter : Component
         if (_targetRigidbody is not null)
         {
             _targetRigidbody.Kind = BodyKind.Dynamic;
-            _targetRigidbody.ContinuousCollision = true;
             // The impulse, as the change of speed it gives the body starting from rest: a body just released from
             // kinematic takes a velocity at the next step, where an impulse given now would be lost.
             float impulse = 0.1f * (_rigidbody?.Velocity.X ?? 0f);
