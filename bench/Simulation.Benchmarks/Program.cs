@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Input;
+using Rescue.Engine.Physics;
 using Rescue.Engine.Resources;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
@@ -9,9 +10,12 @@ using Rescue.Game.Services.Play;
 
 // Plays every level's solution in one process, as the headless player does, and times each frame from
 // the level's appearance to its end: mean and worst microseconds per frame and bytes allocated per frame
-// (on this thread, which runs the whole frame). A first pass over all levels warms the JIT and is not
-// counted. Then one level is played with idle copies of itself placed beside it, to show how the cost
-// grows with the number of pieces. The goal is 1 % of a 16.7 ms frame, 167 us, and no allocation.
+// (on this thread, which runs the whole frame), apart for the frames in which a projectile flies (a body swept
+// for continuous collision, a bullet or a cannon ball, is moving): the solver's sweep makes garbage of its own.
+// A first pass over all levels warms the JIT and is not counted. Then one level is played with idle copies of
+// itself placed beside it, to show how the cost grows with the number of pieces. The goals: 100 us a frame,
+// no allocation in a frame without a flying projectile and at most 1 KB in one with it, copies costing at most
+// their number times one, in time and bytes.
 // Run: dotnet run -c Release --project bench/Simulation.Benchmarks [rounds] [scaling level]
 int rounds = args.Length > 0 ? int.Parse(args[0]) : 3;
 string scalingLevel = args.Length > 1 ? args[1] : "Level-5";
@@ -22,28 +26,31 @@ var levels = database.RootElement.GetProperty("_levelSettings").EnumerateArray()
 
 foreach (var level in levels) Play(level, copies: 1);
 
-Console.WriteLine($"{"level",-16} {"frames",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"result",7}");
+Console.WriteLine($"{"level",-16} {"frames",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"flying",7} {"B/flying",9} {"result",7}");
 var summary = new List<(string Level, FrameTimes Times)>();
 foreach (var level in levels)
 {
     var times = Median(Enumerable.Range(0, rounds).Select(_ => Play(level, copies: 1)));
     summary.Add((level, times));
-    Console.WriteLine($"{level,-16} {times.Frames,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.Result,7}");
+    Console.WriteLine($"{level,-16} {times.Frames,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.FlyingFrames,7} {times.BytesPerFlyingFrame,9:0.0} {times.Result,7}");
 }
 var busiest = summary.MaxBy(s => s.Times.MeanMicroseconds);
-Console.WriteLine($"busiest: {busiest.Level} {busiest.Times.MeanMicroseconds:0.0} us/frame, {16_667 / busiest.Times.MeanMicroseconds:0}x real time (goal 100x); " +
-                  $"most allocation: {summary.Max(s => s.Times.BytesPerFrame):0.0} bytes/frame (goal 0)");
+Console.WriteLine($"busiest: {busiest.Level} {busiest.Times.MeanMicroseconds:0.0} us/frame (goal 100), {16_667 / busiest.Times.MeanMicroseconds:0}x real time; " +
+                  $"most allocation: {summary.Max(s => s.Times.BytesPerFrame):0.0} bytes/frame without a flying projectile (goal 0), " +
+                  $"{summary.Max(s => s.Times.BytesPerFlyingFrame):0.0} with one (goal 1024)");
 
 Console.WriteLine();
 Console.WriteLine($"{scalingLevel} with copies beside it (the copies stand idle):");
-Console.WriteLine($"{"copies",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"vs x1",6}");
-double single = 0;
+Console.WriteLine($"{"copies",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"time vs x1",11} {"bytes vs x1",12}");
+double singleTime = 0, singleBytes = 0;
 foreach (int copies in new[] { 1, 2, 4, 8 })
 {
     var times = Median(Enumerable.Range(0, rounds).Select(_ => Play(scalingLevel, copies)));
-    if (copies == 1) single = times.MeanMicroseconds;
-    Console.WriteLine($"{"x" + copies,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.MeanMicroseconds / single,6:0.00}");
+    double bytes = times.AllBytesPerFrame;
+    if (copies == 1) (singleTime, singleBytes) = (times.MeanMicroseconds, bytes);
+    Console.WriteLine($"{"x" + copies,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {bytes,12:0.0} {times.MeanMicroseconds / singleTime,11:0.00} {(singleBytes == 0 ? 0 : bytes / singleBytes),12:0.00}");
 }
+Console.WriteLine("goal: x8 at most 8 times x1, in time and in bytes");
 
 FrameTimes Play(string level, int copies)
 {
@@ -57,6 +64,7 @@ FrameTimes Play(string level, int copies)
         var output = new StringWriter();
         var times = new FrameTimes();
         bool copied = copies == 1;
+        var swept = new List<RigidBody>();
         new PlayRunner(world, script, output, (frameTime, input) =>
         {
             // The runner feeds no input until the level has loaded: those frames load it and are not counted.
@@ -66,10 +74,13 @@ FrameTimes Play(string level, int copies)
                 return;
             }
             if (!copied) copied = PlaceCopies(world, copies);
+            bool flying = ProjectileFlies(world, swept);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Step(frameTime, input);
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            double elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times.Add(elapsed, allocated, flying || ProjectileFlies(world, swept));
         }).Run();
         times.Result = JsonDocument.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])
             .RootElement.GetProperty("result").GetString()!;
@@ -84,6 +95,16 @@ FrameTimes Play(string level, int copies)
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
     }
+}
+
+// Whether a body swept for continuous collision (a bullet, a cannon ball) is moving; looked up outside the timed step.
+static bool ProjectileFlies(World world, List<RigidBody> swept)
+{
+    swept.Clear();
+    world.FindAll(swept);
+    foreach (var body in swept)
+        if (body.ContinuousCollision && body.IsRunning && body.Velocity.LengthSquared() > 1e-4f) return true;
+    return false;
 }
 
 // Copies of the level root far to the right of it, out of sight of the camera and of each other.
@@ -105,18 +126,23 @@ static FrameTimes Median(IEnumerable<FrameTimes> runs)
 sealed class FrameTimes
 {
     double _total;
-    long _bytes;
+    long _bytes, _flyingBytes;
     public int Frames { get; private set; }
+    public int FlyingFrames { get; private set; }
     public double WorstMicroseconds { get; private set; }
     public string Result { get; set; } = "";
     public double MeanMicroseconds => Frames == 0 ? 0 : _total / Frames;
-    public double BytesPerFrame => Frames == 0 ? 0 : _bytes / (double)Frames;
+    /// <summary>Frames without a flying projectile.</summary>
+    public double BytesPerFrame => Frames == FlyingFrames ? 0 : _bytes / (double)(Frames - FlyingFrames);
+    public double BytesPerFlyingFrame => FlyingFrames == 0 ? 0 : _flyingBytes / (double)FlyingFrames;
+    public double AllBytesPerFrame => Frames == 0 ? 0 : (_bytes + _flyingBytes) / (double)Frames;
 
-    public void Add(double microseconds, long bytes)
+    public void Add(double microseconds, long bytes, bool flying)
     {
         Frames++;
         _total += microseconds;
-        _bytes += bytes;
+        if (flying) { FlyingFrames++; _flyingBytes += bytes; }
+        else _bytes += bytes;
         WorstMicroseconds = Math.Max(WorstMicroseconds, microseconds);
     }
 }

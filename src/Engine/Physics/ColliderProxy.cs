@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vector2 = nkast.Aether.Physics2D.Common.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Rescue.Engine.Physics;
@@ -31,6 +34,9 @@ internal sealed class ColliderProxy
 
     readonly List<Fixture> _fixtures = new(3);
     DistanceProxy[] _outlines = [];
+    // The build the outlines were made for, and the shape version they show: a move copies the moved points into them.
+    int _builds;
+    int _outlinesBuild = -1;
     int _outlinesVersion = -1;
 
     /// <summary>Read only here; changed through <see cref="AddFixture"/> and <see cref="ClearFixtures"/>.</summary>
@@ -42,6 +48,7 @@ internal sealed class ColliderProxy
     public void AddFixture(Fixture fixture)
     {
         _fixtures.Add(fixture);
+        _builds++;
         ShapeVersion++;
     }
 
@@ -49,28 +56,57 @@ internal sealed class ColliderProxy
     {
         if (_fixtures.Count == 0) return;
         _fixtures.Clear();
+        _builds++;
         ShapeVersion++;
     }
+
+    /// <summary>The fixtures' shapes or their static body were moved in place.</summary>
+    public void ShapesMoved() => ShapeVersion++;
 
     /// <summary>The outline of fixture <paramref name="index"/> as the overlap test reads it, made once per
     /// build of the fixtures rather than at every test.</summary>
     public ref readonly DistanceProxy Outline(int index)
     {
-        if (_outlinesVersion != ShapeVersion)
+        if (_outlinesBuild != _builds)
         {
             _outlines = new DistanceProxy[_fixtures.Count];
             for (int i = 0; i < _fixtures.Count; i++) _outlines[i] = new DistanceProxy(_fixtures[i].Shape, 0);
+            _outlinesBuild = _builds;
+            _outlinesVersion = ShapeVersion;
+        }
+        else if (_outlinesVersion != ShapeVersion)
+        {
+            for (int i = 0; i < _fixtures.Count; i++) CopyPoints(_fixtures[i].Shape, OutlinePoints(ref _outlines[i]));
             _outlinesVersion = ShapeVersion;
         }
         return ref _outlines[index];
     }
 
+    /// <summary>An outline holds a copy of its shape's points, the centre for a circle.</summary>
+    static void CopyPoints(Shape shape, Vector2[] points)
+    {
+        if (shape is CircleShape circle) points[0] = circle.Position;
+        else if (shape is PolygonShape polygon)
+            for (int i = 0; i < points.Length; i++) points[i] = polygon.Vertices[i];
+    }
+
+    // The library keeps an outline's points to itself; they are refilled here rather than made anew at every move.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    static extern ref Vector2[] OutlinePoints(ref DistanceProxy outline);
+
     public int Layer { get; set; }
     public int DesignVersion { get; set; } = -1;
     public int TransformVersion { get; set; } = -1;
 
-    /// <summary>The collider's pose in its owner's frame when the fixtures were built.</summary>
+    /// <summary>The collider's pose in its owner's frame when the fixtures were built or last moved.</summary>
     public Matrix4x4 RelativeToOwner { get; set; }
+
+    /// <summary>The collider's world pose the fixtures stand for: for a static collider the pose at the build, from which
+    /// its own body is moved; on a body the pose at the build or the last move, with <see cref="PlacedOwner"/>.</summary>
+    public Matrix4x4 PlacedWorld { get; set; }
+
+    /// <summary>The owner's pose in the plane when the fixtures were laid out in its frame.</summary>
+    public PlanePose PlacedOwner { get; set; }
 
     /// <summary>Set once the collider left the world; contacts that still name it are dropped.</summary>
     public bool Removed { get; set; }

@@ -194,7 +194,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             int version = collider.Transform.Version;
             if (version != proxy.TransformVersion)
             {
-                if (Reattach(proxy) || proxy.Owner is null || !SamePlaceOnOwner(proxy)) Detach(proxy);
+                if (Reattach(proxy)) Detach(proxy);
+                else if (proxy.Host is not null && (proxy.Owner is null || !SamePlaceOnOwner(proxy)) && !ColliderMover.Follow(proxy))
+                    Detach(proxy);
                 proxy.TransformVersion = version;
             }
             if (collider.DesignVersion != proxy.DesignVersion) Detach(proxy);
@@ -206,6 +208,14 @@ public sealed partial class PhysicsWorld : EngineSystem
                 proxy.Layer = layer;
                 foreach (var fixture in proxy.Fixtures) Refilter(fixture);
             }
+        }
+
+        foreach (var body in _bodies)
+        {
+            if (!body.FixturesMoved) continue;
+            body.FixturesMoved = false;
+            // Setting the body's place again as it is brings its fixtures' boxes in the broad phase up to date.
+            body.Body.SetTransform(body.Body.Position, body.Body.Rotation);
         }
 
         if (deltaTime <= 0f) return;
@@ -261,7 +271,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>The collider's pose and scale seen from its owner's position and rotation. The owner's own
     /// scale is left in, so scaling the body's object changes this and rebuilds its shapes.</summary>
-    static Matrix4x4 RelativeToOwner(ColliderProxy proxy)
+    internal static Matrix4x4 RelativeToOwner(ColliderProxy proxy)
     {
         var owner = proxy.Owner!.Owner.Transform;
         var ownerPose = Matrix4x4.CreateFromQuaternion(owner.Rotation) * Matrix4x4.CreateTranslation(owner.Position);
@@ -299,6 +309,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             proxy.Host = host;
             FixtureBuilder.Build(proxy, host, default, 0f);
         }
+        ColliderMover.NoteBuilt(proxy);
     }
 
     /// <summary>Takes a collider's fixtures out of the solver; they are built again at the next sync.</summary>

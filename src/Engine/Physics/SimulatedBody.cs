@@ -34,6 +34,9 @@ internal sealed class SimulatedBody
 
     public bool MassDirty { get; set; } = true;
 
+    /// <summary>Trigger fixtures were moved within the body: its boxes in the broad phase are refreshed before the step.</summary>
+    public bool FixturesMoved { get; set; }
+
     /// <summary>A kinematic body moved by code travels there by velocity during the step; reset afterwards.</summary>
     public bool DrivenByTransform { get; set; }
 

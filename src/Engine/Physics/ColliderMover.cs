@@ -1,0 +1,123 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using static Rescue.Engine.Physics.SolverUnits;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Rescue.Engine.Physics;
+
+/// <summary>
+/// Carries a moved collider's fixtures to where it stands now instead of building them again, which would cost the
+/// solver new bodies, shapes and contacts each time a pin slides, the rope cutter follows the finger or a limb of an
+/// idle character swings. Only a turn about z and a shift in the plane can be carried: a collider that was scaled,
+/// tipped out of the plane or moved along z changes its cross-section and is built again.
+/// </summary>
+internal static class ColliderMover
+{
+    const float Tolerance = 1e-4f;
+
+    /// <summary>Notes where the fixtures were just laid out, as the starting point of later moves.</summary>
+    public static void NoteBuilt(ColliderProxy proxy)
+    {
+        proxy.PlacedWorld = proxy.Collider.Transform.LocalToWorldMatrix;
+        if (proxy.Owner is { } owner) proxy.PlacedOwner = PlanePose.Of(owner.Owner.Transform, out _);
+    }
+
+    /// <summary>True when the fixtures now stand where the collider is; false when they must be built again.</summary>
+    public static bool Follow(ColliderProxy proxy)
+    {
+        var now = proxy.Collider.Transform.LocalToWorldMatrix;
+        if (proxy.Owner is null) return MoveStatic(proxy, now);
+        return MoveOnOwner(proxy, now);
+    }
+
+    /// <summary>A static collider's fixtures sit on a body of their own, laid out for the pose at the build: that body is
+    /// placed at the move from there.</summary>
+    static bool MoveStatic(ColliderProxy proxy, in Matrix4x4 now)
+    {
+        if (!PlanarMove(proxy.PlacedWorld, now, out float angle, out var shift)) return false;
+        proxy.Host!.SetTransform(ToSolver(shift), angle);
+        proxy.ShapesMoved();
+        return true;
+    }
+
+    /// <summary>Fixtures on a body are laid out in the body's frame. Only triggers are moved on it: a solid shape moved
+    /// within its body changes the body's mass, which a build works out again.</summary>
+    static bool MoveOnOwner(ColliderProxy proxy, in Matrix4x4 now)
+    {
+        var fixtures = proxy.Fixtures;
+        foreach (var fixture in fixtures)
+            if (!fixture.IsSensor) return false;
+        if (!PlanarMove(proxy.PlacedWorld, now, out float angle, out var shift)) return false;
+
+        var owner = proxy.Owner!;
+        var ownerNow = PlanePose.Of(owner.Owner.Transform, out _);
+        // Body frame then -> world then -> the collider's move -> world now -> body frame now.
+        var then = new PlaneFrame(ToSolver(proxy.PlacedOwner.Position), proxy.PlacedOwner.Angle);
+        var move = new PlaneFrame(ToSolver(shift), angle);
+        var current = new PlaneFrame(ToSolver(ownerNow.Position), ownerNow.Angle);
+        float turn = proxy.PlacedOwner.Angle + angle - ownerNow.Angle;
+        var (turnCos, turnSin) = (MathF.Cos(turn), MathF.Sin(turn));
+        foreach (var fixture in fixtures)
+        {
+            switch (fixture.Shape)
+            {
+                case CircleShape circle:
+                    circle.Position = current.ToLocal(move.ToWorld(then.ToWorld(circle.Position)));
+                    break;
+                case PolygonShape polygon:
+                    var vertices = polygon.Vertices;
+                    var normals = polygon.Normals;
+                    for (int i = 0; i < vertices.Count; i++)
+                    {
+                        vertices[i] = current.ToLocal(move.ToWorld(then.ToWorld(vertices[i])));
+                        var n = normals[i];
+                        normals[i] = new AetherVector2(turnCos * n.X - turnSin * n.Y, turnSin * n.X + turnCos * n.Y);
+                    }
+                    break;
+                default:
+                    return false;
+            }
+        }
+        owner.FixturesMoved = true;
+        proxy.PlacedWorld = now;
+        proxy.PlacedOwner = ownerNow;
+        proxy.RelativeToOwner = PhysicsWorld.RelativeToOwner(proxy);
+        proxy.ShapesMoved();
+        return true;
+    }
+
+    /// <summary>The move from pose <paramref name="from"/> to pose <paramref name="to"/> as a turn about z and a shift in
+    /// the plane, when it is one.</summary>
+    static bool PlanarMove(in Matrix4x4 from, in Matrix4x4 to, out float angle, out Vector2 shift)
+    {
+        angle = 0f;
+        shift = default;
+        if (!Matrix4x4.Invert(from, out var inverse)) return false;
+        var d = inverse * to;
+        float cos = d.M11, sin = d.M12;
+        bool planar = MathF.Abs(d.M22 - cos) < Tolerance && MathF.Abs(d.M21 + sin) < Tolerance &&
+                      MathF.Abs(cos * cos + sin * sin - 1f) < Tolerance && MathF.Abs(d.M33 - 1f) < Tolerance &&
+                      MathF.Abs(d.M13) < Tolerance && MathF.Abs(d.M23) < Tolerance && MathF.Abs(d.M31) < Tolerance &&
+                      MathF.Abs(d.M32) < Tolerance && MathF.Abs(d.M43) < Tolerance;
+        if (!planar) return false;
+        angle = MathF.Atan2(sin, cos);
+        shift = new Vector2(d.M41, d.M42);
+        return true;
+    }
+
+    /// <summary>A turn and a shift in solver units: a body's frame, or a move.</summary>
+    readonly struct PlaneFrame(AetherVector2 origin, float angle)
+    {
+        readonly float _cos = MathF.Cos(angle);
+        readonly float _sin = MathF.Sin(angle);
+
+        public AetherVector2 ToWorld(AetherVector2 local) =>
+            new(_cos * local.X - _sin * local.Y + origin.X, _sin * local.X + _cos * local.Y + origin.Y);
+
+        public AetherVector2 ToLocal(AetherVector2 world)
+        {
+            var d = world - origin;
+            return new AetherVector2(_cos * d.X + _sin * d.Y, -_sin * d.X + _cos * d.Y);
+        }
+    }
+}
