@@ -10,8 +10,8 @@ using Rescue.Game.Services.Play;
 
 // Plays every level's solution in one process, as the headless player does, and times each frame from
 // the level's appearance to its end: mean and worst microseconds per frame and bytes allocated per frame
-// (on this thread, which runs the whole frame), apart for the frames in which a projectile flies (a body swept
-// for continuous collision, a bullet or a cannon ball, is moving): the solver's sweep makes garbage of its own.
+// (on this thread, which runs the whole frame), apart for the frames in which something flies (a bullet or a
+// cannon ball is moving, or any body faster than RigidBody.SweptSpeed): the solver's sweep makes garbage of its own.
 // A first pass over all levels warms the JIT and is not counted. Then one level is played with idle copies of
 // itself placed beside it, to show how the cost grows with the number of pieces. The goals: 100 us a frame,
 // no allocation in a frame without a flying projectile and at most 1 KB in one with it, copies costing at most
@@ -97,13 +97,18 @@ FrameTimes Play(string level, int copies)
     }
 }
 
-// Whether a body swept for continuous collision (a bullet, a cannon ball) is moving; looked up outside the timed step.
-static bool ProjectileFlies(World world, List<RigidBody> swept)
+// Whether a body the physics sweeps is flying: a bullet or a cannon ball moving, or anything faster than the speed
+// above which every body is swept. Looked up outside the timed step.
+static bool ProjectileFlies(World world, List<RigidBody> bodies)
 {
-    swept.Clear();
-    world.FindAll(swept);
-    foreach (var body in swept)
-        if (body.ContinuousCollision && body.IsRunning && body.Velocity.LengthSquared() > 1e-4f) return true;
+    bodies.Clear();
+    world.FindAll(bodies);
+    foreach (var body in bodies)
+    {
+        if (!body.IsRunning) continue;
+        float speed = body.Velocity.Length();
+        if (speed > RigidBody.SweptSpeed || (body.ContinuousCollision && speed > 0.01f)) return true;
+    }
     return false;
 }
 

@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             body.VelocityBeforeStep = body.LinearVelocity;
             body.PositionBeforeStep = body.Position;
+            MarkSwept(body);
         }
         _solver.Step(deltaTime);
         WriteBack();
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_bodyOf.ContainsKey(rigidBody)) return;
         _membersChanged = true;
         var solverBody = _solver.CreateBody(bodyType: BodyType.Dynamic);
+        solverBody.IgnoreCCD = true;
         int depth = 0;
         for (var t = rigidBody.Transform.Parent; t is not null; t = t.Parent) depth++;
         var body = new SimulatedBody(rigidBody, solverBody, depth);
@@ -306,6 +308,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         else
         {
             var host = _solver.CreateBody(bodyType: BodyType.Static);
+            // Walls are swept against only by what flies fast (see MarkSwept).
+            host.IgnoreCCD = true;
             proxy.Host = host;
             FixtureBuilder.Build(proxy, host, default, 0f);
         }
@@ -357,13 +361,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBody.LinearDamping = rb.Drag;
         solverBody.AngularDamping = rb.AngularDrag;
         solverBody.FixedRotation = (constraints & BodyFreeze.RotationZ) != 0;
-        // Only what flies fast is swept; the sweep of every other body against walls would cost a time-of-impact
-        // search (and the solver's garbage) each step for motion a step's discrete contacts already catch.
-        solverBody.IsBullet = rb.ContinuousCollision;
-        solverBody.IgnoreCCD = !rb.ContinuousCollision;
         solverBody.Awake = true;
         body.DesignVersion = rb.DesignVersion;
         body.MassDirty = true;
+    }
+
+    /// <summary>Sweeps over this step only what flies fast: a body marked for it (a bullet, a cannon ball) and any body
+    /// moving faster than <see cref="RigidBody.SweptSpeed"/>, against everything it meets. Slower bodies are left to the
+    /// step's contacts, which catch them, and cost no time-of-impact search and none of the garbage the solver makes
+    /// for one.</summary>
+    static void MarkSwept(SimulatedBody body)
+    {
+        var solverBody = body.Body;
+        bool swept = body.Owner.ContinuousCollision ||
+                     (solverBody.Awake && body.LinearVelocity.LengthSquared() > RigidBody.SweptSpeed * RigidBody.SweptSpeed);
+        if (solverBody.IsBullet == swept) return;
+        solverBody.IsBullet = swept;
+        solverBody.IgnoreCCD = !swept;
     }
 
     void WriteBack()

@@ -38,8 +38,13 @@ public sealed class RigidBody : Component
     /// <summary>Frozen axes; with every axis frozen the body stays put whatever hits it.</summary>
     [FromContent] public BodyFreeze Freeze { get => _freeze; set => Set(ref _freeze, value); }
 
-    /// <summary>Sweeps the body over each step so a fast, thin body (a bullet, a cannon ball) cannot pass through a wall or a
-    /// character. Costs more per step; a body without it is not swept at all.</summary>
+    /// <summary>Game units per second above which any body is swept over the step, as if marked for
+    /// <see cref="ContinuousCollision"/>: a charging animal cannot pass through a pin. Slower ones move less in a step than
+    /// the thinnest wall and the smallest character are wide.</summary>
+    public const float SweptSpeed = 30f;
+
+    /// <summary>Sweeps the body over every step, however slow, so a fast, thin body (a bullet, a cannon ball) cannot pass
+    /// through a wall or a character. Costs more per step; other bodies are swept only above <see cref="SweptSpeed"/>.</summary>
     [FromContent] public bool ContinuousCollision { get => _continuousCollision; set => Set(ref _continuousCollision, value); }
 
     /// <summary>World velocity; z always reads 0 and is ignored when set.</summary>
