@@ -105,6 +105,9 @@ internal sealed class ColliderProxy
     /// its own body is moved; on a body the pose at the build or the last move, with <see cref="PlacedOwner"/>.</summary>
     public Matrix4x4 PlacedWorld { get; set; }
 
+    /// <summary>The collider's world pose at the build, whose cross-section with the plane the fixtures keep.</summary>
+    public Matrix4x4 BuiltWorld { get; set; }
+
     /// <summary>The owner's pose in the plane when the fixtures were laid out in its frame.</summary>
     public PlanePose PlacedOwner { get; set; }
 
