@@ -36,6 +36,9 @@ internal sealed class ContactTracker
     ColliderProxy? _queryTrigger;
     bool _rigsDirty = true;
 
+    /// <summary>Trigger pairs whose last overlap test is kept: only those the broad phase still finds near each other.</summary>
+    internal int RememberedTriggerPairs => _triggerTests.Count;
+
     public ContactTracker(PhysicsWorld physics, SolverWorld solver)
     {
         _physics = physics;

@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly Dictionary<RigidBody, SimulatedBody> _bodyOf = [];
     readonly LayerMatrix _layers = new();
     readonly ContactTracker _contacts;
+
+    /// <summary>See <see cref="ContactTracker.RememberedTriggerPairs"/>; a level that runs for hours must not gather them.</summary>
+    internal int RememberedTriggerPairs => _contacts.RememberedTriggerPairs;
     Vector3 _gravity = DefaultGravity;
     bool _attachmentsDirty;
     // What a query's sync may skip: nothing joined or left the world and nothing counted by SceneChanges

@@ -51,4 +51,29 @@ public class LevelGroundTests
 
         AssertNear(P(toX, 0), agent.Transform.Position, 0.05f);
     }
+
+    [Fact]
+    public void An_agent_passing_the_corners_of_steps_never_moves_farther_in_a_frame_than_its_speed_allows()
+    {
+        var world = TestWorlds.Create();
+        // Steps up and down within the step height: the way bends at each edge.
+        world.Block(-10, -1, -3, 0, name: "Low");
+        world.Block(-3, -1, 3, 0.3f, name: "Step");
+        world.Block(3, -1, 10, 0, name: "LowAgain");
+        world.Surface();
+        var agent = world.Agent(P(-8, 0), a => { a.Speed = 4; a.Acceleration = 1000; });
+        Assert.True(agent.SetDestination(P(8, 0)));
+        Assert.True(agent.Path.Corners.Count >= 3, $"no corner to pass: [{string.Join(", ", agent.Path.Corners)}]");
+
+        float farthest = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            var before = agent.Transform.Position;
+            world.Step(TestWorlds.Frame);
+            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(before, agent.Transform.Position));
+        }
+
+        Assert.InRange(farthest, 0f, 4f * TestWorlds.Frame + 1e-4f);
+        AssertNear(P(8, 0), agent.Transform.Position, 0.05f);
+    }
 }

@@ -44,9 +44,11 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void A_moved_obstacle_cuts_where_it_is_without_a_rebuild()
+    public void A_moved_obstacle_cuts_where_it_now_is_from_the_next_query_on()
     {
         var obstacle = FloorWithObstacle(out var world);
+        // The way is built with the obstacle in it first: a pulled pin must free it at once, not at some later rebuild.
+        Assert.Equal(NavPathStatus.Partial, world.Path(P(-8, 0), P(3, 0)).Status);
         obstacle.Transform.Position = P(5, 1);
 
         Assert.Equal(NavPathStatus.Complete, world.Path(P(-8, 0), P(3, 0)).Status);

@@ -26,6 +26,8 @@ public class ContactTests
 
         Assert.Equal(["Enter:Wall", "Exit:Wall"], bladeLog.Log);
         Assert.Equal(["Enter:Blade", "Exit:Blade"], wallLog.Log);
+        // Far apart again, the pair is forgotten: passing triggers must not pile up for the rest of the level.
+        Assert.Equal(0, world.GetSystem<PhysicsWorld>().RememberedTriggerPairs);
     }
 
     [Fact]

@@ -122,7 +122,11 @@ public class RopeSolverTests
 
         int torn = elements / 2;
         float upperLength = (torn + 0.5f) * rest / elements;
+        // A load that has hung still long enough sleeps; the cut must wake it, or it would stay in the air.
+        var body = weight.GetComponent<Rescue.Engine.Physics.RigidBody>()!;
+        body.Sleep();
         rope.Tear(torn);
+        Assert.False(body.IsSleeping, "the cut wakes what the rope held");
         rope.RebuildConstraintsFromElements();
         world.Steps(50);
 

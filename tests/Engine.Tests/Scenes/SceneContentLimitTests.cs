@@ -45,6 +45,9 @@ public class SceneContentLimitTests : IDisposable
             $"$.objects[0].components[{ContentLimits.MaxComponents}]", $"at most {ContentLimits.MaxComponents} components" },
         { $$"""{"objects": [{{Nest(ContentLimits.MaxDepth)}}]}""",
             "$.objects[0]" + string.Concat(Enumerable.Repeat(".children[0]", ContentLimits.MaxDepth)), $"at most {ContentLimits.MaxDepth} deep" },
+        // Objects written out one by one count as much as copies of a template.
+        { $$"""{"objects": [{{string.Join(", ", Enumerable.Repeat("{}", ContentLimits.MaxObjects + 1))}}]}""",
+            $"$.objects[{ContentLimits.MaxObjects}]", $"more than {ContentLimits.MaxObjects} objects" },
         // Each crowd is 401 objects: the limit is reached through template copies, not the file's own text.
         { $$"""{"objects": [{"name": "Hall", "children": [{{string.Join(", ", Enumerable.Repeat("""{"template": "Crowd"}""", ContentLimits.MaxObjects / 401 + 1))}}]}]}""",
             $"$.objects[0].children[{ContentLimits.MaxObjects / 401}]", $"more than {ContentLimits.MaxObjects} objects" },

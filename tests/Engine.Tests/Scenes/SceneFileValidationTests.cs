@@ -24,6 +24,8 @@ public class SceneFileValidationTests : IDisposable
     [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Tags": ["a", null]}]}]}""", "$.objects[0].components[0].Tags[1]", "may not be null")]
     [InlineData("""{"objects": [{"name": "A", "children": [{"template": "../scenes/Menu"}]}]}""", "$.objects[0].children[0].template", "is not a template name")]
     [InlineData("""{"objects": [{"name": "A", "id": null}]}""", "$.objects[0].id", "expected text, found null")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Label": 7}]}]}""", "$.objects[0].components[0].Label", "expected text, found the number 7")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "Linker", "Tags": ["a", false]}]}]}""", "$.objects[0].components[0].Tags[1]", "expected text, found false")]
     [InlineData("""{"objects": [{"name": null}]}""", "$.objects[0].name", "expected text, found null")]
     [InlineData("""{"objects": [{"name": "A", "position": [1e39, 0, 0]}]}""", "$.objects[0].position[0]", "1e39 is too large to be a number here")]
     [InlineData("""{"objects": [{"name": "A", "scale": 1e308}]}""", "$.objects[0].scale", "1e308 is too large to be a number here")]
@@ -38,6 +40,19 @@ public class SceneFileValidationTests : IDisposable
         Assert.Equal(jsonPath, error.JsonPath);
         Assert.Contains(problem, error.Problem);
         Assert.StartsWith(file, error.Message);
+    }
+
+    [Theory]
+    [InlineData("\"Default\"", 0)]
+    [InlineData("\"Pipe\"", 17)]
+    [InlineData("0", 0)]
+    [InlineData("31", 31)]
+    public void A_layer_is_named_by_its_number_or_its_name_the_first_layer_included(string layer, int expected)
+    {
+        var file = Path.Combine(_dir, "Layered.json");
+        File.WriteAllText(file, $$"""{"objects": [{"name": "A", "layer": {{layer}}}]}""");
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        Assert.Equal(expected, Assert.Single(SceneFile.Load(world, file)).Layer);
     }
 
     [Fact]
