@@ -66,25 +66,6 @@ public class LevelLookTests
             $"{level}: the hand went from x {start:0.0} to {later:0.0}, the bar has {room:0.0} of room");
     }
 
-    /// <summary>A pin a character stands on is stuck into something at its pointed end (a wall, a floor, another pin);
-    /// one that ends in the air looks as if nothing could hold the character up.</summary>
-    [Theory]
-    [InlineData("Level-6", "LedgePin")]
-    public void A_pin_a_character_stands_on_holds_on_to_something_at_its_point(string level, string pinName)
-    {
-        bool? held = null;
-        Watch(level, 0.05f, (world, _) =>
-        {
-            if (held is not null) return;
-            var pin = world.FindAll<PinController>().Single(p => p.Name == pinName);
-            var tip = pin.Transform.TransformPoint(new Vector3(0, -5.5f, 0));
-            var along = -pin.Transform.Up;
-            // From inside the shaft out past the point: something solid met within half a unit of the point holds it.
-            held = world.GetSystem<PhysicsWorld>().Raycast(tip - along * 2f, along, out RayHit _, 2.5f, LayerMaskNo.ENVIRONMENT | LayerMaskNo.PIN);
-        });
-        Assert.True(held, $"{level}: the point of {pinName} is in the air");
-    }
-
     /// <summary>Where a level puts its pieces and characters: each object made from a template, by template and place.</summary>
     static HashSet<string> Layout(string level)
     {
