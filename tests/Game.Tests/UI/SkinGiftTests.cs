@@ -41,6 +41,27 @@ public sealed class SkinGiftTests : IDisposable
         Assert.False(gift.SceneObject.Active);
     }
 
+    [Fact]
+    public void With_no_locked_skin_on_the_priority_list_the_bonus_clear_opens_the_ordinary_clear_window()
+    {
+        // Designers listed only two skins, both owned; the other skins are locked but never offered.
+        var priority = (List<int>)Priority;
+        var shipped = priority.ToList();
+        priority.RemoveAll(i => i is not (3 or 1));
+        var gift = PlayBonusLevelWith(unlocked: [0, 3, 1], picked: []);
+        priority.Clear();
+        priority.AddRange(shipped);
+        Assert.False(gift.SceneObject.Active);
+        var clear = _game.World.Find("Canvas")!.GetComponentDown<ClearWindowHandler>(includeInactive: true)!;
+        Assert.True(clear.SceneObject.Active);
+
+        EventSystem.Trigger(GameEventType.GameClear);
+        _game.World.RunSeconds(UIManager.ResultDelaySeconds + 1f);
+
+        Assert.True(clear.IsOpen);
+        Assert.Equal(1f, clear.GetComponent<Rescue.Engine.UI.GroupFader>()!.Alpha, 3);
+    }
+
     CharSkinGiftWindowHandler PlayBonusLevelWith(int[] unlocked, int[] picked)
     {
         foreach (var skin in unlocked) Data.AddCharacterUnlockedSkin(skin);

@@ -113,7 +113,7 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
 
     public void OnTriggerEvent(GameEventType eventType)
     {
-        if (eventType == GameEventType.LevelLoaded && GameManager.isBonusLevel() && SomeHeroSkinLocked()) SceneObject.Active = false;
+        if (eventType == GameEventType.LevelLoaded && CharSkinGiftWindowHandler.HasSkinToOffer()) SceneObject.Active = false;
         else if (eventType == GameEventType.GameClear) PayOut();
     }
 
@@ -281,8 +281,6 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
         var pins = Settings?.PinSkins.Count ?? 0;
         return Data.GetPinUnlockedSkin().Count == pins;
     }
-
-    static bool SomeHeroSkinLocked() => Data.GetCharacterUnlockedSkin().Count < (Settings?.CharacterSkins.Count ?? 0);
 
     static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

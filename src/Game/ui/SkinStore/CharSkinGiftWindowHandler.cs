@@ -60,10 +60,20 @@ public sealed class CharSkinGiftWindowHandler : WindowHandler, EventSubscriber<G
         }
     }
 
+    /// <summary>Whether this level gifts a hero skin: a bonus level whose priority list still names a locked
+    /// skin. Otherwise the ordinary clear window shows after the clear.</summary>
+    public static bool HasSkinToOffer()
+    {
+        if (!GameManager.isBonusLevel()) return false;
+        var unlocked = Data.GetCharacterUnlockedSkin();
+        int skins = Settings?.CharacterSkins.Count ?? 0;
+        return unlocked.Count < skins && (Settings?.PickableSkinPriority ?? []).Any(i => i >= 0 && i < skins && !unlocked.Contains(i));
+    }
+
     void OnLevelLoaded()
     {
         var skins = Settings?.CharacterSkins ?? [];
-        if (GameManager.isBonusLevel() && Data.GetCharacterUnlockedSkin().Count < skins.Count)
+        if (HasSkinToOffer())
         {
             PickUnlockableSkin();
             // With no skin left to offer the level is played as one without a gift.
