@@ -56,6 +56,41 @@ public class MovablePinTests : IDisposable
         Assert.True(pin.IsDragging);
     }
 
+    // Departing from the plain slide: a bar let go a hair short of its marker settles onto it.
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.5f, false)]
+    public void A_bar_let_go_within_three_tenths_of_its_marker_settles_onto_it(float shortBy, bool settles)
+    {
+        // How far the same quick drag carries a bar with its marker out of reach.
+        float carried = QuickDrag(_stage.AddMovablePin(new Vector3(-6, 0, 0), length: 4, leftLimit: -10, rightLimit: 10), -6f);
+        using var stage = new PieceWorld();
+        float limit = -6f + carried + shortBy;
+        var pin = stage.AddMovablePin(new Vector3(-6, 0, 0), length: 4, leftLimit: -10, rightLimit: limit);
+        stage.Run(1);
+        float released = QuickDrag(pin, -6f, stage);
+
+        var body = pin.Transform.Find("Body")!.Position.X;
+        Assert.Equal(carried, released, 3);
+        if (settles) Assert.Equal(limit, body, 3);
+        else Assert.Equal(limit - shortBy, body, 3);
+        Assert.Equal(limit, pin.Transform.Find("LimitRight")!.Position.X, 4);
+        Assert.Equal(GameEventType.MovablePinEndDrag, stage.Events[^1]);
+    }
+
+    /// <summary>A press on the bar, a quick move to the right and the release; how far the body went before the release.</summary>
+    float QuickDrag(MovablePinController pin, float startX, PieceWorld? stage = null)
+    {
+        stage ??= _stage;
+        stage.Run(1);
+        var body = pin.Transform.Find("Body")!;
+        stage.PressAndMove(Screen(startX, 0), Screen(startX + 6, 0) - Screen(startX, 0), steps: 2, holdFrames: 2);
+        float beforeRelease = body.Position.X - startX;
+        stage.Release(Screen(startX + 6, 0));
+        return beforeRelease;
+    }
+
     WalkableSurface LevelSurface()
     {
         var surface = _stage.Level.AddComponent<WalkableSurface>();

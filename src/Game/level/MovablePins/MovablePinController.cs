@@ -12,7 +12,10 @@ namespace Rescue.Game.Level;
 /// a constant speed along its right axis towards the side of the head's up axis on which the finger lies,
 /// and stops once its body crosses that side's marker line; it never jumps to the finger. A drag raises
 /// <see cref="GameEventType.MovablePinBeginDrag"/> and <see cref="GameEventType.MovablePinEndDrag"/>, after
-/// which the level's walkable surface is rebuilt (see <see cref="NavMeshBuilder"/>).
+/// which the level's walkable surface is rebuilt (see <see cref="NavMeshBuilder"/>). A bar let go within
+/// <see cref="SettleDistance"/> of a marker slides the rest of the way onto it: a quick drag would otherwise
+/// leave it a hair short of the ledge it is meant to reach, too short for the hero to cross and too little
+/// for the player to see.
 /// </summary>
 public sealed class MovablePinController : Component, EventSubscriber<GameEventType>
 {
@@ -24,6 +27,9 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     [FromContent] SceneObject? _movableAreaLimitLeft;
     [FromContent] SceneObject? _movableAreaLimitRight;
     [FromContent] SceneObject? _bodyObj;
+
+    /// <summary>How close to a marker a released bar must stand to be settled onto it, in world units.</summary>
+    public const float SettleDistance = 0.3f;
 
     readonly float _moveSpeed = 12f;
     bool _gameFinished;
@@ -119,7 +125,32 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
     {
         _isDragging = false;
         _currentTouchPos = Vector3.Zero;
+        SettleOntoNearLimit();
         EventSystem.Trigger(GameEventType.MovablePinEndDrag);
+    }
+
+    void SettleOntoNearLimit()
+    {
+        if (_bodyObj is null || _movableAreaLimitLeft is null || _movableAreaLimitRight is null) return;
+        var body = _bodyObj.Transform.Position;
+        // The right marker is reached sliding along -right, the left one along +right (as the drag moves).
+        float toRight = DistanceToLine(body, -Transform.Right, _movableAreaLimitRight.Transform);
+        float toLeft = DistanceToLine(body, Transform.Right, _movableAreaLimitLeft.Transform);
+        float along = toRight <= toLeft ? -toRight : toLeft;
+        if (Math.Min(toRight, toLeft) > SettleDistance) return;
+        Transform.Position += Transform.Right * along;
+        _movableAreaLimitLeft.Transform.Position = _movableAreaLimitLeftPos;
+        _movableAreaLimitRight.Transform.Position = _movableAreaLimitRightPos;
+    }
+
+    /// <summary>How far <paramref name="from"/> must go along <paramref name="direction"/> to reach the marker's line;
+    /// infinite when the line is behind, already crossed or parallel.</summary>
+    static float DistanceToLine(Vector3 from, Vector3 direction, Transform limit)
+    {
+        float rate = CrossZ(limit.Up, direction);
+        if (MathF.Abs(rate) < 1e-6f) return float.PositiveInfinity;
+        float distance = CrossZ(limit.Up, limit.Position - from) / rate;
+        return distance > 0f ? distance : float.PositiveInfinity;
     }
 
     /// <summary>Slides the hint hand to and fro along the pin, for good.</summary>
