@@ -30,7 +30,7 @@ public class ReleaseArchiveTests : IDisposable
         var game = Path.Combine(unpacked, "PinRescue");
         Assert.Contains("./PinRescue", File.ReadAllText(Path.Combine(game, "README.txt")));
         var (code, output) = Run(Path.Combine(game, "PinRescue"),
-            ["--headless", "--play", Path.Combine("content", "solutions", "Level-3.json"), "--data-dir", Path.Combine(_dir, "data")],
+            ["--headless", "--play", Path.Combine("content", "solutions", "Introduction-1.json"), "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromMinutes(2), workingDirectory: game, bareEnvironment: true);
 
         Assert.True(code == 0, output);

@@ -35,7 +35,8 @@ public sealed class KeyboardPlayTests
     [Fact]
     public void Tab_goes_through_the_pieces_first_then_the_buttons_and_Enter_pulls_the_pin_so_the_level_clears()
     {
-        using var game = new MainSceneGame("Level-3");
+        // One pin between the hero and the goal.
+        using var game = new MainSceneGame("Introduction-1");
         var keyboard = Keyboard(game);
         Assert.Null(keyboard.Focus);
 
