@@ -108,7 +108,7 @@ internal static class WindowHost
                     Raylib.PollInputEvents();
                 }
                 frames++;
-                if (options.ResizeAt is { } resize && frames == resize.Frame) Raylib.SetWindowSize(resize.Width, resize.Height);
+                if (options.ResizeAt is { } resize && frames == resize.Frame) Resize(resize.Width, resize.Height, recordsPicture);
                 // Read back before the buffers swap, while the finished frame is still the one drawn to.
                 // A run asked for a picture fails without one, so a script never takes a missing file for a taken one.
                 if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
@@ -138,6 +138,20 @@ internal static class WindowHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Asks for a new window size. The display applies it a moment later; an unpaced run waits for it
+    /// (a second at most), or its next frames would still be drawn at the old size.</summary>
+    static void Resize(int width, int height, bool wait)
+    {
+        Raylib.SetWindowSize(width, height);
+        if (!wait) return;
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.ElapsedMilliseconds < 1000; Thread.Sleep(2))
+        {
+            Raylib.PollInputEvents();
+            // The size reads back at once; the display's own word that the window changed comes with its event.
+            if (Raylib.IsWindowResized()) return;
         }
     }
 
