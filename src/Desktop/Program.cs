@@ -26,7 +26,7 @@ try
     if (options.Generate is not null) return GenerateCommand.Run(options);
     if (options.Solving) return SolveCommand.Run(options);
     if (options.Editing) return EditCommand.Run(options);
-    if (options.SoakMinutes is { } minutes) return SoakCommand.Run(options, minutes);
+    if (options.SoakMinutes is { } minutes) return options.Headless ? SoakCommand.Run(options, minutes) : WindowSoakCommand.Run(options, minutes);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 catch (StartOptionException e)

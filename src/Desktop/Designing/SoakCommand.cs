@@ -16,23 +16,7 @@ internal static class SoakCommand
 {
     public static int Run(HostOptions options, double minutes)
     {
-        var folder = Path.Combine(options.ContentRoot ?? ContentPaths.Locate(), "solutions");
-        var scripts = new List<(string Name, PlayScript Script)>();
-        try
-        {
-            foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
-                scripts.Add((Path.GetFileNameWithoutExtension(file), PlayScript.Load(file)));
-        }
-        catch (Exception e) when (e is PlayScriptException or IOException)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        if (scripts.Count == 0)
-        {
-            Console.Error.WriteLine($"There are no play scripts in {folder} to soak with.");
-            return 2;
-        }
+        if (Scripts(options) is not { } scripts) return 2;
 
         string? scratch = null;
         if (options.DataDir is null) options.DataDir = scratch = Directory.CreateTempSubdirectory("pinrescue-soak").FullName;
@@ -82,7 +66,27 @@ internal static class SoakCommand
         return unexpected == 0 && exceptions == 0 ? 0 : 1;
     }
 
-    static double ResidentMegabytes()
+    /// <summary>Every play script of content/solutions in name order; null, with the reason printed, when they cannot be read.</summary>
+    internal static List<(string Name, PlayScript Script)>? Scripts(HostOptions options)
+    {
+        var folder = Path.Combine(options.ContentRoot ?? ContentPaths.Locate(), "solutions");
+        var scripts = new List<(string Name, PlayScript Script)>();
+        try
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                scripts.Add((Path.GetFileNameWithoutExtension(file), PlayScript.Load(file)));
+        }
+        catch (Exception e) when (e is PlayScriptException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+        if (scripts.Count != 0) return scripts;
+        Console.Error.WriteLine($"There are no play scripts in {folder} to soak with.");
+        return null;
+    }
+
+    internal static double ResidentMegabytes()
     {
         using var self = Process.GetCurrentProcess();
         return self.WorkingSet64 / (1024.0 * 1024.0);

@@ -106,10 +106,11 @@ public sealed class HostOptions
           --count K             with --generate: keep K drafts (default 12)
           --tries N             with --generate: draft at most N (default 50 per kept one)
           --out DIR             with --generate: the folder for the drafts (default drafts)
-          --soak MINUTES        with --headless: play every script of content/solutions in turn,
-                                in one process, for MINUTES; print a JSON line per play with
-                                the memory in use, and exit 1 on an unexpected result or an
-                                exception
+          --soak MINUTES        play every script of content/solutions in turn, in one process,
+                                for MINUTES; print a JSON line per play with the memory in use,
+                                and exit 1 on an unexpected result or an exception; without
+                                --headless the plays are drawn in one window, each pressing
+                                "next" after its clear, and the memory is also printed every 30 s
           --channel NAME        report this distribution channel instead of the settings' one
           --project-id ID       report this project identifier instead of the settings' one
           --data-dir DIR        keep progress, logs and statistics in DIR
@@ -267,8 +268,8 @@ public sealed class HostOptions
             throw new ArgumentException("--show-window needs --frames N to know when to open the window.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new ArgumentException("--screenshot draws the window, so it cannot be combined with --headless.");
-        if (options.SoakMinutes is not null && (!options.Headless || options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.Solving))
-            throw new ArgumentException("--soak plays the solutions by itself without a window; use it with --headless and without --play, --scene, --level or the solver.");
+        if (options.SoakMinutes is not null && (options.PlayScript is not null || options.Scene is not null || options.Level is not null || options.Solving || options.ScreenshotPath is not null || options.Frames is not null))
+            throw new ArgumentException("--soak plays the solutions by itself; use it without --play, --scene, --level, --frames, --screenshot or the solver.");
         if (options.PlayScript is not null && !options.Headless && options.ScreenshotPath is null)
             throw new ArgumentException("--play runs without a window (add --headless), or in a recorded window run with --screenshot.");
         if (options.PressNext && options.PlayScript is null)

@@ -156,7 +156,7 @@ internal static class WindowHost
     }
 
     /// <summary>The game sees the viewport as its screen; the safe area is all of it on a desktop.</summary>
-    static void UpdateScreen(ScreenInfo screen, GameViewport viewport)
+    internal static void UpdateScreen(ScreenInfo screen, GameViewport viewport)
     {
         screen.Width = viewport.Width;
         screen.Height = viewport.Height;
@@ -183,7 +183,7 @@ internal static class WindowHost
         return false;
     }
 
-    static bool DisplayAvailable() =>
+    internal static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
