@@ -58,8 +58,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 
 (int Plays, double Seconds) Measure(string level, int budget, bool print)
 {
-    var (moves, _) = SolverWorker.FindMoves(content, level);
-    var search = new OrderSearch(moves, moves.Count, SolverTiming.TimedDelays) { Budget = new SearchBudget(budget, null) };
+    var (moves, _, keepsTime) = SolverWorker.FindMoves(content, level);
+    var search = new OrderSearch(moves, moves.Count, SolverTiming.DelaysFor(keepsTime)) { Budget = new SearchBudget(budget, null) };
     var session = new Stopwatch();
     var play = new Stopwatch();
     double simulated = 0;

@@ -43,8 +43,8 @@ internal static class SolveCommand
     internal static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place)
     {
         var clock = Stopwatch.StartNew();
-        var (moves, scene) = SolverWorker.FindMoves(content, level);
-        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count, SolverTiming.TimedDelays);
+        var (moves, scene, keepsTime) = SolverWorker.FindMoves(content, level);
+        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count, SolverTiming.DelaysFor(keepsTime));
         int workers = (int)Math.Max(1, Math.Min(options.Workers ?? Environment.ProcessorCount, search.LongestOrderCount));
         Console.Write(SolverText.Plan(scene, search, workers));
         Console.Out.Flush();

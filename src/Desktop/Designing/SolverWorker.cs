@@ -15,7 +15,7 @@ internal static class SolverWorker
         Console.SetOut(Console.Error);
         try
         {
-            var (moves, _) = FindMoves(content, level);
+            var (moves, _, _) = FindMoves(content, level);
             answers.WriteLine(SolverWorkers.MovesLine(moves));
             answers.Flush();
             while (Console.In.ReadLine() is { } line)
@@ -23,7 +23,7 @@ internal static class SolverWorker
                 if (line.StartsWith(SolverWorkers.LevelLine, StringComparison.Ordinal))
                 {
                     level = line[SolverWorkers.LevelLine.Length..];
-                    (moves, _) = FindMoves(content, level);
+                    (moves, _, _) = FindMoves(content, level);
                     answers.WriteLine(SolverWorkers.MovesLine(moves));
                 }
                 else
@@ -44,15 +44,15 @@ internal static class SolverWorker
         }
     }
 
-    /// <summary>The level's moves, found once it has come to rest, and its scene name.</summary>
-    public static (IReadOnlyList<SolverMove> Moves, string Scene) FindMoves(string content, string level) =>
+    /// <summary>The level's moves, found once it has come to rest, its scene name, and whether a piece keeps time by itself.</summary>
+    public static (IReadOnlyList<SolverMove> Moves, string Scene, bool KeepsTime) FindMoves(string content, string level) =>
         SolverSessions.With(content, level, (session, scene) =>
         {
             try
             {
                 var root = SolverWorld.LoadLevel(session.World, scene!);
                 SolverWorld.Settle(session.World, root);
-                return (LevelMoves.Find(session.World, root), scene!);
+                return (LevelMoves.Find(session.World, root), scene!, SolverWorld.KeepsTime(root));
             }
             finally
             {

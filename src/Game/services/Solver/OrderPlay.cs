@@ -44,7 +44,7 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
     {
         var root = SolverWorld.LoadLevel(_world, level);
         var pointer = new PlayPointer(_world, []);
-        bool keepsTime = KeepsTime(root);
+        bool keepsTime = SolverWorld.KeepsTime(root);
         var times = new List<float>();
         var cuts = new List<CutLine?>();
         var misses = new List<string>();
@@ -160,15 +160,6 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
     }
 
     void Step(PlayPointer pointer, RestWatch watch) => _world.Step(SolverTiming.FrameTime, pointer.Sample(Now()));
-
-    /// <summary>A level with a piece that acts on its own clock (a flamethrower's rhythm) changes while everything
-    /// else stands still, so a move timed there can differ from the same move at rest.</summary>
-    static bool KeepsTime(SceneObject root)
-    {
-        bool found = false;
-        root.VisitTree(obj => found |= obj.ActiveInTree && obj.GetComponent<FlamethrowerController>() is not null);
-        return found;
-    }
 
     float Now() => _loadedAt is { } at ? (float)(_world.Time.TimeSinceStart - at) : 0f;
 

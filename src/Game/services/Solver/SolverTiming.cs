@@ -20,6 +20,12 @@ public static class SolverTiming
     /// <summary>Seconds after the previous move began (after the level appeared, for the first) that a timed move is
     /// tried at: the moments a player would act while a pin still flies, a character walks or a flame burns.</summary>
     public static readonly IReadOnlyList<float> TimedDelays = [0.3f, 0.8f, 1.5f];
+    /// <summary>Added where a piece keeps time by itself: moments a second apart over the rest of a flame's cycle
+    /// (3.5 s of flame, 2.5 s of rest), so a gap in the flame is met wherever it falls.</summary>
+    public static readonly IReadOnlyList<float> RhythmDelays = [2.5f, 3.5f, 4.5f, 5.5f];
+
+    /// <summary>The moments a timed move is tried at in a level.</summary>
+    public static IReadOnlyList<float> DelaysFor(bool keepsTime) => keepsTime ? [.. TimedDelays, .. RhythmDelays] : TimedDelays;
     /// <summary>Simulated seconds a level may take to appear.</summary>
     public const float LoadLimitSeconds = 10f;
 }

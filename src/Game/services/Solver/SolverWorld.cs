@@ -1,5 +1,6 @@
 using Rescue.Engine.Core;
 using Rescue.Game.Core;
+using Rescue.Game.Level;
 
 namespace Rescue.Game.Services.Solver;
 
@@ -40,6 +41,15 @@ public static class SolverWorld
             world.Step(SolverTiming.FrameTime);
             if (watch.AtRest() && t >= SolverTiming.SettleSeconds) return;
         }
+    }
+
+    /// <summary>A level with a piece that acts on its own clock (a flamethrower's rhythm) changes while everything
+    /// else stands still, so a move timed there can differ from the same move at rest.</summary>
+    public static bool KeepsTime(SceneObject root)
+    {
+        bool found = false;
+        root.VisitTree(obj => found |= obj.ActiveInTree && obj.GetComponent<FlamethrowerController>() is not null);
+        return found;
     }
 
     /// <summary>Destroys every object, so no listener of this world stays on the process-wide event bus for the next one.</summary>
