@@ -13,7 +13,7 @@ internal static class EditCommand
     public static int Run(HostOptions options)
     {
         var content = Path.GetFullPath(options.ContentRoot ?? DesignersContent.Locate());
-        if (options.EditScript is null) return Editing.EditorWindow.Run(options, content);
+        if (options.EditScript is null) return Editor.EditorWindow.Run(options, content);
         try
         {
             var script = EditScript.Load(options.EditScript);

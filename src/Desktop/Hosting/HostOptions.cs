@@ -60,6 +60,10 @@ public sealed class HostOptions
     public bool Debug { get; private set; }
     /// <summary>Seeds the game's random numbers, to play a run again; null seeds them from the clock.</summary>
     public ulong? Seed { get; private set; }
+    /// <summary>Whether --size chose the window's size (the editor opens larger than the game otherwise).</summary>
+    public bool SizeGiven { get; private set; }
+    /// <summary>With --edit: an object to start with selected (for screenshots of the inspector).</summary>
+    public string? EditSelect { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     /// <summary>A window size to switch to after a frame, so a recorded run can show how the view reframes.</summary>
@@ -92,6 +96,7 @@ public sealed class HostOptions
           --edit-script FILE    with --edit LEVEL: apply the edits of FILE (place, move, turn,
                                 scale, set, delete, duplicate, undo, redo, save) and exit; a bad
                                 one exits 2, names it and writes nothing
+          --select PATH         with --edit: start with that object selected
           --max-moves N         with --solve or --solve-all: try orders of at most N moves
           --max-plays N         with --solve or --solve-all: stop a level after N plays and
                                 print what was found (exit 3 when no clearing order was)
@@ -194,6 +199,7 @@ public sealed class HostOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.Edit = args[++i];
                     break;
                 case "--edit-script": options.EditScript = Value(); break;
+                case "--select": options.EditSelect = Value(); break;
                 case "--write-solution": options.WriteSolution = true; break;
                 case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
                 case "--max-plays": options.MaxPlays = Positive("--max-plays", Value()); break;
@@ -231,6 +237,7 @@ public sealed class HostOptions
                         throw new ArgumentException($"--size takes WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, for example 540x960.");
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--resize-at":
                     var resize = Value().Split(':', 'x');
@@ -252,6 +259,8 @@ public sealed class HostOptions
             throw new ArgumentException("--max-moves, --max-plays, --time-limit and --workers set how the solver works; add --solve LEVEL or --solve-all, or --generate RECIPE.");
         if (options.Solving && (options.PlayScript is not null || options.ScreenshotPath is not null || options.Scene is not null || options.Level is not null))
             throw new ArgumentException("the solver runs by itself; leave out --play, --screenshot, --scene and --level.");
+        if (options.EditSelect is not null && (!options.Editing || options.EditScript is not null))
+            throw new ArgumentException("--select picks an object in the editor's window; use it with --edit and without --edit-script.");
         if (options.EditScript is not null && options.Edit is null)
             throw new ArgumentException("--edit-script edits a level; name it with --edit LEVEL.");
         if (options.Editing && options.Headless && options.EditScript is null)

@@ -58,53 +58,94 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(World world, GameViewport viewport)
     {
-        DrawCalls = 0;
-        var camera = Camera.Main(world);
-        Raylib.ClearBackground(ToRaylib(viewport.Letterboxed ? s_letterbox : camera?.ClearColor ?? s_letterbox));
-        if (camera is null) return;
-        if (viewport.Letterboxed) Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.ClearColor));
+        _world = world;
+        _trees = null;
+        var light = world.FindFirst<DirectionalLight>();
+        Draw(Camera.Main(world), light is { IsRunning: true } ? light : null, viewport, clear: true);
+    }
 
-        SetLight(world, camera);
+    /// <summary>Draws object trees that do not run (a level held by the editor) through a camera of the caller's,
+    /// lit as a scene without a light is, over the camera's colour (none when it is clear); the rest of the window
+    /// is left as it is, so one frame can hold several such views.</summary>
+    public void DrawTrees(IReadOnlyList<SceneObject> roots, Camera camera, GameViewport viewport)
+    {
+        _world = null;
+        _trees = roots;
+        try
+        {
+            Draw(camera, null, viewport, clear: false);
+        }
+        finally
+        {
+            _trees = null;
+        }
+    }
+
+    World? _world;
+    IReadOnlyList<SceneObject>? _trees;
+
+    void Gather<T>(List<T> list) where T : class
+    {
+        if (_trees is null)
+        {
+            _world!.FindAll(list);
+            return;
+        }
+        list.Clear();
+        foreach (var root in _trees) list.AddRange(root.GetComponentsDown<T>());
+    }
+
+    /// <summary>A running component, or in trees that do not run, one that is switched on.</summary>
+    bool Shows(Component c) => _trees is null ? c.IsRunning : c.Enabled;
+
+    void Draw(Camera? camera, DirectionalLight? light, GameViewport viewport, bool clear)
+    {
+        DrawCalls = 0;
+        if (clear) Raylib.ClearBackground(ToRaylib(viewport.Letterboxed ? s_letterbox : camera?.ClearColor ?? s_letterbox));
+        if (camera is null) return;
+        if (viewport.Letterboxed && camera.ClearColor.A > 0) Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.ClearColor));
+
+        SetLight(light, camera);
         viewport.BeginWorld(camera);
         _transparent.Clear();
         _opaque.Clear();
 
-        world.FindAll(_meshRenderers);
+        Gather(_meshRenderers);
         foreach (var renderer in _meshRenderers)
         {
-            if (!renderer.IsRunning) continue;
+            if (!Shows(renderer)) continue;
             if (renderer.Material.IsTransparentQueue) _transparent.Add(new Transparent(renderer.Material.RenderQueue, 0, Depth(renderer.Transform.Position), renderer));
             else _opaque.Add(new Opaque(Depth(renderer.Transform.Position), _opaque.Count, renderer));
         }
         // Ties keep the scene's order, so surfaces at one depth cover each other as they always did.
         _opaque.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
         foreach (var item in _opaque) DrawMeshRenderer(item.Renderer);
-        world.FindAll(_lines);
+        Gather(_lines);
         foreach (var line in _lines)
         {
-            if (!line.IsRunning || line.PositionCount < 2) continue;
+            if (!Shows(line) || line.PositionCount < 2) continue;
             bool blended = line.Style == LineStyle.Ribbon || line.Material is { IsTransparentQueue: true };
             if (blended) _transparent.Add(new Transparent(line.Material?.RenderQueue ?? Material.TransparentQueue, 0, Depth(line.WorldPosition(0)), line));
             else DrawTube(line);
         }
-        world.FindAll(_sprites);
+        Gather(_sprites);
         foreach (var sprite in _sprites)
         {
-            if (!sprite.IsRunning || sprite.Sprite is null) continue;
+            if (!Shows(sprite) || sprite.Sprite is null) continue;
             _transparent.Add(new Transparent(sprite.RenderQueue, sprite.DrawOrder, Depth(sprite.Transform.Position), sprite));
         }
 
-        world.FindAll(_particleSystems);
+        Gather(_particleSystems);
         foreach (var system in _particleSystems)
         {
-            if (!system.IsRunning || system.ParticleCount == 0) continue;
+            if (!Shows(system) || system.ParticleCount == 0) continue;
             int queue = system.GetComponent<ParticleRenderer>()?.RenderQueue ?? Material.TransparentQueue;
             _transparent.Add(new Transparent(queue, 0, Depth(system.Transform.Position), system));
         }
-        world.FindAll(_trails);
+        Gather(_trails);
         foreach (var trail in _trails)
         {
-            if (!trail.IsRunning || trail.Points.Length == 0) continue;
+            if (!Shows(trail) || trail.Points.Length == 0) continue;
             _transparent.Add(new Transparent(Material.TransparentQueue, 0, Depth(trail.Head), trail));
         }
 
@@ -130,10 +171,8 @@ internal sealed class SceneRenderer : IDisposable
         _tubes.EndFrame();
     }
 
-    void SetLight(World world, Camera camera)
+    void SetLight(DirectionalLight? light, Camera camera)
     {
-        var light = world.FindFirst<DirectionalLight>();
-        if (light is { IsRunning: false }) light = null;
         // Without a light the scene is lit from the upper left, in front, like the showcase.
         var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)) : light.Transform.Forward;
         var color = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;

@@ -5,8 +5,11 @@ using Rescue.Engine.Storage;
 namespace Rescue.Desktop.Designing.Editing;
 
 /// <summary>A template the editor offers, with where a new one stands: its depth (geometry sits behind the plane
-/// z = 0), and the size and turn a fresh block starts with.</summary>
-public sealed record PalettePiece(string Template, string Group, float Z, Vector3? Scale, Vector3? Rotation);
+/// z = 0), and the size and turn a fresh block starts with; the angle its turn snaps to (pins: their four directions
+/// and the diagonals), the children that have handles of their own (a rope's end, a bar's limits), the child a rope's
+/// end holds when it is dropped on this piece, and whether it is scenery behind the level, picked only on purpose.</summary>
+public sealed record PalettePiece(string Template, string Group, float Z, Vector3? Scale, Vector3? Rotation,
+    float TurnStep = 15, IReadOnlyList<string>? Parts = null, string? RopeTarget = null, bool Backdrop = false);
 
 /// <summary>The pieces of content/editor/palette.json, in groups, in the order the editor shows them.</summary>
 public sealed class EditorPalette
@@ -33,7 +36,11 @@ public sealed class EditorPalette
                     pieces.Add(new PalettePiece(
                         piece.GetProperty("template").GetString()!, name,
                         piece.TryGetProperty("z", out var z) ? z.GetSingle() : 0,
-                        Vector(piece, "scale"), Vector(piece, "rotation")));
+                        Vector(piece, "scale"), Vector(piece, "rotation"),
+                        piece.TryGetProperty("turnStep", out var step) ? step.GetSingle() : 15,
+                        piece.TryGetProperty("parts", out var parts) ? [.. parts.EnumerateArray().Select(p => p.GetString()!)] : [],
+                        piece.TryGetProperty("ropeTarget", out var target) ? target.GetString() : null,
+                        piece.TryGetProperty("backdrop", out var backdrop) && backdrop.GetBoolean()));
             }
             return new EditorPalette(pieces);
         }

@@ -58,8 +58,32 @@ public sealed class LevelEditor
         {
             case UndoOperation undo: Step(_undo, _redo, undo.Count, "undo"); return;
             case RedoOperation redo: Step(_redo, _undo, redo.Count, "redo"); return;
-            case SaveOperation: throw new ArgumentException("a save is written by whoever holds the editor", nameof(operation));
+            default: Apply([operation]); return;
         }
+    }
+
+    /// <summary>Makes changes as one step of undo (a group of objects dragged together), or none of them.</summary>
+    public void Apply(IReadOnlyList<EditOperation> operations)
+    {
+        var (scene, text, loaded) = (_scene, Text, _loaded);
+        try
+        {
+            foreach (var operation in operations) (_scene, Text, _loaded) = Edited(operation);
+        }
+        catch (EditException)
+        {
+            (_scene, Text, _loaded) = (scene, text, loaded);
+            throw;
+        }
+        if (Text == text) return;
+        _undo.Push(text);
+        _redo.Clear();
+        Changed?.Invoke();
+    }
+
+    /// <summary>The level as one operation leaves it, checked by the loader; the editor's state is not touched.</summary>
+    (JsonObject, string, LoadedScene) Edited(EditOperation operation)
+    {
         var scene = (JsonObject)_scene.DeepClone();
         Action<LoadedScene>? tidy = operation switch
         {
@@ -70,17 +94,24 @@ public sealed class LevelEditor
             SetOperation set => Set(scene, set),
             DeleteOperation delete => Delete(scene, delete),
             DuplicateOperation duplicate => Duplicate(scene, duplicate),
-            _ => throw new ArgumentException($"unknown operation {operation}", nameof(operation)),
+            _ => throw new ArgumentException($"{operation.GetType().Name} is made by the editor itself, not as a change", nameof(operation)),
         };
         var text = SceneJsonWriter.Write(scene);
         var loaded = Load(text, File);
         // A field set back to what the template holds is left out rather than written out.
         if (tidy is not null && Tidied(scene, loaded, tidy) is { } tidied) (text, loaded) = tidied;
-        if (text == Text) return;
-        _undo.Push(Text);
-        _redo.Clear();
-        Become(scene, text, loaded);
+        return (scene, text, loaded);
     }
+
+    /// <summary>Builds the objects again from the text, undoing whatever was done to them directly (a drag's preview).</summary>
+    public void Reload() => _loaded = Load(Text, File);
+
+    /// <summary>The template an object is a copy of, when the level made it from one: the pieces a designer picks.</summary>
+    public string? TemplateOf(SceneObject obj) =>
+        _loaded.Entries.TryGetValue(obj, out var entries) && entries.Made is { } made && JsonAt(_scene, made)["template"] is JsonValue t
+        && t.GetValueKind() == JsonValueKind.String
+            ? t.GetValue<string>()
+            : null;
 
     /// <summary>The level checked as the file <paramref name="path"/> would be read; the loader's error when it would not load.</summary>
     public string TextFor(string path)

@@ -1,0 +1,66 @@
+using Raylib_cs;
+using Rescue.Desktop.Hosting;
+using Rescue.Desktop.Input;
+using Rescue.Desktop.Rendering;
+using Rescue.Desktop.Rendering.Ui;
+using Rescue.Engine.Platform;
+using Rescue.Game.Core;
+
+namespace Rescue.Desktop.Designing.Editor;
+
+/// <summary>
+/// The level played from the editor (F5): the level's text as it stands goes to a file of its own, and a game of
+/// its own, on a data folder that goes with it, plays that file as the level, with the usual clear or loss. The
+/// editor's level is never touched by the play, so stopping returns exactly to what was being edited.
+/// </summary>
+internal sealed class EditorPlay : IDisposable
+{
+    readonly string _folder;
+    readonly GameSession _session;
+    readonly UiRenderer _ui;
+    readonly RaylibInput _input = new();
+
+    public EditorPlay(string contentRoot, string levelText, string levelName, GpuTextures textures)
+    {
+        _folder = Directory.CreateTempSubdirectory("pinrescue-editor-play").FullName;
+        try
+        {
+            var file = Path.Combine(_folder, (levelName is "Loading" or "Main" or "DebugMenu" or "SelectLevel" or "SelectBackground" ? levelName + "-edited" : levelName) + ".json");
+            File.WriteAllText(file, levelText);
+            var options = HostOptions.Parse(["--content", contentRoot, "--data-dir", Path.Combine(_folder, "data")]);
+            _session = new GameSession(options, HostPlatform.Desktop);
+            GameStartup.SelectLevel(_session.World, GameStartup.RegisterSceneFile(_session.World, file));
+            _ui = new UiRenderer(_session.World, [typeof(GameInfo).Assembly.Location], textures);
+        }
+        catch
+        {
+            _session?.Dispose();
+            Directory.Delete(_folder, recursive: true);
+            throw;
+        }
+    }
+
+    public void Frame(SceneRenderer renderer, float delta)
+    {
+        var world = _session.World;
+        var viewport = GameViewport.Current();
+        world.Screen.Width = viewport.Width;
+        world.Screen.Height = viewport.Height;
+        world.Step(delta, _input.Read(viewport));
+        renderer.Draw(world, viewport);
+        viewport.BeginScreen();
+        _ui.Draw(world, viewport);
+        viewport.EndScreen();
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 26, new Color(0, 0, 0, 150));
+        Raylib.DrawText("Playing the edited level - F5 stops and returns to the editor", 8, 5, 16, Color.White);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _input.Dispose();
+        _session.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

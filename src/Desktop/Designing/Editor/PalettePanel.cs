@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Rescue.Desktop.Designing.Editing;
+using Rescue.Desktop.Rendering;
+using Rescue.Engine.Core;
+
+namespace Rescue.Desktop.Designing.Editor;
+
+/// <summary>Every template the palette offers, in its groups, each with a picture drawn from the template itself;
+/// pressing one starts dragging it into the level.</summary>
+internal sealed class PalettePanel(EditorPalette palette, World world)
+{
+    readonly Dictionary<string, (SceneObject Prototype, PieceBounds? Bounds)> _pictures = [];
+    readonly EditorView _pictureView = new();
+    float _scroll;
+
+    /// <summary>The piece whose cell the pointer pressed this frame, if any.</summary>
+    public PalettePiece? Draw(EditorGui gui, PixelRect area, SceneRenderer renderer, int windowWidth, int windowHeight, float wheel)
+    {
+        gui.Panel(area, "Palette");
+        int top = area.Y + gui.Px(36);
+        int columns = Math.Max(2, area.Width / gui.Px(132));
+        int gap = gui.Px(6);
+        int cell = (area.Width - gap * (columns + 1)) / columns;
+        int cellHeight = (int)(cell * 0.95f);
+        if (area.Contains(gui.Mouse)) _scroll = Math.Max(0, _scroll - wheel * cellHeight * 0.6f);
+
+        // Lay out first, to know how far the list may scroll.
+        var cells = new List<(PalettePiece Piece, PixelRect Rect)>();
+        var headers = new List<(string Name, int Y)>();
+        int y = top - (int)_scroll;
+        string? group = null;
+        int column = 0;
+        foreach (var piece in palette.Pieces)
+        {
+            if (piece.Group != group)
+            {
+                if (column != 0) y += cellHeight + gap;
+                group = piece.Group;
+                headers.Add((group, y));
+                y += gui.Px(22);
+                column = 0;
+            }
+            cells.Add((piece, new PixelRect(area.X + gap + column * (cell + gap), y, cell, cellHeight)));
+            if (++column == columns)
+            {
+                column = 0;
+                y += cellHeight + gap;
+            }
+        }
+        int contentBottom = y + (column != 0 ? cellHeight + gap : 0) + (int)_scroll;
+        _scroll = Math.Min(_scroll, Math.Max(0, contentBottom - area.Bottom));
+
+        PalettePiece? pressed = null;
+        Raylib.BeginScissorMode(area.X, top, area.Width, area.Bottom - top);
+        foreach (var (name, hy) in headers)
+            if (hy + gui.Px(20) > top && hy < area.Bottom) gui.Text(name, area.X + gap, hy + gui.Px(2), 16, EditorGui.Faint);
+        foreach (var (piece, rect) in cells)
+        {
+            if (rect.Bottom < top || rect.Y > area.Bottom) continue;
+            bool hover = rect.Contains(gui.Mouse) && gui.Mouse.Y >= top;
+            Raylib.DrawRectangle(rect.X, rect.Y, rect.Width, rect.Height, hover ? new Color(255, 246, 230, 255) : Color.White);
+            Raylib.DrawRectangleLines(rect.X, rect.Y, rect.Width, rect.Height, hover ? EditorGui.Accent : EditorGui.PanelEdge);
+            var picture = new PixelRect(rect.X + gui.Px(4), rect.Y + gui.Px(4), rect.Width - gui.Px(8), rect.Height - gui.Px(26));
+            if (picture.Y >= top && picture.Bottom <= area.Bottom)
+            {
+                DrawPicture(piece.Template, picture, renderer, windowWidth, windowHeight);
+                Raylib.BeginScissorMode(area.X, top, area.Width, area.Bottom - top);
+            }
+            gui.TextFit(piece.Template, rect.X + gui.Px(5), rect.Bottom - gui.Px(20), 14, EditorGui.Ink, rect.Width - gui.Px(8));
+            if (hover && gui.Pressed)
+            {
+                pressed = piece;
+                gui.Pressed = false;
+            }
+        }
+        Raylib.EndScissorMode();
+        return pressed;
+    }
+
+    /// <summary>The template drawn by itself, framed to fit the picture's box.</summary>
+    public void DrawPicture(string template, PixelRect rect, SceneRenderer renderer, int windowWidth, int windowHeight)
+    {
+        if (!_pictures.TryGetValue(template, out var picture))
+        {
+            var prototype = world.Resources.Template(template);
+            _pictures[template] = picture = (prototype, PieceBounds.Of(prototype));
+        }
+        if (picture.Bounds is not { } bounds || rect.Width < 4 || rect.Height < 4) return;
+        _pictureView.Rect = rect;
+        _pictureView.Frame(bounds.Min, bounds.Max);
+        _pictureView.HalfHeight = Math.Max(bounds.Size.Y / 2f, bounds.Size.X / 2f * rect.Height / rect.Width) * 1.1f + 0.05f;
+        _pictureView.Camera.ClearColor = new Engine.Rendering.Color(0, 0, 0, 0);
+        _pictureView.Prepare();
+        Raylib.EndScissorMode();
+        renderer.DrawTrees([picture.Prototype], _pictureView.Camera, new GameViewport(rect.X, rect.Y, rect.Width, rect.Height, windowWidth, windowHeight));
+    }
+}
