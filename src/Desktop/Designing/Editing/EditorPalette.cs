@@ -7,9 +7,10 @@ namespace Rescue.Desktop.Designing.Editing;
 /// <summary>A template the editor offers, with where a new one stands: its depth (geometry sits behind the plane
 /// z = 0), and the size and turn a fresh block starts with; the angle its turn snaps to (pins: their four directions
 /// and the diagonals), the children that have handles of their own (a rope's end, a bar's limits), the child a rope's
-/// end holds when it is dropped on this piece, and whether it is scenery behind the level, picked only on purpose.</summary>
+/// end holds when it is dropped on this piece, whether it is scenery behind the level, picked only on purpose, and the
+/// children the game shows only as hints (a pin's tutorial hands), which the editor leaves out of its view.</summary>
 public sealed record PalettePiece(string Template, string Group, float Z, Vector3? Scale, Vector3? Rotation,
-    float TurnStep = 15, IReadOnlyList<string>? Parts = null, string? RopeTarget = null, bool Backdrop = false);
+    float TurnStep = 15, IReadOnlyList<string>? Parts = null, string? RopeTarget = null, bool Backdrop = false, IReadOnlyList<string>? Hidden = null);
 
 /// <summary>The pieces of content/editor/palette.json, in groups, in the order the editor shows them.</summary>
 public sealed class EditorPalette
@@ -40,7 +41,8 @@ public sealed class EditorPalette
                         piece.TryGetProperty("turnStep", out var step) ? step.GetSingle() : 15,
                         piece.TryGetProperty("parts", out var parts) ? [.. parts.EnumerateArray().Select(p => p.GetString()!)] : [],
                         piece.TryGetProperty("ropeTarget", out var target) ? target.GetString() : null,
-                        piece.TryGetProperty("backdrop", out var backdrop) && backdrop.GetBoolean()));
+                        piece.TryGetProperty("backdrop", out var backdrop) && backdrop.GetBoolean(),
+                        piece.TryGetProperty("hidden", out var hidden) ? [.. hidden.EnumerateArray().Select(p => p.GetString()!)] : []));
             }
             return new EditorPalette(pieces);
         }

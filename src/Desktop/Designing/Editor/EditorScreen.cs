@@ -90,6 +90,7 @@ internal sealed class EditorScreen : IDisposable
         ViewMouse(layout, wheel);
 
         Raylib.ClearBackground(new Color(214, 218, 228, 255));
+        HideHints();
         _view.Prepare();
         renderer.DrawTrees(_editor.Roots, _view.Camera, new GameViewport(layout.View.X, layout.View.Y, layout.View.Width, layout.View.Height, width, height));
         Raylib.BeginScissorMode(layout.View.X, layout.View.Y, layout.View.Width, layout.View.Height);
@@ -106,7 +107,7 @@ internal sealed class EditorScreen : IDisposable
             var at = _gui.Mouse;
             int size = _gui.Px(90);
             Raylib.DrawRectangleLines((int)at.X - size / 2, (int)at.Y - size / 2, size, size, EditorGui.Accent);
-            _palette.DrawPicture(carried.Template, new PixelRect((int)at.X - size / 2, (int)at.Y - size / 2, size, size), renderer, width, height);
+            _palette.DrawPicture(carried, new PixelRect((int)at.X - size / 2, (int)at.Y - size / 2, size, size), renderer, width, height);
         }
     }
 
@@ -350,6 +351,14 @@ internal sealed class EditorScreen : IDisposable
                     break;
             }
         }
+    }
+
+    /// <summary>The hints the game shows only in tutorials (a pin's hands) stay out of the editor's view.</summary>
+    void HideHints()
+    {
+        foreach (var piece in _tools.Pieces())
+            foreach (var name in _editor.Palette.Find(_editor.TemplateOf(piece)!)?.Hidden ?? [])
+                if (piece.Transform.Find(name) is { } hint) hint.SceneObject.Active = false;
     }
 
     Vector2 At(Engine.Core.Transform t) => _view.ToWindow(new Vector2(t.Position.X, t.Position.Y));

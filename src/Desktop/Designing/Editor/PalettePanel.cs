@@ -64,7 +64,7 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
             var picture = new PixelRect(rect.X + gui.Px(4), rect.Y + gui.Px(4), rect.Width - gui.Px(8), rect.Height - gui.Px(26));
             if (picture.Y >= top && picture.Bottom <= area.Bottom)
             {
-                DrawPicture(piece.Template, picture, renderer, windowWidth, windowHeight);
+                DrawPicture(piece, picture, renderer, windowWidth, windowHeight);
                 Raylib.BeginScissorMode(area.X, top, area.Width, area.Bottom - top);
             }
             gui.TextFit(piece.Template, rect.X + gui.Px(5), rect.Bottom - gui.Px(20), 14, EditorGui.Ink, rect.Width - gui.Px(8));
@@ -78,14 +78,32 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
         return pressed;
     }
 
-    /// <summary>The template drawn by itself, framed to fit the picture's box.</summary>
-    public void DrawPicture(string template, PixelRect rect, SceneRenderer renderer, int windowWidth, int windowHeight)
+    /// <summary>The template drawn by itself, at the size a new one gets and without its hints, framed to fit the
+    /// picture's box. The template's own object is shown for a moment in that shape and then put back as it was.</summary>
+    public void DrawPicture(PalettePiece piece, PixelRect rect, SceneRenderer renderer, int windowWidth, int windowHeight)
     {
-        if (!_pictures.TryGetValue(template, out var picture))
+        var prototype = world.Resources.Template(piece.Template);
+        var scale = prototype.Transform.LocalScale;
+        var rotation = prototype.Transform.LocalRotation;
+        var hidden = (piece.Hidden ?? []).Select(name => prototype.Transform.Find(name)?.SceneObject).OfType<SceneObject>().Where(o => o.Active).ToList();
+        try
         {
-            var prototype = world.Resources.Template(template);
-            _pictures[template] = picture = (prototype, PieceBounds.Of(prototype));
+            if (piece.Scale is { } size) prototype.Transform.LocalScale = size;
+            if (piece.Rotation is { } turn) prototype.Transform.LocalRotation = Euler.ToQuaternion(turn);
+            foreach (var o in hidden) o.Active = false;
+            DrawPicture(piece.Template, prototype, rect, renderer, windowWidth, windowHeight);
         }
+        finally
+        {
+            prototype.Transform.LocalScale = scale;
+            prototype.Transform.LocalRotation = rotation;
+            foreach (var o in hidden) o.Active = true;
+        }
+    }
+
+    void DrawPicture(string template, SceneObject prototype, PixelRect rect, SceneRenderer renderer, int windowWidth, int windowHeight)
+    {
+        if (!_pictures.TryGetValue(template, out var picture)) _pictures[template] = picture = (prototype, PieceBounds.Of(prototype));
         if (picture.Bounds is not { } bounds || rect.Width < 4 || rect.Height < 4) return;
         _pictureView.Rect = rect;
         _pictureView.Frame(bounds.Min, bounds.Max);

@@ -19,7 +19,7 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
     internal sealed record MoveDrag(Vector2 From, List<(string Path, Vector3 Start)> Pieces) : Drag;
     internal sealed record TurnDrag(string Path, Vector2 Pivot, float StartAngle, Vector3 StartEuler, bool Mirrored, float Step) : Drag;
     internal sealed record ScaleDrag(string Path, Vector2 Pivot, Vector2 Right, Vector2 Up, Vector2 StartReach, Vector3 StartScale) : Drag;
-    internal sealed record PartDrag(string Path, string Part, Vector3 Start, bool RopeEnd) : Drag;
+    internal sealed record PartDrag(string Path, string Part, Vector3 Start, Vector2 PieceAt, bool RopeEnd) : Drag;
     internal sealed record RopeDrag(Vector2 Anchor) : Drag;
 
     Drag? _drag;
@@ -36,7 +36,17 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
     public event Action<string>? Refused;
 
     public float SnapValue(float v) => Snap ? MathF.Round(v / Grid) * Grid : MathF.Round(v * 1000f) / 1000f;
-    public Vector2 SnapPoint(Vector2 p) => new(SnapValue(p.X), SnapValue(p.Y));
+
+    /// <summary>A point on the grid, which starts at the level's root, so the numbers the level file keeps stay round.</summary>
+    public Vector2 SnapPoint(Vector2 p)
+    {
+        var root = editor.Roots.FirstOrDefault(r => r.Name == "Level") ?? editor.Roots.FirstOrDefault();
+        return SnapPoint(p, root is null ? Vector2.Zero : new Vector2(root.Transform.Position.X, root.Transform.Position.Y));
+    }
+
+    /// <summary>A point on the grid that starts at <paramref name="origin"/>: a part keeps to its piece's grid, so a
+    /// bar's limits stay on the bar.</summary>
+    public Vector2 SnapPoint(Vector2 p, Vector2 origin) => origin + new Vector2(SnapValue(p.X - origin.X), SnapValue(p.Y - origin.Y));
 
     /// <summary>Pins turn to their four directions and the diagonals; other pieces in steps of their own.</summary>
     public static float SnapAngle(float degrees, float step)
@@ -106,7 +116,7 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
                 o.Transform.LocalScale = Scaled(scale, world);
                 break;
             case PartDrag part when TryFind(part.Path) is { } o:
-                o.Transform.Position = new Vector3(SnapPoint(world), part.Start.Z);
+                o.Transform.Position = new Vector3(SnapPoint(world, part.PieceAt), part.Start.Z);
                 break;
         }
     }
@@ -119,6 +129,12 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
         switch (drag)
         {
             case MoveDrag move when move.Pieces.Count > 0:
+                // A click that barely moved selects, and leaves the piece where it is.
+                if (Vector2.Distance(view.ToWindow(world), view.ToWindow(move.From)) < 3)
+                {
+                    editor.Reload();
+                    return;
+                }
                 var first = move.Pieces[0].Start;
                 var offset = SnapPoint(new Vector2(first.X, first.Y) + world - move.From) - new Vector2(first.X, first.Y);
                 if (offset.LengthSquared() < 1e-8f) return;
@@ -132,7 +148,7 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
                 Edit([new ScaleOperation(scale.Path, new Vector2(size.X, size.Y))]);
                 break;
             case PartDrag part:
-                var ops = new List<EditOperation> { new MoveOperation(part.Path, SnapPoint(world)) };
+                var ops = new List<EditOperation> { new MoveOperation(part.Path, SnapPoint(world, part.PieceAt)) };
                 if (part.RopeEnd && RopeTargetAt(world) is { } held) ops.Add(new SetOperation(part.Path, "RopeConnecter", "_target", held));
                 Edit(ops);
                 break;
@@ -236,10 +252,13 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
     /// <summary>The path of what a rope's end holds when dropped here: the hero's body, the goal's, a gorilla.</summary>
     System.Text.Json.Nodes.JsonNode? RopeTargetAt(Vector2 world)
     {
-        var piece = PieceAt(world, alt: false);
-        if (piece is null || editor.Palette.Find(editor.TemplateOf(piece)!) is not { RopeTarget: { } child }) return null;
-        var held = piece.Transform.Find(child);
-        return held is null ? null : System.Text.Json.Nodes.JsonValue.Create(editor.PathOf(held.SceneObject));
+        var holders = Pieces()
+            .Select(p => (Piece: p, Child: editor.Palette.Find(editor.TemplateOf(p)!)?.RopeTarget, Bounds: PieceBounds.Of(p)))
+            .Where(h => h.Child is not null && h.Bounds is { } b && b.Contains(world))
+            .OrderBy(h => h.Bounds!.Value.Area);
+        foreach (var (piece, child, _) in holders)
+            if (piece.Transform.Find(child!) is { } held) return System.Text.Json.Nodes.JsonValue.Create(editor.PathOf(held.SceneObject));
+        return null;
     }
 
     // ---- handles
@@ -279,7 +298,7 @@ internal sealed class ViewTools(LevelEditor editor, EditorView view, List<string
             if (piece.Transform.Find(part) is not { } child) continue;
             var at = view.ToWindow(new Vector2(child.Position.X, child.Position.Y));
             var partPath = path + "/" + part;
-            result.Add((new Handle(at, 'd'), () => new PartDrag(partPath, part, child.Position, part == "Connecter")));
+            result.Add((new Handle(at, 'd'), () => new PartDrag(partPath, part, child.Position, pivot, part == "Connecter")));
         }
         return result;
     }
