@@ -25,16 +25,13 @@ public class UiScreenshotTests : IDisposable
         for (int x = 0; x < png.Width; x += 4)
             Assert.True(png.Pixel(x, 0) == png.Pixel(x, 2), $"top row at x {x}: {png.Pixel(x, 0)}, below it {png.Pixel(x, 2)}");
 
-        // With a Chinese font the title "营救成功！" fills its ribbon with white strokes; without one there would be
-        // no glyphs at all (or a few question marks).
-        if (File.Exists("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"))
-        {
-            int white = 0;
-            for (int y = 190; y < 240; y++)
-                for (int x = 180; x < 360; x++)
-                    if (png.Pixel(x, y) is var p && p.R > 235 && p.G > 235 && p.B > 235) white++;
-            Assert.InRange(white, 900, 4000);
-        }
+        // The game's own font draws the title "营救成功！" as white strokes filling its ribbon; a font without
+        // Chinese would leave it empty (or a few question marks).
+        int white = 0;
+        for (int y = 190; y < 240; y++)
+            for (int x = 180; x < 360; x++)
+                if (png.Pixel(x, y) is var p && p.R > 235 && p.G > 235 && p.B > 235) white++;
+        Assert.InRange(white, 900, 4000);
     }
 
     [SkippableFact]
