@@ -52,46 +52,31 @@ internal static class WindowHost
             // Drawn over the world in this order; the navigation view goes over everything.
             var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
             using var input = new RaylibInput();
-            int frames = 0;
             int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
-            bool recordsPicture = options.Frames is not null && options.ScreenshotPath is not null;
-            // A recorded run may play a script: its gestures take the place of the mouse.
-            var play = options.PlayScript is { } scriptPath
-                ? new PlayRunner(world, PlayScript.Load(scriptPath), Console.Out) { PressNext = options.PressNext }
-                : null;
-            play?.Begin();
+            // Testers' options (--frames, --play, --screenshot, ...) wrap the loop; a player's run has none.
+            var recorded = RecordedRun.For(options, world);
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
                 var viewport = GameViewport.Current();
                 UpdateScreen(world.Screen, viewport);
-                // A recorded run (--frames) ignores focus, so a screenshot does not depend on which window the desktop favours.
-                if (options.Frames is null) world.SetFocus(Raylib.IsWindowFocused());
-                if (options.BlurAt is { } blur && frames == blur) world.SetFocus(false);
-                if (options.ShowAdvert is { } advert && options.Frames is { } all && frames == Math.Max(0, all - WindowOpener.FramesBeforeLast))
-                    AdvertPreview.Open(world, advert);
-                if (options.ShowWindow is { } shown && options.Frames is { } total && frames == Math.Max(0, total - WindowOpener.FramesBeforeLast))
-                    WindowOpener.Open(world, shown);
+                if (recorded is not { FollowsFocus: false }) world.SetFocus(Raylib.IsWindowFocused());
+                recorded?.BeforeStep(world);
                 if (world.Time.TargetFrameRate != targetFrameRate)
                 {
                     targetFrameRate = world.Time.TargetFrameRate;
                     Raylib.SetTargetFPS(targetFrameRate);
                 }
 
-                InputSnapshot snapshot = input.Read(viewport);
-                if (play is not null) snapshot = play.NextInput() ?? new InputSnapshot();
+                var snapshot = input.Read(viewport);
+                if (recorded is not null) snapshot = recorded.Input(snapshot);
                 // The new window size reaches the game on the next frame; this frame's input was
                 // given in the old one.
                 if (input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                // A fixed step for recorded runs keeps a screenshot the same from one machine to the next.
-                float delta = options.Frames is null ? Raylib.GetFrameTime() : 1f / 60f;
-                world.Step(delta, snapshot);
+                world.Step(recorded is { FixedStep: true } ? RecordedRun.FrameSeconds : Raylib.GetFrameTime(), snapshot);
 
-                // A run recorded for a picture keeps only its last frame: the others are stepped as fast as the
-                // machine goes and not drawn, the window's events still read so a resize takes effect.
-                bool last = options.Frames is { } limit && frames + 1 >= limit;
-                bool drawn = !recordsPicture || last;
+                bool drawn = recorded?.DrawsFrame ?? true;
                 if (drawn)
                 {
                     Raylib.BeginDrawing();
@@ -105,21 +90,16 @@ internal static class WindowHost
                 }
                 else
                 {
+                    // A frame not drawn still reads the window's events.
                     Raylib.PollInputEvents();
                 }
-                frames++;
-                if (options.ResizeAt is { } resize && frames == resize.Frame) Resize(resize.Width, resize.Height, recordsPicture);
-                // Read back before the buffers swap, while the finished frame is still the one drawn to.
-                // A run asked for a picture fails without one, so a script never takes a missing file for a taken one.
-                if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+                bool failed = false;
+                bool over = recorded?.AfterDraw(ref failed) ?? false;
+                if (failed) exitCode = 1;
                 if (drawn) Raylib.EndDrawing();
-                if (last) break;
+                if (over) break;
             }
-            if (play is not null)
-            {
-                play.End();
-                if (play.Finish() != 0) exitCode = 1;
-            }
+            if (recorded is not null && recorded.Finish() != 0) exitCode = 1;
             // Handing the system a silent device releases the sound card before the window closes.
             world.GetSystem<AudioSystem>().Device = new SilentAudioDevice();
             return exitCode;
@@ -141,20 +121,6 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Asks for a new window size. The display applies it a moment later; an unpaced run waits for it
-    /// (a second at most), or its next frames would still be drawn at the old size.</summary>
-    static void Resize(int width, int height, bool wait)
-    {
-        Raylib.SetWindowSize(width, height);
-        if (!wait) return;
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.ElapsedMilliseconds < 1000; Thread.Sleep(2))
-        {
-            Raylib.PollInputEvents();
-            // The size reads back at once; the display's own word that the window changed comes with its event.
-            if (Raylib.IsWindowResized()) return;
-        }
-    }
-
     /// <summary>The game sees the viewport as its screen; the safe area is all of it on a desktop.</summary>
     internal static void UpdateScreen(ScreenInfo screen, GameViewport viewport)
     {
@@ -162,25 +128,6 @@ internal static class WindowHost
         screen.Height = viewport.Height;
         screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-    }
-
-    static bool SaveScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (saved)
-        {
-            Log.Info($"Screenshot written to {full}");
-            return true;
-        }
-        var message = $"The screenshot could not be written to {full}: name a .png file in a folder the game may write to.";
-        Log.Error(message);
-        Console.Error.WriteLine(message);
-        return false;
     }
 
     internal static bool DisplayAvailable() =>
