@@ -35,14 +35,17 @@ public static class RegularFile
     public static FileStream OpenForWriting(string path, bool append)
     {
         if (!UnixFiles.Available) return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        try
+        // An exclusive create never follows a link; the open below refuses one that was there already.
+        if (!File.Exists(path))
         {
-            // An exclusive create never follows a link; the open below refuses one that was there already.
-            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { }
-        }
-        catch (IOException)
-        {
-            // It exists (or cannot be made, which the open below reports with its reason).
+            try
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { }
+            }
+            catch (IOException)
+            {
+                // Made meanwhile, or a dangling link, or it cannot be made: the open below says which.
+            }
         }
         var handle = UnixFiles.OpenForWriting(path, append);
         var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
