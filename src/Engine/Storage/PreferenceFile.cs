@@ -83,8 +83,10 @@ internal static class PreferenceFile
                 return raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i) ? i
                     : Refuse(out problem, $"is not a whole 32-bit number ({JsonText(raw)})");
             case "float":
-                // A number beyond float range would read as infinity, and infinity cannot be written back.
-                return raw.ValueKind == JsonValueKind.Number && raw.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue
+                // A number beyond float range would read as infinity, and infinity cannot be written back. The largest
+                // float is written in its shortest form (3.4028235E+38), a little above its exact value: it is the
+                // rounding to float that must stay finite.
+                return raw.ValueKind == JsonValueKind.Number && raw.TryGetDouble(out var d) && float.IsFinite((float)d)
                     ? (float)d
                     : Refuse(out problem, $"is not a finite number ({JsonText(raw)})");
             case "string":

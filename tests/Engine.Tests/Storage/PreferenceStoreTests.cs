@@ -175,7 +175,12 @@ public class PreferenceStoreTests : IDisposable
 
         Directory.Delete(StorePath + ".tmp");
         // Setting a key to the value it already holds writes nothing, except to retry a write that failed.
-        store.SetInt("coins", 2);
+        var told = new ConcurrentQueue<string>();
+        Log.Listener listener = (text, _, _) => { if (text.Contains(StorePath)) told.Enqueue(text); };
+        Log.AddListener(listener);
+        try { store.SetInt("coins", 2); }
+        finally { Log.RemoveListener(listener); }
+        Assert.Contains(told, l => l.Contains("is written again"));
         var reopened = new PreferenceStore(StorePath);
         Assert.Equal((2, 5), (reopened.GetInt("coins"), reopened.GetInt("level")));
     }

@@ -133,4 +133,33 @@ public class PreferenceStoreWriteRulesTests : IDisposable
         // Other tests open and close files meanwhile; a leak would hold all two hundred.
         Assert.InRange(Directory.GetFiles("/proc/self/fd").Length - before, int.MinValue, 100);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_store_of_the_largest_size_read_is_read_and_one_byte_more_is_kept_aside(int over, bool read)
+    {
+        var store = """{"coins": {"int": 5}}""";
+        File.WriteAllText(StorePath, store + new string(' ', (int)PreferenceStore.MaxFileBytes - store.Length + over));
+        Quietly(() => Assert.Equal(read ? 5 : 0, new PreferenceStore(StorePath).GetInt("coins")));
+        Assert.Equal(read ? 0 : 1, KeptAside.Length);
+    }
+
+    [Fact]
+    public void The_ends_of_every_stored_type_are_read_back_as_written()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("low", int.MinValue);
+        store.SetInt("high", int.MaxValue);
+        store.SetFloat("largest", float.MaxValue);
+        store.SetFloat("lowest", -float.MaxValue);
+        store.SetFloat("tiny", float.Epsilon);
+        store.SetString("text", "\u91cd\u73a9 \"quoted\" \\ \n");
+
+        var reopened = new PreferenceStore(StorePath);
+        Assert.Equal((int.MinValue, int.MaxValue), (reopened.GetInt("low"), reopened.GetInt("high")));
+        Assert.Equal((float.MaxValue, -float.MaxValue, float.Epsilon), (reopened.GetFloat("largest"), reopened.GetFloat("lowest"), reopened.GetFloat("tiny")));
+        Assert.Equal("\u91cd\u73a9 \"quoted\" \\ \n", reopened.GetString("text"));
+        Assert.Empty(KeptAside);
+    }
 }
