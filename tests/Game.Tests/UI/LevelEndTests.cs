@@ -47,6 +47,32 @@ public class LevelEndTests
     }
 
     [Theory]
+    [InlineData(false, 0.0f)]
+    [InlineData(true, 0.0f)]
+    [InlineData(false, 1.0f)]
+    [InlineData(true, 1.0f)]
+    public void A_tap_on_a_pin_after_a_loss_whose_advert_card_was_clicked_away_pulls_it(bool quickClick, float secondsAfterReload)
+    {
+        using var game = new MainSceneGame("Tutorial-1", () => Data.SetNextLevelIndex(4));
+        EventSystem.Trigger(GameEventType.GameOver);
+        game.World.RunSeconds(PlatformSettings.Current.InterstitialLoadSeconds + PlatformSettings.Current.InterstitialCloseSeconds + 0.1f);
+        var card = game.World.FindFirst<AdvertCard>()!;
+        game.Game.Click(card.Transform.Find("Card/Close")!.SceneObject);
+        Assert.Null(game.World.FindFirst<AdvertCard>());
+        game.RunUntilReloaded();
+        game.World.RunSeconds(secondsAfterReload);
+
+        var pin = game.World.FindFirst<Rescue.Game.Level.PinController>()!;
+        var p = Camera.Main(game.World)!.WorldToScreenPoint(pin.Transform.Position);
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        if (quickClick) game.World.Step(GameTestWorld.Frame, new Engine.Input.InputSnapshot { MousePosition = at, MouseTaps = 1 });
+        else game.World.Step(GameTestWorld.Frame, new Engine.Input.InputSnapshot { MousePosition = at, MouseButtons = 1 });
+        game.World.Step(GameTestWorld.Frame, new Engine.Input.InputSnapshot { MousePosition = at });
+
+        Assert.True(pin.IsPulled);
+    }
+
+    [Theory]
     [InlineData("Level-3", false, true, "clear")]
     [InlineData("BonusCopy-3", false, false, "gift")]
     [InlineData("BonusCopy-3", true, false, "clear")]
