@@ -78,6 +78,8 @@ public class ClearWindowTests
         Assert.Equal(stored, Data.GetGiftProgress());
         Assert.Equal(gift ? 100 : stored, clear.GiftBox!.ProgressValue);
         Assert.Equal((gift ? 100 : stored) + "%", clear.GiftBox.ProgressText!.Text);
+        // The box fills with colour from the bottom: the grey left over it is the share still to go.
+        Assert.Equal(1f - (gift ? 100 : stored) / 100f, clear.GiftBox.GreyShare, 3);
         Assert.Equal(gift ? ClearWindowHandler.GiftTitle : ClearWindowHandler.ClearTitle, clear.ClearTitleText!.Text);
         Assert.Equal(gift, game.IsVisible(clear.GiftUIGroup!.SceneObject));
         Assert.Equal(!gift, game.IsVisible(clear.ResultUIGroup!.SceneObject));
