@@ -55,6 +55,27 @@ public sealed class SkinStoreTests : IDisposable
         Assert.False(PlayingWindowHandler.ShouldShowBadge);
     }
 
+    [Fact]
+    public void A_part_page_lines_up_with_the_full_grid_and_the_pin_tab_says_where_pin_skins_come_from()
+    {
+        OpenStore();
+        // Cells sit in the same places of their pages: page 2's first cells in page 1's first columns.
+        var firstPage = Store.Cells.Where(c => c.PageIndex == 0).ToList();
+        var secondPage = Store.Cells.Where(c => c.PageIndex == 1).ToList();
+        Assert.NotEmpty(secondPage);
+        for (int i = 0; i < secondPage.Count; i++)
+            Assert.Equal(firstPage[i].Transform.LocalPosition, secondPage[i].Transform.LocalPosition);
+        var note = Store.Transform.Find("Body/Panel/PinNote")!.SceneObject;
+        Assert.False(note.Active);
+
+        Store.OnClickTabButton(1);
+        _game.Run(10);
+        Assert.True(note.Active);
+        Assert.False(UnlockButton.SceneObject.Active);
+        Store.OnClickTabButton(0);
+        Assert.False(note.Active);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

@@ -35,6 +35,8 @@ public sealed class SkinStoreWindowHandler : WindowHandler
     [FromContent] Button? _unlockButton;
     [FromContent] Label? _unlockCostText;
     [FromContent] Button? _coinRewardButton;
+    /// <summary>Where the hero tab has its buttons, the pin tab says where pin skins come from (they are not sold).</summary>
+    [FromContent] SceneObject? _pinTabNote;
     [FromContent] Label? _rewardAmountText;
 
     readonly List<SceneObject> _skinPages = [];
@@ -100,6 +102,7 @@ public sealed class SkinStoreWindowHandler : WindowHandler
         _currentSkinType = (SkinType)tabIndex;
         _unlockButton?.SceneObject.Active = _currentSkinType == SkinType.Character;
         _coinRewardButton?.SceneObject.Active = _currentSkinType == SkinType.Character;
+        _pinTabNote?.Active = _currentSkinType == SkinType.Pin;
         _buildRoutine = StartRoutine(BuildPages(_currentSkinType));
         RefreshUnlockButton();
     }
