@@ -40,11 +40,12 @@ internal static class SolveCommand
         }
     }
 
-    internal static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place)
+    /// <summary>Solves one level; <paramref name="timed"/> false tries the orders at rest only (the generator's first look at a draft).</summary>
+    internal static (SolveSummary Summary, string Scene) Solve(string content, string level, HostOptions options, SolverWorkers pool, string place, bool timed = true)
     {
         var clock = Stopwatch.StartNew();
         var (moves, scene, keepsTime) = SolverWorker.FindMoves(content, level);
-        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count, SolverTiming.DelaysFor(keepsTime));
+        var search = new OrderSearch(moves, options.MaxMoves ?? moves.Count, timed ? SolverTiming.DelaysFor(keepsTime) : null);
         int workers = (int)Math.Max(1, Math.Min(options.Workers ?? Environment.ProcessorCount, search.LongestOrderCount));
         Console.Write(SolverText.Plan(scene, search, workers));
         Console.Out.Flush();

@@ -21,6 +21,8 @@ public sealed class DraftBuilder
     readonly Random _random;
     readonly LevelRecipe _recipe;
     readonly Floor[,] _floors = new Floor[3, 3];
+    /// <summary>Each chamber's storeys at heights of its own, so houses differ in their rooms and not only in their pieces.</summary>
+    readonly float[,] _floorY = new float[3, 3];
     readonly string?[,] _cells = new string?[3, 4];
     readonly bool[] _gates = new bool[2];
     readonly List<string> _idea = [];
@@ -28,18 +30,32 @@ public sealed class DraftBuilder
     int _pins;
     int _moves;
 
-    DraftBuilder(LevelRecipe recipe, int seed)
+    DraftBuilder(LevelRecipe recipe, Random random)
     {
         _recipe = recipe;
-        _random = new Random(StableHash(recipe.ToString()) ^ seed * 7919);
+        _random = random;
         _flip = _random.Next(2) == 1;
+        for (int c = 0; c < 3; c++)
+        {
+            _floorY[c, 0] = 0;
+            _floorY[c, 1] = FloorY[1] + 1.5f * _random.Next(3);
+            _floorY[c, 2] = _floorY[c, 1] + 11f;
+        }
     }
 
     /// <summary>A draft scene and a line naming what it plays with.</summary>
     public static (string Scene, string Idea, int Pins) Build(LevelRecipe recipe, int seed)
     {
-        var builder = new DraftBuilder(recipe, seed);
-        builder.Plan();
+        // A plan that overshoots the recipe's moves is drawn again from the same seed's numbers.
+        var random = new Random(StableHash(recipe.ToString()) ^ seed * 7919);
+        DraftBuilder builder;
+        int attempts = 0;
+        do
+        {
+            builder = new DraftBuilder(recipe, random);
+            builder.Plan();
+        }
+        while (++attempts < 30 && (builder._pins < recipe.MinMoves || builder._pins > recipe.MaxMoves));
         return (builder.Emit().ToJson(), string.Join(", ", builder._idea), builder._pins);
     }
 
@@ -82,7 +98,7 @@ public sealed class DraftBuilder
         }
         PlaceHero();
         PlaceGoal();
-        var dangers = _recipe.Ideas.Where(i => i != "gate").ToList();
+        var dangers = _recipe.Ideas.Where(i => i is not ("gate" or "rope")).ToList();
         if (dangers.Count > 0) PlaceDanger(Pick(dangers));
         Gate(0);
         for (int tries = 0; _pins < _moves && tries < 20; tries++) AddDecoy(dangers);
@@ -103,7 +119,15 @@ public sealed class DraftBuilder
 
     void PlaceGoal()
     {
-        if (_pins + 2 < _moves && Chance(0.3))
+        if (_pins + 2 < _moves && _recipe.Has("rope") && Chance(0.5))
+        {
+            // Hung from the first storey's ceiling over the goal's own chamber: cut, the goal drops to the ground.
+            Put(2, 1, "hanging goal");
+            _floors[2, 1] = Floor.Open;
+            _pins++;
+            _idea.Add("goal on a rope");
+        }
+        else if (_pins + 2 < _moves && Chance(0.3))
         {
             Put(2, 1, "goal");
             Trap(2, 1);
@@ -149,7 +173,8 @@ public sealed class DraftBuilder
     /// <summary>Who or what ends a danger dropped on it.</summary>
     List<string> Beats(string danger)
     {
-        var remedies = new List<string> { "bomb", "spikeball" };
+        // A spike ball is no remedy: it stays where it killed, in the hero's way.
+        var remedies = new List<string> { "bomb", "arrows" };
         remedies.AddRange(danger switch
         {
             "spider" => ["tiger", "gorilla", "bear"],
@@ -167,6 +192,17 @@ public sealed class DraftBuilder
     void Remedy(List<string> from)
     {
         var piece = Pick(from);
+        // A living remedy is the next danger: with moves to spare, something above it ends it in turn.
+        if (_pins + 1 < _moves && Enemies.Contains(piece) && Free(1, 1) && Free(1, 2))
+        {
+            Put(1, 1, piece);
+            Trap(1, 1);
+            var next = Pick(Beats(piece));
+            Put(1, 2, next);
+            Trap(1, 2);
+            _idea.Add($"{piece} above, {next} over it");
+            return;
+        }
         if (Chance(0.5) && Free(1, 2))
         {
             Put(1, 2, piece);
@@ -184,8 +220,14 @@ public sealed class DraftBuilder
     /// <summary>A pin that is a wrong move: what it lets go hurts the hero or the goal, or it opens the way too soon.</summary>
     void AddDecoy(List<string> dangers)
     {
-        switch (_random.Next(4))
+        switch (_random.Next(5))
         {
+            case 4 when _cells[0, 1] == "hero" && _floors[0, 0] == Floor.Solid:
+                // The hero stands on a trapdoor over a cellar with a bear trap in it.
+                Trap(0, 0);
+                Put(0, -1, "beartrap");
+                _idea.Add("cellar trap under the hero");
+                break;
             case 0 when !_gates[1]:
                 Gate(1);
                 break;
@@ -222,11 +264,23 @@ public sealed class DraftBuilder
 
     // ---- writing the scene ----
 
+    /// <summary>The underside of what closes a chamber from above: the next storey's floor, or the roof.</summary>
+    float Ceiling(int column, int storey) => storey >= 2 ? CeilingY[2] : _floorY[column, storey + 1] - Slab;
+
+    /// <summary>Storeys nobody stands in are closed or left open at random: the house shows its shafts.</summary>
+    void OpenEmptyStoreys()
+    {
+        for (int c = 0; c < 3; c++)
+            for (int s = 1; s <= 2; s++)
+                if (_floors[c, s] == Floor.Solid && Free(c, s) && Chance(0.35)) _floors[c, s] = Floor.Open;
+    }
+
     float X(float x) => _flip ? -x : x;
     float Turn(float turn) => _flip && turn is 90 or 270 ? 360 - turn : turn;
 
     DraftScene Emit()
     {
+        OpenEmptyStoreys();
         var scene = new DraftScene { Bottom = GroundBottom, Top = RoofTop + 4 };
         float wall = InnerHalfWidth + OuterWall;
         scene.Box("Wall", "WallLeft", -wall, GroundBottom, -InnerHalfWidth, CeilingY[2]);
@@ -269,7 +323,7 @@ public sealed class DraftBuilder
 
     void EmitFloor(DraftScene scene, int column, int storey)
     {
-        float y = FloorY[storey];
+        float y = _floorY[column, storey];
         switch (_floors[column, storey])
         {
             case Floor.Solid:
@@ -291,7 +345,7 @@ public sealed class DraftBuilder
 
     void EmitPiece(DraftScene scene, string piece, int column, int storey)
     {
-        float floor = storey < 0 ? CellarFloor : FloorY[storey];
+        float floor = storey < 0 ? CellarFloor : _floorY[column, storey];
         float x = X(ColumnX[column]);
         // Animals face the hero's end of the house, so a released one runs that way.
         float facing = _flip ? 90 : 270;
@@ -314,6 +368,25 @@ public sealed class DraftBuilder
                     ["components"] = new JsonArray(new JsonObject { ["type"] = "GoalController", ["_balloonDirection"] = _flip ? "Right" : "Left" }),
                 });
                 break;
+            case "hanging goal":
+                float feet = floor - 4f;
+                float anchor = Ceiling(column, storey) - 1f;
+                var rope = scene.Add("Rope", "GoalRope", x, anchor);
+                rope["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "Connecter",
+                    ["position"] = DraftScene.Vector(0, feet + 6.5f - anchor, 1.3f),
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "RopeConnecter", ["_target"] = "#goal-body" }),
+                });
+                var hung = scene.Add("Goal", "Goal", x, feet);
+                hung["id"] = "goal";
+                hung["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "GoalBody",
+                    ["id"] = "goal-body",
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "GoalController", ["_balloonDirection"] = _flip ? "Right" : "Left" }),
+                });
+                break;
             case "chest":
                 var chest = scene.Add("Chest", "BonusChest", x, floor);
                 chest["id"] = "goal";
@@ -327,7 +400,7 @@ public sealed class DraftBuilder
             case "gunman": scene.Add("PistolEnemy", "PistolEnemy", x, floor); break;
             case "thug": scene.Add("BatEnemy", "BatEnemy", x, floor); break;
             case "arrows":
-                var launcher = scene.Add("ArrowLauncher", "ArrowLauncher", x, CeilingY[storey] - 2.5f);
+                var launcher = scene.Add("ArrowLauncher", "ArrowLauncher", x, Ceiling(column, storey) - 2.5f);
                 launcher["rotation"] = DraftScene.Vector(0, 0, -90);
                 break;
             default:

@@ -11,10 +11,12 @@ public static class DraftVerdict
         if (s.Untouched != OrderOutcome.Timeout) return "it ends by itself";
         if (s.ShortestClear is not { } clear) return "no order clears";
         if (s.Moves.Count < recipe.MinMoves || s.Moves.Count > recipe.MaxMoves) return $"{s.Moves.Count} moves";
+        // A bonus level is a reward between the puzzles: it only has to be played to its chest.
+        if (bonus) return null;
         if (clear.Length < 2) return "one move clears";
         if (s.EveryOrderClears) return "every order clears";
         if (s.EveryFullOrderClears) return "the order does not matter";
-        if (!bonus && s.ShortestFail is null) return "no wrong move loses";
+        if (s.ShortestFail is null) return "no wrong move loses";
         if (s.ClearShare < recipe.MinClear || s.ClearShare > recipe.MaxClear) return $"{s.ClearShare:0%} of orders clear";
         return null;
     }

@@ -45,7 +45,7 @@ internal static class GenerateCommand
             if (broken is null)
             {
                 File.WriteAllText(path, scene);
-                summary = Quietly(() => SolveCommand.Solve(content, path, options, pool, "").Summary);
+                summary = Quietly(() => SolveCommand.Solve(content, path, options, pool, "", timed: false).Summary);
                 broken = DraftVerdict.Broken(summary, recipe, bonus);
             }
             if (broken is null && !WriteScripts(content, outDir, path, name, summary!)) broken = "its scripts do not replay";

@@ -12,17 +12,17 @@ public sealed record LevelRecipe(string Name, IReadOnlyList<string> Ideas, int M
     /// <summary>Every piece a draft can hold beside pins; an idea names one of them.</summary>
     public static readonly string[] Pieces =
         ["gate", "bomb", "spikeball", "beartrap", "bear", "tiger", "gorilla", "spider", "gunman", "thug",
-         "arrows", "cannon", "flamethrower", "bar", "rope", "coins", "chest"];
+         "arrows", "rope", "coins", "chest"];
 
     /// <summary>Recipes for the stretches of the curve.</summary>
     public static readonly IReadOnlyDictionary<string, string> Named = new Dictionary<string, string>
     {
-        ["stakes"] = "ideas=gate,bomb,beartrap moves=2-3 clear=15-50",
+        ["stakes"] = "ideas=gate,bomb,beartrap,rope moves=2-3 clear=10-50",
         ["enemies"] = "ideas=gate,bomb,gunman,thug,bear,tiger moves=2-3 clear=10-45",
         ["predators"] = "ideas=gate,bear,gorilla,tiger,spider moves=3-4 clear=5-35",
         ["hazards"] = "ideas=gate,bomb,spikeball,arrows,beartrap moves=3-4 clear=5-35",
-        ["hard"] = "ideas=gate,bomb,spikeball,beartrap,gunman,thug,bear,tiger,spider,gorilla moves=4-6 clear=1-15",
-        ["against"] = "ideas=gate,gunman,thug,bear,tiger,gorilla,spider moves=3-5 clear=2-25",
+        ["hard"] = "ideas=gate,bomb,spikeball,beartrap,arrows,rope,gunman,thug,bear,tiger,spider,gorilla moves=4-5 clear=1-15",
+        ["against"] = "ideas=gate,gunman,thug,bear,tiger,gorilla,spider,rope moves=3-5 clear=2-25",
         ["bonus"] = "ideas=coins,chest,gate moves=2-2 clear=20-100",
     };
 
