@@ -14,7 +14,7 @@ public class EditorWindowTests : IDisposable
         var verdict = Designing.Editor.SolverVerdict.Read(output);
 
         Assert.NotNull(verdict);
-        Assert.Equal((3, 15, 4, 0, 11), (verdict.Moves, verdict.Tried, verdict.Clear, verdict.Fail, verdict.Timeout));
+        Assert.Equal((3, "time out", 15, 4, 0, 11), (verdict.Moves, verdict.LeftAlone, verdict.Tried, verdict.Clear, verdict.Fail, verdict.Timeout));
         Assert.Equal("pull GoalPin, pull GatePin", verdict.ShortestClear);
         Assert.Null(verdict.ShortestFail);
         Assert.Equal(["it cannot be lost"], verdict.RuleBreaks);

@@ -20,6 +20,18 @@ internal sealed class EditorGui
     /// <summary>The left button went down this frame (and no drag owns it).</summary>
     public bool Pressed { get; set; }
 
+    readonly HashSet<KeyboardKey> _keys = [];
+
+    /// <summary>Takes the keys pressed since the last frame, those pressed and let go between two frames (a quick
+    /// tap, a scripted key) included, which the key's state alone would miss.</summary>
+    public void ReadKeys()
+    {
+        _keys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _keys.Add((KeyboardKey)key);
+    }
+
+    public bool KeyPressed(KeyboardKey key) => _keys.Contains(key) || Raylib.IsKeyPressed(key);
+
     public int Px(float size) => (int)MathF.Round(size * Scale);
 
     public void Panel(PixelRect r, string? title = null)

@@ -40,7 +40,8 @@ internal sealed class EditorPlay : IDisposable
         }
     }
 
-    public void Frame(SceneRenderer renderer, float delta)
+    /// <summary>Plays and draws one frame; true when F5 asked to stop.</summary>
+    public bool Frame(SceneRenderer renderer, float delta)
     {
         var world = _session.World;
         var viewport = GameViewport.Current();
@@ -51,8 +52,10 @@ internal sealed class EditorPlay : IDisposable
         viewport.BeginScreen();
         _ui.Draw(world, viewport);
         viewport.EndScreen();
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 26, new Color(0, 0, 0, 150));
-        Raylib.DrawText("Playing the edited level - F5 stops and returns to the editor", 8, 5, 16, Color.White);
+        int bottom = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, bottom - 26, Raylib.GetScreenWidth(), 26, new Color(0, 0, 0, 150));
+        Raylib.DrawText("Playing the edited level - F5 stops and returns to the editor", 8, bottom - 21, 16, Color.White);
+        return _input.WasPressed(Engine.Input.Key.F5);
     }
 
     public void Dispose()

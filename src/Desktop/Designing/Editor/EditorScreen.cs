@@ -67,13 +67,10 @@ internal sealed class EditorScreen : IDisposable
         _verdict.Update(_clock);
         if (_play is not null)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F5)) StopPlay();
-            else
-            {
-                _play.Frame(renderer, delta);
-                return;
-            }
+            if (_play.Frame(renderer, delta)) StopPlay();
+            return;
         }
+        _gui.ReadKeys();
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var layout = EditorLayout.For(width, height);
@@ -115,20 +112,20 @@ internal sealed class EditorScreen : IDisposable
 
     void Keys()
     {
-        if (_inspector.Keys() || SavingAsKeys()) return;
+        if (_inspector.Keys(_gui) || SavingAsKeys()) return;
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z)) Edit(shift ? new RedoOperation(1) : new UndoOperation(1));
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Y)) Edit(new RedoOperation(1));
-        else if (ctrl && shift && Raylib.IsKeyPressed(KeyboardKey.S)) StartSaveAs();
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.S)) Save(_editor.File);
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.D)) Duplicate();
-        else if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) Delete();
-        else if (Raylib.IsKeyPressed(KeyboardKey.G)) ToggleSnap();
-        else if (Raylib.IsKeyPressed(KeyboardKey.R)) DrawRope();
-        else if (Raylib.IsKeyPressed(KeyboardKey.F)) FrameLevel();
-        else if (Raylib.IsKeyPressed(KeyboardKey.F5)) StartPlay();
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (ctrl && _gui.KeyPressed(KeyboardKey.Z)) Edit(shift ? new RedoOperation(1) : new UndoOperation(1));
+        else if (ctrl && _gui.KeyPressed(KeyboardKey.Y)) Edit(new RedoOperation(1));
+        else if (ctrl && shift && _gui.KeyPressed(KeyboardKey.S)) StartSaveAs();
+        else if (ctrl && _gui.KeyPressed(KeyboardKey.S)) Save(_editor.File);
+        else if (ctrl && _gui.KeyPressed(KeyboardKey.D)) Duplicate();
+        else if (_gui.KeyPressed(KeyboardKey.Delete) || _gui.KeyPressed(KeyboardKey.Backspace)) Delete();
+        else if (_gui.KeyPressed(KeyboardKey.G)) ToggleSnap();
+        else if (_gui.KeyPressed(KeyboardKey.R)) DrawRope();
+        else if (_gui.KeyPressed(KeyboardKey.F)) FrameLevel();
+        else if (_gui.KeyPressed(KeyboardKey.F5)) StartPlay();
+        else if (_gui.KeyPressed(KeyboardKey.Escape))
         {
             _carried = null;
             _tools.Cancel();
@@ -247,9 +244,9 @@ internal sealed class EditorScreen : IDisposable
         if (_savingAs is null) return false;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && _savingAs.Length < 400) _savingAs += char.ConvertFromUtf32(c);
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && _savingAs.Length > 0) _savingAs = _savingAs[..^1];
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _savingAs = null;
-        else if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if ((_gui.KeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && _savingAs.Length > 0) _savingAs = _savingAs[..^1];
+        if (_gui.KeyPressed(KeyboardKey.Escape)) _savingAs = null;
+        else if (_gui.KeyPressed(KeyboardKey.Enter) || _gui.KeyPressed(KeyboardKey.KpEnter))
         {
             var path = _savingAs;
             _savingAs = null;
@@ -434,7 +431,7 @@ internal sealed class EditorScreen : IDisposable
         if (_verdict.Problem is { } problem) Line(problem, EditorGui.Bad);
         if (_verdict.Latest is { } v)
         {
-            Line($"{v.Moves} move(s), {v.Tried} order(s) tried", EditorGui.Ink, 16);
+            Line($"{v.Moves} move(s), {v.Tried} order(s) tried; left alone: {v.LeftAlone}", EditorGui.Ink, 16);
             Line($"clear {v.Clear}    fail {v.Fail}    time out {v.Timeout}", EditorGui.Ink, 16);
             Line("shortest clear: " + (v.ShortestClear ?? "none clears"), v.ShortestClear is null ? EditorGui.Bad : EditorGui.Good);
             Line("shortest loss: " + (v.ShortestFail ?? "none"), EditorGui.Ink);

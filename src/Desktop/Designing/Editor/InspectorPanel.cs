@@ -121,14 +121,14 @@ internal sealed class InspectorPanel(LevelEditor editor, ViewTools tools)
     }
 
     /// <summary>Keys while a number or text is typed; true when the inspector took them.</summary>
-    public bool Keys()
+    public bool Keys(EditorGui gui)
     {
         if (_typing is not { } typing) return false;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && _typed.Length < 200) _typed += char.ConvertFromUtf32(c);
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && _typed.Length > 0) _typed = _typed[..^1];
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _typing = null;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if ((gui.KeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && _typed.Length > 0) _typed = _typed[..^1];
+        if (gui.KeyPressed(KeyboardKey.Escape)) _typing = null;
+        if (gui.KeyPressed(KeyboardKey.Enter) || gui.KeyPressed(KeyboardKey.KpEnter))
         {
             _typing = null;
             var type = Nullable.GetUnderlyingType(typing.Member.Type) ?? typing.Member.Type;

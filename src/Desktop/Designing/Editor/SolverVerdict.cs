@@ -4,10 +4,10 @@ namespace Rescue.Desktop.Designing.Editor;
 
 /// <summary>
 /// What the solver said about a level, read from its printed table: the counts, the shortest clearing and losing
-/// orders, its warnings, and the rules of the curve the level breaks: won by one move, won in any order, or
-/// impossible to lose.
+/// orders, what the level does when left alone, its warnings, and the rules of the curve the level breaks: won
+/// untouched, won by one move, won in any order, or impossible to lose.
 /// </summary>
-internal sealed partial record SolverVerdict(int Moves, int Tried, int Clear, int Fail, int Timeout, string? ShortestClear, string? ShortestFail,
+internal sealed partial record SolverVerdict(int Moves, string LeftAlone, int Tried, int Clear, int Fail, int Timeout, string? ShortestClear, string? ShortestFail,
     IReadOnlyList<string> Warnings, IReadOnlyList<string> RuleBreaks)
 {
     public static SolverVerdict? Read(string output)
@@ -22,13 +22,15 @@ internal sealed partial record SolverVerdict(int Moves, int Tried, int Clear, in
         var clear = After("shortest clearing order");
         var fail = After("shortest losing order");
         var clearLength = lines.Select(l => ClearLength().Match(l)).FirstOrDefault(m => m.Success) is { } m ? int.Parse(m.Groups[1].Value) : 0;
+        var leftAlone = After("left alone") ?? "time out";
         var breaks = new List<string>();
+        if (leftAlone == "clear") breaks.Add("it clears when left alone");
         if (clearLength == 1) breaks.Add("one move clears it");
         if (lines.Any(l => l.StartsWith("not a puzzle", StringComparison.Ordinal))) breaks.Add("every order clears");
         else if (lines.Any(l => l.StartsWith("the order does not matter", StringComparison.Ordinal))) breaks.Add("the order does not matter");
         if (fail is null) breaks.Add("it cannot be lost");
         var warnings = lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).Select(l => l["warning:".Length..].Trim()).ToList();
-        return new SolverVerdict(int.Parse(moves.Groups[1].Value), counts[0], counts[1], counts[2], counts[3], clear, fail, warnings, breaks);
+        return new SolverVerdict(int.Parse(moves.Groups[1].Value), leftAlone, counts[0], counts[1], counts[2], counts[3], clear, fail, warnings, breaks);
     }
 
     [GeneratedRegex(@": (\d+) move\(s\), orders of up to")]
