@@ -9,13 +9,13 @@ try
 }
 catch (HelpRequestedException)
 {
-    Console.WriteLine(HostOptions.Usage);
+    Console.WriteLine(HostCommandLine.HelpText());
     return 0;
 }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(HostOptions.Usage);
+    Console.Error.WriteLine(HostCommandLine.HelpText());
     return 2;
 }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Rescue.Desktop.Designing;
 
 namespace Rescue.Desktop.Hosting;
 
@@ -69,187 +67,61 @@ public sealed class HostOptions
     /// <summary>A window size to switch to after a frame, so a recorded run can show how the view reframes.</summary>
     public (int Frame, int Width, int Height)? ResizeAt { get; private set; }
 
-    public const string Usage = """
-        Usage: PinRescue [options]
-          --headless            run without a window, with a fixed frame time of 1/60 s
-          --frames N            run N frames, then exit
-          --screenshot FILE     write a PNG of the window after the last frame (needs --frames)
-          --scene NAME          start in this scene instead of the loading scene
-          --level NAME          start at this level of the level database, as the debug
-                                level selector would
-          --play FILE           with --headless: run this play script, print each game event
-                                and the result as JSON lines; exit 0 when the result is the
-                                expected one, 1 when not, 2 for a bad script; with
-                                --screenshot (and no --headless) the script plays in the window
-          --next                after a play that clears, press "next" and stop once the
-                                following level is placed (its progress is then stored)
-          --solve LEVEL         try every order of the level's moves (LEVEL a scene name or a
-                                scene file's path) and print how many clear, fail or time
-                                out, and the shortest order that clears; exits 1 when none does
-          --write-solution      with --solve or --solve-all: write that order as
-                                content/solutions/LEVEL.json (and the shortest losing order
-                                as LEVEL.fail.json) and replay it
-          --solve-all           solve every level of the database and write
-                                content/solutions/report.md
-          --edit [LEVEL]        open the level editor on LEVEL (a scene name or a scene file's
-                                path), or on a new level from an empty room
-          --edit-script FILE    with --edit LEVEL: apply the edits of FILE (place, move, turn,
-                                scale, set, delete, duplicate, undo, redo, save) and exit; a bad
-                                one exits 2, names it and writes nothing
-          --select PATH         with --edit: start with that object selected
-          --max-moves N         with --solve or --solve-all: try orders of at most N moves
-          --max-plays N         with --solve or --solve-all: stop a level after N plays and
-                                print what was found (exit 3 when no clearing order was)
-          --time-limit SECONDS  with --solve or --solve-all: the same after SECONDS per level
-          --workers N           with --solve or --solve-all: use N worker processes (default:
-                                one per core)
-          --generate RECIPE     draft levels from a recipe ("stakes", "enemies", "hard", ... or
-                                "ideas=bomb,gunman moves=3-4 clear=5-30"), from --seed on;
-                                the solver plays each, and the puzzles whose rooms are new
-                                are kept as scenes with their scripts, a list and contact
-                                sheets (under xvfb-run)
-          --count K             with --generate: keep K drafts (default 12)
-          --tries N             with --generate: draft at most N (default 50 per kept one)
-          --out DIR             with --generate: the folder for the drafts (default drafts)
-          --soak MINUTES        play every script of content/solutions in turn, in one process,
-                                for MINUTES; print a JSON line per play with the memory in use,
-                                and exit 1 on an unexpected result or an exception; without
-                                --headless the plays are drawn in one window, each pressing
-                                "next" after its clear, and the memory is also printed every 30 s
-          --channel NAME        report this distribution channel instead of the settings' one
-          --project-id ID       report this project identifier instead of the settings' one
-          --data-dir DIR        keep progress, logs and statistics in DIR
-          --content DIR         read the game's content from DIR
-          --debug               run as a test build: the playing window gets the debug button
-          --seed N              seed the random numbers with N (a whole number) to play a
-                                run again; by default they are seeded from the clock and
-                                the log names the seed
-          --show-window NAME    with --frames: open that window of the main canvas 30 frames
-                                before the last one (SettingWindow, SkinStoreWindow, ...)
-          --show-advert KIND    with --frames: open a simulated advert (interstitial, rewarded,
-                                banner or native) 30 frames before the last one
-          --blur-at N           act as if the window lost focus after frame N
-          --size WxH            window size in pixels, 100 to 16384 a side (default 540x960)
-          --resize-at N:WxH     resize the window to W x H after frame N (to check reframing)
-          --help                show this text
-        """;
-
-    public const int MinWindowSide = 100;
-    /// <summary>The largest drawing surface OpenGL drivers commonly make; the X library aborts the process on a
-    /// larger window instead of refusing it.</summary>
-    public const int MaxWindowSide = 16384;
-
-    static bool IsWindowSide(int pixels) => pixels is >= MinWindowSide and <= MaxWindowSide;
-
-    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one,
+    /// <see cref="HelpRequestedException"/> when the help text is asked for.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new HostOptions();
-        var given = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var result = HostCommandLine.Parse(args);
+        if (HostCommandLine.AsksForHelp(result)) throw new HelpRequestedException();
+        var options = new HostOptions
         {
-            string Value()
-            {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
-                // "--level --headless" forgot the level; taking the next option as its value would drop that option.
-                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{args[i]} needs a value, not the option '{args[i + 1]}'.");
-                return args[++i];
-            }
-            // The last of two values would quietly win, and the other is likely the one meant.
-            if (args[i].StartsWith("--", StringComparison.Ordinal) && !given.Add(args[i]))
-                throw new ArgumentException($"{args[i]} is given twice; give each option once.");
-            switch (args[i])
-            {
-                case "--headless": options.Headless = true; break;
-                case "--debug": options.Debug = true; break;
-                case "--show-window": options.ShowWindow = Value(); break;
-                case "--show-advert":
-                    options.ShowAdvert = Value();
-                    if (!AdvertPreview.Kinds.Contains(options.ShowAdvert))
-                        throw new ArgumentException($"--show-advert takes one of {string.Join(", ", AdvertPreview.Kinds)}, not '{options.ShowAdvert}'.");
-                    break;
-                case "--blur-at":
-                    {
-                        var blurText = Value();
-                        if (!int.TryParse(blurText, NumberStyles.None, CultureInfo.InvariantCulture, out var blurFrame) || blurFrame < 0)
-                            throw new ArgumentException($"--blur-at needs a frame number, not '{blurText}'.");
-                        options.BlurAt = blurFrame;
-                        break;
-                    }
-                case "--frames":
-                    var text = Value();
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                        throw new ArgumentException($"--frames needs a positive whole number, not '{text}'.");
-                    options.Frames = frames;
-                    break;
-                case "--screenshot": options.ScreenshotPath = Value(); break;
-                case "--data-dir":
-                    options.DataDir = Value();
-                    // An empty folder name would quietly fall back to the player's real profile.
-                    if (string.IsNullOrWhiteSpace(options.DataDir)) throw new ArgumentException("--data-dir needs a folder name, not an empty one.");
-                    break;
-                case "--scene": options.Scene = Value(); break;
-                case "--level": options.Level = Value(); break;
-                case "--play": options.PlayScript = Value(); break;
-                case "--solve": options.Solve = Value(); break;
-                case "--solve-all": options.SolveAll = true; break;
-                case "--edit":
-                    options.Editing = true;
-                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.Edit = args[++i];
-                    break;
-                case "--edit-script": options.EditScript = Value(); break;
-                case "--select": options.EditSelect = Value(); break;
-                case "--write-solution": options.WriteSolution = true; break;
-                case "--max-moves": options.MaxMoves = Positive("--max-moves", Value()); break;
-                case "--max-plays": options.MaxPlays = Positive("--max-plays", Value()); break;
-                case "--time-limit":
-                    var limit = Value();
-                    if (!double.TryParse(limit, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 7 * 24 * 3600)
-                        throw new ArgumentException($"--time-limit needs a number of seconds, more than 0 and at most a week, not '{limit}'.");
-                    options.TimeLimit = seconds;
-                    break;
-                case "--workers": options.Workers = Positive("--workers", Value()); break;
-                case "--solve-worker": options.SolveWorker = Value(); break;
-                case "--generate": options.Generate = Value(); break;
-                case "--count": options.Count = Positive("--count", Value()); break;
-                case "--tries": options.MaxTries = Positive("--tries", Value()); break;
-                case "--out": options.OutDir = Value(); break;
-                case "--soak":
-                    var minutes = Value();
-                    if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var soak) || soak <= 0 || soak > 7 * 24 * 60)
-                        throw new ArgumentException($"--soak needs a number of minutes, more than 0 and at most a week, not '{minutes}'.");
-                    options.SoakMinutes = soak;
-                    break;
-                case "--next": options.PressNext = true; break;
-                case "--channel": options.Channel = Value(); break;
-                case "--project-id": options.ProjectId = Value(); break;
-                case "--content": options.ContentRoot = Value(); break;
-                case "--seed":
-                    var seed = Value();
-                    if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
-                        throw new ArgumentException($"--seed needs a whole number of 0 or more, not '{seed}'.");
-                    options.Seed = seedValue;
-                    break;
-                case "--size":
-                    var size = Value().Split('x');
-                    if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || !IsWindowSide(w) || !IsWindowSide(h))
-                        throw new ArgumentException($"--size takes WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, for example 540x960.");
-                    options.Width = w;
-                    options.Height = h;
-                    options.SizeGiven = true;
-                    break;
-                case "--resize-at":
-                    var resize = Value().Split(':', 'x');
-                    if (resize.Length != 3 || !int.TryParse(resize[0], out var frame) || !int.TryParse(resize[1], out var rw)
-                        || !int.TryParse(resize[2], out var rh) || frame <= 0 || !IsWindowSide(rw) || !IsWindowSide(rh))
-                        throw new ArgumentException($"--resize-at takes FRAME:WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels, for example 10:900x600.");
-                    options.ResizeAt = (frame, rw, rh);
-                    break;
-                case "--help" or "-h": throw new HelpRequestedException();
-                default: throw new ArgumentException($"Unknown option '{args[i]}'.");
-            }
+            Headless = result.GetValue(HostCommandLine.Headless),
+            Frames = result.GetValue(HostCommandLine.Frames),
+            ScreenshotPath = result.GetValue(HostCommandLine.Screenshot),
+            DataDir = result.GetValue(HostCommandLine.DataDir),
+            Scene = result.GetValue(HostCommandLine.Scene),
+            Level = result.GetValue(HostCommandLine.Level),
+            PlayScript = result.GetValue(HostCommandLine.Play),
+            Solve = result.GetValue(HostCommandLine.Solve),
+            SolveAll = result.GetValue(HostCommandLine.SolveAll),
+            WriteSolution = result.GetValue(HostCommandLine.WriteSolution),
+            MaxMoves = result.GetValue(HostCommandLine.MaxMoves),
+            MaxPlays = result.GetValue(HostCommandLine.MaxPlays),
+            TimeLimit = result.GetValue(HostCommandLine.TimeLimit),
+            Workers = result.GetValue(HostCommandLine.Workers),
+            SolveWorker = result.GetValue(HostCommandLine.SolveWorker),
+            Editing = result.GetResult(HostCommandLine.Edit) is not null,
+            Edit = result.GetValue(HostCommandLine.Edit),
+            EditScript = result.GetValue(HostCommandLine.EditScript),
+            EditSelect = result.GetValue(HostCommandLine.Select),
+            Generate = result.GetValue(HostCommandLine.Generate),
+            Count = result.GetValue(HostCommandLine.GenerateCount),
+            MaxTries = result.GetValue(HostCommandLine.Tries),
+            OutDir = result.GetValue(HostCommandLine.Out),
+            SoakMinutes = result.GetValue(HostCommandLine.Soak),
+            PressNext = result.GetValue(HostCommandLine.Next),
+            Channel = result.GetValue(HostCommandLine.Channel),
+            ProjectId = result.GetValue(HostCommandLine.ProjectId),
+            ContentRoot = result.GetValue(HostCommandLine.Content),
+            ShowWindow = result.GetValue(HostCommandLine.ShowWindow),
+            ShowAdvert = result.GetValue(HostCommandLine.ShowAdvert),
+            BlurAt = result.GetValue(HostCommandLine.BlurAt),
+            Debug = result.GetValue(HostCommandLine.Debug),
+            Seed = result.GetValue(HostCommandLine.Seed),
+            ResizeAt = result.GetValue(HostCommandLine.ResizeAt),
+        };
+        if (result.GetValue(HostCommandLine.Size) is { } size)
+        {
+            (options.Width, options.Height) = size;
+            options.SizeGiven = true;
         }
+        Check(options);
+        return options;
+    }
+
+    /// <summary>What may not go together, each refused with its reason.</summary>
+    static void Check(HostOptions options)
+    {
         if (options.Solve is not null && options.SolveAll)
             throw new ArgumentException("--solve and --solve-all solve one level or all of them; give one.");
         if (options.WriteSolution && options.Solve is null && !options.SolveAll)
@@ -285,13 +157,7 @@ public sealed class HostOptions
             throw new ArgumentException("--next goes with --play.");
         if (options.PlayScript is not null && (options.Scene is not null || options.Level is not null))
             throw new ArgumentException("--play takes its level from the script; leave out --scene and --level.");
-        return options;
     }
-
-    static int Positive(string option, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? n
-            : throw new ArgumentException($"{option} needs a positive whole number, not '{text}'.");
 }
 
 public sealed class HelpRequestedException : Exception;
