@@ -63,7 +63,10 @@ internal static class WindowSoakCommand
                 {
                     try
                     {
-                        code = PlayDrawn(session, script, () => Sample(due: false));
+                        var events = new StringWriter();
+                        code = PlayDrawn(session, script, events, () => Sample(due: false));
+                        // The play's own lines say what went otherwise than expected.
+                        if (code != 0) Console.Error.Write($"{name}:\n{events}");
                     }
                     catch (PlayScriptException e)
                     {
@@ -95,13 +98,13 @@ internal static class WindowSoakCommand
     }
 
     /// <summary>Plays one script in the window with a fixed step, drawing every frame as the player's window does.</summary>
-    static int PlayDrawn(GameSession session, PlayScript script, Action eachFrame)
+    static int PlayDrawn(GameSession session, PlayScript script, TextWriter events, Action eachFrame)
     {
         var world = session.World;
         using var textures = new GpuTextures();
         using var renderer = new SceneRenderer(textures);
         using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], textures);
-        var play = new PlayRunner(world, script, TextWriter.Null) { PressNext = true };
+        var play = new PlayRunner(world, script, events) { PressNext = true };
         play.Begin();
         try
         {
