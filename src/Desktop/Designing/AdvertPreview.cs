@@ -20,11 +20,8 @@ internal static class AdvertPreview
             case "interstitial": DesktopAdverts.For(world).ShowInterstitial(Constant.level_win, PlatformSettings.Current.InterstitialCloseSeconds); break;
             case "rewarded": AdsManager.ShowRewardedVideo(_ => { }, Constant.level_win_double); break;
             case "banner": AdsManager.ShowBanner(); break;
-            case "native":
-                // Where a window's native advert area would put it: the lower middle of the screen.
-                float w = world.Screen.Width, h = world.Screen.Height;
-                ADManager.Instance?.OpenNativeAd(new Rect(w * 0.22f, h * 0.08f, w * 0.56f, w * 0.56f * 0.56f), AdsManager.NativePosition);
-                break;
+            // A native advert lives in a window's advert area: the settings window shows it as a player sees it.
+            case "native": WindowOpener.Open(world, "SettingWindow"); break;
         }
     }
 }

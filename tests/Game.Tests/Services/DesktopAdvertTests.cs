@@ -118,6 +118,24 @@ public class DesktopAdvertTests : IDisposable
         Assert.Equal(1f, World.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_cards_progress_bar_fills_with_its_countdown_and_the_native_panel_has_a_call_to_action()
+    {
+        float seconds = PlatformSettings.Current.RewardedAdSeconds;
+        AdsManager.ShowRewardedVideo(_ => { }, Constant.skip);
+        var fill = Adverts.Card!.Transform.Find("Card/Progress/Fill")!.SceneObject.GetComponent<UiRect>()!;
+        var track = fill.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
+        World.RunSeconds(seconds / 2f);
+        World.Step(GameTestWorld.Frame);
+        Assert.InRange(fill.Size.X / track.Size.X, 0.45f, 0.55f);
+        World.RunSeconds(seconds);
+        World.Step(GameTestWorld.Frame);
+        Assert.Equal(track.Size.X, fill.Size.X, 1);
+
+        var native = Adverts.Transform.Find("NativeAdvert/Play");
+        Assert.NotNull(native?.SceneObject.GetComponent<Button>());
+    }
+
     [Theory]
     [InlineData("desktop", true)]
     [InlineData("common", false)]

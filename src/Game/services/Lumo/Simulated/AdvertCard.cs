@@ -17,6 +17,8 @@ public sealed class AdvertCard : Component
 {
     Action<bool>? _onClosed;
     Label _countdown = null!;
+    UiRect _progressFill = null!;
+    float _seconds;
     Button _close = null!;
     Label _closeText = null!;
     SceneObject? _collect;
@@ -34,6 +36,7 @@ public sealed class AdvertCard : Component
         card.Position = position;
         card.IsRewarded = rewarded;
         card.SecondsLeft = Math.Max(0f, seconds);
+        card._seconds = card.SecondsLeft;
         card._onClosed = onClosed;
         card.Lay(root.Transform);
         card.Refresh();
@@ -65,7 +68,22 @@ public sealed class AdvertCard : Component
         AdvertUi.Text(p, "Title", "拔针救援", 92f, Hex("#FF7A1A"), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 120), new Vector2(0, -120), bold: true)
             .OutlineColor = Color.White;
         AdvertUi.Text(p, "Line", "上百个关卡，每天都有新挑战", 42f, AdvertUi.Muted, half, half, new Vector2(800, 70), new Vector2(0, -210));
-        _countdown = AdvertUi.Text(p, "Countdown", "", 44f, AdvertUi.Ink, half, half, new Vector2(800, 70), new Vector2(0, -300), bold: true);
+        _countdown = AdvertUi.Text(p, "Countdown", "", 44f, AdvertUi.Ink, half, half, new Vector2(800, 70), new Vector2(0, -290), bold: true);
+
+        // The advert's own progress, as a video advert shows it, and what the game offers.
+        var track = AdvertUi.Box(p, "Progress", half, half, new Vector2(700, 26), new Vector2(0, -355));
+        AdvertUi.Paint(track, "#E8D3AE", radius: 13f, takesPointer: false);
+        var fill = AdvertUi.Box(track.Transform, "Fill", Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0), Vector2.Zero, Vector2.Zero);
+        AdvertUi.Paint(fill, "#FFB648", "#FF8A2B", 13f, takesPointer: false);
+        _progressFill = fill.GetComponent<UiRect>()!;
+        string[] features = ["益智烧脑", "轻松解压", "免费畅玩"];
+        for (int i = 0; i < features.Length; i++)
+        {
+            var chip = AdvertUi.Box(p, "Feature" + i, half, half, new Vector2(220, 72), new Vector2((i - 1) * 240, -435));
+            AdvertUi.Paint(chip, "#FFFFFF", "#FFF1D6", 36f, takesPointer: false).OutlineColor = AdvertUi.Hex("#F3C98B");
+            chip.GetComponent<Image>()!.OutlineWidth = 4f;
+            AdvertUi.Text(chip.Transform, "Text", features[i], 36f, AdvertUi.Hex("#C46A12"), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, bold: true);
+        }
 
         var closeAt = new Vector2(1, 1);
         var close = AdvertUi.Button(p, "Close", "关闭", "#9AA3AE", "#6E7782", closeAt, new Vector2(190, 84), new Vector2(-125, -82));
@@ -75,7 +93,7 @@ public sealed class AdvertCard : Component
 
         if (IsRewarded)
         {
-            var collect = AdvertUi.Button(p, "Collect", "领取奖励", "#7BE35B", "#2FB24A", new Vector2(0.5f, 0), new Vector2(560, 140), new Vector2(0, 140));
+            var collect = AdvertUi.Button(p, "Collect", "领取奖励", "#7BE35B", "#2FB24A", new Vector2(0.5f, 0), new Vector2(560, 130), new Vector2(0, 95));
             collect.Button.OnClick.AddListener(Close);
             _collect = collect.Button.SceneObject;
         }
@@ -92,6 +110,8 @@ public sealed class AdvertCard : Component
 
     void Refresh()
     {
+        float played = _seconds <= 0f ? 1f : 1f - SecondsLeft / _seconds;
+        _progressFill.Extent = new Vector2(700f * Math.Clamp(played, 0f, 1f), 0f);
         int seconds = (int)MathF.Ceiling(SecondsLeft);
         string left = seconds.ToString(CultureInfo.InvariantCulture);
         if (IsRewarded)

@@ -144,6 +144,8 @@ public sealed class DesktopAdverts : Component
         return banner;
     }
 
+    /// <summary>The native panel is laid out in shares of its own size: the game decides the size from the
+    /// window it sits in. An icon on the left, the name and a line beside it, a call to action on the right.</summary>
     static SceneObject BuildNative(Transform parent)
     {
         var panel = AdvertUi.Box(parent, "NativeAdvert", Vector2.Zero, Vector2.Zero, new Vector2(600, 336), Vector2.Zero, Vector2.Zero);
@@ -151,12 +153,18 @@ public sealed class DesktopAdverts : Component
         face.OutlineColor = AdvertUi.Hex("#BFD9EA");
         face.OutlineWidth = 4f;
         var p = panel.Transform;
-        AdvertUi.Icon(p, "Icon", "Icons/star", new Vector2(140, 140), new Vector2(110, 0), new Vector2(0, 0.5f));
-        AdvertUi.Text(p, "Title", "拔针救援", 52f, AdvertUi.Hex("#FF7A1A"), new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(-220, 0), new Vector2(100, 0), bold: true);
-        AdvertUi.Text(p, "Line", "每天都有新关卡", 36f, AdvertUi.Muted, Vector2.Zero, new Vector2(1, 0.5f), new Vector2(-220, 0), new Vector2(100, 0));
-        var tag = AdvertUi.Box(p, "Tag", new Vector2(1, 1), new Vector2(1, 1), new Vector2(90, 46), new Vector2(-12, -12), new Vector2(1, 1));
+        var iconBack = AdvertUi.Box(p, "IconBack", new Vector2(0.04f, 0.5f), new Vector2(0.04f, 0.5f), new Vector2(180, 180), Vector2.Zero, new Vector2(0, 0.5f));
+        AdvertUi.Paint(iconBack, "#FFD36B", "#FFB648", 24f, takesPointer: false);
+        AdvertUi.Icon(iconBack.Transform, "Icon", "Icons/heart", Vector2.Zero, Vector2.Zero).UiRect.Stretch(14f);
+        var title = AdvertUi.Text(p, "Title", "拔针救援", 50f, AdvertUi.Hex("#FF7A1A"), new Vector2(0.34f, 0.5f), new Vector2(0.7f, 0.82f), Vector2.Zero, Vector2.Zero, bold: true);
+        title.Alignment = Align.BottomLeft;
+        var line = AdvertUi.Text(p, "Line", "每天都有新关卡", 34f, AdvertUi.Muted, new Vector2(0.34f, 0.18f), new Vector2(0.7f, 0.48f), Vector2.Zero, Vector2.Zero);
+        line.Alignment = Align.TopLeft;
+        var cta = AdvertUi.Button(p, "Play", "去玩", "#7BE35B", "#2FB24A", new Vector2(0.84f, 0.5f), new Vector2(150, 86), Vector2.Zero);
+        cta.Button.OnClick.AddListener(() => Log.Info("Native advert pressed (simulated): nothing to open on the desktop."));
+        var tag = AdvertUi.Box(p, "Tag", new Vector2(1, 1), new Vector2(1, 1), new Vector2(76, 40), new Vector2(-10, -10), new Vector2(1, 1));
         AdvertUi.Paint(tag, "#00000044", radius: 12f, takesPointer: false);
-        AdvertUi.Text(tag.Transform, "Text", "广告", 28f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        AdvertUi.Text(tag.Transform, "Text", "广告", 24f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         return panel;
     }
 }
