@@ -132,8 +132,8 @@ public class DesktopAdvertTests : IDisposable
         World.Step(GameTestWorld.Frame);
         Assert.Equal(track.Size.X, fill.Size.X, 1);
 
-        var native = Adverts.Transform.Find("NativeAdvert/Play");
-        Assert.NotNull(native?.SceneObject.GetComponent<Button>());
+        var native = Adverts.Transform.Find("NativeAdvert/Play/Text");
+        Assert.Equal("去玩", native?.SceneObject.GetComponent<Label>()?.Text);
     }
 
     [Theory]

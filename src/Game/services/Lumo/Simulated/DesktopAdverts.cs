@@ -160,8 +160,12 @@ public sealed class DesktopAdverts : Component
         title.Alignment = Align.BottomLeft;
         var line = AdvertUi.Text(p, "Line", "每天都有新关卡", 34f, AdvertUi.Muted, new Vector2(0.34f, 0.18f), new Vector2(0.7f, 0.48f), Vector2.Zero, Vector2.Zero);
         line.Alignment = Align.TopLeft;
-        var cta = AdvertUi.Button(p, "Play", "去玩", "#7BE35B", "#2FB24A", new Vector2(0.84f, 0.5f), new Vector2(150, 86), Vector2.Zero);
-        cta.Button.OnClick.AddListener(() => Log.Info("Native advert pressed (simulated): nothing to open on the desktop."));
+        // Drawn as the advertiser's button, but with nothing to open on the desktop it is no control of the game.
+        var cta = AdvertUi.Box(p, "Play", new Vector2(0.84f, 0.5f), new Vector2(0.84f, 0.5f), new Vector2(150, 86), Vector2.Zero);
+        var ctaFace = AdvertUi.Paint(cta, "#7BE35B", "#2FB24A", 43f, takesPointer: false);
+        ctaFace.OutlineColor = Rescue.Engine.Rendering.Color.White;
+        ctaFace.OutlineWidth = 5f;
+        AdvertUi.Text(cta.Transform, "Text", "去玩", 36f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, bold: true);
         var tag = AdvertUi.Box(p, "Tag", new Vector2(1, 1), new Vector2(1, 1), new Vector2(76, 40), new Vector2(-10, -10), new Vector2(1, 1));
         AdvertUi.Paint(tag, "#00000044", radius: 12f, takesPointer: false);
         AdvertUi.Text(tag.Transform, "Text", "广告", 24f, Rescue.Engine.Rendering.Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
