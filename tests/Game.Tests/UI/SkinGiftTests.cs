@@ -52,6 +52,9 @@ public sealed class SkinGiftTests : IDisposable
         priority.Clear();
         priority.AddRange(shipped);
         Assert.False(gift.SceneObject.Active);
+        // With no skin to show, the picture is the silhouette rather than a blank white square.
+        var picture = gift.Transform.Find("ModalView/Skin")!.SceneObject.GetComponent<Rescue.Engine.UI.Image>()!;
+        Assert.Equal(SkinPictures.MysteryPath, picture.Sprite?.Name);
         var clear = _game.World.Find("Canvas")!.GetComponentDown<ClearWindowHandler>(includeInactive: true)!;
         Assert.True(clear.SceneObject.Active);
 

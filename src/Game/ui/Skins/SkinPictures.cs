@@ -9,7 +9,8 @@ namespace Rescue.Game.UI;
 /// The skins' pictures, painted like the game's icons: "Skins/Hero/NAME/Body" is the hero's head in
 /// that skin's hat (the store cells, the skin modal, the gift window), "Skins/Hero/NAME/Balloon" the
 /// same head for the chest's balloon; "Skins/Pin/NAME/..." a pin in that skin's metal. The colours
-/// are the ones the hero and pin models wear.
+/// are the ones the hero and pin models wear. "Skins/Mystery" is a hero's silhouette with a question
+/// mark, shown where a skin's picture is not known (yet).
 /// </summary>
 public static class SkinPictures
 {
@@ -30,6 +31,7 @@ public static class SkinPictures
     public static Texture? Texture(string path)
     {
         if (path is "Skins/Tab/On" or "Skins/Tab/Off") return Tab(path, path.EndsWith("On", StringComparison.Ordinal));
+        if (path == MysteryPath) return Paint(path, Mystery);
         var parts = path.Split('/');
         if (parts.Length != 4 || parts[0] != "Skins" || parts[3] is not ("Body" or "Balloon")) return null;
         return parts[1] switch
@@ -61,6 +63,24 @@ public static class SkinPictures
         p.Fill(q => Shapes.RoundedRect(q, centre, new Vector2(140, 40), 26), q => Color.Lerp(bottom, top, q.Y / 100f), Vector2.Zero, whole);
         texture.Apply();
         return texture;
+    }
+
+    public const string MysteryPath = "Skins/Mystery";
+
+    /// <summary>A head and cap in one soft lilac, outlined, with a white question mark on the face.</summary>
+    static void Mystery(Painter p)
+    {
+        var c = new Vector2(50, 44);
+        var shade = Hex("#B9ADD1");
+        p.Circle(c, 31, Hex("#8F82AD"));
+        p.Circle(c, 28.5f, shade);
+        p.Fill(q => Shapes.Circle(q, new Vector2(50, 62), 27), shade.Darker(0.9f), new(20, 62), new(80, 92));
+        p.RoundedRect(new Vector2(63, 62), new Vector2(22, 4), 4, shade.Darker(0.8f));
+        var white = Color.White;
+        p.Fill(q => Shapes.Arc(q, c + new Vector2(0, 6), 9, -40, 180, 4.2f), white);
+        p.Line(c + new Vector2(6.8f, 0.2f), c + new Vector2(0, -6), 4.2f, white);
+        p.Line(c + new Vector2(0, -6), c + new Vector2(0, -9), 4.2f, white);
+        p.Circle(c + new Vector2(0, -16), 2.8f, white);
     }
 
     static void Head(Painter p, Action<Painter> hat)
