@@ -45,7 +45,7 @@ internal static class Scenes
         for (int i = 0; i < 50; i++)
         {
             var hero = world.CreateObject($"Hero{i}");
-            foreach (var bone in Bones)
+            foreach (var bone in s_bones)
             {
                 var parent = bone.Contains('/') ? hero.Transform.Find(bone[..bone.LastIndexOf('/')])! : hero.Transform;
                 world.CreateObject(bone[(bone.LastIndexOf('/') + 1)..], parent);
@@ -94,7 +94,7 @@ internal static class Scenes
         }
     }
 
-    static readonly string[] Bones = ["Hips", "Hips/Torso", "Hips/Torso/Head", "Hips/Torso/ArmL", "Hips/Torso/ArmR", "Hips/LegL", "Hips/LegR"];
+    static readonly string[] s_bones = ["Hips", "Hips/Torso", "Hips/Torso/Head", "Hips/Torso/ArmL", "Hips/Torso/ArmR", "Hips/LegL", "Hips/LegR"];
 
     static AnimatorController Controller()
     {
@@ -102,7 +102,7 @@ internal static class Scenes
         {
             Name = $"clip {length}",
             Length = length,
-            Curves = [.. Bones.Select(b => new ClipCurve
+            Curves = [.. s_bones.Select(b => new ClipCurve
             {
                 Path = b,
                 Property = ClipProperty.LocalRotation,

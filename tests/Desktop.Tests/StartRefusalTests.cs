@@ -149,7 +149,7 @@ public class StartRefusalTests : IDisposable
 
         Assert.Contains(kind == "content-outside" ? "not a file name inside the content folder" : "draws with its own font",
             File.ReadAllText(Path.Combine(Data, "log.txt")));
-        Assert.True(SamePixels(ShippedTitle.Value, picture), $"the title with a bad font ({kind}) differs from the title with the shipped font");
+        Assert.True(SamePixels(s_shippedTitle.Value, picture), $"the title with a bad font ({kind}) differs from the title with the shipped font");
     }
 
     [SkippableFact]
@@ -162,12 +162,12 @@ public class StartRefusalTests : IDisposable
 
         var picture = TitleScreenshot(environment, GameProcess.ContentRoot, "no-fonts");
 
-        Assert.True(SamePixels(ShippedTitle.Value, picture), "the title without system fonts differs from the title with them");
+        Assert.True(SamePixels(s_shippedTitle.Value, picture), "the title without system fonts differs from the title with them");
     }
 
     const string FontEnvironmentVariable = "PINRESCUE_FONT";
 
-    static readonly Lazy<string> ShippedTitle = new(() =>
+    static readonly Lazy<string> s_shippedTitle = new(() =>
     {
         var folder = Directory.CreateTempSubdirectory("pinrescue-title").FullName;
         var path = Path.Combine(folder, "title.png");

@@ -14,11 +14,11 @@ internal sealed class SolveProgress(string level, OrderSearch search, int worker
     /// <summary>Plays a second per worker before any are measured; a run of --solve-all goes on with the last level's.</summary>
     static double s_playsPerSecondPerWorker = 2;
 
-    static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
     public IDisposable Start()
     {
-        Console.Error.WriteLine(string.Create(Invariant,
+        Console.Error.WriteLine(string.Create(s_invariant,
             $"{level}: at most {search.MaxPlays:0} play(s); about {Duration(search.MaxPlays / (s_playsPerSecondPerWorker * workers))} at {s_playsPerSecondPerWorker:0.#} play(s) a second per worker"));
         return new Timer(_ => Report(), null, TimeSpan.FromSeconds(IntervalSeconds), TimeSpan.FromSeconds(IntervalSeconds));
     }
@@ -27,7 +27,7 @@ internal sealed class SolveProgress(string level, OrderSearch search, int worker
     {
         var p = search.Progress;
         double rate = p.Plays > 0 ? p.Plays / clock.Elapsed.TotalSeconds : s_playsPerSecondPerWorker * workers;
-        Console.Error.WriteLine(string.Create(Invariant,
+        Console.Error.WriteLine(string.Create(s_invariant,
             $"{level}: {p.Plays} play(s) done{(p.Timed ? $", {p.TimedPlays} of them timed" : ", at rest")}; at most {p.MostPlaysLeft:0} left, at most about {Duration(p.MostPlaysLeft / rate)} ({rate:0.#} play(s)/s)"));
     }
 
@@ -37,8 +37,8 @@ internal sealed class SolveProgress(string level, OrderSearch search, int worker
     }
 
     static string Duration(double seconds) =>
-        seconds < 120 ? string.Create(Invariant, $"{seconds:0} s")
-        : seconds < 7200 ? string.Create(Invariant, $"{seconds / 60:0} min")
-        : seconds < 2 * 86400 ? string.Create(Invariant, $"{seconds / 3600:0} h")
-        : string.Create(Invariant, $"{seconds / 86400:0.#e0} days");
+        seconds < 120 ? string.Create(s_invariant, $"{seconds:0} s")
+        : seconds < 7200 ? string.Create(s_invariant, $"{seconds / 60:0} min")
+        : seconds < 2 * 86400 ? string.Create(s_invariant, $"{seconds / 3600:0} h")
+        : string.Create(s_invariant, $"{seconds / 86400:0.#e0} days");
 }

@@ -18,7 +18,7 @@ namespace Rescue.Desktop.Designing;
 /// </summary>
 internal static class WindowSoakCommand
 {
-    static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan s_sampleEvery = TimeSpan.FromSeconds(30);
 
     public static int Run(HostOptions options, double minutes)
     {
@@ -46,7 +46,7 @@ internal static class WindowSoakCommand
         void Sample(bool due)
         {
             if (!due && clock.Elapsed < nextSample) return;
-            nextSample += SampleEvery;
+            nextSample += s_sampleEvery;
             last = SoakCommand.ResidentMegabytes();
             if (samples++ == 0) first = last;
             peak = Math.Max(peak, last);

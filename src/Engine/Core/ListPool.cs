@@ -4,13 +4,13 @@ namespace Rescue.Engine.Core;
 /// allocates nothing once warm. Rent and return on the same thread; nested rents get separate lists.</summary>
 internal static class ListPool<T>
 {
-    [ThreadStatic] static Stack<List<T>>? t_free;
+    [ThreadStatic] static Stack<List<T>>? s_free;
 
-    public static List<T> Rent() => t_free is { Count: > 0 } free ? free.Pop() : [];
+    public static List<T> Rent() => s_free is { Count: > 0 } free ? free.Pop() : [];
 
     public static void Return(List<T> list)
     {
         list.Clear();
-        (t_free ??= new Stack<List<T>>()).Push(list);
+        (s_free ??= new Stack<List<T>>()).Push(list);
     }
 }

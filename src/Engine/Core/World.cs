@@ -38,12 +38,12 @@ public sealed class World
         Current = this;
     }
 
-    [ThreadStatic] static World? t_current;
+    [ThreadStatic] static World? s_current;
 
     /// <summary>The world most recently created or made current on this thread. The game's static services reach
     /// the running world through this; engine code always uses its own world reference. Kept per thread so
     /// worlds stepped side by side (parallel tests) never see each other.</summary>
-    public static World? Current { get => t_current; set => t_current = value; }
+    public static World? Current { get => s_current; set => s_current = value; }
 
     public FrameTime Time { get; } = new();
     public RoutineRunner Routines { get; }

@@ -12,18 +12,18 @@ namespace Rescue.Engine.UI;
 /// </summary>
 public sealed class SidewaysPlacement : Component
 {
-    static readonly Vector2 Keep = new(float.NaN);
+    static readonly Vector2 s_keep = new(float.NaN);
 
     (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Extent, Vector2 Offset) _upright;
     UiRect? _rect;
     bool _sideways;
 
     // A value left unset (not a number) keeps the rectangle's own.
-    [FromContent] public Vector2 AnchorMin { get; set; } = Keep;
-    [FromContent] public Vector2 AnchorMax { get; set; } = Keep;
-    [FromContent] public Vector2 Pivot { get; set; } = Keep;
-    [FromContent] public Vector2 Extent { get; set; } = Keep;
-    [FromContent] public Vector2 Offset { get; set; } = Keep;
+    [FromContent] public Vector2 AnchorMin { get; set; } = s_keep;
+    [FromContent] public Vector2 AnchorMax { get; set; } = s_keep;
+    [FromContent] public Vector2 Pivot { get; set; } = s_keep;
+    [FromContent] public Vector2 Extent { get; set; } = s_keep;
+    [FromContent] public Vector2 Offset { get; set; } = s_keep;
 
     /// <summary>Whether the sideways values are in force.</summary>
     public bool IsSideways => _sideways;

@@ -11,7 +11,9 @@ public sealed class Hand : Component
         Right = 1,
     }
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] HandSide m_side;
+#pragma warning restore IDE1006
 
     public HandSide GetHandSide => m_side;
 }

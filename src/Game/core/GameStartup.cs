@@ -13,7 +13,7 @@ namespace Rescue.Game.Core;
 public static class GameStartup
 {
     /// <summary>The scenes that are not levels: the game's own and the testers'.</summary>
-    static readonly string[] GameScenes = [SceneName.LOADING, SceneName.MAIN, SceneName.DEBUG_MENU, SceneName.SELECT_LEVEL, SceneName.SELECT_BACKGROUND];
+    static readonly string[] s_gameScenes = [SceneName.LOADING, SceneName.MAIN, SceneName.DEBUG_MENU, SceneName.SELECT_LEVEL, SceneName.SELECT_BACKGROUND];
 
     /// <summary>Runs the start-up hooks and asks for the first scene; it loads at the end of the first frame.</summary>
     public static void Start(World world, string? startScene = null)
@@ -87,7 +87,7 @@ public static class GameStartup
         if (!File.Exists(full)) throw new ArgumentException($"There is no scene file at {full}.");
         var name = Path.GetFileNameWithoutExtension(full);
         // Registered under the name of a scene the game runs on, the file would replace that scene.
-        if (GameScenes.Contains(name)) throw new ArgumentException($"The level file {full} is named like the game's scene '{name}'; rename it.");
+        if (s_gameScenes.Contains(name)) throw new ArgumentException($"The level file {full} is named like the game's scene '{name}'; rename it.");
         world.Scenes.Register(name, () => SceneFile.Load(world, full));
         GameManager.AcceptLevelFile(world, name);
         return name;

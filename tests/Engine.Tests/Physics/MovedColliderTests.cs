@@ -9,7 +9,7 @@ namespace Rescue.Engine.Tests.Physics;
 /// queries and for contacts, whether the move is carried over or the shape has to be built again.</summary>
 public class MovedColliderTests
 {
-    static readonly Vector3 Down = -Vector3.UnitY;
+    static readonly Vector3 s_down = -Vector3.UnitY;
 
     [Theory]
     // A static wall, moved: shifted, turned a quarter about z (1 wide, 6 tall), stretched along x, tipped over about x.
@@ -37,10 +37,10 @@ public class MovedColliderTests
             world.Steps(1);
         }
 
-        Assert.True(world.Physics().Raycast(new Vector3(probeX, 10, 0), Down, out var hit));
+        Assert.True(world.Physics().Raycast(new Vector3(probeX, 10, 0), s_down, out var hit));
         Assert.Equal(expectedTop, hit.Point.Y, 1);
         // Nothing is left where the wall began.
-        Assert.Equal(move is "shift" or "turn", !world.Physics().Raycast(new Vector3(-2.5f, 10, 0), Down, out _));
+        Assert.Equal(move is "shift" or "turn", !world.Physics().Raycast(new Vector3(-2.5f, 10, 0), s_down, out _));
     }
 
     [Fact]

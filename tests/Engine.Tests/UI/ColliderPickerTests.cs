@@ -10,7 +10,7 @@ namespace Rescue.Engine.Tests.UI;
 public class ColliderPickerTests
 {
     // The camera shows 5.6 x 10 world units on 540 x 960 pixels: 96 pixels per unit, the origin at the centre.
-    static readonly Vector2 Centre = new(270, 480);
+    static readonly Vector2 s_centre = new(270, 480);
 
     [Theory]
     [InlineData(0f, 0f, "Pin")]          // the pin stands in front of the wall
@@ -38,7 +38,7 @@ public class ColliderPickerTests
             world.Find(name)!.AddComponent<PointerEventTrigger>().Add(PointerKind.Press, d => downs.Add(name));
         world.Run(1);
 
-        world.Tap(Centre + new Vector2(x, y) * 96f);
+        world.Tap(s_centre + new Vector2(x, y) * 96f);
 
         Assert.Equal(expected is null ? [] : [expected], downs);
     }

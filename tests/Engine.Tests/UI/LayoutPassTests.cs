@@ -9,7 +9,7 @@ namespace Rescue.Engine.Tests.UI;
 /// resized window) is laid out before it is drawn or pressed.</summary>
 public class LayoutPassTests
 {
-    static readonly Vector2 Centre = new(270, 480);
+    static readonly Vector2 s_centre = new(270, 480);
 
     [Fact]
     public void A_canvas_that_arrives_after_the_frame_is_drawn_and_pressed_at_once()
@@ -27,7 +27,7 @@ public class LayoutPassTests
         button.SceneObject.AddComponent<PointerEventTrigger>().Add(PointerKind.Click, _ => clicks.Add("Button"));
 
         Assert.Equal(["Panel", "Button"], ui.LayoutForDrawing().Select(i => i.Graphic.Name));
-        world.Tap(Centre);
+        world.Tap(s_centre);
         Assert.Equal(["Button"], clicks);
     }
 

@@ -8,7 +8,7 @@ namespace Rescue.Engine.Tests.UI;
 public class PagedScrollViewTests
 {
     // The view is 800 canvas units wide (400 pixels at half scale), centred on the 540 x 960 screen.
-    static readonly Vector2 Centre = new(270, 480);
+    static readonly Vector2 s_centre = new(270, 480);
 
     [Fact]
     public void Pages_are_appended_from_a_template_listed_in_order_and_removed_from_the_front()
@@ -53,19 +53,19 @@ public class PagedScrollViewTests
         world.Run(1);
 
         view.UseSwipeGestures = false;
-        world.Drag(Centre, Centre - new Vector2(150, 0));
+        world.Drag(s_centre, s_centre - new Vector2(150, 0));
         world.Run(30);
         Assert.Equal(0, view.CurrentPage);
         Assert.Equal(0f, content.Offset.X, 2);
 
         view.UseSwipeGestures = true;
-        world.Drag(Centre, Centre - new Vector2(150, 0));
+        world.Drag(s_centre, s_centre - new Vector2(150, 0));
         world.Run(30);
         Assert.Equal(1, view.CurrentPage);
         Assert.Equal(-800f, content.Offset.X, 2);
 
         // A slow, short nudge back settles on the same page.
-        world.Drag(Centre, Centre + new Vector2(30, 0), steps: 30);
+        world.Drag(s_centre, s_centre + new Vector2(30, 0), steps: 30);
         world.Run(30);
         Assert.Equal(1, view.CurrentPage);
     }
@@ -85,7 +85,7 @@ public class PagedScrollViewTests
         Assert.Equal([true, false, false], toggles.Select(t => t.IsOn));
 
         // Dot 2 sits 100 units right of the dots' centre, which is 600 units below the screen centre.
-        world.Tap(Centre + new Vector2(50, -300));
+        world.Tap(s_centre + new Vector2(50, -300));
         world.Run(30);
 
         Assert.Equal(2, view.CurrentPage);
@@ -108,11 +108,11 @@ public class PagedScrollViewTests
         trigger.Add(PointerKind.Release, _ => log.Add("up"));
         world.Run(1);
 
-        world.Tap(Centre);
+        world.Tap(s_centre);
         Assert.Equal(["down", "up", "click"], log);
 
         log.Clear();
-        world.Drag(Centre, Centre - new Vector2(150, 0));
+        world.Drag(s_centre, s_centre - new Vector2(150, 0));
         world.Run(30);
         Assert.Equal(["down", "up"], log);
         Assert.Equal(1, view.CurrentPage);

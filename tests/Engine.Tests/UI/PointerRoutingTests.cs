@@ -9,7 +9,7 @@ namespace Rescue.Engine.Tests.UI;
 public class PointerRoutingTests
 {
     // 540 x 960 pixels show the 1080 x 1920 canvas at half size; the screen centre is (270, 480).
-    static readonly Vector2 Centre = new(270, 480);
+    static readonly Vector2 s_centre = new(270, 480);
 
     [Theory]
     [InlineData(1f, true, true, "Button")]
@@ -38,10 +38,10 @@ public class PointerRoutingTests
         trigger.Add(PointerKind.Press, _ => pinDowns++);
         world.Run(1);
 
-        world.Tap(Centre);
+        world.Tap(s_centre);
 
         var ui = world.GetSystem<UiSystem>();
-        string took = pinDowns > 0 ? "Pin" : ui.RaycastUi(Centre)?.Name ?? "nothing";
+        string took = pinDowns > 0 ? "Pin" : ui.RaycastUi(s_centre)?.Name ?? "nothing";
         Assert.Equal(expected, took);
         Assert.Equal(expected == "Button" && interactable ? 1 : 0, clicks);
         Assert.Equal(expected == "Button", ui.IsPointerOverUI());
@@ -91,9 +91,9 @@ public class PointerRoutingTests
         world.Run(1);
 
         // A fast click or a touchpad tap: the backend saw the button go down and up again, never held.
-        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = Centre, MouseTaps = 1 });
+        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = s_centre, MouseTaps = 1 });
         Assert.True(world.Input.GetMouseButtonDown(0));
-        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = Centre });
+        world.Step(1f / 60f, new Input.InputSnapshot { MousePosition = s_centre });
         Assert.True(world.Input.GetMouseButtonUp(0));
 
         Assert.Equal(1, clicks);
@@ -113,7 +113,7 @@ public class PointerRoutingTests
         trigger.Add(PointerKind.Click, d => log.Add($"click {d.Position.X}"));
         world.Run(1);
 
-        world.Drag(Centre, Centre + new Vector2(40, 0), steps: 4);
+        world.Drag(s_centre, s_centre + new Vector2(40, 0), steps: 4);
 
         Assert.Equal(["down 270", "drag 280", "drag 290", "drag 300", "drag 310", "end 310", "click 310"], log);
     }
@@ -128,11 +128,11 @@ public class PointerRoutingTests
         foreach (var kind in Enum.GetValues<PointerKind>().Where(k => k != PointerKind.None)) trigger.Add(kind, _ => log.Add(kind.ToString()));
         world.Run(1);
 
-        world.Drag(Centre, Centre + new Vector2(5, 0));
+        world.Drag(s_centre, s_centre + new Vector2(5, 0));
         Assert.Equal(["Press", "Release", "Click"], log);
 
         log.Clear();
-        world.Drag(Centre, new Vector2(10, 10));
+        world.Drag(s_centre, new Vector2(10, 10));
         Assert.Equal(["Press", "DragStart", "Drag", "Drag", "Drag", "Drag", "Drag", "Release", "DragEnd"], log);
     }
 
@@ -151,8 +151,8 @@ public class PointerRoutingTests
         world.Run(1);
 
         var ui = world.GetSystem<UiSystem>();
-        Assert.Same(highImage, ui.RaycastUi(Centre));
-        Assert.Same(innerImage, ui.RaycastUi(Centre + new Vector2(0, 250)));
+        Assert.Same(highImage, ui.RaycastUi(s_centre));
+        Assert.Same(innerImage, ui.RaycastUi(s_centre + new Vector2(0, 250)));
         Assert.Equal([lowImage, innerImage, highImage], ui.DrawItems.Select(i => (Graphic)i.Graphic));
     }
 
@@ -171,7 +171,7 @@ public class PointerRoutingTests
         world.GetSystem<UiSystem>().WorldPicker = (w, ray) =>
         {
             var screen = Camera.Main(w)!.WorldToScreenPoint(ray.Origin);
-            return Vector2.Distance(new Vector2(screen.X, screen.Y), Centre) < 100 ? new WorldPick(touchArea, Vector3.Zero) : null;
+            return Vector2.Distance(new Vector2(screen.X, screen.Y), s_centre) < 100 ? new WorldPick(touchArea, Vector3.Zero) : null;
         };
         return (pin, trigger);
     }

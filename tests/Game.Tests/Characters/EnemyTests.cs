@@ -11,8 +11,8 @@ namespace Rescue.Game.Tests.Characters;
 /// <summary>The shipped animals, gunman and thug on a plain floor, driven by the frame loop.</summary>
 public sealed class EnemyTests : IDisposable
 {
-    static readonly Vector3 FaceRight = new(0, 90, 0);
-    static readonly Vector3 FaceLeft = new(0, 270, 0);
+    static readonly Vector3 s_faceRight = new(0, 90, 0);
+    static readonly Vector3 s_faceLeft = new(0, 270, 0);
 
     readonly CharacterScene _scene = new("Arena");
 
@@ -69,8 +69,8 @@ public sealed class EnemyTests : IDisposable
     [InlineData("Spider")]
     public void Two_animals_of_one_species_leave_each_other_alone(string species)
     {
-        var a = Place<AnimalController>(species, -6, FaceRight);
-        var b = Place<AnimalController>(species, 6, FaceLeft);
+        var a = Place<AnimalController>(species, -6, s_faceRight);
+        var b = Place<AnimalController>(species, 6, s_faceLeft);
 
         _scene.RunSeconds(1.5f);
 
@@ -87,8 +87,8 @@ public sealed class EnemyTests : IDisposable
     [InlineData("Tiger", "Spider")]
     public void Where_two_species_meet_the_stronger_one_kills(string stronger, string weaker)
     {
-        var winner = Place<AnimalController>(stronger, -8, FaceRight);
-        var loser = Place<AnimalController>(weaker, 8, FaceLeft);
+        var winner = Place<AnimalController>(stronger, -8, s_faceRight);
+        var loser = Place<AnimalController>(weaker, 8, s_faceLeft);
 
         _scene.RunSeconds(1.5f);
 
@@ -104,7 +104,7 @@ public sealed class EnemyTests : IDisposable
     [InlineData("Spider", false)]
     public void A_dying_animal_stays_dangerous_for_a_tenth_of_a_second_unless_it_is_a_gorilla(string species, bool harmlessAtOnce)
     {
-        var animal = Place<AnimalController>(species, 0, FaceRight);
+        var animal = Place<AnimalController>(species, 0, s_faceRight);
         _scene.Run(2);
 
         animal.Death();
@@ -121,7 +121,7 @@ public sealed class EnemyTests : IDisposable
     [InlineData(TagName.ARROW, true)]
     public void A_weapon_kills_an_animal_that_touches_it_unless_it_is_a_pistol_bullet(string tag, bool dies)
     {
-        var bear = Place<AnimalController>("Bear", 0, FaceRight);
+        var bear = Place<AnimalController>("Bear", 0, s_faceRight);
         Decoy(2, LayerNo.WEAPON, tag);
 
         _scene.RunSeconds(0.3f);
@@ -148,7 +148,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void A_visible_target_stays_the_target_when_a_pin_comes_between()
     {
-        var bear = Place<AnimalController>("Bear", -20, FaceRight);
+        var bear = Place<AnimalController>("Bear", -20, s_faceRight);
         var prey = Decoy(20, LayerNo.PLAYER);
         _scene.Run(3);
         Assert.Same(prey, bear.AttackTarget);
@@ -162,7 +162,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void A_candidate_behind_a_pin_is_not_chosen()
     {
-        var bear = Place<AnimalController>("Bear", -20, FaceRight);
+        var bear = Place<AnimalController>("Bear", -20, s_faceRight);
         Wall(0);
         Decoy(20, LayerNo.PLAYER);
 
@@ -175,7 +175,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void An_animal_whose_target_died_idles_but_keeps_closing_in_on_the_corpse()
     {
-        var bear = Place<AnimalController>("Bear", -20, FaceRight);
+        var bear = Place<AnimalController>("Bear", -20, s_faceRight);
         var prey = Decoy(20, LayerNo.PLAYER);
         _scene.Run(3);
         Assert.Same(prey, bear.AttackTarget);
@@ -196,7 +196,7 @@ public sealed class EnemyTests : IDisposable
         pipe.Layer = LayerNo.PIPE;
         pipe.Transform.Position = new Vector3(-20, 1, 0);
         pipe.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
-        var spider = Place<AnimalController>("Spider", -20, FaceRight);
+        var spider = Place<AnimalController>("Spider", -20, s_faceRight);
         spider.Transform.Position = new Vector3(-20, 2 + Lift("Spider"), 0);
         Decoy(10, LayerNo.PLAYER, y: 2);
 
@@ -210,8 +210,8 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void A_bear_fades_out_and_is_switched_off_a_tiger_stays_faded_in_place()
     {
-        var bear = Place<AnimalController>("Bear", -20, FaceRight);
-        var tiger = Place<AnimalController>("Tiger", 20, FaceLeft);
+        var bear = Place<AnimalController>("Bear", -20, s_faceRight);
+        var tiger = Place<AnimalController>("Tiger", 20, s_faceLeft);
         Wall(0);
         _scene.Run(2);
         int bearMaterials = bear.SceneObject.GetComponentsDown<Rescue.Engine.Rendering.MeshRenderer>().Count;
@@ -230,7 +230,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void An_attack_spends_the_run_flag_and_an_idle_picks_one_of_its_variants()
     {
-        var bear = Place<AnimalController>("Bear", 0, FaceRight);
+        var bear = Place<AnimalController>("Bear", 0, s_faceRight);
         var animator = bear.SceneObject.GetComponent<Animator>()!;
         bear.Animate(AnimalAnimation.Run);
         _scene.Run(2);
@@ -254,8 +254,8 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void At_game_over_a_dead_animal_loses_its_death_flag_and_a_living_one_runs_on()
     {
-        var hunter = Place<AnimalController>("Bear", -20, FaceRight);
-        var dead = Place<AnimalController>("Tiger", 20, FaceLeft);
+        var hunter = Place<AnimalController>("Bear", -20, s_faceRight);
+        var dead = Place<AnimalController>("Tiger", 20, s_faceLeft);
         Wall(10);
         Decoy(0, LayerNo.PLAYER);
         _scene.Run(3);
@@ -315,7 +315,7 @@ public sealed class EnemyTests : IDisposable
     public void A_gunmans_bullets_stop_on_an_animal_without_killing_it()
     {
         var gunman = Place<PistolEnemyController>("PistolEnemy", -20);
-        var gorilla = Place<AnimalController>("Gorilla", 20, FaceLeft);
+        var gorilla = Place<AnimalController>("Gorilla", 20, s_faceLeft);
 
         _scene.RunSeconds(2.5f);
 

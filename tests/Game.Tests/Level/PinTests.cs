@@ -9,7 +9,7 @@ namespace Rescue.Game.Tests.Level;
 public class PinTests : IDisposable
 {
     readonly PieceWorld _stage = new();
-    static readonly Vector2 OnPin = PieceWorld.Centre;
+    static readonly Vector2 s_onPin = PieceWorld.Centre;
 
     public void Dispose() => _stage.Dispose();
 
@@ -27,7 +27,7 @@ public class PinTests : IDisposable
     {
         var pin = PinAtCentre();
 
-        _stage.PressAndMove(OnPin, new Vector2(0, up));
+        _stage.PressAndMove(s_onPin, new Vector2(0, up));
 
         Assert.Equal(pulled, pin.IsPulled);
         Assert.Equal(pulled ? 1 : 0, _stage.Events.Count(e => e == GameEventType.PinPulled));
@@ -50,7 +50,7 @@ public class PinTests : IDisposable
     {
         var pin = PinAtCentre(angle);
 
-        _stage.PressAndMove(OnPin, new Vector2(dx, dy));
+        _stage.PressAndMove(s_onPin, new Vector2(dx, dy));
 
         Assert.Equal(pulled, pin.IsPulled);
     }
@@ -89,7 +89,7 @@ public class PinTests : IDisposable
         var pin = PinAtCentre(angle);
         var up = pin.Transform.Up;
 
-        _stage.Tap(OnPin);
+        _stage.Tap(s_onPin);
         Assert.True(pin.IsPulled);
         Assert.Equal([GameEventType.PinPulled], _stage.Events);
 
@@ -107,11 +107,11 @@ public class PinTests : IDisposable
     {
         var pin = PinAtCentre(90f);
 
-        _stage.PressAndMove(OnPin, new Vector2(80, 0));
+        _stage.PressAndMove(s_onPin, new Vector2(80, 0));
         _stage.Run(10);
 
         Assert.True(pin.IsPulled);
-        Assert.True(PieceWorld.ScreenOf(pin.Transform.Position).X > OnPin.X + 100);
+        Assert.True(PieceWorld.ScreenOf(pin.Transform.Position).X > s_onPin.X + 100);
     }
 
     [Fact]
@@ -122,9 +122,9 @@ public class PinTests : IDisposable
         _stage.Run(1);
 
         EventSystem.Trigger(GameEventType.GameOver);
-        _stage.PressAndMove(OnPin, new Vector2(0, 200));
-        _stage.Release(OnPin + new Vector2(0, 200));
-        _stage.Tap(OnPin);
+        _stage.PressAndMove(s_onPin, new Vector2(0, 200));
+        _stage.Release(s_onPin + new Vector2(0, 200));
+        _stage.Tap(s_onPin);
         Assert.False(first.IsPulled);
 
         var third = _stage.AddPin("Third", new Vector3(-8, 0, 0));
@@ -140,15 +140,15 @@ public class PinTests : IDisposable
     {
         var pin = PinAtCentre();
 
-        _stage.PressAndMove(OnPin, new Vector2(0, 40));
-        _stage.PressAndMove(OnPin + new Vector2(0, 40), new Vector2(200, 0));
-        _stage.Release(OnPin + new Vector2(200, 40));
+        _stage.PressAndMove(s_onPin, new Vector2(0, 40));
+        _stage.PressAndMove(s_onPin + new Vector2(0, 40), new Vector2(200, 0));
+        _stage.Release(s_onPin + new Vector2(200, 40));
         Assert.False(pin.IsPulled);
 
         // Had the first press been kept, 40 more pixels would make 80.
-        _stage.PressAndMove(OnPin, new Vector2(0, 40));
+        _stage.PressAndMove(s_onPin, new Vector2(0, 40));
         Assert.False(pin.IsPulled);
-        _stage.PressAndMove(OnPin, new Vector2(0, 60));
+        _stage.PressAndMove(s_onPin, new Vector2(0, 60));
         Assert.True(pin.IsPulled);
     }
 

@@ -16,8 +16,8 @@ public class RopeTests
 {
     // In TwoRopesGoal rope A runs from (4, 21) and rope B from (14, 21) to the connector at (9, 7.6);
     // at y = 14 rope A passes x = 6.6 and rope B x = 11.4.
-    static readonly Vector2 AcrossA = new(3, 14), PastA = new(8.5f, 14);
-    static readonly Vector2 AcrossB = new(10, 14), PastB = new(15, 14);
+    static readonly Vector2 s_acrossA = new(3, 14), s_pastA = new(8.5f, 14);
+    static readonly Vector2 s_acrossB = new(10, 14), s_pastB = new(15, 14);
 
     [Fact]
     public void A_goal_on_two_ropes_hangs_on_after_one_is_cut_and_drops_to_the_floor_when_both_are()
@@ -30,14 +30,14 @@ public class RopeTests
         Assert.True(goal.ConnectingRope);
         Assert.False(animator.ApplyRootMotion);
 
-        stage.Swipe(AcrossA, PastA);
+        stage.Swipe(s_acrossA, s_pastA);
         stage.Run(60);
         Assert.True(stage.Find<RopeController>("Level/RopeA/Line").IsTore);
         Assert.False(stage.Find<RopeController>("Level/RopeB/Line").IsTore);
         Assert.True(goal.ConnectingRope);
         Assert.InRange(goal.Transform.Position.Y, hanging - 1.5f, hanging + 1.5f);
 
-        stage.Swipe(AcrossB, PastB);
+        stage.Swipe(s_acrossB, s_pastB);
         stage.Game.RunUntil(() => goal.OnGround, maxFrames: 180);
         stage.Run(2);
         Assert.False(goal.ConnectingRope);
@@ -80,7 +80,7 @@ public class RopeTests
             stage.Run(40);
             Assert.True(Vector3.Distance(start, hint.Transform.Position) > 1f, "the hand sweeps while waiting");
 
-            stage.Swipe(AcrossA, PastA);
+            stage.Swipe(s_acrossA, s_pastA);
 
             Assert.False(hint.Active);
             Assert.True(told >= 1);
@@ -98,9 +98,9 @@ public class RopeTests
         using var stage = new RopeStage("TwoRopesGoal");
         stage.Run(30);
 
-        stage.Mouse(AcrossA, true);
-        stage.Mouse(PastA, true);
-        stage.Mouse(PastA, false);
+        stage.Mouse(s_acrossA, true);
+        stage.Mouse(s_pastA, true);
+        stage.Mouse(s_pastA, false);
         stage.Run(2);
 
         Assert.True(stage.Find<RopeController>("Level/RopeA/Line").IsTore);
@@ -139,8 +139,8 @@ public class RopeTests
         stage.Run(30);
 
         EventSystem.Trigger(end);
-        stage.Swipe(AcrossA, PastA);
-        stage.Swipe(AcrossB, PastB);
+        stage.Swipe(s_acrossA, s_pastA);
+        stage.Swipe(s_acrossB, s_pastB);
         stage.Run(5);
 
         Assert.Equal(0, stage.Count(GameEventType.RopeCut));

@@ -15,8 +15,8 @@ public sealed class DraftBuilder
 {
     enum Floor { Solid, Trap, Open }
 
-    static readonly string[] Animals = ["bear", "gorilla", "tiger", "spider"];
-    static readonly string[] Enemies = ["gunman", "thug", "bear", "gorilla", "tiger", "spider"];
+    static readonly string[] s_animals = ["bear", "gorilla", "tiger", "spider"];
+    static readonly string[] s_enemies = ["gunman", "thug", "bear", "gorilla", "tiger", "spider"];
 
     readonly Random _random;
     readonly LevelRecipe _recipe;
@@ -148,14 +148,14 @@ public sealed class DraftBuilder
                 break;
             case "bomb" or "spikeball":
                 // The danger is up: dropped at the wrong time it lands on the hero's way; a guard below makes it a remedy.
-                Put(1, 0, Pick(Enemies.Where(e => _recipe.Has(e)).DefaultIfEmpty("thug").ToList()));
+                Put(1, 0, Pick(s_enemies.Where(e => _recipe.Has(e)).DefaultIfEmpty("thug").ToList()));
                 Gate(1);
                 Remedy([danger]);
                 _idea.Add($"{danger} onto the {_cells[1, 1]}");
                 break;
             case "arrows":
                 // Hung under the middle chamber's first storey, shooting down at what the trapdoor lays bare.
-                Put(1, 0, Pick(Enemies.Where(e => _recipe.Has(e)).DefaultIfEmpty("thug").ToList()));
+                Put(1, 0, Pick(s_enemies.Where(e => _recipe.Has(e)).DefaultIfEmpty("thug").ToList()));
                 Gate(1);
                 Put(1, 1, "arrows");
                 Trap(1, 1);
@@ -193,7 +193,7 @@ public sealed class DraftBuilder
     {
         var piece = Pick(from);
         // A living remedy is the next danger: with moves to spare, something above it ends it in turn.
-        if (_pins + 1 < _moves && Enemies.Contains(piece) && Free(1, 1) && Free(1, 2))
+        if (_pins + 1 < _moves && s_enemies.Contains(piece) && Free(1, 1) && Free(1, 2))
         {
             Put(1, 1, piece);
             Trap(1, 1);
@@ -347,7 +347,7 @@ public sealed class DraftBuilder
     {
         float floor = storey < 0 ? CellarFloor : _floorY[column, storey];
         float x = X(ColumnX[column]);
-        // Animals face the hero's end of the house, so a released one runs that way.
+        // s_animals face the hero's end of the house, so a released one runs that way.
         float facing = _flip ? 90 : 270;
         switch (piece)
         {

@@ -10,9 +10,11 @@ namespace Rescue.Game.Core;
 /// </summary>
 public static class EventSystem
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static readonly GameEvents _gameEvent = new();
     static readonly InputEvents _inputEvent = new();
     static readonly AdsEvents _adEvent = new();
+#pragma warning restore IDE1006
 
     /// <summary>Registers the listener on every channel whose <see cref="EventSubscriber{T}"/> it implements,
     /// in the order game, input, ads. Subscribing twice makes two registrations.</summary>

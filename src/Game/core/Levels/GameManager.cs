@@ -22,8 +22,8 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public const string LevelRootName = "Level";
     public const float IPadExtraRadius = 5f;
 
-    static readonly ConditionalWeakTable<World, Dictionary<string, string>> _unplayable = [];
-    static readonly ConditionalWeakTable<World, HashSet<string>> _levelFiles = [];
+    static readonly ConditionalWeakTable<World, Dictionary<string, string>> s_unplayable = [];
+    static readonly ConditionalWeakTable<World, HashSet<string>> s_levelFiles = [];
 
     [FromContent] SceneObject? _targetGroup;
 
@@ -36,7 +36,9 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public string? LevelName { get; private set; }
 
     /// <summary>Whether the player is past the last entry of the level database.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public static bool isReachedMaxLevel()
+#pragma warning restore IDE1006
     {
         int index = Data.GetNextLevelIndex();
         Log.Info("Data.GetNextLevelIndex()" + index);
@@ -44,7 +46,9 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     }
 
     /// <summary>Whether a loaded scene is a bonus level (its name contains "Bonus").</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public static bool isBonusLevel() =>
+#pragma warning restore IDE1006
         World.Current?.Scenes.LoadedScenes.Any(s => s.Name.Contains("Bonus", StringComparison.Ordinal)) ?? false;
 
     protected override void OnCreated()
@@ -216,7 +220,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
     static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
 
-    static Dictionary<string, string> Unplayable(World world) => _unplayable.GetOrCreateValue(world);
+    static Dictionary<string, string> Unplayable(World world) => s_unplayable.GetOrCreateValue(world);
 
-    static HashSet<string> LevelFiles(World world) => _levelFiles.GetOrCreateValue(world);
+    static HashSet<string> LevelFiles(World world) => s_levelFiles.GetOrCreateValue(world);
 }

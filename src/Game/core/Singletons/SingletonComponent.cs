@@ -10,7 +10,9 @@ namespace Rescue.Game.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static T? _instance;
+#pragma warning restore IDE1006
 
     /// <summary>The instance in the running world; when there is none yet, the first active copy in the
     /// loaded scenes (or null).</summary>

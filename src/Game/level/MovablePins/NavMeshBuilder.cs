@@ -17,7 +17,9 @@ public sealed class NavMeshBuilder : Component, EventSubscriber<GameEventType>
     public const float DragRebuildDelay = 0.1f;
 
     WalkableSurface? _navMeshSurface;
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     Routine? buildRoutine;
+#pragma warning restore IDE1006
 
     protected override void OnCreated()
     {

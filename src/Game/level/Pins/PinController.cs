@@ -42,7 +42,9 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
     Quaternion _pressStart;
 
     /// <summary>The running hint animation, if any.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public Sequence? navSequence { get; private set; }
+#pragma warning restore IDE1006
 
     public PinDirection PinDirection => _pinDirection;
     public bool IsPulled => _isPulled;

@@ -20,11 +20,15 @@ public sealed class RopeCutter : Component
     const float RopePlaneZ = 1.3f;
 
     RopeCollider? _collider;
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     Vector3 prevPos;
+#pragma warning restore IDE1006
     Tween? _follow;
 
     /// <summary>This cutter follows the finger; the copies it leaves behind do not.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public bool isActive { get; set; } = true;
+#pragma warning restore IDE1006
 
     protected override void OnCreated()
     {

@@ -14,11 +14,17 @@ public sealed class PipeController : Component
     [FromContent] Transform? _climbTo;
 
     /// <summary>The hero goes in here; otherwise this pipe is an exit.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public bool isEntrance => _isEntrance;
+#pragma warning restore IDE1006
 
     /// <summary>Entrance: its x is where the climb starts. Exit: its height is where the hero rises to inside.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public Transform? climbFrom => _climbFrom;
+#pragma warning restore IDE1006
 
     /// <summary>Entrance: the top of the mouth the hero jumps up to. Exit: the point outside where the hero lands.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public Transform? climbTo => _climbTo;
+#pragma warning restore IDE1006
 }

@@ -15,7 +15,9 @@ public sealed class TrampolineController : Component
     [FromContent] Transform? _endPoint;
 
     /// <summary>The running bounce of the trampoline itself; a new throw restarts it.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public Sequence? stretchSeq { get; private set; }
+#pragma warning restore IDE1006
 
     protected override void OnOverlapBegan(Collider other) => JumpObject(other.Transform);
 

@@ -17,9 +17,13 @@ public sealed class OriginAdsRect : Component
     public const float DropPerSide = 0.125f;
     public const float HeightPerSide = 0.56f;
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] UiRect? realTrans;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     UiRect? rectTrans;
+#pragma warning restore IDE1006
     bool _laidOut;
 
     public UiRect? RealTrans => realTrans;

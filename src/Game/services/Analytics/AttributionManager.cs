@@ -13,9 +13,11 @@ public sealed class AttributionManager : SingletonComponent<AttributionManager>
 {
     public const string CurrencyCode = "USD";
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] string devKey = "";
     [FromContent] string appID = "";
     [FromContent] bool getConversionData;
+#pragma warning restore IDE1006
 
     /// <summary>The identifier the store knows the game by; the start-up itself does not need it.</summary>
     public string AppId => appID;
@@ -31,11 +33,19 @@ public sealed class AttributionManager : SingletonComponent<AttributionManager>
         Log.Info($"Attribution started (debug mode {IsDebugMode}, currency {CurrencyCode}, developer key {(devKey.Length > 0 ? "set" : "not set")}, conversion data {(getConversionData ? "received here" : "not asked for")}).");
     }
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public void onConversionDataSuccess(string conversionData) => Log.Info("didReceiveConversionData " + conversionData);
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public void onConversionDataFail(string error) => Log.Info("didReceiveConversionDataWithError " + error);
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public void onAppOpenAttribution(string attributionData) => Log.Info("onAppOpenAttribution " + attributionData);
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public void onAppOpenAttributionFailure(string error) => Log.Info("onAppOpenAttributionFailure " + error);
+#pragma warning restore IDE1006
 }

@@ -19,7 +19,9 @@ public sealed class AudioMrg : Component
 
     AudioSourcePool? _audioSourcePool;
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public AudioSourcePool audioSourcePool => _audioSourcePool ??= new AudioSourcePool(World);
+#pragma warning restore IDE1006
 
     protected override void OnCreated()
     {

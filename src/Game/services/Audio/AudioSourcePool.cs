@@ -12,9 +12,11 @@ public sealed class AudioSourcePool(World world)
 {
     public const string SourceObjectName = "audio Source";
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     readonly Queue<AudioSource> audioSources = new();
     readonly LinkedList<AudioSource> inuse = new();
     int lastCheckFrame = -1;
+#pragma warning restore IDE1006
 
     public int IdleCount => audioSources.Count;
 

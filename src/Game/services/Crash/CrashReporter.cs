@@ -14,32 +14,32 @@ public static class CrashReporter
 {
     public const string FileName = "crashes.txt";
 
-    static readonly Lock _gate = new();
-    static string _appId = "";
-    static string _dataPath = "";
-    static bool _debugMode;
-    static bool _handling;
+    static readonly Lock s_gate = new();
+    static string s_appId = "";
+    static string s_dataPath = "";
+    static bool s_debugMode;
+    static bool s_handling;
 
-    public static bool DebugMode => _debugMode;
-    public static string AppId => _appId;
-    public static string ReportPath => _dataPath.Length == 0 ? "" : Path.Combine(_dataPath, FileName);
+    public static bool DebugMode => s_debugMode;
+    public static string AppId => s_appId;
+    public static string ReportPath => s_dataPath.Length == 0 ? "" : Path.Combine(s_dataPath, FileName);
 
-    public static void SetDebugMode(bool debugMode) => _debugMode = debugMode;
+    public static void SetDebugMode(bool debugMode) => s_debugMode = debugMode;
 
     /// <summary>Sets the application identifier the reports carry and the folder they go to.</summary>
     public static void Init(string appId, string dataPath)
     {
-        _appId = appId;
-        _dataPath = dataPath;
+        s_appId = appId;
+        s_dataPath = dataPath;
     }
 
     /// <summary>Starts reporting; calling it again changes nothing.</summary>
     public static void EnableUncaughtExceptionHandling()
     {
-        lock (_gate)
+        lock (s_gate)
         {
-            if (_handling) return;
-            _handling = true;
+            if (s_handling) return;
+            s_handling = true;
         }
         Log.AddListener(OnLog);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject.GetType().Name, e.ExceptionObject.ToString() ?? "");
@@ -56,19 +56,19 @@ public static class CrashReporter
         if (path.Length == 0) return;
         var report = new StringBuilder()
             .Append("=== ").Append(TimeProvider.System.GetUtcNow().ToString("O", CultureInfo.InvariantCulture))
-            .Append(" app ").Append(_appId).Append('\n')
+            .Append(" app ").Append(s_appId).Append('\n')
             .Append(text).Append('\n')
             .Append(stackTrace).Append("\n\n")
             .ToString();
         try
         {
-            lock (_gate)
+            lock (s_gate)
             {
-                Directory.CreateDirectory(_dataPath);
+                Directory.CreateDirectory(s_dataPath);
                 using var file = RegularFile.OpenForWriting(path, append: true);
                 file.Write(Encoding.UTF8.GetBytes(report));
             }
-            if (_debugMode) Log.Warning($"Crash report written to {path}: {text}");
+            if (s_debugMode) Log.Warning($"Crash report written to {path}: {text}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

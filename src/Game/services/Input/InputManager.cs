@@ -15,17 +15,25 @@ namespace Rescue.Game.Services;
 [OnlyInScene(SceneName.MAIN)]
 public sealed class InputManager : SingletonComponent<InputManager>
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public bool _isPressed { get; private set; }
+#pragma warning restore IDE1006
     /// <summary>Kept after the press ends, until the next press begins.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public bool _pressedOnGui { get; private set; }
     public Vector3 _firstTouchPos { get; private set; }
     public Vector3 _currentTouchPos { get; private set; }
+#pragma warning restore IDE1006
     /// <summary>Set on frames in which the press moved; kept otherwise.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public Vector3 _deltaPosition { get; private set; }
     public float _dragDistance { get; private set; }
     public Vector3 _dragDirection { get; private set; }
+#pragma warning restore IDE1006
     /// <summary>Degrees clockwise from screen up, 0 to 360.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     public float _dragAngle { get; private set; }
+#pragma warning restore IDE1006
 
     protected override void Update()
     {

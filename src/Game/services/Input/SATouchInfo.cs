@@ -11,7 +11,9 @@ namespace Rescue.Game.Services;
 /// </summary>
 public static class SATouchInfo
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static Vector3 _prebPosition;
+#pragma warning restore IDE1006
 
     /// <summary>Touch mode when the running platform reports a touch screen; otherwise mouse mode.</summary>
     public static bool IsTouchMode => Input.TouchSupported;

@@ -12,7 +12,9 @@ namespace Rescue.Game.Services;
 /// </summary>
 public sealed class SafeAreaPadding : Component
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     Orientation postOrientation = Orientation.Unknown;
+#pragma warning restore IDE1006
 
     protected override void Update()
     {

@@ -107,14 +107,14 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
 
     /// <summary>Where along the rope's live particles the swipes cross it, in the order they are tried: the middle
     /// first, then further towards the ends, which a wall, a pin or the hero hanging there may shield.</summary>
-    static readonly float[] CutShares = [0.5f, 0.35f, 0.65f, 0.2f, 0.8f];
+    static readonly float[] s_cutShares = [0.5f, 0.35f, 0.65f, 0.2f, 0.8f];
 
     /// <summary>Swipes across the rope where it hangs now, at one point after another, until one tears it or the level
     /// is decided; the start of the swipe that cut (the first one when none did) and its line.</summary>
     (float At, CutLine? Cut) Cut(PlayPointer pointer, RestWatch watch, RopeController rope, Rope line)
     {
         float first = -1f;
-        foreach (var share in CutShares)
+        foreach (var share in s_cutShares)
         {
             var swipe = LevelMoves.SwipeAcross(line, share);
             float at = Moment();

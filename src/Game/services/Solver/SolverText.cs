@@ -6,7 +6,7 @@ namespace Rescue.Game.Services.Solver;
 /// <summary>The solver's findings as a table for the console, a row of the designers' report, and play scripts.</summary>
 public static class SolverText
 {
-    static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
     /// <summary>What the search will try, before it starts.</summary>
     public static string Plan(string level, OrderSearch search, int workers)
@@ -14,7 +14,7 @@ public static class SolverText
         var text = new StringBuilder();
         text.AppendLine($"{level}: {search.Moves.Count} move(s), orders of up to {search.MaxMoves}{Timing(search.Delays)}");
         for (int i = 0; i < search.Moves.Count; i++) text.AppendLine($"  {i + 1}. {search.Moves[i].Label}");
-        text.AppendLine(string.Create(Invariant, $"{search.OrderTotal:0} order(s) at rest; at most {search.MaxPlays:0} play(s) on {workers} worker(s)"));
+        text.AppendLine(string.Create(s_invariant, $"{search.OrderTotal:0} order(s) at rest; at most {search.MaxPlays:0} play(s) on {workers} worker(s)"));
         return text.ToString();
     }
 
@@ -23,10 +23,10 @@ public static class SolverText
         var text = new StringBuilder();
         text.AppendLine($"left alone: {Name(s.Untouched)}");
         text.AppendLine("orders tried    clear     fail  time out");
-        text.AppendLine(string.Create(Invariant, $"{s.Tried,12:0} {s.Clear,8:0} {s.Fail,8:0} {s.Timeout,9:0}"));
+        text.AppendLine(string.Create(s_invariant, $"{s.Tried,12:0} {s.Clear,8:0} {s.Fail,8:0} {s.Timeout,9:0}"));
         if (s.Delays.Count > 0)
             text.AppendLine($"timed plays: {s.TimedPlays} ({s.TimedClear} clear, {s.TimedFail} fail, {s.TimedSkipped} passed over with nothing moving)");
-        if (s.Unplayed > 0) text.AppendLine(string.Create(Invariant, $"{s.Unplayed:0} order(s) were not played"));
+        if (s.Unplayed > 0) text.AppendLine(string.Create(s_invariant, $"{s.Unplayed:0} order(s) were not played"));
         text.AppendLine(s.ShortestClear is { } order
             ? $"shortest clearing order ({order.Length} move(s)): {Labels(s, order)}"
             : s.Stopped ? "no clearing order found before the budget ran out" : "no order clears");
@@ -37,13 +37,13 @@ public static class SolverText
         if (s.Shortcut is { } shortcut && !s.NeedsTiming)
             text.AppendLine($"warning: {s.TimedShortcuts} timed order(s) clear where the same order at rest loses, such as {Labels(s, shortcut)}");
         foreach (var miss in s.Misses) text.AppendLine($"warning: {miss}");
-        if (s.Stopped) text.AppendLine(string.Create(Invariant, $"partial: the budget ran out after {s.Plays} play(s); the counts cover the orders played"));
-        text.AppendLine(string.Create(Invariant, $"{s.Plays} play(s) in {took.TotalSeconds:0.0} s on {workers} worker(s)"));
+        if (s.Stopped) text.AppendLine(string.Create(s_invariant, $"partial: the budget ran out after {s.Plays} play(s); the counts cover the orders played"));
+        text.AppendLine(string.Create(s_invariant, $"{s.Plays} play(s) in {took.TotalSeconds:0.0} s on {workers} worker(s)"));
         return text.ToString();
     }
 
     static string Timing(IReadOnlyList<float> delays) => delays.Count == 0 ? ", every move at rest"
-        : $", at rest and with one move timed {string.Join(", ", delays.Select(d => d.ToString("0.###", Invariant)))} s after the one before";
+        : $", at rest and with one move timed {string.Join(", ", delays.Select(d => d.ToString("0.###", s_invariant)))} s after the one before";
 
     public const string ReportHeader = """
         | level | moves | orders tried | clear | fail | time out | share that clears | shortest clear | note | made from |
@@ -62,8 +62,8 @@ public static class SolverText
         if (s.NeedsTiming) notes.Add("needs a timed move");
         if (s.TimedShortcuts > 0 && !s.NeedsTiming) notes.Add("a timed move clears a losing order");
         if (s.Stopped) notes.Add("partial");
-        string shortest = s.ShortestClear is { } order ? order.Length.ToString(Invariant) : "-";
-        return string.Create(Invariant,
+        string shortest = s.ShortestClear is { } order ? order.Length.ToString(s_invariant) : "-";
+        return string.Create(s_invariant,
             $"| {level} | {s.Moves.Count} | {s.Tried:0} | {s.Clear:0} | {s.Fail:0} | {s.Timeout:0} | {s.ClearShare:0%} | {shortest} | {string.Join("; ", notes)} | {digest} |");
     }
 
@@ -73,7 +73,7 @@ public static class SolverText
     {
         var text = new StringBuilder();
         float timeout = MathF.Ceiling(result.DecidedAt + 5f);
-        text.Append(Invariant, $"{{\n  \"level\": \"{level}\", \"timeout\": {timeout}, \"expect\": \"{expect}\", \"seed\": {SolverTiming.Seed},\n  \"actions\": [");
+        text.Append(s_invariant, $"{{\n  \"level\": \"{level}\", \"timeout\": {timeout}, \"expect\": \"{expect}\", \"seed\": {SolverTiming.Seed},\n  \"actions\": [");
         for (int i = 0; i < order.Length; i++)
         {
             var move = s.Moves[order[i].Move];
@@ -93,7 +93,7 @@ public static class SolverText
 
     /// <summary>A step for tables: "pull Gate" at rest, "pull Gate (+0.8 s)" timed after the previous move.</summary>
     public static string Label(SolveSummary s, OrderStep step) =>
-        step.Delay is { } d ? $"{s.Moves[step.Move].Label} (+{d.ToString("0.###", Invariant)} s)" : s.Moves[step.Move].Label;
+        step.Delay is { } d ? $"{s.Moves[step.Move].Label} (+{d.ToString("0.###", s_invariant)} s)" : s.Moves[step.Move].Label;
 
     static string Labels(SolveSummary s, OrderStep[] order) => string.Join(", ", order.Select(step => Label(s, step)));
 
@@ -104,5 +104,5 @@ public static class SolverText
         _ => "time out",
     };
 
-    static string Number(float value) => Math.Round(value, 3).ToString("0.###", Invariant);
+    static string Number(float value) => Math.Round(value, 3).ToString("0.###", s_invariant);
 }

@@ -48,7 +48,9 @@ public sealed class ClearWindowHandler : WindowHandler, EventSubscriber<GameEven
     [FromContent] SceneObject? _coinPos;
     [FromContent] SceneObject? _earnCoin;
     [FromContent] Button? _moreGameBtn;
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] OriginAdsRect? originAdsRect;
+#pragma warning restore IDE1006
 
     int _totalRewardCoin;
     bool _canGetGift;

@@ -14,8 +14,10 @@ public sealed class ClickStartBtn : Component
 {
     static readonly ConditionalWeakTable<World, object> s_started = [];
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] Button? clickStartBtn;
     [FromContent] PushItem? pushItem;
+#pragma warning restore IDE1006
 
     public Button? StartButton => clickStartBtn;
 

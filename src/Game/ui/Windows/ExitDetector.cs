@@ -16,7 +16,9 @@ namespace Rescue.Game.UI;
 /// </summary>
 public sealed class ExitDetector : Component
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] ExitView? exitPopup;
+#pragma warning restore IDE1006
     bool _promptWaiting;
 
     public bool IsPromptWaiting => _promptWaiting;

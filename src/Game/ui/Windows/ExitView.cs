@@ -11,11 +11,15 @@ namespace Rescue.Game.UI;
 /// </summary>
 public sealed class ExitView : Component
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] Button? exitBtn;
     [FromContent] Button? cancelBtn;
     [FromContent] Button? closeBtn;
+#pragma warning restore IDE1006
     [FromContent] Transform? _modalView;
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     [FromContent] OriginAdsRect? originAdsRect;
+#pragma warning restore IDE1006
 
     GroupFader? _canvasGroup;
 

@@ -14,11 +14,13 @@ public sealed class NoticeWindowHandler : Component
 {
     public const float FadeSeconds = 0.3f;
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static float _displayDuration = 3f;
     static GroupFader? _canvasGroup;
     static Label? _messageText;
     static readonly List<UiRect> rects = [];
     static NoticeWindowHandler? _instance;
+#pragma warning restore IDE1006
 
     protected override void OnCreated()
     {

@@ -13,10 +13,14 @@ public abstract class ComponentSingleton<T, V> : Component
     where T : ComponentSingleton<T, V>, new()
     where V : class, IPlatformInterface
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static T? mInstance;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     protected string mTag = "";
     protected V? mInterface;
+#pragma warning restore IDE1006
 
     /// <summary>The manager of the running world, made on first use; null without a world, or when more
     /// than one already exists (which the log reports).</summary>

@@ -5,7 +5,9 @@ namespace Rescue.Game.Services.Lumo.Extend;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ComponentSingletonPath(string pathInHierarchy) : Attribute
 {
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
     readonly string mPathInHierarchy = pathInHierarchy;
+#pragma warning restore IDE1006
 
     public string PathInHierarchy => mPathInHierarchy;
 }
