@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
 {
     readonly UiFont _font;
     readonly DistanceFieldShader? _distanceField;
+    bool _textShaderOn;
     readonly GpuTextures _textures;
 
     /// <summary>Sprites are drawn through <paramref name="textures"/>, shared with the scene; their owner unloads them.</summary>
@@ -57,10 +58,17 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
             if (!map.IsVisible) continue;
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, map, item.Alpha); break;
-                case Label label: DrawLabel(label, map, item.Alpha); break;
+                case Image image:
+                    UseTextShader(false);
+                    DrawImage(image, map, item.Alpha);
+                    break;
+                case Label label:
+                    UseTextShader(true);
+                    DrawLabel(label, map, item.Alpha);
+                    break;
             }
         }
+        UseTextShader(false);
         if (clip is not null) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         // Back to the window library's 2D defaults: culling on, depth test off.
@@ -68,6 +76,16 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
 
         // Characters first met this frame join the atlas now and draw from the next frame on.
         _font.AddMissing();
+    }
+
+    /// <summary>Texts of the shipped font draw through its distance-field shader, everything else through the default one;
+    /// labels in a row share one switch, since each switch sends the batch drawn so far.</summary>
+    void UseTextShader(bool text)
+    {
+        if (_distanceField is null || text == _textShaderOn) return;
+        if (text) Raylib.BeginShaderMode(_distanceField.Shader);
+        else Raylib.EndShaderMode();
+        _textShaderOn = text;
     }
 
     void DrawImage(Image image, in ScreenMap map, float alpha)
@@ -135,13 +153,6 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
     {
         var layout = label.Layout;
         if (layout.Runs.Count == 0) return;
-        if (_distanceField is not null) Raylib.BeginShaderMode(_distanceField.Shader);
-        DrawLabelPasses(label, layout, map, alpha);
-        if (_distanceField is not null) Raylib.EndShaderMode();
-    }
-
-    void DrawLabelPasses(Label label, TextLayout layout, in ScreenMap map, float alpha)
-    {
         var origin = label.BlockOrigin(layout);
         var tint = label.Tint.WithAlpha(label.Tint.A * alpha);
         if (label.ShadowColor.A > 0f) DrawRuns(label, layout, map, origin + label.ShadowOffset, label.ShadowColor * tint, runColors: false);
