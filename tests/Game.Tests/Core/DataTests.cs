@@ -105,6 +105,44 @@ public class DataTests : IDisposable
         Assert.Equal([0, 4], Data.GetPinUnlockedSkin());
     }
 
+    /// <summary>[0, 2] with its element count (at offset 186 of the documented layout) replaced.</summary>
+    static string ZeroTwoClaiming(int size)
+    {
+        var bytes = Convert.FromBase64String(ZeroTwo);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(186), size);
+        return Convert.ToBase64String(bytes);
+    }
+
+    public static TheoryData<string, string> DamagedLists => new()
+    {
+        { "not Base64 at all!", "not Base64 text" },
+        { ZeroTwoClaiming(5), "the list claims 5 elements but holds room for 4" },
+        { ZeroTwoClaiming(-1), "the list claims -1 elements but holds room for 4" },
+        { Convert.ToBase64String(new byte[256]), "not a serialized integer list" },
+        { ZeroTwo[..100], "not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLists))]
+    public void A_damaged_stored_list_reads_as_its_default_is_dropped_and_says_why(string text, string reason)
+    {
+        _game.World.Preferences.SetString(Data.PinUnlockedSkinKey, text);
+        var logged = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Rescue.Engine.Logging.Log.Listener listener = (line, _, _) => { if (line.Contains(Data.PinUnlockedSkinKey)) logged.Enqueue(line); };
+        Rescue.Engine.Logging.Log.AddListener(listener);
+        try
+        {
+            Assert.Equal([0], Data.GetPinUnlockedSkin());
+        }
+        finally
+        {
+            Rescue.Engine.Logging.Log.RemoveListener(listener);
+        }
+        Assert.Contains(logged, l => l.Contains(reason) && l.Contains("reset to its default [0]"));
+        Assert.False(_game.World.Preferences.HasKey(Data.PinUnlockedSkinKey));
+        Assert.Equal([0, 2], IntListText.Decode(ZeroTwoClaiming(2)));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
