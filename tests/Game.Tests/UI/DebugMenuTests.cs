@@ -54,6 +54,20 @@ public sealed class DebugMenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_level_selector_label_fits_its_tile_on_one_line_a_row()
+    {
+        Open(SceneName.SELECT_LEVEL);
+        var grid = _game.World.Find("Canvas/Scroll/Grid")!.Transform;
+        foreach (var tile in Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).SceneObject).Where(o => o.Active))
+        {
+            var label = tile.GetComponentDown<Label>()!;
+            var lines = label.Layout.LineWidths;
+            Assert.True(lines.Count == 2, $"{tile.Name}: {lines.Count} lines");
+            Assert.True(label.PreferredSize.X <= tile.GetComponent<UiRect>()!.Size.X, $"{tile.Name}: {label.PreferredSize.X} wide");
+        }
+    }
+
+    [Fact]
     public void The_level_selector_lists_every_level_of_the_database_in_play_order()
     {
         Open(SceneName.SELECT_LEVEL);
