@@ -130,6 +130,24 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void Every_themes_sky_shows_its_selector_swatch_at_the_horizon_and_a_shade_deeper_overhead()
+    {
+        using var game = new MainSceneGame();
+        foreach (var theme in InGameSettings.Instance!.Game!.Themes)
+        {
+            var material = theme.BackgroundMaterial!;
+            var texture = material.MainTexture!;
+            // The swatch is the material's colour; the texture only multiplies it, white at the horizon.
+            var horizon = texture.GetPixel(0, texture.Height - 1);
+            var overhead = texture.GetPixel(0, 0);
+            Assert.Equal((1f, 1f, 1f), (horizon.R, horizon.G, horizon.B));
+            Assert.InRange(overhead.R, 0.8f, 0.95f);
+            Assert.Equal(overhead.R, overhead.G, 3);
+            Assert.Equal(overhead.G, overhead.B, 3);
+        }
+    }
+
+    [Fact]
     public void The_title_screen_shows_on_the_first_start_only_and_start_uncovers_the_level()
     {
         using var game = new MainSceneGame(showTitle: true);

@@ -31,6 +31,8 @@ public static class ProceduralArt
         "Textures/metal" => ProceduralTextures.Metal(),
         "Textures/stripes" => ProceduralTextures.Stripes(),
         "Textures/sky" => ProceduralTextures.Sky(new Color(0.624f, 0.827f, 0.961f), new Color(0.9f, 0.965f, 1f)),
+        // A sky to be tinted: a material's colour shows as it is at the horizon, a little deeper overhead.
+        "Textures/skyWash" => ProceduralTextures.Sky(new Color(0.86f, 0.86f, 0.86f), Color.White, name: "Textures/skyWash"),
         "Sprites/white" => White(),
         "Sprites/circle" => Circle(),
         "Sprites/soft" => SoftDot(),
