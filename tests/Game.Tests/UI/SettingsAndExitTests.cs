@@ -65,6 +65,16 @@ public sealed class SettingsAndExitTests : IDisposable
 
         Assert.Equal(["关", "关"], new[] { soundValue.Text, vibrationValue.Text });
         Assert.Equal("Icons/mute", soundIcon.Sprite?.Name);
+        // Off, a switch is no longer green.
+        foreach (var name in new[] { "Sound", "Vibration" })
+        {
+            var face = Part(settings, $"ModalView/{name}/Switch").GetComponent<Image>()!.Color;
+            Assert.False(face.G > face.R + 0.2f && face.G > face.B + 0.2f, $"{name} switch is green when off: {face}");
+        }
+        _game.Click(Part(settings, "ModalView/Sound/Switch"));
+        var on = Part(settings, "ModalView/Sound/Switch").GetComponent<Image>()!.Color;
+        Assert.True(on.G > on.R + 0.2f && on.G > on.B + 0.2f, $"sound switch is not green when on: {on}");
+        _game.Click(Part(settings, "ModalView/Sound/Switch"));
         Assert.False(AudioMrg.isSoundActive);
         Assert.False(Data.GetVibrationEnabled());
         Assert.True(_game.World.Preferences.HasKey(Data.EnableVibrationKey));

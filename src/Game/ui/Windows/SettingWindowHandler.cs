@@ -91,9 +91,22 @@ public sealed class SettingWindowHandler : WindowHandler
         if (_languageValue is not null) _languageValue.Text = (GameTexts.Current?.Language ?? Data.GetLanguage()) == GameTexts.English ? EnglishName : ChineseName;
     }
 
+    static readonly Color s_switchOnTop = new(0.482f, 0.890f, 0.357f), s_switchOnBottom = new(0.184f, 0.698f, 0.290f);
+    static readonly Color s_switchOffTop = new(0.788f, 0.761f, 0.839f), s_switchOffBottom = new(0.639f, 0.608f, 0.702f);
+
+    /// <summary>The value reads 开 or 关, the icon shows its on or off picture, and the switch behind the value
+    /// is green when on and a quiet grey when off, so its colour says the same as its word.</summary>
     static void ShowSwitch(bool on, Image? icon, Label? value, Sprite? spriteOn, Sprite? spriteOff)
     {
-        if (value is not null) value.Text = on ? OnText : OffText;
+        if (value is not null)
+        {
+            value.Text = on ? OnText : OffText;
+            if (value.Transform.Parent?.SceneObject.GetComponent<Image>() is { } face)
+            {
+                face.Color = on ? s_switchOnTop : s_switchOffTop;
+                face.GradientBottom = on ? s_switchOnBottom : s_switchOffBottom;
+            }
+        }
         if (icon is not null) icon.Sprite = on ? spriteOn : spriteOff;
     }
 }
