@@ -27,6 +27,19 @@ public class WindowLayoutTests
             $"{button} at {part} on the card at {card}");
     }
 
+    [Theory]
+    [InlineData("CharSkinGiftWindow", "NextButton")]
+    [InlineData("ClearWindow", "Card/ResultView/NextLevelButtonNoReward")]
+    [InlineData("ClearWindow", "Card/ResultView/NextLevelOpenGift")]
+    public void A_way_on_is_a_coloured_button_not_a_greyed_one(string window, string button)
+    {
+        using var game = new MainSceneGame(MainSceneGame.BonusCopy + "3");
+        var windowObject = game.World.Find("Canvas")!.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == window);
+        var face = windowObject.Transform.Find(button)!.SceneObject.GetComponent<Image>()!.Color;
+        float saturation = Math.Max(face.R, Math.Max(face.G, face.B)) - Math.Min(face.R, Math.Min(face.G, face.B));
+        Assert.True(saturation > 0.3f, $"{window}/{button} is {face}");
+    }
+
     static Engine.Platform.Rect Box(SceneObject obj)
     {
         var rect = obj.GetComponent<UiRect>()!;
