@@ -31,6 +31,8 @@ internal sealed class EditorScreen : IDisposable
     string? _savingAs;
     EditorPlay? _play;
     double _clock;
+    /// <summary>Sees the clicks that come and go between two frames (a touchpad tap), which the button's state misses.</summary>
+    readonly Input.X11ButtonWatch? _buttons = Input.X11ButtonWatch.TryOpen();
 
     public EditorScreen(LevelEditor editor, string contentRoot, GpuTextures textures)
     {
@@ -78,7 +80,9 @@ internal sealed class EditorScreen : IDisposable
         _gui.Scale = layout.Scale;
         _tools.Scale = layout.Scale;
         _gui.Mouse = Raylib.GetMousePosition();
-        _gui.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        int taps = _buttons?.TakeTaps() ?? 0;
+        bool leftSeen = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _gui.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || ((taps & 1) != 0 && !leftSeen);
         bool rightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
         if (!_framed) FrameLevel();
@@ -272,6 +276,8 @@ internal sealed class EditorScreen : IDisposable
     {
         _play?.Dispose();
         _play = null;
+        // The clicks of the play are not the editor's.
+        _buttons?.TakeTaps();
         Say("stopped; the level is as it was before the play");
     }
 
@@ -462,6 +468,7 @@ internal sealed class EditorScreen : IDisposable
 
     public void Dispose()
     {
+        _buttons?.Dispose();
         _play?.Dispose();
         _verdict.Dispose();
     }
