@@ -42,25 +42,28 @@ public class LevelEditorTests
     }
 
     [Fact]
-    public void A_long_random_run_of_edits_undoes_step_by_step_to_every_text_it_passed_through()
+    public void A_long_random_run_of_edits_undoes_and_redoes_step_by_step_through_every_text_it_passed()
     {
         var editor = Open();
         var random = new Random(27);
         var history = new List<string> { editor.Text };
+        var undone = new Stack<string>();
         int made = 0;
-        for (int step = 0; step < 150; step++)
+        for (int step = 0; step < 200; step++)
         {
             var pieces = Movable(editor);
-            var path = pieces[random.Next(pieces.Count)];
+            var path = pieces.Count == 0 ? "" : pieces[random.Next(pieces.Count)];
             float x = random.Next(-40, 41) / 2f, y = random.Next(-40, 41) / 2f;
-            string op = random.Next(7) switch
+            string op = (pieces.Count == 0 ? 0 : random.Next(9)) switch
             {
                 0 => $$"""{"place": "{{new[] { "Bomb", "Pin", "Coin", "Wall", "SpikeBall" }[random.Next(5)]}}", "at": [{{x}}, {{y}}]}""",
                 1 => $$"""{"move": "{{path}}", "to": [{{x}}, {{y}}]}""",
                 2 => $$"""{"turn": "{{path}}", "to": {{random.Next(8) * 45}}}""",
                 3 => $$"""{"scale": "{{path}}", "to": [{{1 + random.Next(8)}}, {{1 + random.Next(4)}}]}""",
                 4 => $$"""{"duplicate": "{{path}}"}""",
-                5 when history.Count > 1 => """{"undo": 1}""",
+                5 => $$"""{"set": "{{path}}", "field": "active", "value": {{(random.Next(2) == 0 ? "true" : "false")}}}""",
+                6 when history.Count > 1 => """{"undo": 1}""",
+                7 when undone.Count > 0 => """{"redo": 1}""",
                 _ => $$"""{"delete": "{{path}}"}""",
             };
             try
@@ -73,11 +76,18 @@ public class LevelEditorTests
                 Assert.Equal(history[^1], editor.Text);
                 continue;
             }
-            if (op.Contains("undo")) history.RemoveAt(history.Count - 1);
-            else if (editor.Text != history[^1]) { history.Add(editor.Text); made++; }
+            if (op.Contains("\"undo\"")) undone.Push(history[^1]);
+            if (op.Contains("\"undo\"")) history.RemoveAt(history.Count - 1);
+            else if (op.Contains("\"redo\"")) history.Add(undone.Pop());
+            else if (editor.Text != history[^1])
+            {
+                history.Add(editor.Text);
+                undone.Clear();
+                made++;
+            }
             Assert.Equal(history[^1], editor.Text);
         }
-        Assert.True(made > 50, $"only {made} edits were made");
+        Assert.True(made > 60, $"only {made} edits were made");
         for (int i = history.Count - 2; i >= 0; i--)
         {
             Apply(editor, """{"undo": 1}""");

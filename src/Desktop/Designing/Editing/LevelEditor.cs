@@ -211,7 +211,7 @@ public sealed class LevelEditor
         var obj = Find(op.Path);
         var entry = WritableEntry(scene, obj);
         var angles = entry["rotation"] is JsonArray { Count: 3 } written && written.All(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
-            ? new Vector3(written[0]!.GetValue<float>(), written[1]!.GetValue<float>(), op.Degrees)
+            ? new Vector3((float)written[0]!.GetValue<double>(), (float)written[1]!.GetValue<double>(), op.Degrees)
             : Euler.FromQuaternion(obj.Transform.LocalRotation) with { Z = op.Degrees };
         var template = Prototype(obj)?.Transform.LocalRotation;
         if (template is { } t && MathF.Abs(Quaternion.Dot(t, Euler.ToQuaternion(angles))) > 0.999999f) Unset(obj, entry, "rotation");
