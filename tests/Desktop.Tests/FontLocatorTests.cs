@@ -6,19 +6,11 @@ using Rescue.Engine.Logging;
 namespace Rescue.Desktop.Tests;
 
 /// <summary>Fonts named by the player or the content are checked before the window library's reader sees them.</summary>
-[Collection(FontEnvironment.Name)]
 public class FontLocatorTests : IDisposable
 {
     readonly string _content = Directory.CreateTempSubdirectory("pinrescue-fonts").FullName;
-    readonly string? _environment = Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable);
 
-    public FontLocatorTests() => Environment.SetEnvironmentVariable(FontLocator.EnvironmentVariable, null);
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(FontLocator.EnvironmentVariable, _environment);
-        Directory.Delete(_content, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_content, recursive: true);
 
     /// <summary>The smallest file that looks like a TrueType font to the check: the tables a reader needs, all zero but the head's mark.</summary>
     public static byte[] FontShape()
@@ -46,7 +38,7 @@ public class FontLocatorTests : IDisposable
         File.WriteAllBytes(Path.Combine(_content, "fonts", "Listed.ttf"), FontShape());
         File.WriteAllText(Path.Combine(_content, "fonts.json"), """{ "fonts": ["fonts/Missing.ttf", "fonts/Listed.ttf"] }""");
 
-        Assert.Equal(Path.Combine(_content, "fonts", "Listed.ttf"), FontLocator.Find(_content)?.Path);
+        Assert.Equal(Path.Combine(_content, "fonts", "Listed.ttf"), FontLocator.Find(_content, named: null)?.Path);
     }
 
     public static TheoryData<string, string> BadFonts => new()
@@ -68,9 +60,8 @@ public class FontLocatorTests : IDisposable
     public void A_bad_font_in_the_environment_is_refused_with_a_log_line_and_the_shipped_font_stays(string kind, string reason)
     {
         var path = MakeBadFont(_content, kind);
-        Environment.SetEnvironmentVariable(FontLocator.EnvironmentVariable, path);
 
-        var (found, lines) = FindLogging();
+        var (found, lines) = FindLogging(named: path);
 
         Assert.Null(found);
         Assert.Contains(lines, l => l.Contains(path) && l.Contains(reason) && l.Contains("its own font"));
@@ -149,25 +140,18 @@ public class FontLocatorTests : IDisposable
         return path;
     }
 
-    (string? Path, List<string> Lines) FindLogging()
+    (string? Path, List<string> Lines) FindLogging(string? named = null)
     {
         var lines = new List<string>();
         Log.Listener listener = (text, _, type) => { if (type >= LogLevel.Warning) lock (lines) lines.Add(text); };
         Log.AddListener(listener);
         try
         {
-            return (FontLocator.Find(_content)?.Path, lines);
+            return (FontLocator.Find(_content, named)?.Path, lines);
         }
         finally
         {
             Log.RemoveListener(listener);
         }
     }
-}
-
-/// <summary>Tests that set PINRESCUE_FONT in this process run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FontEnvironment
-{
-    public const string Name = "Font environment";
 }

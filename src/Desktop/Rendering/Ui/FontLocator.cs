@@ -17,10 +17,10 @@ internal static class FontLocator
     public const string ListFile = "fonts.json";
     const long MaxListBytes = 64 << 10;
 
-    /// <summary>The first named font that passes its check, with its face bytes; null when the shipped font is to be used.</summary>
-    public static (string Path, byte[] Face)? Find(string contentRoot)
+    /// <summary>The first named font that passes its check, with its face bytes; null when the shipped font is to be used.
+    /// <paramref name="named"/> is the value of PINRESCUE_FONT.</summary>
+    public static (string Path, byte[] Face)? Find(string contentRoot, string? named)
     {
-        var named = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(named) && Checked(named, $"The font named in {EnvironmentVariable}") is { } face)
             return (named, face);
         foreach (var path in ListedFonts(contentRoot))

@@ -24,7 +24,7 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
 
     public UiFont(string contentRoot, IEnumerable<string> assemblyFiles)
     {
-        _named = FontLocator.Find(contentRoot);
+        _named = FontLocator.Find(contentRoot, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
         if (_named is { } named)
         {
             _characters = GameCharacters.Collect(contentRoot, assemblyFiles);
