@@ -10,13 +10,16 @@ using Rescue.Game.Services;
 using Rescue.Ui.Benchmarks;
 
 // Frames per second of the whole frame (simulation, drawing, buffer swap) of the game's own levels, with no
-// frame cap and no vsync, with the window's 4x multisampling as the game uses it (BENCH_NO_MSAA=1 turns it
-// off). Every level is drawn briefly at the first size to find the busiest by draw calls; that one is then
-// measured at each size. The step/draw/swap line splits the frame: simulation, building and issuing the
-// draw calls, and the GPU finishing the picture, with what drawing allocates a frame. A last line draws
-// only the UI of the busiest screen (the open skin store) at 540 x 960. Goal: 60 fps at 1080 x 1920.
+// frame cap and no vsync, drawn as the game's window draws them (the world off screen, its edges smoothed onto
+// the window, round shapes with as many sides as their size needs). One window is opened and resized from size
+// to size. Every level is drawn briefly at the first size to find the busiest by draw calls; that one is then
+// measured at each size. The step/draw/swap line splits the frame: simulation, building and issuing the draw
+// calls, and the GPU finishing the picture, with what drawing allocates a frame; the peak memory of the process
+// so far follows. A last line draws only the UI of the busiest screen (the open skin store) at 540 x 960.
+// Goal: 60 fps at 1080 x 1920 on the renderer's threads, which a software renderer takes from LP_NUM_THREADS
+// (the goal's machine has 8: LP_NUM_THREADS=8), 150 MB at 540 x 960 and 200 MB at 1080 x 1920.
 // Run under a virtual screen large enough for the biggest size:
-//   xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
+//   LP_NUM_THREADS=8 xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/Render.Benchmarks [WxH ...]
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 240;
 const float FrameTime = 1f / 60f;
@@ -28,36 +31,72 @@ var content = ContentPaths.Locate();
 var levels = LevelDatabase(content);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Console.WriteLine($"renderer threads: {RendererThreads()}");
+// One window for the whole run: opening a window per size now and then fails on a busy virtual screen.
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+Raylib.InitWindow(sizes[0].Width, sizes[0].Height, "render benchmark");
+if (!Raylib.IsWindowReady())
+{
+    Console.Error.WriteLine("The window could not be opened: the display refused an OpenGL 3.3 context.");
+    return 2;
+}
+Raylib.SetTargetFPS(0);
 // BENCH_LEVEL=NAME measures that level instead of looking for the busiest.
 string busiest = Environment.GetEnvironmentVariable("BENCH_LEVEL") ?? "";
 if (busiest.Length == 0)
 {
     int mostCalls = -1;
-    OpenWindow(sizes[0].Width, sizes[0].Height);
     foreach (var level in levels)
     {
         int calls = Measure(level, sizes[0].Width, sizes[0].Height, warmUp: 10, measured: 5).DrawCalls;
         if (calls > mostCalls) (busiest, mostCalls) = (level, calls);
     }
-    Raylib.CloseWindow();
     Console.WriteLine($"busiest level by draw calls: {busiest} ({mostCalls})");
 }
-Console.WriteLine($"{"window",-11} {"fps",8} {"ms/frame",9} {"draw calls",11}");
+Console.WriteLine($"{"window",-11} {"fps",8} {"ms/frame",9} {"draw calls",11} {"triangles",10} {"peak MB",8}");
 foreach (var (width, height) in sizes)
 {
-    OpenWindow(width, height);
+    if (!Resize(width, height))
+    {
+        Console.Error.WriteLine($"The window did not take the size {width}x{height}: is the virtual screen large enough?");
+        return 2;
+    }
     var run = Measure(busiest, width, height, WarmUpFrames, MeasuredFrames);
-    Raylib.CloseWindow();
     double ms = run.Seconds * 1000.0 / MeasuredFrames;
-    Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {run.DrawCalls,11}");
+    Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {run.DrawCalls,11} {run.Triangles,10} {PeakMegabytes(),8:0}");
     Console.WriteLine($"   step {run.Step:0.00} draw {run.Draw:0.00} swap {run.Swap:0.00} ms (drawing allocates {run.DrawBytes} bytes a frame)");
 }
+Console.WriteLine("goal: 60 fps at 1080x1920 on 8 renderer threads; peak 150 MB at 540x960, 200 MB at 1080x1920");
 
-static void OpenWindow(int width, int height)
+// A software renderer (llvmpipe) draws on LP_NUM_THREADS threads, by default one per core.
+static string RendererThreads() =>
+    Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } threads
+        ? $"{threads} (LP_NUM_THREADS)"
+        : $"{Environment.ProcessorCount} (one per core; LP_NUM_THREADS sets it)";
+
+// The window manager of a virtual screen may take a few frames to resize the window.
+static bool Resize(int width, int height)
 {
-    Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("BENCH_NO_MSAA") == "1" ? 0 : ConfigFlags.Msaa4xHint);
-    Raylib.InitWindow(width, height, "render benchmark");
-    Raylib.SetTargetFPS(0);
+    if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height) return true;
+    Raylib.SetWindowSize(width, height);
+    for (int i = 0; i < 120; i++)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height &&
+            Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height) return true;
+    }
+    return false;
+}
+
+// The most memory the process has held (VmHWM), in megabytes.
+static double PeakMegabytes()
+{
+    foreach (var line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
+    return 0;
 }
 
 static List<string> LevelDatabase(string content)
@@ -122,6 +161,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
             Raylib.EndDrawing();
         }
         run.DrawCalls = renderer.DrawCalls;
+        run.Triangles = renderer.Triangles;
     }
     foreach (var scene in world.AllScenes().ToList())
         foreach (var root in scene.RootsSnapshot())
@@ -133,8 +173,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
 }
 
 {
-    Raylib.InitWindow(540, 960, "UI drawing benchmark");
-    Raylib.SetTargetFPS(0);
+    Resize(540, 960);
     var store = new StoreCanvas();
     long uiTicks = 0, uiBytes = 0;
     using (var textures = new GpuTextures())
@@ -161,10 +200,11 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
     Raylib.CloseWindow();
     Console.WriteLine($"UI of the skin store: draw {uiTicks * 1000.0 / Stopwatch.Frequency / MeasuredFrames:0.00} ms (drawing allocates {uiBytes / MeasuredFrames} bytes a frame)");
 }
+return 0;
 
 sealed class RenderRun
 {
     public double Seconds, Step, Draw, Swap;
     public long DrawBytes;
-    public int DrawCalls;
+    public int DrawCalls, Triangles;
 }

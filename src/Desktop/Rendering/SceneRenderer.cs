@@ -13,7 +13,9 @@ namespace Rescue.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes through the main camera into the game viewport: opaque geometry first,
 /// nearest first (so the depth test spares shading what lies behind, the backdrop above all), then everything in a transparent queue (meshes, sprites, ribbons) ordered by render queue, then
-/// sorting order, then back to front. Each material's blend factors and depth writes are honoured.
+/// sorting order, then back to front. Each material's blend factors and depth writes are honoured. The world is drawn
+/// off screen and smoothed onto the window (<see cref="EdgeSmoothing"/>); spheres, capsules and cylinders are drawn
+/// with as many sides as their size on screen needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly TubeMeshes _tubes = new();
     readonly GpuTextures _textures;
     readonly RenderState _state = new();
+    readonly EdgeSmoothing _edges = new();
     readonly List<Transparent> _transparent = [];
     readonly List<Opaque> _opaque = [];
     // What the scene holds, gathered again every frame into lists kept between frames.
@@ -43,6 +46,9 @@ internal sealed class SceneRenderer : IDisposable
     Vector3 _cameraForward;
     Vector3 _cameraRight;
     Vector3 _cameraUp;
+    // Screen pixels per world unit at the camera (orthographic), or per unit of depth along its view (perspective).
+    float _pixelsPerUnit;
+    bool _perspective;
 
     /// <summary>The renderer draws textures through <paramref name="textures"/> but leaves unloading them to its owner.</summary>
     public SceneRenderer(GpuTextures textures)
@@ -56,17 +62,22 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles in the last frame's meshes, for the benchmark.</summary>
+    public int Triangles { get; private set; }
+
     public void Draw(World world, GameViewport viewport)
     {
         _world = world;
         _trees = null;
         var light = world.FindFirst<DirectionalLight>();
+        _edges.Begin();
         Draw(Camera.Main(world), light is { IsRunning: true } ? light : null, viewport, clear: true);
+        _edges.End();
     }
 
     /// <summary>Draws object trees that do not run (a level held by the editor) through a camera of the caller's,
     /// lit as a scene without a light is, over the camera's colour (none when it is clear); the rest of the window
-    /// is left as it is, so one frame can hold several such views.</summary>
+    /// is left as it is, so one frame can hold several such views; their edges are not smoothed.</summary>
     public void DrawTrees(IReadOnlyList<SceneObject> roots, Camera camera, GameViewport viewport)
     {
         _world = null;
@@ -101,11 +112,13 @@ internal sealed class SceneRenderer : IDisposable
     void Draw(Camera? camera, DirectionalLight? light, GameViewport viewport, bool clear)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (clear) Raylib.ClearBackground(ToRaylib(viewport.Letterboxed ? s_letterbox : camera?.ClearColor ?? s_letterbox));
         if (camera is null) return;
         if (viewport.Letterboxed && camera.ClearColor.A > 0) Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.ClearColor));
 
         SetLight(light, camera);
+        SetScale(camera, viewport);
         viewport.BeginWorld(camera);
         _transparent.Clear();
         _opaque.Clear();
@@ -187,11 +200,34 @@ internal sealed class SceneRenderer : IDisposable
 
     float Depth(Vector3 position) => Vector3.Dot(position - _cameraPosition, _cameraForward);
 
+    void SetScale(Camera camera, GameViewport viewport)
+    {
+        float pixels = viewport.Height * (float)Raylib.GetRenderHeight() / Math.Max(1, viewport.WindowHeight);
+        _perspective = !camera.Orthographic;
+        _pixelsPerUnit = _perspective
+            ? pixels / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f))
+            : pixels / (2f * MathF.Max(camera.HalfHeight, 1e-4f));
+    }
+
     void DrawMeshRenderer(MeshRenderer renderer)
     {
         var mesh = MeshShapes.Resolve(renderer, out var model);
         if (mesh is null) return;
+        if (MeshShapes.IsRound(renderer.Shape)) mesh = MeshShapes.Unit(renderer.Shape, DetailOf(model));
         DrawMesh(mesh, renderer.Material, renderer.Material.Color, model);
+    }
+
+    /// <summary>The level of detail for a unit round shape (radius 0.5) placed by <paramref name="model"/>, by the radius
+    /// its widest axis covers on screen.</summary>
+    int DetailOf(in Matrix4x4 model)
+    {
+        float widest = MathF.Sqrt(MathF.Max(MathF.Max(
+            model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+            model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23),
+            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33));
+        float pixels = 0.5f * widest * _pixelsPerUnit;
+        if (_perspective) pixels /= MathF.Max(Depth(model.Translation), 1e-3f);
+        return MeshShapes.DetailFor(pixels);
     }
 
     void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model) => DrawGpuMesh(_meshes.Get(mesh), material, color, model);
@@ -213,6 +249,7 @@ internal sealed class SceneRenderer : IDisposable
             cutoff: alphaTest ? material.GetFloat("_Cutoff") : -1f);
         Raylib.DrawMesh(mesh, _surface, GpuSpace.Model(model));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>A rope: one lit tube along all its points, with a ball at each end so the ends are round.</summary>
@@ -222,9 +259,10 @@ internal sealed class SceneRenderer : IDisposable
         var color = material.Color * line.Color;
         DrawGpuMesh(_tubes.Get(line), material, color, Matrix4x4.Identity);
         var ball = Matrix4x4.CreateScale(line.Width);
-        var sphere = MeshShapes.Unit(MeshShape.Sphere);
-        DrawMesh(sphere, material, color, ball * Matrix4x4.CreateTranslation(line.WorldPosition(0)));
-        DrawMesh(sphere, material, color, ball * Matrix4x4.CreateTranslation(line.WorldPosition(line.PositionCount - 1)));
+        var start = ball * Matrix4x4.CreateTranslation(line.WorldPosition(0));
+        var end = ball * Matrix4x4.CreateTranslation(line.WorldPosition(line.PositionCount - 1));
+        DrawMesh(MeshShapes.Unit(MeshShape.Sphere, DetailOf(start)), material, color, start);
+        DrawMesh(MeshShapes.Unit(MeshShape.Sphere, DetailOf(end)), material, color, end);
     }
 
     void DrawRibbon(LineRenderer line)
@@ -298,6 +336,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _tubes.Dispose();
+        _edges.Dispose();
         _shader.Dispose();
         _cutoutShader.Dispose();
     }

@@ -11,10 +11,14 @@ namespace Rescue.Engine.Rendering;
 /// </summary>
 public static class MeshShapes
 {
+    /// <summary>Slices round the axis at each level of detail of the sphere, capsule and cylinder, coarsest first; the
+    /// last is their full detail. A sphere or capsule has two thirds as many rings.</summary>
+    public static ReadOnlySpan<int> RoundSlices => [8, 12, 16, 24];
+
     static readonly Lazy<MeshData> s_box = new(() => Meshes.Box(Vector3.One));
-    static readonly Lazy<MeshData> s_sphere = new(() => Meshes.Sphere(0.5f));
-    static readonly Lazy<MeshData> s_capsule = new(() => Meshes.Capsule(0.5f, 2f));
-    static readonly Lazy<MeshData> s_cylinder = new(() => Meshes.Cylinder(0.5f, 2f));
+    static readonly Lazy<MeshData>[] s_spheres = Details(slices => Meshes.Sphere(0.5f, Rings(slices), slices));
+    static readonly Lazy<MeshData>[] s_capsules = Details(slices => Meshes.Capsule(0.5f, 2f, Rings(slices), slices));
+    static readonly Lazy<MeshData>[] s_cylinders = Details(slices => Meshes.Cylinder(0.5f, 2f, slices));
     static readonly Lazy<MeshData> s_cone = new(() => Meshes.Cone(0.5f, 1f));
     static readonly Dictionary<(int, int, int, int), MeshData> s_roundedBoxes = [];
     static readonly Dictionary<int, MeshData> s_tori = [];
@@ -22,15 +26,46 @@ public static class MeshShapes
     const int CacheLimit = 512;
 
     /// <summary>The shared unit mesh of a fixed shape (box, sphere, capsule, cylinder, cone), scaled by a model matrix.</summary>
-    public static MeshData Unit(MeshShape shape) => shape switch
+    public static MeshData Unit(MeshShape shape) => Unit(shape, RoundSlices.Length - 1);
+
+    /// <summary>The unit mesh at level of detail <paramref name="detail"/> (an index into <see cref="RoundSlices"/>);
+    /// shapes other than the sphere, capsule and cylinder have one level.</summary>
+    public static MeshData Unit(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Box => s_box.Value,
-        MeshShape.Sphere => s_sphere.Value,
-        MeshShape.Capsule => s_capsule.Value,
-        MeshShape.Cylinder => s_cylinder.Value,
+        MeshShape.Sphere => s_spheres[detail].Value,
+        MeshShape.Capsule => s_capsules[detail].Value,
+        MeshShape.Cylinder => s_cylinders[detail].Value,
         MeshShape.Cone => s_cone.Value,
         _ => throw new ArgumentException($"{shape} has no single unit mesh; it depends on the renderer's settings"),
     };
+
+    /// <summary>Whether the shape comes in levels of detail.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder;
+
+    /// <summary>The coarsest level whose outline strays at most half a pixel from the true circle, for a round shape
+    /// whose radius covers <paramref name="radiusInPixels"/> on screen (a polygon of n sides strays r (1 - cos(pi / n))
+    /// inside its circle). Past the finest level's reach it stays the finest, as every size was drawn before.</summary>
+    public static int DetailFor(float radiusInPixels)
+    {
+        var slices = RoundSlices;
+        for (int i = 0; i < slices.Length - 1; i++)
+            if (radiusInPixels * (1f - MathF.Cos(MathF.PI / slices[i])) <= 0.5f) return i;
+        return slices.Length - 1;
+    }
+
+    static int Rings(int slices) => slices * 2 / 3;
+
+    static Lazy<MeshData>[] Details(Func<int, MeshData> build)
+    {
+        var levels = new Lazy<MeshData>[RoundSlices.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int slices = RoundSlices[i];
+            levels[i] = new Lazy<MeshData>(() => build(slices));
+        }
+        return levels;
+    }
 
     /// <summary>The mesh and its model matrix for <paramref name="renderer"/>, or null when there is nothing to draw.</summary>
     public static MeshData? Resolve(MeshRenderer renderer, out Matrix4x4 model)
