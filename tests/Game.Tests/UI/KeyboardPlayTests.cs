@@ -152,4 +152,13 @@ public sealed class KeyboardPlayTests
         Assert.False(settings.IsOpen);
         Assert.False(prompt.IsOpen);
     }
+
+    [Fact]
+    public void The_settings_window_lists_the_keys()
+    {
+        using var game = new MainSceneGame("Level-3");
+        var keys = game.World.FindFirst<SettingWindowHandler>()!.Transform.Find("ModalView/Keys")!.SceneObject.GetComponent<Label>()!;
+
+        foreach (var key in new[] { "Tab", "Enter", "Esc" }) Assert.Contains(key, keys.Text);
+    }
 }
