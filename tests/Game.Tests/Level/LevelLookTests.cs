@@ -42,6 +42,20 @@ public class LevelLookTests
     }
 
     [Theory]
+    [InlineData("Level-18", "BalloonRight")]
+    [InlineData("Tutorial-1", "BalloonLeft")]
+    public void The_goals_balloon_pops_up_on_a_side_where_it_covers_no_pin(string level, string shown)
+    {
+        using var game = new MainSceneGame(level);
+        var goal = game.World.FindFirst<GoalController>()!;
+        Assert.Equal(shown, goal.ShownBalloon!.Name);
+
+        game.World.RunSeconds(2f);
+        var balloon = goal.ShownBalloon!;
+        Assert.Equal(GoalController.BalloonScale, balloon.Transform.LocalScale.X, 1);
+    }
+
+    [Theory]
     [MemberData(nameof(LevelsWithASlideHint))]
     public void A_slide_hint_sweeps_the_way_its_bar_can_slide(string level)
     {

@@ -4,6 +4,7 @@ using Rescue.Engine.Animation;
 using Rescue.Engine.Core;
 using Rescue.Engine.Effects;
 using Rescue.Engine.Physics;
+using Rescue.Engine.Rendering;
 using Rescue.Engine.Timing;
 using Rescue.Engine.Tweening;
 using Rescue.Game.Characters;
@@ -73,17 +74,58 @@ public sealed class GoalController : Component, EventSubscriber<GameEventType>, 
         AnimateBalloon();
     }
 
-    /// <summary>Pops the chosen balloon up 1 s after the start and away again 2 s later (visible 1.0 s to 3.8 s), once.</summary>
+    /// <summary>How large a balloon pops up.</summary>
+    public const float BalloonScale = 7f;
+
+    /// <summary>The balloon that shows: the level's chosen side, unless there it would cover a pin the player
+    /// may want to pull at once and the other side would not.</summary>
+    public SceneObject? ShownBalloon
+    {
+        get
+        {
+            var chosen = _balloonDirection == BalloonDirection.Right ? _balloonRight : _balloonLeft;
+            var other = _balloonDirection == BalloonDirection.Right ? _balloonLeft : _balloonRight;
+            if (chosen is null || other is null) return chosen;
+            return CoversAPin(chosen) && !CoversAPin(other) ? other : chosen;
+        }
+    }
+
+    /// <summary>Pops the balloon up 1 s after the start and away again 2 s later (visible 1.0 s to 3.8 s), once.</summary>
     public void AnimateBalloon()
     {
-        var balloon = _balloonDirection == BalloonDirection.Right ? _balloonRight : _balloonLeft;
+        var balloon = ShownBalloon;
         if (balloon is null) return;
         Tweens.Sequence()
             .ThenWait(1f)
-            .Append(balloon.Transform.ScaleTo(7f, 0.4f).WithEase(Ease.OutBack))
+            .Append(balloon.Transform.ScaleTo(BalloonScale, 0.4f).WithEase(Ease.OutBack))
             .ThenWait(2f)
             .Append(balloon.Transform.ScaleTo(0f, 0.4f).WithEase(Ease.InBack))
             .BindTo(balloon.Transform);
+    }
+
+    /// <summary>Whether the balloon, popped up, would lie over a pin still in place.</summary>
+    bool CoversAPin(SceneObject balloon)
+    {
+        var t = balloon.Transform;
+        var before = t.LocalScale;
+        t.LocalScale = new Vector3(BalloonScale);
+        PlaneBounds? area = null;
+        foreach (var part in balloon.GetComponentsDown<MeshRenderer>())
+        {
+            var c = part.Transform.Position;
+            var half = part.Transform.LossyScale / 2f;
+            var box = new PlaneBounds(new Vector2(c.X - MathF.Abs(half.X), c.Y - MathF.Abs(half.Y)), new Vector2(c.X + MathF.Abs(half.X), c.Y + MathF.Abs(half.Y)));
+            area = area is { } a ? a.Encapsulate(box) : box;
+        }
+        t.LocalScale = before;
+        if (area is not { } covered) return false;
+        foreach (var pin in World.FindAll<PinController>())
+        {
+            if (pin.IsPulled) continue;
+            foreach (var collider in pin.GetComponentsDown<Collider>())
+                if (collider.WorldBounds.Overlaps(covered)) return true;
+        }
+        return false;
     }
 
     protected override void Update()
