@@ -175,6 +175,7 @@ internal sealed class InspectorPanel(LevelEditor editor, ViewTools tools)
     static string Describe(object? value) => value switch
     {
         null => "(none)",
+        bool b => b ? "on" : "off",
         SceneObject o => o.Name,
         Component c => $"{c.SceneObject.Name} ({c.GetType().Name})",
         float f => f.ToString("0.###", CultureInfo.InvariantCulture),
