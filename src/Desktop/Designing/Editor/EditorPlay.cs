@@ -40,6 +40,8 @@ internal sealed class EditorPlay : IDisposable
         }
     }
 
+    public Engine.Core.World World => _session.World;
+
     /// <summary>Plays and draws one frame; true when F5 asked to stop.</summary>
     public bool Frame(SceneRenderer renderer, float delta)
     {

@@ -259,7 +259,10 @@ internal sealed class EditorScreen : IDisposable
         return true;
     }
 
-    void StartPlay()
+    /// <summary>The world of the play under way, if any.</summary>
+    public World? PlayWorld => _play?.World;
+
+    public void StartPlay()
     {
         try
         {
@@ -272,7 +275,7 @@ internal sealed class EditorScreen : IDisposable
         }
     }
 
-    void StopPlay()
+    public void StopPlay()
     {
         _play?.Dispose();
         _play = null;
