@@ -48,7 +48,8 @@ public class TitleAndPlayingScreenshotTests : WindowScreenshots
     public void The_playing_window_shows_the_level_pill_and_the_round_buttons()
     {
         var png = Shot("playing", 60, "--level", "Level-3");
-        Assert.True(Orange(png.Pixel(190, 45)), $"level pill {png.Pixel(190, 45)}");
+        // The pill stands right of the hint button in the top row.
+        Assert.True(Orange(png.Pixel(210, 45)), $"level pill {png.Pixel(210, 45)}");
         var restart = png.Pixel(60, 60);
         Assert.True(restart.R > 230 && restart.G > 150 && restart.B < 100, $"restart button {restart}");
         var settings = png.Pixel(450, 62);
