@@ -6,7 +6,7 @@ namespace Rescue.Game.Tests.Level;
 
 /// <summary>
 /// Every level of the shipped database, played headless as the game plays it: its script in
-/// content/solutions clears it, and leaving it alone until the script's timeout does not.
+/// content/solutions clears it, and leaving it alone until the script's timeout does not (played in LevelScriptPlays).
 /// </summary>
 public class LevelPlaythroughTests
 {
@@ -25,9 +25,9 @@ public class LevelPlaythroughTests
         return [.. doc.RootElement.GetProperty("_levelSettings").EnumerateArray().Select(e => e.GetProperty("Name").GetString()!)];
     }
 
-    static PlayScript Solution(string level) => PlayScript.Load(Path.Combine(Content, "solutions", level + ".json"));
+    internal static PlayScript Solution(string level) => PlayScript.Load(Path.Combine(Content, "solutions", level + ".json"));
 
-    static (string Result, IReadOnlyList<string> Errors, string Log) Play(PlayScript script)
+    internal static (string Result, IReadOnlyList<string> Errors, string Log) Play(PlayScript script)
     {
         using var game = new GameTestWorld(contentRoot: Content);
         var output = new StringWriter();
@@ -49,16 +49,6 @@ public class LevelPlaythroughTests
             Assert.True(File.Exists(Path.Combine(Content, "scenes", name + ".json")), $"{name} has no scene file");
             Assert.Equal(name, Solution(name).Level);
         }
-    }
-
-    [Theory]
-    [MemberData(nameof(DatabaseLevels))]
-    public void The_solution_clears_the_level(string level)
-    {
-        var (result, errors, log) = Play(Solution(level));
-
-        Assert.True(result == "clear", $"{level} ended with '{result}':\n{log}");
-        Assert.Empty(errors);
     }
 
     /// <summary>The levels whose order of moves matters, played in the wrong order (or with the bait pulled):
@@ -95,43 +85,6 @@ public class LevelPlaythroughTests
         var (result, _, log) = Play(timed);
 
         Assert.True(result == expected, $"{level} ended with '{result}' after {actions}:\n{log}");
-    }
-
-    public static TheoryData<string> LevelsWithWrongOrderScripts()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in LevelNames())
-            if (File.Exists(WrongOrderPath(name))) data.Add(name);
-        return data;
-    }
-
-    static string WrongOrderPath(string level) => Path.Combine(Content, "solutions", level + ".fail.json");
-
-    /// <summary>A level an enemy or a hazard decides keeps a script of the wrong move beside its solution; played,
-    /// the wrong move loses the level.</summary>
-    [Theory]
-    [MemberData(nameof(LevelsWithWrongOrderScripts))]
-    public void The_wrong_order_script_loses_the_level(string level)
-    {
-        var script = PlayScript.Load(WrongOrderPath(level));
-
-        var (result, errors, log) = Play(script);
-
-        Assert.Equal(level, script.Level);
-        Assert.Equal("fail", script.Expect);
-        Assert.True(result == "fail", $"{level} ended with '{result}' after the wrong move:\n{log}");
-        Assert.Empty(errors);
-    }
-
-    [Theory]
-    [MemberData(nameof(DatabaseLevels))]
-    public void Doing_nothing_until_the_timeout_does_not_clear_the_level(string level)
-    {
-        var idle = new PlayScript { Level = level, Timeout = Solution(level).Timeout };
-
-        var (result, _, log) = Play(idle);
-
-        Assert.True(result != "clear", $"{level} cleared itself:\n{log}");
     }
 
     /// <summary>Templates of the pieces that can kill: a level with one of them can be lost by a wrong move.</summary>

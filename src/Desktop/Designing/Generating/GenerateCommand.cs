@@ -45,15 +45,23 @@ internal static class GenerateCommand
             if (broken is null)
             {
                 File.WriteAllText(path, scene);
-                summary = Quietly(() => SolveCommand.Solve(content, path, options, pool, "", timed: false).Summary);
-                broken = DraftVerdict.Broken(summary, recipe, bonus);
+                try
+                {
+                    summary = Quietly(() => SolveCommand.Solve(content, path, options, pool, "", timed: false).Summary);
+                    broken = DraftVerdict.Broken(summary, recipe, bonus);
+                }
+                catch (SolverException e)
+                {
+                    // One draft the game cannot play (or a worker lost) costs that draft, not the run.
+                    broken = "the solver could not play it: " + e.Message;
+                }
             }
             if (broken is null && !WriteScripts(content, outDir, path, name, summary!)) broken = "its scripts do not replay";
             if (broken is not null)
             {
                 if (File.Exists(path)) File.Delete(path);
                 foreach (var script in new[] { name + ".json", name + ".fail.json" }) File.Delete(Path.Combine(outDir, "solutions", script));
-                var reason = broken.EndsWith("clear", StringComparison.Ordinal) ? "clear share out of range" : broken.EndsWith("moves", StringComparison.Ordinal) || broken.EndsWith("pins", StringComparison.Ordinal) ? "move count" : broken;
+                var reason = broken.StartsWith("the solver could not", StringComparison.Ordinal) ? "the solver could not play it" : broken.EndsWith("clear", StringComparison.Ordinal) ? "clear share out of range" : broken.EndsWith("moves", StringComparison.Ordinal) || broken.EndsWith("pins", StringComparison.Ordinal) ? "move count" : broken;
                 reasons[reason] = reasons.GetValueOrDefault(reason) + 1;
                 Console.WriteLine($"seed {seed}: dropped, {broken} ({idea})");
                 continue;
