@@ -17,6 +17,8 @@ public sealed class DesktopAdverts : Component
 {
     public const int DrawOrder = 1000;
     public const float BannerHeight = 150f;
+    /// <summary>The native panel's own size in canvas units; it is scaled to the area a window gives it.</summary>
+    public static readonly Vector2 NativeSize = new(600, 336);
 
     Canvas _canvas = null!;
     SceneObject _banner = null!;
@@ -122,10 +124,14 @@ public sealed class DesktopAdverts : Component
         // The canvas may not have been fitted to the screen yet (made this very frame).
         World.GetSystem<UiSystem>().RebuildNow(_canvas.UiRect);
         float scale = Math.Max(0.0001f, _canvas.ScaleFactor);
+        // The panel keeps its own proportions and is scaled to fit the area, centred in it.
+        var size = new Vector2(screen.Width, screen.Height) / scale;
+        float fit = Math.Max(0.0001f, Math.Min(size.X / NativeSize.X, size.Y / NativeSize.Y));
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.Offset = new Vector2(screen.X, screen.Y) / scale;
-        rect.Extent = new Vector2(screen.Width, screen.Height) / scale;
+        rect.Pivot = new Vector2(0.5f);
+        rect.Offset = new Vector2(screen.X, screen.Y) / scale + size / 2f;
+        rect.Extent = NativeSize;
+        _native.Transform.LocalScale = new Vector3(fit, fit, 1f);
         _native.Active = true;
     }
 
@@ -148,17 +154,19 @@ public sealed class DesktopAdverts : Component
     /// window it sits in. An icon on the left, the name and a line beside it, a call to action on the right.</summary>
     static SceneObject BuildNative(Transform parent)
     {
-        var panel = AdvertUi.Box(parent, "NativeAdvert", Vector2.Zero, Vector2.Zero, new Vector2(600, 336), Vector2.Zero, Vector2.Zero);
+        var panel = AdvertUi.Box(parent, "NativeAdvert", Vector2.Zero, Vector2.Zero, NativeSize, Vector2.Zero, Vector2.Zero);
         var face = AdvertUi.Paint(panel, "#FFFFFF", "#E9F6FF", 28f);
         face.OutlineColor = AdvertUi.Hex("#BFD9EA");
         face.OutlineWidth = 4f;
         var p = panel.Transform;
-        var iconBack = AdvertUi.Box(p, "IconBack", new Vector2(0.04f, 0.5f), new Vector2(0.04f, 0.5f), new Vector2(180, 180), Vector2.Zero, new Vector2(0, 0.5f));
+        var iconBack = AdvertUi.Box(p, "IconBack", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(180, 180), new Vector2(28, 0), new Vector2(0, 0.5f));
         AdvertUi.Paint(iconBack, "#FFD36B", "#FFB648", 24f, takesPointer: false);
         AdvertUi.Icon(iconBack.Transform, "Icon", "Icons/heart", Vector2.Zero, Vector2.Zero).UiRect.Stretch(14f);
-        var title = AdvertUi.Text(p, "Title", "拔针救援", 50f, AdvertUi.Hex("#FF7A1A"), new Vector2(0.34f, 0.5f), new Vector2(0.7f, 0.82f), Vector2.Zero, Vector2.Zero, bold: true);
+        // The texts start just right of the icon, whatever the panel's width.
+        const float textLeft = 230f;
+        var title = AdvertUi.Text(p, "Title", "拔针救援", 46f, AdvertUi.Hex("#FF7A1A"), new Vector2(0f, 0.5f), new Vector2(0.71f, 0.82f), new Vector2(-textLeft, 0), new Vector2(textLeft / 2f, 0), bold: true);
         title.Alignment = Align.BottomLeft;
-        var line = AdvertUi.Text(p, "Line", "每天都有新关卡", 34f, AdvertUi.Muted, new Vector2(0.34f, 0.18f), new Vector2(0.7f, 0.48f), Vector2.Zero, Vector2.Zero);
+        var line = AdvertUi.Text(p, "Line", "每天都有新关卡", 30f, AdvertUi.Muted, new Vector2(0f, 0.18f), new Vector2(0.71f, 0.48f), new Vector2(-textLeft, 0), new Vector2(textLeft / 2f, 0));
         line.Alignment = Align.TopLeft;
         // Drawn as the advertiser's button, but with nothing to open on the desktop it is no control of the game.
         var cta = AdvertUi.Box(p, "Play", new Vector2(0.84f, 0.5f), new Vector2(0.84f, 0.5f), new Vector2(150, 86), Vector2.Zero);
