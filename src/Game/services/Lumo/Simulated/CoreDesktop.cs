@@ -7,7 +7,7 @@ namespace Rescue.Game.Services.Lumo;
 public sealed class CoreDesktop : ICorePlatform
 {
     /// <summary>What the player reads when the browser cannot show the policy: where to find it instead.</summary>
-    public const string PrivacyPolicyUnavailable = "无法打开隐私政策，请在浏览器中访问 {0}";
+    public const string PrivacyPolicyUnavailable = "无法打开隐私政策，请在浏览器中访问：\n{0}";
 
     public void init() { }
 
