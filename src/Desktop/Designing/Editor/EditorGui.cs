@@ -55,6 +55,26 @@ internal sealed class EditorGui
         Raylib.DrawText(text, x, y, px, color);
     }
 
+    /// <summary>Text broken into lines at spaces to fit <paramref name="width"/> pixels.</summary>
+    public List<string> Wrap(string text, float size, int width)
+    {
+        int px = Px(size);
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureText(longer, px) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+
     public int Measure(string text, float size) => Raylib.MeasureText(text, Px(size));
 
     /// <summary>A button; true when clicked this frame.</summary>

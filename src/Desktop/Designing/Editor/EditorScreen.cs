@@ -432,9 +432,12 @@ internal sealed class EditorScreen : IDisposable
         int x = area.X + _gui.Px(10), y = area.Y + _gui.Px(36), line = _gui.Px(21), width = area.Width - _gui.Px(20);
         void Line(string text, Color colour, float size = 15)
         {
-            if (y + line > area.Bottom - _gui.Px(40)) return;
-            _gui.TextFit(text, x, y, size, colour, width);
-            y += line;
+            foreach (var part in _gui.Wrap(text, size, width))
+            {
+                if (y + line > area.Bottom - _gui.Px(40)) return;
+                _gui.TextFit(part, x, y, size, colour, width);
+                y += line;
+            }
         }
         if (_verdict.Busy) Line(_verdict.Latest is null ? "solving..." : "solving the level as it stands now...", EditorGui.Faint);
         if (_verdict.Problem is { } problem) Line(problem, EditorGui.Bad);

@@ -104,7 +104,13 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
     void DrawPicture(string template, SceneObject prototype, PixelRect rect, SceneRenderer renderer, int windowWidth, int windowHeight)
     {
         if (!_pictures.TryGetValue(template, out var picture)) _pictures[template] = picture = (prototype, PieceBounds.Of(prototype));
-        if (picture.Bounds is not { } bounds || rect.Width < 4 || rect.Height < 4) return;
+        if (rect.Width < 4 || rect.Height < 4) return;
+        if (picture.Bounds is not { } bounds)
+        {
+            // A piece that draws nothing by itself (a walkable strip, a hint) is shown as an outline.
+            Raylib.DrawRectangleLinesEx(new Rectangle(rect.X + rect.Width * 0.25f, rect.Y + rect.Height * 0.3f, rect.Width * 0.5f, rect.Height * 0.4f), 2, EditorGui.PanelEdge);
+            return;
+        }
         _pictureView.Rect = rect;
         _pictureView.Frame(bounds.Min, bounds.Max);
         _pictureView.HalfHeight = Math.Max(bounds.Size.Y / 2f, bounds.Size.X / 2f * rect.Height / rect.Width) * 1.1f + 0.05f;
