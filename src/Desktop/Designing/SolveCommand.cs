@@ -71,27 +71,34 @@ internal static class SolveCommand
         if (levels.Count == 0) throw new SolverException("the level database lists no levels");
 
         var clock = Stopwatch.StartNew();
-        var rows = new StringBuilder();
-        int unsolved = 0, partial = 0;
-        var timed = new List<string>();
+        // --solve-stale keeps the rows still made from their level's files as they are and solves the rest.
+        var current = options.SolveStale ? SolverReport.Rows(content).ToDictionary(r => r.Level) : [];
+        var rows = new List<SolverReport.Row>();
+        int failedScripts = 0, solved = 0;
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
+            var digest = LevelDigest.Of(content, level);
+            if (current.TryGetValue(level, out var kept) && kept.Digest == digest)
+            {
+                rows.Add(kept);
+                continue;
+            }
             var (summary, scene) = Solve(content, level, options, pool, $"[{i + 1}/{levels.Count}] ");
-            if (summary.ShortestClear is null) unsolved++;
-            if (summary.Stopped) partial++;
-            if (summary.NeedsTiming) timed.Add(scene);
-            if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) unsolved++;
-            rows.AppendLine(SolverText.ReportRow(scene, summary, LevelDigest.Of(content, scene)));
+            solved++;
+            if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) failedScripts++;
+            rows.Add(SolverReport.Parse(SolverText.ReportRow(scene, summary, LevelDigest.Of(content, scene)))!);
         }
-        var path = Path.Combine(content, "solutions", ReportFile);
-        File.WriteAllText(path, Report(levels.Count, unsolved, partial, timed, rows.ToString()));
-        Console.WriteLine($"{levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0} s; wrote {path}");
-        return unsolved == 0 ? 0 : 1;
+        var path = SolverReport.PathIn(content);
+        File.WriteAllText(path, Report(rows));
+        Console.WriteLine($"{solved} of {levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0} s; wrote {path}");
+        return rows.All(r => r.Cleared) && failedScripts == 0 ? 0 : 1;
     }
 
-    static string Report(int levels, int unsolved, int partial, List<string> timed, string rows)
+    static string Report(List<SolverReport.Row> rows)
     {
+        int partial = rows.Count(r => r.Partial);
+        var timed = rows.Where(r => r.NeedsTiming).Select(r => r.Level).ToList();
         var report = new StringBuilder();
         report.AppendLine("# What the solver finds in each level");
         report.AppendLine();
@@ -101,12 +108,13 @@ internal static class SolveCommand
         report.AppendLine("1.5 s after the move before (after the level appears, for the first), wherever something still moves then or a");
         report.AppendLine("flame keeps its rhythm. \"needs a timed move\" marks a level that only a timed order clears. A rope is cut where");
         report.AppendLine("it hangs at that moment. \"made from\" is a digest of the level's scene and its scripts as they were solved:");
-        report.AppendLine("a test fails when a level changes and its row does not, so solve again and keep the report with the levels.");
+        report.AppendLine("a test fails when a level changes and its row does not, so solve again (`--solve-stale` solves only the levels");
+        report.AppendLine("whose rows are stale) and keep the report with the levels.");
         report.AppendLine();
         report.AppendLine(SolverText.ReportHeader);
-        report.Append(rows);
+        foreach (var row in rows) report.AppendLine(row.Line);
         report.AppendLine();
-        report.AppendLine($"{levels} levels; {levels - unsolved} with a clearing order{(partial > 0 ? $"; {partial} stopped at the budget" : "")}.");
+        report.AppendLine($"{rows.Count} levels; {rows.Count(r => r.Cleared)} with a clearing order{(partial > 0 ? $"; {partial} stopped at the budget" : "")}.");
         report.AppendLine(timed.Count == 0 ? "No level needs a timed move." : $"Levels that need a timed move: {string.Join(", ", timed)}.");
         return report.ToString();
     }

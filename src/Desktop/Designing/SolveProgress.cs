@@ -19,7 +19,7 @@ internal sealed class SolveProgress(string level, OrderSearch search, int worker
     public IDisposable Start()
     {
         Console.Error.WriteLine(string.Create(s_invariant,
-            $"{level}: at most {search.MaxPlays:0} play(s); about {Duration(search.MaxPlays / (s_playsPerSecondPerWorker * workers))} at {s_playsPerSecondPerWorker:0.#} play(s) a second per worker"));
+            $"{level}: at most {SolverText.Count(search.MaxPlays)} play(s); about {Duration(search.MaxPlays / (s_playsPerSecondPerWorker * workers))} at {s_playsPerSecondPerWorker:0.#} play(s) a second per worker"));
         return new Timer(_ => Report(), null, TimeSpan.FromSeconds(IntervalSeconds), TimeSpan.FromSeconds(IntervalSeconds));
     }
 
@@ -28,7 +28,7 @@ internal sealed class SolveProgress(string level, OrderSearch search, int worker
         var p = search.Progress;
         double rate = p.Plays > 0 ? p.Plays / clock.Elapsed.TotalSeconds : s_playsPerSecondPerWorker * workers;
         Console.Error.WriteLine(string.Create(s_invariant,
-            $"{level}: {p.Plays} play(s) done{(p.Timed ? $", {p.TimedPlays} of them timed" : ", at rest")}; at most {p.MostPlaysLeft:0} left, at most about {Duration(p.MostPlaysLeft / rate)} ({rate:0.#} play(s)/s)"));
+            $"{level}: {p.Plays} play(s) done{(p.Timed ? $", {p.TimedPlays} of them timed" : ", at rest")}; at most {SolverText.Count(p.MostPlaysLeft)} left, at most about {Duration(p.MostPlaysLeft / rate)} ({rate:0.#} play(s)/s)"));
     }
 
     public void Finished(int plays)

@@ -6,20 +6,35 @@ namespace Rescue.Desktop.Designing;
 /// </summary>
 internal static class SolverReport
 {
-    public sealed record Row(string Level, string Digest);
+    /// <summary>A row as written: its level, the digest in its last column, and the line itself.</summary>
+    public sealed record Row(string Level, string Digest, string Line)
+    {
+        string[] Cells => Line.Split('|').Select(c => c.Trim()).ToArray();
+        /// <summary>Its "shortest clear" column names a length.</summary>
+        public bool Cleared => Cells is { Length: > 9 } cells && cells[8] != "-";
+        public bool Partial => Cells is { Length: > 9 } cells && cells[9].Contains("partial", StringComparison.Ordinal);
+        public bool NeedsTiming => Cells is { Length: > 9 } cells && cells[9].Contains("needs a timed move", StringComparison.Ordinal);
+    }
 
+    public static string PathIn(string contentRoot) => System.IO.Path.Combine(contentRoot, "solutions", SolveCommand.ReportFile);
+
+    /// <summary>The rows of the report; none when there is no report yet.</summary>
     public static IReadOnlyList<Row> Rows(string contentRoot)
     {
         var rows = new List<Row>();
-        foreach (var line in File.ReadLines(Path.Combine(contentRoot, "solutions", SolveCommand.ReportFile)))
-        {
-            if (!line.StartsWith("| ", StringComparison.Ordinal)) continue;
-            var cells = line.Split('|').Select(c => c.Trim()).ToArray();
-            // "| level | ... | made from |" and the rule below it are the header.
-            if (cells.Length < 3 || cells[1] == "level") continue;
-            rows.Add(new Row(cells[1], cells[^2]));
-        }
+        if (!File.Exists(PathIn(contentRoot))) return rows;
+        foreach (var line in File.ReadLines(PathIn(contentRoot)))
+            if (Parse(line) is { } row) rows.Add(row);
         return rows;
+    }
+
+    /// <summary>A table row of the report; null for the header, its rule and the prose around the table.</summary>
+    public static Row? Parse(string line)
+    {
+        if (!line.StartsWith("| ", StringComparison.Ordinal)) return null;
+        var cells = line.Split('|').Select(c => c.Trim()).ToArray();
+        if (cells.Length < 3 || cells[1] == "level") return null;
+        return new Row(cells[1], cells[^2], line);
     }
 
     /// <summary>Rows whose level's scene or scripts are no longer what the row was made from.</summary>

@@ -34,6 +34,8 @@ internal static class HostCommandLine
     public static readonly Option<bool> WriteSolution = Flag("--write-solution",
         "with --solve or --solve-all: write that order as content/solutions/LEVEL.json (and the shortest losing order as LEVEL.fail.json) and replay it");
     public static readonly Option<bool> SolveAll = Flag("--solve-all", "solve every level of the database and write content/solutions/report.md");
+    public static readonly Option<bool> SolveStale = Flag("--solve-stale",
+        "the same, solving only the levels changed since their row of the report was written (and those without one); the other rows are kept");
     public static readonly Option<string?> Edit = new("--edit")
     {
         HelpName = "LEVEL",
@@ -131,7 +133,7 @@ internal static class HostCommandLine
         root.Options.Remove(root.Options.First(o => o is VersionOption));
         foreach (var option in new Option[]
         {
-            Headless, Frames, Screenshot, Scene, Level, Play, Next, Solve, WriteSolution, SolveAll, Edit, EditScript, Select,
+            Headless, Frames, Screenshot, Scene, Level, Play, Next, Solve, WriteSolution, SolveAll, SolveStale, Edit, EditScript, Select,
             MaxMoves, MaxPlays, TimeLimit, Workers, SolveWorker, Generate, GenerateCount, Tries, Out, Soak, Channel, ProjectId,
             DataDir, Content, Debug, Seed, ShowWindow, ShowAdvert, BlurAt, Size, ResizeAt,
         })

@@ -17,6 +17,8 @@ public sealed class HostOptions
     /// <summary>A level to solve: its scene name or a scene file's path.</summary>
     public string? Solve { get; private set; }
     public bool SolveAll { get; private set; }
+    /// <summary>With the whole database: solve only the levels whose report rows are stale or missing.</summary>
+    public bool SolveStale { get; private set; }
     public bool WriteSolution { get; private set; }
     /// <summary>The longest orders the solver tries; null for the level's move count.</summary>
     public int? MaxMoves { get; private set; }
@@ -83,7 +85,8 @@ public sealed class HostOptions
             Level = result.GetValue(HostCommandLine.Level),
             PlayScript = result.GetValue(HostCommandLine.Play),
             Solve = result.GetValue(HostCommandLine.Solve),
-            SolveAll = result.GetValue(HostCommandLine.SolveAll),
+            SolveAll = result.GetValue(HostCommandLine.SolveAll) || result.GetValue(HostCommandLine.SolveStale),
+            SolveStale = result.GetValue(HostCommandLine.SolveStale),
             WriteSolution = result.GetValue(HostCommandLine.WriteSolution),
             MaxMoves = result.GetValue(HostCommandLine.MaxMoves),
             MaxPlays = result.GetValue(HostCommandLine.MaxPlays),

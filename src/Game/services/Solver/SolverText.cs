@@ -14,7 +14,7 @@ public static class SolverText
         var text = new StringBuilder();
         text.AppendLine($"{level}: {search.Moves.Count} move(s), orders of up to {search.MaxMoves}{Timing(search.Delays)}");
         for (int i = 0; i < search.Moves.Count; i++) text.AppendLine($"  {i + 1}. {search.Moves[i].Label}");
-        text.AppendLine(string.Create(s_invariant, $"{search.OrderTotal:0} order(s) at rest; at most {search.MaxPlays:0} play(s) on {workers} worker(s)"));
+        text.AppendLine($"{Count(search.OrderTotal)} order(s) at rest; at most {Count(search.MaxPlays)} play(s) on {workers} worker(s)");
         return text.ToString();
     }
 
@@ -23,10 +23,10 @@ public static class SolverText
         var text = new StringBuilder();
         text.AppendLine($"left alone: {Name(s.Untouched)}");
         text.AppendLine("orders tried    clear     fail  time out");
-        text.AppendLine(string.Create(s_invariant, $"{s.Tried,12:0} {s.Clear,8:0} {s.Fail,8:0} {s.Timeout,9:0}"));
+        text.AppendLine($"{Count(s.Tried),12} {Count(s.Clear),8} {Count(s.Fail),8} {Count(s.Timeout),9}");
         if (s.Delays.Count > 0)
             text.AppendLine($"timed plays: {s.TimedPlays} ({s.TimedClear} clear, {s.TimedFail} fail, {s.TimedSkipped} passed over with nothing moving)");
-        if (s.Unplayed > 0) text.AppendLine(string.Create(s_invariant, $"{s.Unplayed:0} order(s) were not played"));
+        if (s.Unplayed > 0) text.AppendLine($"{Count(s.Unplayed)} order(s) were not played");
         text.AppendLine(s.ShortestClear is { } order
             ? $"shortest clearing order ({order.Length} move(s)): {Labels(s, order)}"
             : s.Stopped ? "no clearing order found before the budget ran out" : "no order clears");
@@ -64,7 +64,7 @@ public static class SolverText
         if (s.Stopped) notes.Add("partial");
         string shortest = s.ShortestClear is { } order ? order.Length.ToString(s_invariant) : "-";
         return string.Create(s_invariant,
-            $"| {level} | {s.Moves.Count} | {s.Tried:0} | {s.Clear:0} | {s.Fail:0} | {s.Timeout:0} | {s.ClearShare:0%} | {shortest} | {string.Join("; ", notes)} | {digest} |");
+            $"| {level} | {s.Moves.Count} | {Count(s.Tried)} | {Count(s.Clear)} | {Count(s.Fail)} | {Count(s.Timeout)} | {s.ClearShare:0%} | {shortest} | {string.Join("; ", notes)} | {digest} |");
     }
 
     /// <summary>A play script that makes the moves of <paramref name="order"/> at the times the solver made them, each
@@ -103,6 +103,9 @@ public static class SolverText
         OrderOutcome.Fail => "fail",
         _ => "time out",
     };
+
+    /// <summary>A count of orders: whole up to a trillion, then in powers of ten (twenty pins have 6.6e18 orders).</summary>
+    public static string Count(double n) => n < 1e12 ? n.ToString("0", s_invariant) : n.ToString("0.##e0", s_invariant);
 
     static string Number(float value) => Math.Round(value, 3).ToString("0.###", s_invariant);
 }
