@@ -95,21 +95,26 @@ internal static class SolveCommand
         return rows.All(r => r.Cleared) && failedScripts == 0 ? 0 : 1;
     }
 
+    const string ReportIntroduction = """
+        # What the solver finds in each level
+
+        Written by `dotnet run --project src/Desktop -c Release -- --solve-all`, in the order of the level database.
+        Every order of every length up to the level's move count is tried with each move made once the level has come
+        to rest; the counts are those orders. Then each order is played again with one of its moves timed 0.3, 0.8 or
+        1.5 s after the move before (after the level appears, for the first; across a flame's whole cycle where a
+        flamethrower burns), wherever something still moves then or a flame keeps its rhythm. "needs a timed move"
+        marks a level that only a timed order clears; "a timed move clears a losing order" one that a quick player can
+        clear without solving it. A rope is cut where it hangs at that moment. "made from" is a digest of the level's
+        scene and its scripts as they were solved: a test fails when a level changes and its row does not, so solve
+        again (`--solve-stale` solves only the levels whose rows are stale) and keep the report with the levels.
+        """;
+
     static string Report(List<SolverReport.Row> rows)
     {
         int partial = rows.Count(r => r.Partial);
         var timed = rows.Where(r => r.NeedsTiming).Select(r => r.Level).ToList();
         var report = new StringBuilder();
-        report.AppendLine("# What the solver finds in each level");
-        report.AppendLine();
-        report.AppendLine("Written by `dotnet run --project src/Desktop -c Release -- --solve-all`, in the order of the level database.");
-        report.AppendLine("Every order of every length up to the level's move count is tried with each move made once the level has come");
-        report.AppendLine("to rest; the counts are those orders. Then each order is played again with one of its moves timed 0.3, 0.8 or");
-        report.AppendLine("1.5 s after the move before (after the level appears, for the first), wherever something still moves then or a");
-        report.AppendLine("flame keeps its rhythm. \"needs a timed move\" marks a level that only a timed order clears. A rope is cut where");
-        report.AppendLine("it hangs at that moment. \"made from\" is a digest of the level's scene and its scripts as they were solved:");
-        report.AppendLine("a test fails when a level changes and its row does not, so solve again (`--solve-stale` solves only the levels");
-        report.AppendLine("whose rows are stale) and keep the report with the levels.");
+        report.AppendLine(ReportIntroduction);
         report.AppendLine();
         report.AppendLine(SolverText.ReportHeader);
         foreach (var row in rows) report.AppendLine(row.Line);

@@ -102,4 +102,39 @@ public class LevelSolverTests
         Assert.Equal(["0,2,1", "2,0,1", "2,1,0"], played);
         Assert.Null(s.ShortestClear);
     }
+
+    /// <summary>A scripted player: pulling A first loses 2 s later, unless B follows within that time; B first then A
+    /// clears. The first move alone, timed, finds nothing moving yet.</summary>
+    [Fact]
+    public void A_move_timed_before_a_losing_beginning_ends_is_tried_and_a_clear_there_is_named_a_shortcut()
+    {
+        var moves = new List<SolverMove>
+        {
+            new(MoveKind.Pull, "Level/A", "", Vector2.Zero, Vector2.Zero, 0f),
+            new(MoveKind.Pull, "Level/B", "", Vector2.Zero, Vector2.Zero, 0f),
+        };
+        var played = new List<string>();
+        var search = new OrderSearch(moves, moves.Count, [0.3f, 0.8f, 2.5f]);
+
+        var s = LevelSolver.Run(search, [order =>
+        {
+            var text = OrderResultText.WriteOrder(order);
+            played.Add(text);
+            if (order[0].Timed) return new OrderResult(null, -1, 0f, [], []) { Skipped = 0 };
+            if (order[0].Move == 1) return new OrderResult(OrderOutcome.Clear, 2, 5f, [1f, 3f], []);
+            return order[1].Delay is { } d && d < 2f
+                ? new OrderResult(OrderOutcome.Clear, 2, 4f, [1f, 1f + d], [])
+                : new OrderResult(OrderOutcome.Fail, 1, 3f, [1f], []);
+        }]);
+
+        // At rest: A-B (A alone loses), B-A. Timed: B 0.3 and 0.8 s after A come before the loss, 2.5 s does not;
+        // A timed first finds nothing moving, which passes over every first move at that moment.
+        Assert.Equal(["0,1", "1,0", "0,1@0.3", "0,1@0.8", "0@0.3,1", "0@0.8,1", "0@2.5,1", "1,0@0.3", "1,0@0.8", "1,0@2.5"], played);
+        Assert.Equal((1.0, 2.0, 1.0), (s.Clear, s.Fail, s.Timeout));
+        Assert.False(s.NeedsTiming);
+        Assert.Equal(OrderStep.AtRest([1, 0]), s.ShortestClear!);
+        Assert.Equal([new OrderStep(0), new OrderStep(1, 0.3f)], s.Shortcut!);
+        Assert.Equal(2, s.TimedShortcuts);
+        Assert.Equal(3, s.TimedSkipped);
+    }
 }

@@ -73,6 +73,7 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
             var pin = move.Kind == MoveKind.Pull ? piece?.GetComponent<PinController>() : null;
             var rope = move.Kind == MoveKind.Cut ? piece?.GetComponent<RopeController>() : null;
             bool pinWaiting = pin is { IsPulled: false }, ropeWhole = rope is { IsTore: false };
+            var otherRopes = root.GetComponentsDown<RopeController>().Where(r => r != rope && !r.IsTore).ToList();
             watch = new RestWatch(root);
             if (ropeWhole && piece!.GetComponent<Rope>() is { IsLoaded: true } line)
             {
@@ -94,13 +95,19 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
                 if (_decided is null && pinWaiting && (_pulls != pullsBefore + 1 || pin is { IsPulled: false, IsDestroyed: false }))
                     misses.Add($"{move.Label}: the tap at ({move.From.X:0.##}, {move.From.Y:0.##}) pulled {_pulls - pullsBefore} pin(s) and {(pin!.IsPulled ? "" : "not ")}this one");
                 if (_decided is null && ropeWhole && (_pulls != pullsBefore || rope is { IsTore: false, IsDestroyed: false }))
-                    misses.Add($"{move.Label}: {(rope!.IsTore ? "a swipe cut it but" : $"no swipe along the rope cut it and they")} pulled {_pulls - pullsBefore} pin(s)");
+                    misses.Add($"{move.Label}: {(rope!.IsTore ? "a swipe cut it but" : "no swipe along the rope cut it and they")} pulled {_pulls - pullsBefore} pin(s)");
+                // Only the finger tears ropes, so a rope torn now was crossed by this move's gesture too.
+                if (otherRopes.Where(r => r.IsTore).Select(RopeName).ToList() is { Count: > 0 } torn)
+                    misses.Add($"{move.Label}: the gesture also cut {string.Join(", ", torn)}");
             };
         }
         WaitForRest(root, pointer, previousGesture);
         checkLastMove?.Invoke();
         return Result(_decided is null ? -1 : order.Count, times, cuts, misses);
     }
+
+    /// <summary>A rope by the name its moves use: the object its line belongs to ("RopeB").</summary>
+    static string RopeName(RopeController rope) => rope.SceneObject.Transform.Parent?.SceneObject.Name ?? rope.Name;
 
     OrderResult Result(int after, List<float> times, List<CutLine?> cuts, List<string> misses) =>
         new(_decided, _decided is null ? -1 : after, _decidedAt, times, misses) { Cuts = cuts };
