@@ -315,12 +315,20 @@ internal sealed class EditorScreen : IDisposable
 
     // ---- drawing
 
+    static readonly Engine.Serialization.SerializedMember s_ropeBase = Engine.Serialization.SerializedMembers.Of(typeof(Game.Level.RopeController))["_ropeBase"];
+    static readonly Engine.Serialization.SerializedMember s_ropeEnd = Engine.Serialization.SerializedMembers.Of(typeof(Game.Level.RopeController))["_ropeConnecter"];
+
     void DrawMarks()
     {
         if (_tools.Snap) DrawGrid();
+        // The game lays a rope out when the level starts; here it is the line from its anchor to the end it holds.
+        foreach (var root in _editor.Roots)
+            foreach (var rope in root.GetComponentsDown<Game.Level.RopeController>())
+                if (s_ropeBase.GetValue(rope) is SceneObject from && s_ropeEnd.GetValue(rope) is SceneObject to)
+                    Raylib.DrawLineEx(At(from.Transform), At(to.Transform), _gui.Px(4), new Color(140, 96, 52, 255));
         foreach (var piece in _tools.Pieces())
         {
-            if (_editor.Palette.Find(_editor.TemplateOf(piece)!) is not { Parts.Count: > 0 } palette) continue;
+            if (_editor.Palette.Find(_editor.TemplateOf(piece)!) is not { Parts.Count: > 0 } palette || palette.Template == "Rope") continue;
             var from = At(piece.Transform);
             var colour = new Color(120, 80, 40, 220);
             foreach (var part in palette.Parts)
