@@ -42,6 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly Texture2D _white;
     /// <summary>What a particle looks like when its system names no sprite.</summary>
     readonly Rescue.Engine.Rendering.Texture _particleDot = ProceduralArt.Texture("Sprites/soft")!;
+    /// <summary>Where this frame's objects come from: a running world, or trees that do not run.</summary>
+    World? _world;
+    IReadOnlyList<SceneObject>? _trees;
     Vector3 _cameraPosition;
     Vector3 _cameraForward;
     Vector3 _cameraRight;
@@ -91,9 +94,6 @@ internal sealed class SceneRenderer : IDisposable
             _trees = null;
         }
     }
-
-    World? _world;
-    IReadOnlyList<SceneObject>? _trees;
 
     void Gather<T>(List<T> list) where T : class
     {

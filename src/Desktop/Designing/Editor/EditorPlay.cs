@@ -25,8 +25,7 @@ internal sealed class EditorPlay : IDisposable
         _folder = Directory.CreateTempSubdirectory("pinrescue-editor-play").FullName;
         try
         {
-            var file = Path.Combine(_folder, (levelName is "Loading" or "Main" or "DebugMenu" or "SelectLevel" or "SelectBackground" ? levelName + "-edited" : levelName) + ".json");
-            File.WriteAllText(file, levelText);
+            var file = EditedLevelFile.Write(_folder, levelName, levelText);
             var options = HostOptions.Parse(["--content", contentRoot, "--data-dir", Path.Combine(_folder, "data")]);
             _session = new GameSession(options, HostPlatform.Desktop);
             GameStartup.SelectLevel(_session.World, GameStartup.RegisterSceneFile(_session.World, file));

@@ -269,7 +269,7 @@ internal sealed class EditorScreen : IDisposable
             _tools.Cancel();
             _play = new EditorPlay(_contentRoot, _editor.Text, Path.GetFileNameWithoutExtension(_editor.File), _textures);
         }
-        catch (Exception e) when (e is Hosting.StartOptionException or ArgumentException or IOException)
+        catch (Exception e) when (e is Hosting.StartOptionException or ArgumentException or IOException or EditException)
         {
             Say($"the level cannot be played: {e.Message}", bad: true);
         }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using Rescue.Desktop.Designing.Editing;
 
 namespace Rescue.Desktop.Designing.Editor;
 
@@ -57,8 +56,7 @@ internal sealed class LiveVerdict(string contentRoot, string levelName) : IDispo
         if (_waiting is { } text && now - _changedAt >= PauseSeconds)
         {
             _waiting = null;
-            var file = Path.Combine(_folder, SafeName(levelName) + ".json");
-            LevelEditor.WriteFile(file, text);
+            var file = EditedLevelFile.Write(_folder, levelName, text);
             (_solver, _output, _errors) = Start(["--solve", file, "--content", contentRoot, "--workers", Workers()]);
         }
     }
@@ -73,9 +71,6 @@ internal sealed class LiveVerdict(string contentRoot, string levelName) : IDispo
     }
 
     static string Workers() => Math.Max(2, Environment.ProcessorCount / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>A scene file named like one of the game's own scenes would be refused; the copy takes another name.</summary>
-    static string SafeName(string name) => name is "Loading" or "Main" or "DebugMenu" or "SelectLevel" or "SelectBackground" ? name + "-edited" : name;
 
     static (Process, Task<string>, Task<string>) Start(IEnumerable<string> arguments)
     {
