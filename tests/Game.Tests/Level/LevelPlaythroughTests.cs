@@ -52,19 +52,19 @@ public class LevelPlaythroughTests
     }
 
     /// <summary>The levels whose order of moves matters, played in the wrong order (or with the bait pulled):
-    /// every pull lands, and the goal ends where the hero cannot reach it.</summary>
+    /// the pulls made before the loss land, and the goal falls into the bear trap of the pit the right order bridges.</summary>
     [Theory]
-    [InlineData("Level-1", """[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}, {"at": 2, "swipe": {"from": [0, 2.5], "to": [8, 2.5]}}, {"at": 4, "swipe": {"from": [-5.5, -1], "to": [-5.5, -8]}}]""", 3)]
+    [InlineData("Level-1", """[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}, {"at": 2, "swipe": {"from": [0, 2.5], "to": [8, 2.5]}}, {"at": 4, "swipe": {"from": [-5.5, -1], "to": [-5.5, -8]}}]""", 2)]
     [InlineData("Level-2", """[{"at": 1, "swipe": {"from": [-4.5, 6.5], "to": [3, 6.5]}}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}]""", 1)]
-    [InlineData("Level-5", """[{"at": 1, "swipe": {"from": [-4.5, 8], "to": [3, 8]}}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}, {"at": 5.5, "swipe": {"from": [-12, 1], "to": [-12, -6]}}]""", 2)]
-    public void The_wrong_order_of_moves_leaves_the_goal_out_of_reach(string level, string actions, int pulls)
+    [InlineData("Level-5", """[{"at": 1, "swipe": {"from": [-4.5, 8], "to": [3, 8]}}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}, {"at": 5.5, "swipe": {"from": [-12, 1], "to": [-12, -6]}}]""", 1)]
+    public void The_wrong_order_of_moves_drops_the_goal_into_the_pit_trap(string level, string actions, int pulls)
     {
         var wrong = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": 20, "actions": {{actions}}}""", "wrong-order.json");
 
         var (result, _, log) = Play(wrong);
 
         Assert.Equal(pulls, log.Split('\n').Count(line => line.Contains("\"PinPulled\"")));
-        Assert.True(result == "timeout", $"{level} ended with '{result}' after the wrong order:\n{log}");
+        Assert.True(result == "fail", $"{level} ended with '{result}' after the wrong order:\n{log}");
     }
 
     /// <summary>Levels whose lesson lies in when a move is made, played at the moments a player would pick: the
