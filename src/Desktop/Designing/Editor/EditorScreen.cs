@@ -367,9 +367,11 @@ internal sealed class EditorScreen : IDisposable
         }
     }
 
-    /// <summary>The hints the game shows only in tutorials (a pin's hands) stay out of the editor's view.</summary>
+    /// <summary>The level as the game shows it when it starts: skins on their bones, and the hints the game shows
+    /// only in tutorials (a pin's hands) out of the view.</summary>
     void HideHints()
     {
+        foreach (var root in _editor.Roots) EditorPose.FollowBones(root);
         foreach (var piece in _tools.Pieces())
             foreach (var name in _editor.Palette.Find(_editor.TemplateOf(piece)!)?.Hidden ?? [])
                 if (piece.Transform.Find(name) is { } hint) hint.SceneObject.Active = false;

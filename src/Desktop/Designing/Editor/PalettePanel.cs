@@ -86,8 +86,10 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
         var scale = prototype.Transform.LocalScale;
         var rotation = prototype.Transform.LocalRotation;
         var hidden = (piece.Hidden ?? []).Select(name => prototype.Transform.Find(name)?.SceneObject).OfType<SceneObject>().Where(o => o.Active).ToList();
+        var skin = EditorPose.Places(prototype);
         try
         {
+            EditorPose.FollowBones(prototype);
             if (piece.Scale is { } size) prototype.Transform.LocalScale = size;
             if (piece.Rotation is { } turn) prototype.Transform.LocalRotation = Euler.ToQuaternion(turn);
             foreach (var o in hidden) o.Active = false;
@@ -98,6 +100,11 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
             prototype.Transform.LocalScale = scale;
             prototype.Transform.LocalRotation = rotation;
             foreach (var o in hidden) o.Active = true;
+            foreach (var (part, place, turn) in skin)
+            {
+                part.LocalPosition = place;
+                part.LocalRotation = turn;
+            }
         }
     }
 
