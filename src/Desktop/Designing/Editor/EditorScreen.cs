@@ -85,12 +85,14 @@ internal sealed class EditorScreen : IDisposable
         _gui.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || ((taps & 1) != 0 && !leftSeen);
         bool rightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
+        HideHints();
         if (!_framed) FrameLevel();
 
         Keys();
         ViewMouse(layout, wheel);
 
         Raylib.ClearBackground(new Color(214, 218, 228, 255));
+        // An edit made above built the objects anew.
         HideHints();
         _view.Prepare();
         renderer.DrawTrees(_editor.Roots, _view.Camera, new GameViewport(layout.View.X, layout.View.Y, layout.View.Width, layout.View.Height, width, height));
