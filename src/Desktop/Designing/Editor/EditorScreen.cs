@@ -85,7 +85,7 @@ internal sealed class EditorScreen : IDisposable
         _gui.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || ((taps & 1) != 0 && !leftSeen);
         bool rightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
         float wheel = Raylib.GetMouseWheelMove();
-        HideHints();
+        ShowAsInGame();
         if (!_framed) FrameLevel();
 
         Keys();
@@ -93,7 +93,7 @@ internal sealed class EditorScreen : IDisposable
 
         Raylib.ClearBackground(new Color(214, 218, 228, 255));
         // An edit made above built the objects anew.
-        HideHints();
+        ShowAsInGame();
         _view.Prepare();
         renderer.DrawTrees(_editor.Roots, _view.Camera, new GameViewport(layout.View.X, layout.View.Y, layout.View.Width, layout.View.Height, width, height));
         Raylib.BeginScissorMode(layout.View.X, layout.View.Y, layout.View.Width, layout.View.Height);
@@ -371,7 +371,7 @@ internal sealed class EditorScreen : IDisposable
 
     /// <summary>The level as the game shows it when it starts: skins on their bones, and the hints the game shows
     /// only in tutorials (a pin's hands) out of the view.</summary>
-    void HideHints()
+    void ShowAsInGame()
     {
         foreach (var root in _editor.Roots) EditorPose.FollowBones(root);
         foreach (var piece in _tools.Pieces())
