@@ -11,9 +11,11 @@ public class GameViewportTests
     [InlineData(750, 1000, 0, 750)]
     [InlineData(900, 1000, 75, 750)]
     [InlineData(1000, 1000, 125, 750)]
-    [InlineData(1001, 1000, 0, 1001)]
+    [InlineData(1001, 1000, 125, 750)]
+    [InlineData(1333, 1000, 291, 750)]
+    [InlineData(1334, 1000, 0, 1334)]
     [InlineData(1600, 900, 0, 1600)]
-    public void A_narrow_portrait_window_is_used_whole_a_wide_portrait_one_gets_bars_and_a_landscape_one_is_used_whole(int width, int height, int x, int viewWidth)
+    public void A_narrow_portrait_window_is_used_whole_a_squarish_one_gets_bars_and_a_landscape_one_is_used_whole(int width, int height, int x, int viewWidth)
     {
         var v = GameViewport.For(width, height);
         Assert.Equal((x, 0, viewWidth, height), (v.X, v.Y, v.Width, v.Height));

@@ -7,10 +7,10 @@ namespace Rescue.Desktop.Rendering;
 
 /// <summary>
 /// The part of the window the game draws into. The game is portrait: a window up to 3 : 4 wide is
-/// used whole (phones and tablets differ in shape; the camera framing absorbs that), a portrait one
-/// wider than that shows the view centred between bars. A window wider than tall (a desktop's usual
-/// shape) is used whole again: the level keeps a portrait column in the middle and the game lays its
-/// buttons and labels out in the margins beside it. Everything the game sees (screen size, pointer
+/// used whole (phones and tablets differ in shape; the camera framing absorbs that), a wider one
+/// shows the view centred between bars, up to a wide window (4 : 3 and wider, a desktop's usual
+/// shape), which is used whole again: the level keeps a portrait column in the middle and the game
+/// lays its buttons and labels out in the margins beside it. Everything the game sees (screen size, pointer
 /// positions) is in this viewport's pixels.
 /// </summary>
 internal readonly record struct GameViewport(int X, int Y, int Width, int Height, int WindowWidth, int WindowHeight)
@@ -22,7 +22,8 @@ internal readonly record struct GameViewport(int X, int Y, int Width, int Height
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        int width = windowWidth > windowHeight ? windowWidth : Math.Min(windowWidth, (int)MathF.Round(windowHeight * MaxAspect));
+        bool wide = windowWidth >= windowHeight * ScreenInfo.WideAspect;
+        int width = wide ? windowWidth : Math.Min(windowWidth, (int)MathF.Round(windowHeight * MaxAspect));
         return new GameViewport((windowWidth - width) / 2, 0, width, windowHeight, windowWidth, windowHeight);
     }
 

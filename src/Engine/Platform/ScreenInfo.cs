@@ -32,6 +32,13 @@ public sealed class ScreenInfo
     public Orientation Orientation =>
         Width <= 0 || Height <= 0 ? Orientation.Unknown : Height >= Width ? Orientation.Upright : Orientation.Sideways;
 
+    /// <summary>How much wider than tall a screen must be to be laid out wide (<see cref="IsWide"/>).</summary>
+    public const float WideAspect = 4f / 3f;
+
+    /// <summary>Wide enough that a layout made for a tall screen keeps its full height in the middle and the room
+    /// left at the sides can hold its controls. Screens between tall and this show the tall layout.</summary>
+    public bool IsWide => Height > 0 && Width >= Height * WideAspect;
+
     /// <summary>The part of the screen free of notches and rounded corners; the whole window on a desktop.</summary>
     public Rect SafeArea
     {

@@ -29,7 +29,7 @@ public sealed class Canvas : Component
     [FromContent] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
     /// <summary>0 scales by the width only, 1 by the height only, between blends the two logarithmically.</summary>
     [FromContent] public float MatchWidthOrHeight { get; set; } = 0.5f;
-    /// <summary>On a screen wider than tall, scale by the height alone, so a layout made for a tall screen
+    /// <summary>On a wide screen (<see cref="ScreenInfo.IsWide"/>), scale by the height alone, so a layout made for a tall screen
     /// keeps its whole height and the extra width becomes room at the sides.</summary>
     [FromContent] public bool FitHeightSideways { get; set; } = true;
     [FromContent] public int DrawOrder { get; set; }
@@ -86,7 +86,7 @@ public sealed class Canvas : Component
         float width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
         float logWidth = MathF.Log2(width / Math.Max(1f, ReferenceResolution.X));
         float logHeight = MathF.Log2(height / Math.Max(1f, ReferenceResolution.Y));
-        float match = FitHeightSideways && screen.Orientation == Orientation.Sideways ? 1f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float match = FitHeightSideways && screen.IsWide ? 1f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         ScaleFactor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
         Size = new Vector2(width, height) / ScaleFactor;
         UiRect.SetCanvasRect(Size);

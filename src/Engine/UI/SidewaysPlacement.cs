@@ -5,7 +5,7 @@ using Rescue.Engine.Platform;
 namespace Rescue.Engine.UI;
 
 /// <summary>
-/// Where a UI rectangle stands on a screen wider than tall. A layout made for a tall screen puts a
+/// Where a UI rectangle stands on a wide screen (<see cref="ScreenInfo.IsWide"/>). A layout made for a tall screen puts a
 /// button over the middle of the view that a wide screen leaves free at the sides; this moves it there.
 /// Only the values given here change; the rest keep what the rectangle has. The rectangle takes its
 /// own values back when the screen is tall again.
@@ -43,7 +43,7 @@ public sealed class SidewaysPlacement : Component
     void Apply()
     {
         if (_rect is null) return;
-        bool sideways = World.Screen.Orientation == Orientation.Sideways;
+        bool sideways = World.Screen.IsWide;
         if (sideways == _sideways) return;
         _sideways = sideways;
         var u = _upright;

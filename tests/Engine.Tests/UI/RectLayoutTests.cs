@@ -6,12 +6,12 @@ namespace Rescue.Engine.Tests.UI;
 
 public class RectLayoutTests
 {
-    // The canvas is 1080 x 1920 units at 540 x 960 pixels (half scale); at 960 x 1080 the match of width
-    // and height gives a scale of sqrt(0.89 * 0.56); a screen wider than tall fits the height alone.
+    // The canvas is 1080 x 1920 units at 540 x 960 pixels (half scale); at 1080 x 960 the match of width
+    // and height gives a scale of sqrt(1 * 0.5); a wide screen (4 : 3 and wider) fits the height alone.
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(960, 1080)]
     [InlineData(1080, 960)]
+    [InlineData(1600, 900)]
     public void Anchors_and_pivot_place_a_rectangle_the_same_way_in_canvas_units_at_any_window_size(int width, int height)
     {
         var world = UiWorlds.Create(width, height);
@@ -25,7 +25,7 @@ public class RectLayoutTests
         bar.Extent = new Vector2(-20, 150);
         world.Run(1);
 
-        float scale = width > height ? height / 1920f : MathF.Pow(2f, (MathF.Log2(width / 1080f) + MathF.Log2(height / 1920f)) / 2f);
+        float scale = width >= height * 4f / 3f ? height / 1920f : MathF.Pow(2f, (MathF.Log2(width / 1080f) + MathF.Log2(height / 1920f)) / 2f);
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(new Vector2(width, height) / scale, canvas.Size);
 

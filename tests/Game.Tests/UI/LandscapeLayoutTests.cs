@@ -9,14 +9,15 @@ using Rescue.Game.UI;
 
 namespace Rescue.Game.Tests.UI;
 
-/// <summary>A window wider than tall: the level keeps a portrait column in the middle, the playing window's
-/// controls stand in the margins beside it and every window fits the height.</summary>
+/// <summary>A wide window (4 : 3 and wider): the level keeps a portrait column in the middle, the playing
+/// window's controls stand in the margins beside it and every window fits the height.</summary>
 public class LandscapeLayoutTests
 {
     [Theory]
     [InlineData(1600, 900)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     public void The_playing_windows_controls_stand_beside_the_level_column_inside_the_window(int width, int height)
     {
         using var game = new MainSceneGame("Level-3", () => Data.SetClearCount(0), width: width, height: height);
@@ -63,10 +64,12 @@ public class LandscapeLayoutTests
         }
     }
 
-    [Fact]
-    public void A_tall_window_keeps_the_portrait_places()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1100, 1000)]
+    public void A_tall_or_squarish_window_keeps_the_portrait_places(int width, int height)
     {
-        using var game = new MainSceneGame("Level-3", width: 540, height: 960);
+        using var game = new MainSceneGame("Level-3", width: width, height: height);
         var restart = game.World.Find("Canvas/PlayingWindow/RestartButton")!.GetComponent<UiRect>()!;
         Assert.Equal(new Vector2(0, 1), restart.AnchorMin);
         Assert.Equal(new Vector2(120, -124), restart.Offset);
