@@ -15,7 +15,6 @@ public sealed class DraftBuilder
 {
     enum Floor { Solid, Trap, Open }
 
-    static readonly string[] s_animals = ["bear", "gorilla", "tiger", "spider"];
     static readonly string[] s_enemies = ["gunman", "thug", "bear", "gorilla", "tiger", "spider"];
 
     readonly Random _random;
@@ -127,6 +126,14 @@ public sealed class DraftBuilder
             _pins++;
             _idea.Add("goal on a rope");
         }
+        else if (_pins + 3 < _moves && Chance(0.2))
+        {
+            // Up her own tower: two trapdoors, and the lower one pulled first leaves her on the upper one.
+            Put(2, 2, "goal");
+            Trap(2, 2);
+            Trap(2, 1);
+            _idea.Add("goal up a tower");
+        }
         else if (_pins + 2 < _moves && Chance(0.3))
         {
             Put(2, 1, "goal");
@@ -222,12 +229,6 @@ public sealed class DraftBuilder
     {
         switch (_random.Next(5))
         {
-            case 4 when _cells[0, 1] == "hero" && _floors[0, 0] == Floor.Solid:
-                // The hero stands on a trapdoor over a cellar with a bear trap in it.
-                Trap(0, 0);
-                Put(0, -1, "beartrap");
-                _idea.Add("cellar trap under the hero");
-                break;
             case 0 when !_gates[1]:
                 Gate(1);
                 break;
@@ -238,9 +239,11 @@ public sealed class DraftBuilder
                 _idea.Add("cellar trap under the goal");
                 break;
             case 2 when Free(2, 1) && _cells[2, 2] is null:
-                Put(2, 1, Pick(new[] { "bomb", "spikeball" }.Where(_recipe.Has).DefaultIfEmpty("bomb").ToList()));
+                // Over the goal: a bomb, a spike ball or an enemy of the recipe's that would fall on her.
+                var decoy = Pick(new[] { "bomb", "spikeball" }.Concat(s_enemies).Where(_recipe.Has).DefaultIfEmpty("bomb").ToList());
+                Put(2, 1, decoy);
                 Trap(2, 1);
-                _idea.Add("decoy over the goal");
+                _idea.Add($"{decoy} over the goal");
                 break;
             case 3 when _cells[0, 1] is null && Free(0, 1) && _floors[0, 1] == Floor.Solid:
                 Put(0, 1, Pick(dangers.Where(d => d is "bomb" or "spikeball").DefaultIfEmpty("bomb").ToList()));
@@ -347,7 +350,7 @@ public sealed class DraftBuilder
     {
         float floor = storey < 0 ? CellarFloor : _floorY[column, storey];
         float x = X(ColumnX[column]);
-        // s_animals face the hero's end of the house, so a released one runs that way.
+        // Animals face the hero's end of the house, so a released one runs that way.
         float facing = _flip ? 90 : 270;
         switch (piece)
         {
