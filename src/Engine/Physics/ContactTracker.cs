@@ -24,8 +24,10 @@ internal sealed class ContactTracker
     readonly SolverWorld _solver;
     HashSet<ContactPair> _triggersNow = [];
     HashSet<ContactPair> _triggersBefore = [];
-    // Each touching pair with the number of the last step that saw it: one look-up per contact per step.
-    readonly Dictionary<ContactPair, int> _touching = [];
+    // Each touching pair with the number of the last step that saw it, in a list that the end of each step walks; the
+    // dictionary finds a pair's place in it. Pairs whose bodies both sleep are not looked up: they still touch.
+    readonly List<Touch> _touches = [];
+    readonly Dictionary<ContactPair, int> _touchIndex = [];
     readonly List<ContactPair> _separated = [];
     int _step;
     readonly List<ContactEvent> _events = [];
@@ -166,30 +168,77 @@ internal sealed class ContactTracker
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
-            var pair = new ContactPair((ColliderProxy)contact.FixtureA.Tag, (ColliderProxy)contact.FixtureB.Tag);
-            ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, pair, out bool known);
-            bool seenThisStep = known && seen == _step;
-            bool touchedLastStep = known && seen == _step - 1;
-            seen = _step;
-            // A pair of colliders may touch through several contacts (a capsule is three fixtures): report it once.
-            if (seenThisStep || touchedLastStep) continue;
+            var fixtureA = contact.FixtureA;
+            var fixtureB = contact.FixtureB;
+            // The solver leaves the contacts of sleeping bodies as they were, and so does this.
+            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake) continue;
+            var pair = new ContactPair((ColliderProxy)fixtureA.Tag, (ColliderProxy)fixtureB.Tag);
+            ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(_touchIndex, pair, out bool known);
+            if (known)
+            {
+                ref var touch = ref CollectionsMarshal.AsSpan(_touches)[index];
+                // A pair of colliders may touch through several contacts (a capsule is three fixtures): report it once.
+                bool seenThisStep = touch.Seen == _step;
+                bool touchedLastStep = touch.Seen == _step - 1;
+                touch.See(_step);
+                if (seenThisStep || touchedLastStep) continue;
+            }
+            else
+            {
+                index = _touches.Count;
+                _touches.Add(new Touch(pair, _step));
+            }
             contact.GetWorldManifold(out var normal, out var points);
             // The solver's normal points from fixture A to B; the pair may be stored the other way round.
             var n = Plain(normal);
-            if (pair.A != contact.FixtureA.Tag) n = -n;
+            if (pair.A != fixtureA.Tag) n = -n;
             var p = ToGame(points[0]);
             var velocityA = pair.A.Owner?.VelocityBeforeStep ?? Vector2.Zero;
             var velocityB = pair.B.Owner?.VelocityBeforeStep ?? Vector2.Zero;
             _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair, p, n, velocityB - velocityA));
         }
-        foreach (var (pair, seen) in _touching)
-            if (seen != _step) _separated.Add(pair);
-        foreach (var pair in _separated)
+
+        // Walked in the order the pairs began, as their ends were always reported.
+        int i = 0;
+        while (i < _touches.Count)
         {
-            _touching.Remove(pair);
-            _events.Add(new ContactEvent(ContactEventKind.CollisionExit, pair));
+            ref var touch = ref CollectionsMarshal.AsSpan(_touches)[i];
+            if (touch.Seen == _step) { i++; continue; }
+            if (touch.StillAsleep())
+            {
+                touch.See(_step);
+                i++;
+                continue;
+            }
+            var ended = touch.Pair;
+            _events.Add(new ContactEvent(ContactEventKind.CollisionExit, ended));
+            _touchIndex.Remove(ended);
+            _touches.RemoveAt(i);
+            // The pairs after it move up one place.
+            for (int j = i; j < _touches.Count; j++) _touchIndex[_touches[j].Pair] = j;
         }
-        _separated.Clear();
+    }
+
+    /// <summary>A touching pair, the number of the last step that saw it touch, and both sides' shapes then.</summary>
+    struct Touch(ContactPair pair, int seen)
+    {
+        public readonly ContactPair Pair = pair;
+        public int Seen { get; private set; } = seen;
+        int _shapesA = pair.A.ShapeVersion, _shapesB = pair.B.ShapeVersion;
+
+        public void See(int step)
+        {
+            Seen = step;
+            _shapesA = Pair.A.ShapeVersion;
+            _shapesB = Pair.B.ShapeVersion;
+        }
+
+        /// <summary>Neither side is an awake body (a static collider, or a collider whose body sleeps) and neither was
+        /// moved, rebuilt or taken out since: the solver has not looked at the pair, which still touches.</summary>
+        public readonly bool StillAsleep() =>
+            Asleep(Pair.A) && Asleep(Pair.B) && Pair.A.ShapeVersion == _shapesA && Pair.B.ShapeVersion == _shapesB;
+
+        static bool Asleep(ColliderProxy proxy) => !proxy.Removed && proxy.Host is { Awake: false };
     }
 
     /// <summary>The last overlap test of a trigger pair and what both sides were like then.</summary>

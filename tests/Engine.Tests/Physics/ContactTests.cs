@@ -121,6 +121,27 @@ public class ContactTests
         Assert.Empty(log.Log);
     }
 
+    [Theory]
+    [InlineData("wake the box")]
+    [InlineData("move the floor away")]
+    public void A_contact_of_a_sleeping_body_lasts_while_it_sleeps_and_ends_when_either_side_changes(string change)
+    {
+        var world = TestWorlds.Create();
+        var floor = world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1));
+        var box = world.AddBox("Box", new Vector3(0, 0.6f, 0), Vector3.One);
+        var body = box.SceneObject.AddComponent<RigidBody>();
+        var log = box.Listen<ContactLog>();
+
+        world.Steps(300);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(["Hit:Floor"], log.Log);
+
+        if (change == "wake the box") body.Velocity = new Vector3(0, 20, 0);
+        else floor.Transform.Position = new Vector3(0, -20, 0);
+        world.Steps(5);
+        Assert.Equal(["Hit:Floor", "Leave:Floor"], log.Log);
+    }
+
     [Fact]
     public void A_falling_body_reports_collision_enter_with_point_normal_and_relative_velocity()
     {
