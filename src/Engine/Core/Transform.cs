@@ -171,13 +171,17 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>Colliders and bodies on this object that the physics world holds: only their moves can change what a
+    /// physics query finds, so only they are counted for it (see <see cref="SceneChanges"/>).</summary>
+    internal int PhysicsParts { get; set; }
+
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentForDestroy() => _parent = null;
 
     void MarkDirty()
     {
-        SceneChanges.Note();
+        if (PhysicsParts > 0) SceneChanges.Note();
         _worldDirty = true;
         Version++;
         foreach (var child in _children) child.MarkDirty();

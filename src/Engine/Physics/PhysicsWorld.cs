@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_proxyOf.ContainsKey(collider)) return;
         var proxy = new ColliderProxy(collider, ++_nextProxyId);
         _proxyOf[collider] = proxy;
+        collider.Transform.PhysicsParts++;
         _colliders.Add(proxy);
         _membersChanged = true;
     }
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Collider collider)
     {
         if (!_proxyOf.Remove(collider, out var proxy)) return;
+        collider.Transform.PhysicsParts--;
         _membersChanged = true;
         ForgetIgnoredPairs(collider);
         proxy.Removed = true;
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Add(RigidBody rigidBody)
     {
         if (_bodyOf.ContainsKey(rigidBody)) return;
+        rigidBody.Transform.PhysicsParts++;
         _membersChanged = true;
         var solverBody = _solver.CreateBody(bodyType: BodyType.Dynamic);
         solverBody.IgnoreCCD = true;
@@ -143,6 +146,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(RigidBody rigidBody)
     {
         if (!_bodyOf.Remove(rigidBody, out var body)) return;
+        rigidBody.Transform.PhysicsParts--;
         _membersChanged = true;
         rigidBody.Simulated = null;
         foreach (var proxy in body.Colliders)
