@@ -164,6 +164,14 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>As <see cref="GetComponentsDown{T}(bool)"/>, into a list the caller keeps (cleared first), so a search
+    /// made every frame makes no garbage.</summary>
+    public void GetComponentsDown<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInTree) return;

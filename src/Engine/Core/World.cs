@@ -230,9 +230,11 @@ public sealed class World
     {
         if (!obj.Active || obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        // By index: walking the children through their read-only list would allocate an enumerator per object.
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var found = FindInTree(child.SceneObject, name);
+            var found = FindInTree(transform.GetChild(i).SceneObject, name);
             if (found is not null) return found;
         }
         return null;

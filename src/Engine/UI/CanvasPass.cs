@@ -40,7 +40,9 @@ internal static class CanvasPass
     public static Rect ScreenBounds(Canvas canvas, UiRect rect)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in rect.GetWorldCorners())
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        foreach (var corner in corners)
         {
             var p = canvas.WorldToScreen(corner);
             minX = Math.Min(minX, p.X); minY = Math.Min(minY, p.Y);

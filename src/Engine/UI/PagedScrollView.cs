@@ -19,6 +19,8 @@ public sealed class PagedScrollView : Component, IPointerListener
     float _dragStartOffset;
     readonly List<SceneObject> _pages = [];
     readonly HashSet<Toggle> _listenedToggles = [];
+    // The page toggles found at the last sync, kept so the search each frame makes no garbage.
+    readonly List<Toggle> _toggles = [];
 
     [FromContent] public UiRect? Content { get; set; }
     /// <summary>The rectangle one page fills; this object's own when unset.</summary>
@@ -172,7 +174,8 @@ public sealed class PagedScrollView : Component, IPointerListener
     {
         if (Pagination is null) return;
         _listenedToggles.RemoveWhere(t => t.IsDestroyed);
-        var toggles = Pagination.GetComponentsDown<Toggle>();
+        var toggles = _toggles;
+        Pagination.GetComponentsDown(toggles);
         for (int i = 0; i < toggles.Count; i++)
         {
             var toggle = toggles[i];

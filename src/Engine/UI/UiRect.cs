@@ -91,14 +91,19 @@ public sealed class UiRect : Component
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The four corners into <paramref name="corners"/> (at least four long), for a layout pass that makes no garbage.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
         var r = Rect;
-        return
-        [
-            Transform.TransformPoint(new Vector3(r.X, r.Y, 0f)),
-            Transform.TransformPoint(new Vector3(r.X, r.YMax, 0f)),
-            Transform.TransformPoint(new Vector3(r.XMax, r.YMax, 0f)),
-            Transform.TransformPoint(new Vector3(r.XMax, r.Y, 0f)),
-        ];
+        corners[0] = Transform.TransformPoint(new Vector3(r.X, r.Y, 0f));
+        corners[1] = Transform.TransformPoint(new Vector3(r.X, r.YMax, 0f));
+        corners[2] = Transform.TransformPoint(new Vector3(r.XMax, r.YMax, 0f));
+        corners[3] = Transform.TransformPoint(new Vector3(r.XMax, r.Y, 0f));
     }
 
     /// <summary>Whether a world point on the canvas plane falls inside this rectangle, rotation and scale included.</summary>
