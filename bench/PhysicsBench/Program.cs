@@ -5,7 +5,8 @@ using Rescue.Bench.Physics;
 // world and through the library directly, bare and with 2 and 8 characters (each a body, 7 trigger bones
 // on kinematic bodies joined by 6 hinges, and a ground probe every step). Two phases per round: while the
 // piles tumble, then once they have settled; time per step, bytes the step allocates, and the ratio of
-// the engine to the library alone in each. Goals: every ratio under 1.30, no allocation when settled.
+// the engine to the library alone in each. Goals: every ratio under 1.30 while tumbling and 1.20 once settled, no
+// allocation when settled.
 // Run: dotnet run -c Release --project bench/PhysicsBench [rounds]
 int rounds = args.Length > 0 ? int.Parse(args[0]) : 3;
 const float step = 0.02f;
@@ -27,7 +28,7 @@ foreach (int characters in new[] { 0, 2, 8 })
     }
 }
 
-double worst = 0, steadyBytes = 0;
+double worst = 0, worstSettled = 0, steadyBytes = 0;
 Rescue.Engine.Core.World? settled = null;
 foreach (int characters in new[] { 0, 2, 8 })
 {
@@ -49,12 +50,13 @@ foreach (int characters in new[] { 0, 2, 8 })
              })
     {
         double ratio = eng / lib;
-        worst = Math.Max(worst, ratio);
-        if (name == "settled") steadyBytes = Math.Max(steadyBytes, engBytes);
+        if (name == "settled") (worstSettled, steadyBytes) = (Math.Max(worstSettled, ratio), Math.Max(steadyBytes, engBytes));
+        else worst = Math.Max(worst, ratio);
         Console.WriteLine($"{scene,-16} {name,-9} {lib,11:F3} {eng,10:F3} {ratio,6:F2} {libBytes,10:F0} {engBytes,9:F0}");
     }
 }
-Console.WriteLine($"worst ratio engine/library {worst:F2} (goal under 1.30); most the engine allocates a settled step: {steadyBytes:F0} bytes (goal 0)");
+Console.WriteLine($"worst ratio engine/library tumbling {worst:F2} (goal under 1.30), settled {worstSettled:F2} (goal 1.20 at most); " +
+                  $"most the engine allocates a settled step: {steadyBytes:F0} bytes (goal 0)");
 
 var queries = TimeQueries(settled!);
 Console.WriteLine($"casts in the settled level, microseconds each: ray 70 long {queries[0]:F2}, ray-all 70 long {queries[1]:F2}, " +
