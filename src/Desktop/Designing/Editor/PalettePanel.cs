@@ -19,7 +19,8 @@ internal sealed class PalettePanel(EditorPalette palette, World world)
     {
         gui.Panel(area, "Palette");
         int top = area.Y + gui.Px(36);
-        int columns = Math.Max(2, area.Width / gui.Px(132));
+        // A band across a portrait window takes smaller cells, so two rows show.
+        int columns = Math.Max(2, area.Width / gui.Px(area.Width > area.Height ? 100 : 132));
         int gap = gui.Px(6);
         int cell = (area.Width - gap * (columns + 1)) / columns;
         int cellHeight = (int)(cell * 0.95f);
