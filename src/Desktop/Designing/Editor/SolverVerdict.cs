@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Rescue.Desktop.Designing.Editor;
@@ -7,7 +8,7 @@ namespace Rescue.Desktop.Designing.Editor;
 /// orders, what the level does when left alone, its warnings, and the rules of the curve the level breaks: won
 /// untouched, won by one move, won in any order, or impossible to lose.
 /// </summary>
-internal sealed partial record SolverVerdict(int Moves, string LeftAlone, int Tried, int Clear, int Fail, int Timeout, string? ShortestClear, string? ShortestFail,
+internal sealed partial record SolverVerdict(int Moves, string LeftAlone, double Tried, double Clear, double Fail, double Timeout, string? ShortestClear, string? ShortestFail,
     IReadOnlyList<string> Warnings, IReadOnlyList<string> RuleBreaks)
 {
     public static SolverVerdict? Read(string output)
@@ -16,8 +17,10 @@ internal sealed partial record SolverVerdict(int Moves, string LeftAlone, int Tr
         var moves = lines.Select(l => MovesLine().Match(l)).FirstOrDefault(m => m.Success);
         int header = Array.FindIndex(lines, l => l.StartsWith("orders tried", StringComparison.Ordinal));
         if (moves is null || header < 0 || header + 1 >= lines.Length) return null;
-        var counts = lines[header + 1].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-        if (counts.Length != 4) return null;
+        // Counts past a trillion are written with an exponent.
+        var counts = lines[header + 1].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(c => double.TryParse(c, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : double.NaN).ToArray();
+        if (counts.Length != 4 || counts.Any(double.IsNaN)) return null;
         string? After(string prefix) => lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } line ? line[(line.IndexOf(':') + 1)..].Trim() : null;
         var clear = After("shortest clearing order");
         var fail = After("shortest losing order");
@@ -29,7 +32,9 @@ internal sealed partial record SolverVerdict(int Moves, string LeftAlone, int Tr
         if (lines.Any(l => l.StartsWith("not a puzzle", StringComparison.Ordinal))) breaks.Add("every order clears");
         else if (lines.Any(l => l.StartsWith("the order does not matter", StringComparison.Ordinal))) breaks.Add("the order does not matter");
         if (fail is null) breaks.Add("it cannot be lost");
-        var warnings = lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).Select(l => l["warning:".Length..].Trim()).ToList();
+        var warnings = lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).Select(l => l["warning:".Length..].Trim())
+            .Concat(lines.Where(l => l.StartsWith("needs timing:", StringComparison.Ordinal) || l.StartsWith("partial:", StringComparison.Ordinal)))
+            .ToList();
         return new SolverVerdict(int.Parse(moves.Groups[1].Value), leftAlone, counts[0], counts[1], counts[2], counts[3], clear, fail, warnings, breaks);
     }
 
