@@ -39,6 +39,7 @@ public class SavedDataContractTests : IDisposable
         Assert.False(Data.GetVibrationEnabled());
         Assert.True(Data.GetAndroidRated());
         Assert.Equal([5], Data.GetPickedSkinList());
+        Assert.Equal(GameTexts.English, Data.GetLanguage());
     }
 
     [Fact]
@@ -99,5 +100,6 @@ public class SavedDataContractTests : IDisposable
         Data.SetVibrationEnabled(false);
         Data.SetAndroidRated(true);
         Data.SetPickedSkinList([5]);
+        Data.SetLanguage(GameTexts.English);
     }
 }
