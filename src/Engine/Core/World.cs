@@ -17,6 +17,7 @@ public sealed class World
 {
     readonly List<EngineSystem> _systems = [];
     readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+    readonly Dictionary<Type, object> _states = [];
     EngineSystem[] _systemsSnapshot = [];
 
     public World(WorldOptions? options = null)
@@ -125,6 +126,19 @@ public sealed class World
         _systemsSnapshot = [.. _systems];
         system.Initialize();
         return system;
+    }
+
+    /// <summary>
+    /// This world's one <typeparamref name="T"/>, made on first use: state that code outside any object keeps
+    /// (an event bus, the singletons' instances, values from the command line). Kept in the world, so two worlds
+    /// side by side never share it and a finished world takes it with it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_states.TryGetValue(typeof(T), out var state)) return (T)state;
+        var made = new T();
+        _states[typeof(T)] = made;
+        return made;
     }
 
     public T? FindSystem<T>() where T : EngineSystem =>

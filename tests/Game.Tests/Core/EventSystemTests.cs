@@ -16,6 +16,8 @@ public class EventSystemTests
     }
 
     readonly List<string> _log = [];
+    // The bus belongs to a running world.
+    readonly Rescue.Engine.Core.World _world = new();
 
     [Fact]
     public void One_subscribe_covers_every_channel_the_listener_hears_and_one_dispose_leaves_them_all()

@@ -98,6 +98,29 @@ public class SolutionHintTests : IDisposable
     }
 
     [Fact]
+    public void The_level_stays_on_the_solutions_way_while_its_moves_come_in_order_and_leaves_it_with_a_pull_ahead_of_its_turn()
+    {
+        var inOrder = Hint();
+        Assert.True(inOrder.StillOnTrack());
+        SlideBar(14);
+        PullB();
+        Assert.True(inOrder.StillOnTrack());
+
+        PullA();
+        Assert.True(inOrder.StillOnTrack());
+        SlideBar(-16);
+        Assert.False(inOrder.StillOnTrack(), "with the solution's moves all made there is no next move to give");
+    }
+
+    [Fact]
+    public void A_pull_made_ahead_of_its_turn_leaves_the_solutions_way()
+    {
+        var hint = Hint();
+        PullA();
+        Assert.False(hint.StillOnTrack());
+    }
+
+    [Fact]
     public void Showing_the_hint_puts_the_hand_on_the_next_piece_only()
     {
         var hint = Hint();

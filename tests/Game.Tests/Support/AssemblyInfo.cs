@@ -1,3 +1,2 @@
-// The game's services are process-wide statics (the event bus, the singletons, World.Current), so
-// tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The game's state lives in its world and each test runs its own, so the test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 0)]

@@ -7,8 +7,7 @@ namespace Rescue.Game.Tests.Support;
 
 /// <summary>
 /// A world over the fixture content, started the way the game starts (the start-up hooks, then the
-/// loading scene), with a scratch data folder. Disposing it destroys every object so that no listener
-/// stays on the process-wide event bus for the next test.
+/// loading scene), with a scratch data folder. Disposing it destroys every object, so their last hooks run.
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
@@ -18,8 +17,6 @@ public sealed class GameTestWorld : IDisposable
 
     public GameTestWorld(bool start = true, string? contentRoot = null)
     {
-        PlatformOverrides.Channel = null;
-        PlatformOverrides.ProjectId = null;
         DataDir = Directory.CreateTempSubdirectory("pinrescue-game-test").FullName;
         World = new World(new WorldOptions
         {
@@ -86,7 +83,8 @@ public sealed class GameTestWorld : IDisposable
 
     void CollectErrors(string text, string stack, LogLevel type)
     {
-        if (type is LogLevel.Error or LogLevel.Exception) _errors.Add(text);
+        // Tests run side by side: a line counts when this world is the one running on the thread that logged it.
+        if (type is LogLevel.Error or LogLevel.Exception && World.Current == World) lock (_errors) _errors.Add(text);
     }
 
     public void Dispose()
@@ -95,11 +93,9 @@ public sealed class GameTestWorld : IDisposable
         foreach (var scene in World.AllScenes().ToList())
             foreach (var root in scene.RootsSnapshot())
                 World.DestroyNow(root);
-        if (World.Current == World) World.Current = null;
-        CrashReporter.Init("", "");
+        // Flushed while this world still runs, so a failed write is reported to it and to no one else.
         JsonLinesFile.Flush();
-        PlatformOverrides.Channel = null;
-        PlatformOverrides.ProjectId = null;
+        if (World.Current == World) World.Current = null;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
     }

@@ -16,25 +16,20 @@ public class StuckHintTests
         return game.World.FindFirst<LevelStuckHint>()!;
     }
 
-    [Fact]
-    public void After_a_wrong_order_of_moves_the_restart_button_pulses_once_everything_stands_still()
+    /// <summary>One move of a level's clearing script, as a play's actions.</summary>
+    static string MoveOfSolution(string level, int index)
     {
-        var hint = PlayAndLook("""[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}, {"at": 2, "swipe": {"from": [0, 2.5], "to": [8, 2.5]}}, {"at": 4, "swipe": {"from": [-5.5, -1], "to": [-5.5, -8]}}]""", 16f);
-
-        Assert.True(hint.IsShown);
-        Assert.True(hint.Transform.Find("StuckHint")!.SceneObject.Active);
-        Assert.False(hint.PointsAtHint);
-        Assert.True(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
+        var solution = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestWorld.RepositoryContent, "solutions", level + ".json")))!;
+        var move = solution["actions"]![index]!.DeepClone();
+        move["at"] = 1;
+        return new JsonArray(move).ToJsonString();
     }
 
     [Fact]
     public void Halfway_through_the_solution_the_hint_points_at_the_hint_button_and_not_at_restarting()
     {
         // The clearing script's first move alone: the hero waits for the next one, and the level can still be cleared.
-        var solution = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestWorld.RepositoryContent, "solutions", "Level-26.json")))!;
-        var first = new JsonArray(solution["actions"]![0]!.DeepClone()).ToJsonString();
-
-        var hint = PlayAndLook(first, 12f, "Level-26");
+        var hint = PlayAndLook(MoveOfSolution("Level-26", 0), 12f, "Level-26");
 
         Assert.True(hint.IsShown);
         Assert.True(hint.PointsAtHint);

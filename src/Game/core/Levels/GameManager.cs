@@ -22,8 +22,12 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     public const string LevelRootName = "Level";
     public const float IPadExtraRadius = 5f;
 
-    static readonly ConditionalWeakTable<World, Dictionary<string, string>> s_unplayable = [];
-    static readonly ConditionalWeakTable<World, HashSet<string>> s_levelFiles = [];
+    /// <summary>The levels a world passed over for the run (with the reason), and the level files it was given.</summary>
+    sealed class LevelBook
+    {
+        public readonly Dictionary<string, string> Unplayable = [];
+        public readonly HashSet<string> LevelFiles = [];
+    }
 
     [FromContent] SceneObject? _targetGroup;
 
@@ -220,7 +224,7 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
 
     static IReadOnlyList<LevelSetting> Levels() => InGameSettings.Instance?.Level?.LevelSettings ?? [];
 
-    static Dictionary<string, string> Unplayable(World world) => s_unplayable.GetOrCreateValue(world);
+    static Dictionary<string, string> Unplayable(World world) => world.State<LevelBook>().Unplayable;
 
-    static HashSet<string> LevelFiles(World world) => s_levelFiles.GetOrCreateValue(world);
+    static HashSet<string> LevelFiles(World world) => world.State<LevelBook>().LevelFiles;
 }

@@ -3,26 +3,29 @@ using Rescue.Engine.Core;
 namespace Rescue.Game.Core;
 
 /// <summary>
-/// A scene component that exists once per process. The first copy created becomes the instance and
+/// A scene component that exists once per world. The first copy created becomes the instance and
 /// survives scene loads; a later copy (say, from loading its scene again) destroys its own object at
 /// creation. Subclasses call <c>base.OnCreated()</c> and <c>base.OnDestroyed()</c> first and skip their own
 /// set-up when <see cref="IsDuplicate"/>.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-#pragma warning disable IDE1006 // the name other parts of the game and its content files know
-    static T? _instance;
-#pragma warning restore IDE1006
+    /// <summary>Where a world keeps its instance.</summary>
+    sealed class Slot
+    {
+        public T? Instance;
+    }
 
     /// <summary>The instance in the running world; when there is none yet, the first active copy in the
-    /// loaded scenes (or null).</summary>
+    /// loaded scenes (or null, also when no world is running).</summary>
     public static T? Instance
     {
         get
         {
-            if (_instance is not null && !BelongsToCurrentWorld(_instance)) _instance = null;
-            if (_instance is null && World.Current is { } world) _instance = world.FindFirst<T>();
-            return _instance;
+            if (World.Current is not { } world) return null;
+            var slot = world.State<Slot>();
+            if (slot.Instance is { IsDestroyed: true }) slot.Instance = null;
+            return slot.Instance ??= world.FindFirst<T>();
         }
     }
 
@@ -42,10 +45,6 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (SceneObject.World?.State<Slot>() is { } slot && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
     }
-
-    // An instance left behind by an earlier world (a finished test, a restarted session) is not this world's.
-    static bool BelongsToCurrentWorld(T instance) =>
-        !instance.IsDestroyed && instance.SceneObject.World is { } w && ReferenceEquals(w, World.Current);
 }

@@ -12,8 +12,19 @@ namespace Rescue.Game.Level;
 /// </summary>
 public sealed class RopeNavigation : Component, EventSubscriber<GameEventType>
 {
-    /// <summary>Shared by every hint; invoked each time one hides.</summary>
-    public static Action? onHideNavigation;
+    /// <summary>Shared by every hint of the running world; invoked each time one hides.</summary>
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
+    public static Action? onHideNavigation
+    {
+        get => World.Current?.State<Listeners>().OnHide;
+        set => RunningWorld.State<Listeners>().OnHide = value;
+    }
+#pragma warning restore IDE1006
+
+    sealed class Listeners
+    {
+        public Action? OnHide;
+    }
 
     [FromContent] SpriteRenderer? _spriteRenderer;
     Sequence? _navSequence;

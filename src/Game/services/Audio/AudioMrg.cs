@@ -1,5 +1,6 @@
 using Rescue.Engine.Audio;
 using Rescue.Engine.Core;
+using Rescue.Game.Core;
 using Rescue.Engine.Scenes;
 
 namespace Rescue.Game.Services;
@@ -12,10 +13,27 @@ namespace Rescue.Game.Services;
 [OnlyInScene(Core.SceneName.MAIN)]
 public sealed class AudioMrg : Component
 {
-    public static AudioMrg? instance;
+    /// <summary>The running world's sound: its manager and the switch.</summary>
+    sealed class Sound
+    {
+        public AudioMrg? Manager;
+        public bool On = true;
+    }
+
+#pragma warning disable IDE1006 // the name other parts of the game and its content files know
+    public static AudioMrg? instance
+    {
+        get => World.Current?.State<Sound>().Manager;
+        set => RunningWorld.State<Sound>().Manager = value;
+    }
 
     /// <summary>The sound switch: on at every start of the application, never stored.</summary>
-    public static bool isSoundActive = true;
+    public static bool isSoundActive
+    {
+        get => World.Current?.State<Sound>().On ?? true;
+        set => RunningWorld.State<Sound>().On = value;
+    }
+#pragma warning restore IDE1006
 
     AudioSourcePool? _audioSourcePool;
 
@@ -32,7 +50,7 @@ public sealed class AudioMrg : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (SceneObject.World?.State<Sound>() is { } sound && ReferenceEquals(sound.Manager, this)) sound.Manager = null;
     }
 
     /// <summary>Plays the clip at <paramref name="path"/>; a path with no clip plays silence. The new source

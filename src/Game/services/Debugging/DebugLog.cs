@@ -24,6 +24,7 @@ public sealed class DebugLog : Component
     readonly Queue<(string Text, LogLevel Type)> _pending = new();
     readonly Lock _gate = new();
     Log.Listener? _listener;
+    Rescue.Engine.Core.World? _world;
 
     /// <summary>What the view shows now.</summary>
     public string Text => _text.ToString();
@@ -37,6 +38,7 @@ public sealed class DebugLog : Component
         // The switch only changes in the debug menu, which reloads the main scene and this view with
         // it, so a hidden view never needs the messages.
         if (!shown) return;
+        _world = World;
         _listener = OnLog;
         Log.AddListener(_listener);
     }
@@ -49,6 +51,8 @@ public sealed class DebugLog : Component
     void OnLog(string text, string stackTrace, LogLevel type)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
+        // Lines another world logs (a second game in the same process) are not this game's.
+        if (Rescue.Engine.Core.World.Current is { } running && running != _world) return;
         lock (_gate) _pending.Enqueue((text, type));
     }
 

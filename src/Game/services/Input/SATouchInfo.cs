@@ -1,3 +1,4 @@
+using Rescue.Game.Core;
 using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Input;
@@ -11,8 +12,13 @@ namespace Rescue.Game.Services;
 /// </summary>
 public static class SATouchInfo
 {
+    sealed class Memory
+    {
+        public Vector3 PressPosition;
+    }
+
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
-    static Vector3 _prebPosition;
+    static Vector3 _prebPosition { get => RunningWorld.State<Memory>().PressPosition; set => RunningWorld.State<Memory>().PressPosition = value; }
 #pragma warning restore IDE1006
 
     /// <summary>Touch mode when the running platform reports a touch screen; otherwise mouse mode.</summary>

@@ -16,10 +16,15 @@ public static class JsonLinesFile
 {
     static readonly object s_gate = new();
     static readonly Queue<(string File, string Line)> s_pending = new();
-    static readonly ConcurrentQueue<string> s_failures = new();
+    /// <summary>Failed writes, by the data folder they were for: each is reported to the world that writes there.</summary>
+    static readonly List<(string Folder, string Message)> s_failures = [];
     static bool s_writing;
 
-    static JsonLinesFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    static JsonLinesFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        Flush();
+        ReportFailures(everyFolder: true);
+    };
 
     /// <summary>Queues the line, or only logs it when the world has no data folder (tests, scratch worlds).</summary>
     public static void Append(string fileName, IReadOnlyDictionary<string, object?> fields)
@@ -79,16 +84,31 @@ public static class JsonLinesFile
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    s_failures.Enqueue($"Could not append to {group.Key}: {e.Message}");
+                    lock (s_failures) s_failures.Add((Folder(group.Key), $"Could not append to {group.Key}: {e.Message}"));
                 }
             }
         }
     }
 
-    static void ReportFailures()
+    /// <summary>Logs the failed writes of the running world's data folder (as the process ends, of every folder).</summary>
+    static void ReportFailures(bool everyFolder = false)
     {
-        while (s_failures.TryDequeue(out var failure)) Log.Error(failure);
+        var folder = World.Current?.Application.DataPath is { Length: > 0 } path ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)) : null;
+        if (folder is null && !everyFolder) return;
+        List<string> due = [];
+        lock (s_failures)
+        {
+            for (int i = s_failures.Count - 1; i >= 0; i--)
+            {
+                if (folder is not null && s_failures[i].Folder != folder) continue;
+                due.Insert(0, s_failures[i].Message);
+                s_failures.RemoveAt(i);
+            }
+        }
+        foreach (var message in due) Log.Error(message);
     }
+
+    static string Folder(string file) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.GetDirectoryName(file)!));
 
     /// <summary>The wall-clock moment of an event; statistics are not simulation, so the real time is what counts.</summary>
     public static string Now() => TimeProvider.System.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);

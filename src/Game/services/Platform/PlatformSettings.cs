@@ -58,16 +58,19 @@ public sealed class PlatformSettings : Asset
             var world = World.Current ?? throw new InvalidOperationException("The platform settings are read inside a running world; none is running.");
             var loaded = world.Resources.Load<PlatformSettings>(ResourcePath);
             if (loaded is not null) return loaded;
-            if (s_defaultsFor != world)
+            var fallback = world.State<Fallback>();
+            if (fallback.Settings is null)
             {
-                s_defaultsFor = world;
-                s_defaults = new PlatformSettings { Name = "built-in defaults" };
+                fallback.Settings = new PlatformSettings { Name = "built-in defaults" };
                 Log.Warning($"No platform settings at '{ResourcePath}'; the built-in defaults apply.");
             }
-            return s_defaults!;
+            return fallback.Settings;
         }
     }
 
-    static World? s_defaultsFor;
-    static PlatformSettings? s_defaults;
+    /// <summary>The defaults a world without a settings file plays with, made once so the warning is logged once.</summary>
+    sealed class Fallback
+    {
+        public PlatformSettings? Settings;
+    }
 }

@@ -1,3 +1,4 @@
+using Rescue.Game.Core;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Platform;
@@ -13,7 +14,12 @@ namespace Rescue.Game.Services;
 public static class UrlOpener
 {
     /// <summary>The last address opened or logged, for the tests and the log.</summary>
-    public static string? LastOpened { get; private set; }
+    public static string? LastOpened { get => RunningWorld.State<Opened>().Link; private set => RunningWorld.State<Opened>().Link = value; }
+
+    sealed class Opened
+    {
+        public string? Link;
+    }
 
     public static bool IsAcceptable(string url, out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri)

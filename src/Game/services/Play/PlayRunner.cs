@@ -193,6 +193,8 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
 
     void NoteRefusal(string text, string stackTrace, LogLevel type)
     {
+        // Only what this run's world logs: plays in other worlds may log beside it.
+        if (Rescue.Engine.Core.World.Current != _world) return;
         // A broken main or loading scene keeps every level from loading; its error names the file.
         if (type is LogLevel.Error or LogLevel.Exception && _loadedAt is null) _firstError ??= text;
         if (type == LogLevel.Error && text.StartsWith($"Level '{_level}' cannot be played", StringComparison.Ordinal)) _refusal ??= text;

@@ -12,7 +12,12 @@ namespace Rescue.Game.UI;
 public sealed class BackgroundSelectMenuController : Component
 {
     /// <summary>The forced backdrop, read by the background theme in debug builds; null when none is forced.</summary>
-    public static Material? SelectedBackground { get; set; }
+    public static Material? SelectedBackground { get => RunningWorld.State<Choice>().Material; set => RunningWorld.State<Choice>().Material = value; }
+
+    sealed class Choice
+    {
+        public Material? Material;
+    }
 
     [FromContent] Button? _colorButtonPrefab;
     [FromContent] GridLayout? _grid;

@@ -5,23 +5,31 @@ using Rescue.Game.Core;
 namespace Rescue.Game.UI;
 
 /// <summary>
-/// The testers' menu: process-wide switches (never stored, back to their defaults at every start) and
+/// The testers' menu: the running world's switches (never stored, back to their defaults at every start) and
 /// shortcuts that rewrite the stored progress. Opening it resets the level-load count, so the adverts
 /// that wait for a few loads start counting again.
 /// </summary>
 public sealed class DebugMenuController : Component
 {
+    sealed class Switches
+    {
+        public bool ShowSceneName, ShowDebugLog, SendStatsEvent;
+        public bool ShowRewardedAds = true, ShowInterstitialAds = true, ShowBannerAds = true;
+    }
+
+    static Switches On => RunningWorld.State<Switches>();
+
     /// <summary>The playing window shows the level's scene name (debug builds only).</summary>
-    public static bool ShowSceneName { get; set; }
+    public static bool ShowSceneName { get => On.ShowSceneName; set => On.ShowSceneName = value; }
     /// <summary>The on-screen log is shown (debug builds only).</summary>
-    public static bool ShowDebugLog { get; set; }
+    public static bool ShowDebugLog { get => On.ShowDebugLog; set => On.ShowDebugLog = value; }
     /// <summary>Off in a debug build, rewards are granted without an advert.</summary>
-    public static bool ShowRewardedAds { get; set; } = true;
+    public static bool ShowRewardedAds { get => On.ShowRewardedAds; set => On.ShowRewardedAds = value; }
     /// <summary>Debug builds send design events only while this is on.</summary>
-    public static bool SendStatsEvent { get; set; }
+    public static bool SendStatsEvent { get => On.SendStatsEvent; set => On.SendStatsEvent = value; }
     /// <summary>Kept for testers; nothing in the game reads them yet.</summary>
-    public static bool ShowInterstitialAds { get; set; } = true;
-    public static bool ShowBannerAds { get; set; } = true;
+    public static bool ShowInterstitialAds { get => On.ShowInterstitialAds; set => On.ShowInterstitialAds = value; }
+    public static bool ShowBannerAds { get => On.ShowBannerAds; set => On.ShowBannerAds = value; }
 
     public const int MaxCoins = 99999;
 

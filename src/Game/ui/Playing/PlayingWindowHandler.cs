@@ -27,7 +27,12 @@ public sealed class PlayingWindowHandler : Component, EventSubscriber<GameEventT
     public const int SwipeHintClearCount = 5;
 
     /// <summary>Show the skin badge; survives scene loads and is set again every frame while the coins cover a skin.</summary>
-    public static bool ShouldShowBadge { get; set; }
+    public static bool ShouldShowBadge { get => RunningWorld.State<Badge>().Shown; set => RunningWorld.State<Badge>().Shown = value; }
+
+    sealed class Badge
+    {
+        public bool Shown;
+    }
 
     [FromContent] Button? _debugMenuButton;
     [FromContent] Label? _sceneNameText;

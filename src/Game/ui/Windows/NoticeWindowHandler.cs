@@ -1,3 +1,4 @@
+using Rescue.Game.Core;
 using System.Collections;
 using Rescue.Engine.Core;
 using Rescue.Engine.Timing;
@@ -14,12 +15,23 @@ public sealed class NoticeWindowHandler : Component
 {
     public const float FadeSeconds = 0.3f;
 
+    /// <summary>The running world's notice window and its parts, for the static entry point.</summary>
+    sealed class Board
+    {
+        public float DisplayDuration = 3f;
+        public GroupFader? CanvasGroup;
+        public Label? MessageText;
+        public readonly List<UiRect> Rects = [];
+        public NoticeWindowHandler? Instance;
+    }
+
+    static Board Shown => RunningWorld.State<Board>();
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
-    static float _displayDuration = 3f;
-    static GroupFader? _canvasGroup;
-    static Label? _messageText;
-    static readonly List<UiRect> rects = [];
-    static NoticeWindowHandler? _instance;
+    static float _displayDuration => Shown.DisplayDuration;
+    static GroupFader? _canvasGroup { get => Shown.CanvasGroup; set => Shown.CanvasGroup = value; }
+    static Label? _messageText { get => Shown.MessageText; set => Shown.MessageText = value; }
+    static List<UiRect> rects => Shown.Rects;
+    static NoticeWindowHandler? _instance { get => Shown.Instance; set => Shown.Instance = value; }
 #pragma warning restore IDE1006
 
     protected override void OnCreated()
@@ -45,7 +57,7 @@ public sealed class NoticeWindowHandler : Component
 
     public static void Notice(string message)
     {
-        if (_instance is null || _canvasGroup is null) return;
+        if (World.Current is null || _instance is null || _canvasGroup is null) return;
         if (_messageText is not null) _messageText.Text = message;
         foreach (var rect in rects) ImmediateLayout.Rebuild(rect);
         _instance.StartRoutine(ShowRoutine(_canvasGroup));

@@ -5,7 +5,7 @@ using Rescue.Engine.Logging;
 namespace Rescue.Game.Services.Lumo.Extend;
 
 /// <summary>
-/// Base of the SDK bridge managers: one per process, made on first use of <see cref="Instance"/> on
+/// Base of the SDK bridge managers: one per world, made on first use of <see cref="Instance"/> on
 /// its own object (which survives scene loads), with its platform side created by name from its tag,
 /// the manager's type name without "Manager" (ADManager has the tag "AD").
 /// </summary>
@@ -13,9 +13,11 @@ public abstract class ComponentSingleton<T, V> : Component
     where T : ComponentSingleton<T, V>, new()
     where V : class, IPlatformInterface
 {
-#pragma warning disable IDE1006 // the name other parts of the game and its content files know
-    static T? mInstance;
-#pragma warning restore IDE1006
+    /// <summary>Where a world keeps its manager.</summary>
+    sealed class Slot
+    {
+        public T? Manager;
+    }
 
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
     protected string mTag = "";
@@ -28,14 +30,15 @@ public abstract class ComponentSingleton<T, V> : Component
     {
         get
         {
-            if (mInstance is not null && (mInstance.IsDestroyed || !ReferenceEquals(mInstance.SceneObject.World, World.Current))) mInstance = null;
-            return mInstance ??= Create();
+            if (World.Current is not { } world) return null;
+            var slot = world.State<Slot>();
+            if (slot.Manager is { IsDestroyed: true }) slot.Manager = null;
+            return slot.Manager ??= Create(world);
         }
     }
 
-    static T? Create()
+    static T? Create(World world)
     {
-        if (World.Current is not { } world) return null;
         Log.Info("Instance Name: " + typeof(T).Name);
         var existing = world.FindAll<T>();
         if (existing.Count > 1)
