@@ -393,16 +393,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var rb = body.Owner;
             var solverBody = body.Body;
+            var transform = rb.Transform;
+            bool carried = transform.Version != body.TransformVersion;
+            // A body that slept through the step, as it did through the one before, stands where it was written.
+            bool asleep = !solverBody.Awake;
+            if (asleep && body.AsleepAtWriteBack && !carried) continue;
+            body.AsleepAtWriteBack = asleep;
             var constraints = rb.Freeze;
             if (body.Kind == BodyKind.Dynamic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
                 HoldFrozenAxes(body, constraints);
 
-            var transform = rb.Transform;
             var position = ToGame(solverBody.Position);
             float angle = solverBody.Rotation;
             // A parent body's write-back may have carried this one along. A kinematic body follows its parent
             // (the next step moves it there); a dynamic one goes back to where the solver has it.
-            bool carried = transform.Version != body.TransformVersion;
             if (carried && body.Kind == BodyKind.Kinematic) continue;
             if (carried || position != body.LastWrittenPosition)
             {
@@ -416,8 +420,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             body.TransformVersion = transform.Version;
         }
-        // Colliders moved only with their bodies; what the next sync sees as moved was moved by code.
-        foreach (var proxy in _colliders) proxy.TransformVersion = proxy.Collider.Transform.Version;
+        // Colliders moved only with their bodies; what the next sync sees as moved was moved by code. Static colliders
+        // cannot have moved since the sync at the start of the step.
+        foreach (var proxy in _colliders)
+            if (proxy.Owner is not null) proxy.TransformVersion = proxy.Collider.Transform.Version;
     }
 
     static void HoldFrozenAxes(SimulatedBody body, BodyFreeze constraints)

@@ -56,6 +56,9 @@ internal sealed class SimulatedBody
     public nkast.Aether.Physics2D.Common.Vector2 TrackedPosition { get; set; }
     public float TrackedAngle { get; set; }
 
+    /// <summary>The body slept at the last write-back: if it still sleeps and nothing moved it, nothing is written.</summary>
+    public bool AsleepAtWriteBack { get; set; }
+
     public Vector2 LastWrittenPosition { get; set; }
     public float LastWrittenAngle { get; set; }
 
