@@ -1,5 +1,4 @@
 using System.Collections;
-using Rescue.Engine.Physics;
 using Rescue.Engine.Timing;
 
 namespace Rescue.Engine.Core;
@@ -12,7 +11,7 @@ namespace Rescue.Engine.Core;
 /// first frame after it was enabled, before any physics step or Update) > every frame
 /// BeforePhysicsStep (per physics step) / Update / AfterFrame > OnDeactivated > OnDestroyed.
 /// Destroy takes effect at the end of the frame; from the moment it is called the component
-/// receives no further per-frame or contact callbacks. The frame order itself is written in
+/// receives no further callbacks, neither the frame's nor the systems' (such as contacts). The frame order is written in
 /// <see cref="World.Step"/>.
 /// </summary>
 public abstract class Component
@@ -62,10 +61,6 @@ public abstract class Component
     protected virtual void OnDeactivated() { }
     protected virtual void OnDestroyed() { }
 
-    protected internal virtual void OnOverlapBegan(Collider other) { }
-    protected internal virtual void OnOverlapEnded(Collider other) { }
-    protected internal virtual void OnContactBegan(Collision collision) { }
-    protected internal virtual void OnContactEnded(Collision collision) { }
     protected internal virtual void OnFocusChanged(bool hasFocus) { }
 
     internal void InvokeOnCreated() => OnCreated();

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Rescue.Engine.Physics;
 using Rescue.Engine.Serialization;
 
 namespace Rescue.Engine.Core;
@@ -14,11 +13,8 @@ internal sealed class TypeFacts
 {
     readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SerializedMember>> _members = new();
     readonly ConcurrentDictionary<Type, CallbackMask> _callbacks = new();
-    readonly ConcurrentDictionary<Type, ContactCallback> _contacts = new();
 
     public IReadOnlyDictionary<string, SerializedMember> Members(Type type) => _members.GetOrAdd(type, SerializedMembers.Of);
 
     public CallbackMask Callbacks(Type type) => _callbacks.GetOrAdd(type, CallbackMasks.Of);
-
-    public ContactCallback Contacts(Type type) => _contacts.GetOrAdd(type, ContactCallbacks.Of);
 }

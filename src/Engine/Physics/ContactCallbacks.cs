@@ -1,8 +1,8 @@
-using Rescue.Engine.Core;
+using System.Collections.Concurrent;
 
 namespace Rescue.Engine.Physics;
 
-/// <summary>Which contact callbacks a component type overrides, so contacts nobody listens to cost nothing.</summary>
+/// <summary>Which contact callbacks a component type implements, so contacts nobody listens to cost nothing.</summary>
 [Flags]
 internal enum ContactCallback
 {
@@ -13,16 +13,34 @@ internal enum ContactCallback
     CollisionExit = 8,
 }
 
-/// <summary>Found by reflection at each call; a world keeps what it found (<see cref="TypeFacts"/>).</summary>
-internal static class ContactCallbacks
+/// <summary>
+/// What the physics of one world learnt, by reflection, about the callbacks component types implement. Kept per
+/// world, not per process, so that every world sees the types as the program now runs them; a test tool that
+/// swaps code in a running process (fault injection) is never answered from what an earlier world learnt.
+/// </summary>
+internal sealed class ContactCallbacks
 {
-    public static ContactCallback Of(Type type)
+    readonly ConcurrentDictionary<Type, ContactCallback> _byType = new();
+
+    public ContactCallback Of(Type type) => _byType.GetOrAdd(type, Find);
+
+    static ContactCallback Find(Type type)
     {
+        if (!typeof(IContactListener).IsAssignableFrom(type)) return ContactCallback.None;
+        var map = type.GetInterfaceMap(typeof(IContactListener));
         var result = ContactCallback.None;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnOverlapBegan))) result |= ContactCallback.TriggerEnter;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnOverlapEnded))) result |= ContactCallback.TriggerExit;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnContactBegan))) result |= ContactCallback.CollisionEnter;
-        if (CallbackMasks.Overrides(type, nameof(Component.OnContactEnded))) result |= ContactCallback.CollisionExit;
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            // A callback the type leaves to the interface's empty default is not listened to.
+            if (map.TargetMethods[i].DeclaringType == typeof(IContactListener)) continue;
+            result |= map.InterfaceMethods[i].Name switch
+            {
+                nameof(IContactListener.OnOverlapBegan) => ContactCallback.TriggerEnter,
+                nameof(IContactListener.OnOverlapEnded) => ContactCallback.TriggerExit,
+                nameof(IContactListener.OnContactBegan) => ContactCallback.CollisionEnter,
+                _ => ContactCallback.CollisionExit,
+            };
+        }
         return result;
     }
 }

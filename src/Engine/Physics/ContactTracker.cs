@@ -32,6 +32,7 @@ internal sealed class ContactTracker
     int _step;
     readonly List<ContactEvent> _events = [];
     readonly List<Component> _receivers = [];
+    readonly ContactCallbacks _callbacks = new();
     // Each trigger pair the broad phase found, with its last overlap test.
     readonly Dictionary<ContactPair, TriggerTest> _triggerTests = [];
     readonly QueryReportFixtureDelegate _overlapQuery;
@@ -308,18 +309,18 @@ internal sealed class ContactTracker
         switch (e.Kind)
         {
             case ContactEventKind.TriggerEnter:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnOverlapBegan(other), "OnOverlapBegan");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnOverlapBegan(other), "OnOverlapBegan");
                 break;
             case ContactEventKind.TriggerExit:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnOverlapEnded(other), "OnOverlapEnded");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnOverlapEnded(other), "OnOverlapEnded");
                 break;
             case ContactEventKind.CollisionEnter:
                 var hit = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnContactBegan(hit), "OnContactBegan");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnContactBegan(hit), "OnContactBegan");
                 break;
             default:
                 var left = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => x.OnContactEnded(left), "OnContactEnded");
+                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnContactEnded(left), "OnContactEnded");
                 break;
         }
     }
@@ -328,7 +329,7 @@ internal sealed class ContactTracker
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].IsRunning && (_physics.World.TypeFacts.Contacts(components[i].GetType()) & callback) != 0) _receivers.Add(components[i]);
+            if (components[i].IsRunning && (_callbacks.Of(components[i].GetType()) & callback) != 0) _receivers.Add(components[i]);
     }
 
     /// <summary>The contact as the receiver sees it: normal towards the receiver, the other's velocity relative to it.</summary>

@@ -19,7 +19,7 @@ namespace Rescue.Game.Characters;
 /// clears the level once it stands within reach of a goal that is on the ground. It falls, lands, travels
 /// through pipes (<see cref="HeroPipeTravel"/>), and dies as a rag doll when a hazard calls <see cref="Death"/>.
 /// </summary>
-public sealed class PlayerController : Component, EventSubscriber<GameEventType>, IHangingOnRope
+public sealed class PlayerController : Component, IContactListener, EventSubscriber<GameEventType>, IHangingOnRope
 {
     const float GoalReach = 4f;
 
@@ -151,7 +151,7 @@ public sealed class PlayerController : Component, EventSubscriber<GameEventType>
     /// <summary>Called by the event at the end of the landing animation.</summary>
     public void OnLanded() => _isFalling = false;
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (_gameFinished) return;
         var touched = other.SceneObject;

@@ -43,25 +43,25 @@ internal static class PhysicsScene
 }
 
 /// <summary>Logs contact callbacks as "Enter:Other", "Exit:Other", "Hit:Other", "Leave:Other".</summary>
-public class ContactLog : Component
+public class ContactLog : Component, IContactListener
 {
     public List<string> Log { get; } = [];
     public List<Collision> Collisions { get; } = [];
     public Action<Collider>? OnEnter;
 
-    protected internal override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         Log.Add($"Enter:{other.Name}");
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnOverlapEnded(Collider other) => Log.Add($"Exit:{other.Name}");
+    void IContactListener.OnOverlapEnded(Collider other) => Log.Add($"Exit:{other.Name}");
 
-    protected internal override void OnContactBegan(Collision collision)
+    void IContactListener.OnContactBegan(Collision collision)
     {
         Log.Add($"Hit:{collision.Collider.Name}");
         Collisions.Add(collision);
     }
 
-    protected internal override void OnContactEnded(Collision collision) => Log.Add($"Leave:{collision.Collider.Name}");
+    void IContactListener.OnContactEnded(Collision collision) => Log.Add($"Leave:{collision.Collider.Name}");
 }

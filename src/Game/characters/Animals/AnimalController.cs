@@ -15,7 +15,7 @@ namespace Rescue.Game.Characters;
 /// pistol bullet kills it; it then plays its death, lies still a moment and fades out. Gravity and
 /// collisions come from its rigid body; it never walks the navigation mesh.
 /// </summary>
-public abstract class AnimalController : Component, EventSubscriber<GameEventType>, IHangingOnRope
+public abstract class AnimalController : Component, IContactListener, EventSubscriber<GameEventType>, IHangingOnRope
 {
     const float ProbeRadius = 0.5f;
     const int GroundMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT;
@@ -110,7 +110,7 @@ public abstract class AnimalController : Component, EventSubscriber<GameEventTyp
         _attackTarget = TargetScan.Chase(physics, Transform, hits, species.SightBlockers, null, species.NeverTargets, _attackTarget);
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (SceneObject.Layer == LayerNo.DEAD) return;
         var touched = other.SceneObject;

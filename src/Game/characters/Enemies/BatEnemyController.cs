@@ -14,7 +14,7 @@ namespace Rescue.Game.Characters;
 /// he slides downhill. Only others kill him: animals, weapons, traps and bullets; he then goes limp and
 /// fades out.
 /// </summary>
-public sealed class BatEnemyController : Component, EventSubscriber<GameEventType>
+public sealed class BatEnemyController : Component, IContactListener, EventSubscriber<GameEventType>
 {
     const float ScanHeight = 1.2f;
 
@@ -105,7 +105,7 @@ public sealed class BatEnemyController : Component, EventSubscriber<GameEventTyp
 
     static readonly string[] s_animals = [TagName.BEAR, TagName.TIGER, TagName.GORILLA, TagName.SPIDER];
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (SceneObject.Layer == LayerNo.DEAD) return;
         var touched = other.SceneObject;

@@ -8,7 +8,7 @@ namespace Rescue.Game.Characters;
 /// <summary>The gunman's bullet. It flies straight until it touches something, and kills the hero, the goal
 /// and the two kinds of human enemy; anything else, animals too, only stops it. With
 /// <c>_throughCorpse</c> it flies on through the dead.</summary>
-public sealed class PistolBullet : Component
+public sealed class PistolBullet : Component, IContactListener
 {
     RigidBody? _rb;
     float _bulletSpeed;
@@ -29,7 +29,7 @@ public sealed class PistolBullet : Component
         if (_rb is not null) _rb.Velocity = _direction * _bulletSpeed;
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         var touched = other.SceneObject;
         if (touched.Layer == LayerNo.DEAD && _throughCorpse) return;

@@ -13,7 +13,7 @@ namespace Rescue.Game.Level;
 /// A chest that opens, with a burst of light rays, whenever the hero touches it. On the skin-gift
 /// level the gift window puts the skin to be won into the balloon above it.
 /// </summary>
-public sealed class ChestController : Component
+public sealed class ChestController : Component, IContactListener
 {
     [FromContent] Animator? _animator;
     [FromContent] ParticleSystem? _rayParticle;
@@ -32,7 +32,7 @@ public sealed class ChestController : Component
         _balloonObj?.Transform.ScaleTo(1f, 0.4f).WithEase(Ease.OutBack).StartAfter(1f);
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (other.SceneObject.Layer != LayerNo.PLAYER) return;
         _balloonObj?.Active = false;

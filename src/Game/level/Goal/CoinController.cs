@@ -11,7 +11,7 @@ namespace Rescue.Game.Level;
 /// A coin that spins where it is (or falls, unless static) until the hero touches it, then flies up,
 /// turns twice, shrinks and is gone 0.8 s later. Picked coins are announced; nothing credits them.
 /// </summary>
-public sealed class CoinController : Component
+public sealed class CoinController : Component, IContactListener
 {
     [FromContent] bool _static;
     [FromContent] SphereCollider? _collider;
@@ -26,7 +26,7 @@ public sealed class CoinController : Component
             .Repeat(-1, RepeatKind.Restart);
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (other.SceneObject.Layer != LayerNo.PLAYER) return;
         EventSystem.Trigger(GameEventType.CoinPicked);

@@ -8,7 +8,7 @@ namespace Rescue.Game.Level;
 /// Throws whatever begins touching it along one arc to <c>_endPoint</c>, and bounces. It does not look at
 /// what touched it: a body that touches again is thrown again.
 /// </summary>
-public sealed class TrampolineController : Component
+public sealed class TrampolineController : Component, IContactListener
 {
     [FromContent] float _animTime = 1f;
     [FromContent] Transform? _halfwayPoint;
@@ -19,9 +19,9 @@ public sealed class TrampolineController : Component
     public Sequence? stretchSeq { get; private set; }
 #pragma warning restore IDE1006
 
-    protected override void OnOverlapBegan(Collider other) => JumpObject(other.Transform);
+    void IContactListener.OnOverlapBegan(Collider other) => JumpObject(other.Transform);
 
-    protected override void OnContactBegan(Collision collision) =>
+    void IContactListener.OnContactBegan(Collision collision) =>
         JumpObject((collision.Collider.AttachedRigidBody?.Transform) ?? collision.Transform);
 
     /// <summary>Jumps <paramref name="target"/> to the end point in <c>_animTime</c> seconds, linearly, with the top

@@ -12,7 +12,7 @@ namespace Rescue.Game.Level;
 /// group's distance in one second; the first thing the arrow hits stops it for good: it sticks into a pin, an animal
 /// or a body, kills the hero, the goal, a gunman or a thug, and takes its whole group with a bomb it hits.
 /// </summary>
-public sealed class ArrowController : Component
+public sealed class ArrowController : Component, IContactListener
 {
     /// <summary>What an arrow looks for: pins and walls, which only block its view, the characters and the ground triggers under them.</summary>
     public const int SearchMask = LayerMaskNo.PIN | LayerMaskNo.ENVIRONMENT | LayerMaskNo.PLAYER | LayerMaskNo.GOAL
@@ -62,7 +62,7 @@ public sealed class ArrowController : Component
         Transform.MoveTo(Transform.Position + Transform.Forward * moveSpeed, ShotSeconds).WithEase(Ease.Linear);
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (_isCollided) return;
         var hit = other.SceneObject;

@@ -16,7 +16,7 @@ namespace Rescue.Game.Level;
 /// by the trap's call, an animal by its own rule. A snapped trap catches nothing more and fades away, staying in
 /// the level invisible; only a bomb destroys it.
 /// </summary>
-public sealed class BearTrapController : Component
+public sealed class BearTrapController : Component, IContactListener
 {
     /// <summary>The snapped jaws stay in sight this long before they fade.</summary>
     public const float ShowSeconds = 1.2f;
@@ -27,7 +27,7 @@ public sealed class BearTrapController : Component
 
     protected override void OnCreated() => _animator = GetComponent<Animator>();
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         var touched = other.SceneObject;
         if (touched.Layer is LayerNo.ANIMAL)

@@ -10,7 +10,7 @@ namespace Rescue.Game.Level;
 /// blows up a bear trap or a cannon it lands on, and goes off on an arrow or a flamethrower (an animal dies of the
 /// bomb by its own rule). Anything else (floors, pins, spike balls) it only rolls against.
 /// </summary>
-public sealed class BombController : Component
+public sealed class BombController : Component, IContactListener
 {
     [FromContent] SceneObject? _explodeTemplate;
     [FromContent] Collider? _collider;
@@ -22,7 +22,7 @@ public sealed class BombController : Component
 
     public bool Exploded => _exploded;
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (_exploded) return;
         var touched = other.SceneObject;
@@ -47,7 +47,7 @@ public sealed class BombController : Component
         }
     }
 
-    protected override void OnContactBegan(Collision collision)
+    void IContactListener.OnContactBegan(Collision collision)
     {
         if (_exploded) return;
         var hit = collision.Collider.SceneObject;

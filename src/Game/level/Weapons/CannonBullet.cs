@@ -10,7 +10,7 @@ namespace Rescue.Game.Level;
 /// hazards, until it meets a wall, an animal or a character: there it explodes, killing the hero, the goal, a gunman
 /// or a thug it hit (an animal dies of it by its own rule).
 /// </summary>
-public sealed class CannonBullet : Component
+public sealed class CannonBullet : Component, IContactListener
 {
     [FromContent] SceneObject? _explodeTemplate;
     RigidBody? _rb;
@@ -28,7 +28,7 @@ public sealed class CannonBullet : Component
         if (_rb is not null) _rb.Velocity = Transform.Forward * _bulletSpeed;
     }
 
-    protected override void OnOverlapBegan(Collider other)
+    void IContactListener.OnOverlapBegan(Collider other)
     {
         if (_exploded) return;
         var touched = other.SceneObject;

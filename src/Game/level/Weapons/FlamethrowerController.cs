@@ -13,7 +13,7 @@ namespace Rescue.Game.Level;
 /// <see cref="PauseSeconds"/> off, forever. While it burns, the hero, the goal, a gunman or a thug in its zone dies,
 /// including one already standing there when the flame comes on; animals die of it by their own rule.
 /// </summary>
-public sealed class FlamethrowerController : Component
+public sealed class FlamethrowerController : Component, IContactListener
 {
     public const float BurnSeconds = 3.5f;
     public const float PauseSeconds = 2.5f;
@@ -51,7 +51,7 @@ public sealed class FlamethrowerController : Component
         }
     }
 
-    protected override void OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
+    void IContactListener.OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
 
     /// <summary>Removes the flamethrower from the level.</summary>
     public void Death() => World.Destroy(SceneObject);

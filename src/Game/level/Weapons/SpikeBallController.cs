@@ -6,7 +6,7 @@ namespace Rescue.Game.Level;
 
 /// <summary>A spiked ball that rolls where physics takes it and kills the hero, the goal, a gunman or a thug it touches;
 /// animals die of it by their own rule. It is never used up.</summary>
-public sealed class SpikeBallController : Component
+public sealed class SpikeBallController : Component, IContactListener
 {
-    protected override void OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
+    void IContactListener.OnOverlapBegan(Collider other) => Victims.Kill(other.SceneObject);
 }
