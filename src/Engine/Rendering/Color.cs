@@ -1,11 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
+using Rescue.Engine.Serialization;
 
 namespace Rescue.Engine.Rendering;
 
 /// <summary>Linear RGBA colour, each channel 0 to 1.</summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
+public readonly record struct Color(float R, float G, float B, float A = 1f) : IContentValue<Color>
 {
+    public static string Expected => "a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a])";
+
+    /// <summary>A colour as content writes it: a hex string, or three or four channels.</summary>
+    public static Color? Read(JsonElement e, Func<int, int, float[]> numbers)
+    {
+        if (e.ValueKind == JsonValueKind.String) return TryParseHex(e.GetString()!, out var c) ? c : null;
+        if (e.ValueKind != JsonValueKind.Array) return null;
+        var v = numbers(3, 4);
+        return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+    }
+
     public static Color White => new(1, 1, 1);
     public static Color Black => new(0, 0, 0);
     public static Color Clear => new(0, 0, 0, 0);

@@ -4,7 +4,6 @@ using System.Reflection;
 using System.Text.Json;
 using Rescue.Engine.Core;
 using Rescue.Engine.Platform;
-using Rescue.Engine.Rendering;
 
 namespace Rescue.Engine.Serialization;
 
@@ -45,7 +44,8 @@ internal sealed class ValueReader(LoadContext context)
         if (type == typeof(Vector4)) { var v = Numbers(e, path, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); }
         if (type == typeof(Quaternion)) { var v = Numbers(e, path, 3, 3); return Euler.ToQuaternion(v[0], v[1], v[2]); }
         if (type == typeof(Rect)) { var v = Numbers(e, path, 4, 4); return new Rect(v[0], v[1], v[2], v[3]); }
-        if (type == typeof(Color)) return ReadColor(e, path);
+        if (context.World.TypeFacts.ContentValue(type) is { } value)
+            return value.Read(e, (min, max) => Numbers(e, path, min, max)) ?? throw Wrong(path, value.Expected, e);
         if (type.IsArray) return ReadArray(type.GetElementType()!, e, path, owner, nullability?.ElementType);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadList(type, e, path, owner, nullability?.GenericTypeArguments.FirstOrDefault());
@@ -109,17 +109,6 @@ internal sealed class ValueReader(LoadContext context)
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n)) return Enum.ToObject(type, n);
         if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var value)) return value!;
         throw Wrong(path, $"one of {string.Join(", ", Enum.GetNames(type))}", e);
-    }
-
-    object ReadColor(JsonElement e, string path)
-    {
-        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
-        if (e.ValueKind == JsonValueKind.Array)
-        {
-            var v = Numbers(e, path, 3, 4);
-            return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
-        }
-        throw Wrong(path, "a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a])", e);
     }
 
     Array ReadArray(Type elementType, JsonElement e, string path, SceneObject? owner, NullabilityInfo? elementNullability)

@@ -30,6 +30,9 @@ public class SceneFileValidationTests : IDisposable
     [InlineData("""{"objects": [{"name": "A", "position": [1e39, 0, 0]}]}""", "$.objects[0].position[0]", "1e39 is too large to be a number here")]
     [InlineData("""{"objects": [{"name": "A", "scale": 1e308}]}""", "$.objects[0].scale", "1e308 is too large to be a number here")]
     [InlineData("""{"objects": [{"name": "A", "rotation": [0, -1e400, 0]}]}""", "$.objects[0].rotation[1]", "-1e400 is too large to be a number here")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "SpriteRenderer", "Color": "red"}]}]}""", "$.objects[0].components[0].Color", "expected a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]), found")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "SpriteRenderer", "Color": [1, 0]}]}]}""", "$.objects[0].components[0].Color", "expected 3 to 4 numbers, found 2")]
+    [InlineData("""{"objects": [{"name": "A", "components": [{"type": "SpriteRenderer", "Color": [1, 0, 1e39]}]}]}""", "$.objects[0].components[0].Color[2]", "1e39 is too large to be a number here")]
     public void A_broken_scene_names_the_file_the_json_path_and_the_problem(string json, string jsonPath, string problem)
     {
         var file = Path.Combine(_dir, "Broken.json");
@@ -53,6 +56,19 @@ public class SceneFileValidationTests : IDisposable
         File.WriteAllText(file, $$"""{"objects": [{"name": "A", "layer": {{layer}}}]}""");
         var world = TestWorlds.Create(TestWorlds.FixtureContent);
         Assert.Equal(expected, Assert.Single(SceneFile.Load(world, file)).Layer);
+    }
+
+    [Theory]
+    [InlineData("\"#FF000080\"", 1f, 0f, 0f, 128f / 255f)]
+    [InlineData("[0.25, 0.5, 0.75]", 0.25f, 0.5f, 0.75f, 1f)]
+    [InlineData("[0, 0, 1, 0.5]", 0f, 0f, 1f, 0.5f)]
+    public void A_colour_is_written_in_hex_or_as_its_channels(string colour, float r, float g, float b, float a)
+    {
+        var file = Path.Combine(_dir, "Coloured.json");
+        File.WriteAllText(file, $$"""{"objects": [{"name": "A", "components": [{"type": "SpriteRenderer", "Color": {{colour}}}]}]}""");
+        var world = TestWorlds.Create(TestWorlds.FixtureContent);
+        var sprite = Assert.Single(SceneFile.Load(world, file)).GetComponent<Rescue.Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(new Rescue.Engine.Rendering.Color(r, g, b, a), sprite.Color);
     }
 
     [Fact]
