@@ -110,6 +110,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
 {
     var dataDir = Directory.CreateTempSubdirectory("pinrescue-render-bench").FullName;
     var world = new World(new WorldOptions { ContentRoot = content, ComponentAssemblies = [typeof(GameInfo).Assembly] });
+    GameContentLoaders.AddTo(world);
     world.Application.DataPath = dataDir;
     world.Screen.Width = width;
     world.Screen.Height = height;

@@ -57,6 +57,7 @@ FrameTimes Play(string level, int copies)
     var script = PlayScript.Load(Path.Combine(content, "solutions", level + ".json"));
     var dataDir = Directory.CreateTempSubdirectory("pinrescue-simulation-bench").FullName;
     var world = new World(new WorldOptions { ContentRoot = content, ComponentAssemblies = [typeof(GameManager).Assembly] });
+    GameContentLoaders.AddTo(world);
     world.Application.DataPath = dataDir;
     try
     {

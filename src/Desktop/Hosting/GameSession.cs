@@ -41,6 +41,7 @@ public sealed class GameSession : IDisposable
                 ComponentAssemblies = [typeof(GameInfo).Assembly],
                 RandomSeed = Seed,
             });
+            GameContentLoaders.AddTo(World);
             World.Application.Platform = platform;
             World.Application.DataPath = DataDir;
             World.Application.IsDebugBuild = options.Debug;

@@ -31,8 +31,6 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Scenes = new SceneManager(this);
         Resources = new ResourceStore(this);
-        Audio.AudioClipFile.RegisterLoader(Resources, Content);
-        Rendering.Procedural.ProceduralArt.RegisterLoaders(Resources);
         var project = ProjectFile.Load(Content.ProjectFile);
         Layers = project.Layers;
         Scenes.Table = project.Scenes;

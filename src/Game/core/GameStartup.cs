@@ -20,7 +20,6 @@ public static class GameStartup
     {
         World.Current = world;
         world.Application.DeviceModel = PlatformSettings.Current.DeviceModel;
-        SkinPictures.Register(world.Resources);
         // The project's rule: weapons fly through dead bodies, unless a level switches the pair on.
         world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD);
         // The swipe cutter is for ropes only: nothing in the physics world meets it.

@@ -8,26 +8,6 @@ namespace Rescue.Engine.Tests.Rendering;
 
 public class ProceduralArtTests
 {
-    public static TheoryData<string> IconNames => [.. Icons.Names];
-
-    [Theory]
-    [MemberData(nameof(IconNames))]
-    public void Every_icon_is_a_shape_on_a_clear_background(string name)
-    {
-        var sprite = TestWorlds.Create().Resources.Load<Sprite>("Icons/" + name);
-        Assert.NotNull(sprite);
-        var t = sprite.Texture;
-        Assert.Equal((Icons.DefaultSize, Icons.DefaultSize), (t.Width, t.Height));
-        Assert.Equal(0f, t.GetPixel(0, 0).A);
-        int solid = 0;
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-                if (t.GetPixel(x, y).A > 0.99f) solid++;
-        // Big enough to read on a button, never a filled square.
-        Assert.InRange(solid, t.Width * t.Height / 10, t.Width * t.Height * 8 / 10);
-        Assert.Equal(Vector2.One, sprite.WorldSize);
-    }
-
     [Fact]
     public void Textures_tile_and_unknown_names_load_nothing()
     {
@@ -40,7 +20,9 @@ public class ProceduralArtTests
             Assert.True(texture.Version > 0, "painted textures are marked for upload");
         }
         Assert.Null(world.Resources.Load<Texture>("Textures/lava"));
-        Assert.Null(world.Resources.Load<Sprite>("Icons/unicorn"));
+        // The game paints its icons and skies itself.
+        Assert.Null(world.Resources.Load<Sprite>("Icons/coin"));
+        Assert.Null(world.Resources.Load<Texture>("Textures/sky"));
     }
 
     [Fact]

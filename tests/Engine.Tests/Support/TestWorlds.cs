@@ -1,4 +1,6 @@
+using Rescue.Engine.Audio;
 using Rescue.Engine.Core;
+using Rescue.Engine.Rendering.Procedural;
 
 namespace Rescue.Engine.Tests.Support;
 
@@ -11,13 +13,20 @@ public static class TestWorlds
 
     public static string FixtureContent => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
-    /// <summary>A world whose callback exceptions fail the test instead of only being logged.</summary>
-    public static World Create(string? contentRoot = null) => new(new WorldOptions
+    /// <summary>A world whose callback exceptions fail the test instead of only being logged; it reads sound clips
+    /// and the engine's painted pictures, as a host wires them in.</summary>
+    public static World Create(string? contentRoot = null)
     {
-        ContentRoot = contentRoot,
-        ComponentAssemblies = [typeof(TestWorlds).Assembly],
-        RethrowCallbackExceptions = true,
-    });
+        var world = new World(new WorldOptions
+        {
+            ContentRoot = contentRoot,
+            ComponentAssemblies = [typeof(TestWorlds).Assembly],
+            RethrowCallbackExceptions = true,
+        });
+        AudioClipFile.RegisterLoader(world.Resources, world.Content);
+        ProceduralArt.RegisterLoaders(world.Resources);
+        return world;
+    }
 
     public static void Run(this World world, int frames, float frameTime = Frame)
     {

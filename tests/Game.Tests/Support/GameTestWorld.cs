@@ -23,6 +23,7 @@ public sealed class GameTestWorld : IDisposable
             ContentRoot = contentRoot ?? FixtureContent,
             ComponentAssemblies = [typeof(GameManager).Assembly, typeof(GameTestWorld).Assembly],
         });
+        GameContentLoaders.AddTo(World);
         World.Application.DataPath = DataDir;
         Log.AddListener(CollectErrors);
         if (start) GameStartup.Start(World);

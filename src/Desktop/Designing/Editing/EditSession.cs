@@ -14,6 +14,7 @@ public static class EditSession
     public static LevelEditor Open(string contentRoot, string? level)
     {
         var world = new World(new WorldOptions { ContentRoot = contentRoot, ComponentAssemblies = [typeof(GameInfo).Assembly] });
+        GameContentLoaders.AddTo(world);
         var palette = EditorPalette.Load(contentRoot);
         var file = FileOf(world, contentRoot, level);
         string text;

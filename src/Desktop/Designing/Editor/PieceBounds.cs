@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Rendering;
+using Rescue.Engine.Rendering.Procedural;
 
 namespace Rescue.Desktop.Designing.Editor;
 

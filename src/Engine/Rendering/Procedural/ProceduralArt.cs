@@ -4,12 +4,12 @@ using Rescue.Engine.Resources;
 namespace Rescue.Engine.Rendering.Procedural;
 
 /// <summary>
-/// The pictures the game paints instead of loading, by resource path, so content files and code ask
-/// for them like any resource ("Icons/coin", "Textures/wood", "Sprites/rounded"). Each is painted on
-/// first request; the resource store caches it.
+/// The plain pictures the engine paints instead of loading, by resource path, so content files and code
+/// ask for them like any resource ("Textures/wood", "Sprites/rounded"). Each is painted on first
+/// request; the resource store caches it. A host adds them to a world's resources with
+/// <see cref="RegisterLoaders"/>.
 /// <list type="bullet">
-/// <item>Icons/NAME: the icons of <see cref="Icons.Names"/>, one world unit across as sprites.</item>
-/// <item>Textures/wood, stone, metal, stripes, sky: tiling surfaces (the sky is a soft blue gradient).</item>
+/// <item>Textures/wood, stone, metal, stripes: tiling surfaces.</item>
 /// <item>Sprites/white, Sprites/circle, Sprites/soft (a glow for particles) and Sprites/rounded, a
 /// white rounded rectangle with a 24-pixel nine-slice border for panels and buttons.</item>
 /// </list>
@@ -30,14 +30,10 @@ public static class ProceduralArt
         "Textures/stone" => ProceduralTextures.Stone(),
         "Textures/metal" => ProceduralTextures.Metal(),
         "Textures/stripes" => ProceduralTextures.Stripes(),
-        "Textures/sky" => ProceduralTextures.Sky(new Color(0.624f, 0.827f, 0.961f), new Color(0.9f, 0.965f, 1f)),
-        // A sky to be tinted: a material's colour shows as it is at the horizon, a little deeper overhead.
-        "Textures/skyWash" => ProceduralTextures.Sky(new Color(0.86f, 0.86f, 0.86f), Color.White, name: "Textures/skyWash"),
         "Sprites/white" => White(),
         "Sprites/circle" => Circle(),
         "Sprites/soft" => SoftDot(),
         "Sprites/rounded" => Rounded(),
-        _ when path.StartsWith("Icons/", StringComparison.Ordinal) => Icons.Draw(path["Icons/".Length..]),
         _ => null,
     };
 

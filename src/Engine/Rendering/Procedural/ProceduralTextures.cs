@@ -80,7 +80,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Top colour to bottom colour, for backdrops.</summary>
-    public static Texture Sky(Color top, Color bottom, int height = 256, string name = "Textures/sky")
+    public static Texture Sky(Color top, Color bottom, string name, int height = 256)
     {
         var t = new Texture(4, height, name);
         for (int y = 0; y < height; y++)

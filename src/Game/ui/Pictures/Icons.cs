@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rescue.Engine.Rendering;
+using Rescue.Engine.Rendering.Procedural;
 
-namespace Rescue.Engine.Rendering.Procedural;
+namespace Rescue.Game.UI;
 
 /// <summary>
 /// The game's icons, drawn as vector shapes into textures at start-up, on a 100 x 100 design grid

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Rescue.Engine.Rendering.Procedural;
 
-namespace Rescue.Engine.Rendering;
+namespace Rescue.Engine.Rendering.Procedural;
 
 /// <summary>
 /// The mesh a mesh renderer draws and the matrix that places it. Unit shapes are shared and scaled
