@@ -26,26 +26,44 @@ public class WindowKeyTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        using var process = Process.Start(start)!;
+        // The game logs each change of its window; the wait ends with the line that says it fills the screen, or with
+        // the game, whose 1200 frames bound it.
+        var log = Path.Combine(_data, "log.txt");
+        using var changed = new SemaphoreSlim(0);
+        using var watcher = new FileSystemWatcher(_data, "log.txt") { EnableRaisingEvents = true };
+        watcher.Changed += (_, _) => changed.Release();
+        using var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        process.Exited += (_, _) => changed.Release();
+        process.Start();
         try
         {
             // The window library stamps the window with the process id, which tells it apart from
             // windows that other tests open on the same screen.
             var window = Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n')[0];
-            var screen = Xdo("getdisplaygeometry").Replace(' ', 'x');
+            var screen = Xdo("getdisplaygeometry").Split(' ');
+            var filled = $"The window is {screen[0]} x {screen[1]} and fills the screen.";
             // Sent to the window itself: with no window manager, keyboard focus goes to whichever
             // test window opened last.
             Xdo("key", "--window", window, "F11");
 
-            var size = "";
-            for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(10) && size != screen; Thread.Sleep(100))
-                size = WindowSize(window);
-            Assert.Equal(screen, size);
+            while (!LogSays(log, filled))
+            {
+                Assert.False(process.HasExited, $"The game ended without filling the screen; its log:\n{File.ReadAllText(log)}");
+                changed.Wait();
+            }
+            Assert.Equal($"{screen[0]}x{screen[1]}", WindowSize(window));
         }
         finally
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
+    }
+
+    static bool LogSays(string log, string line)
+    {
+        if (!File.Exists(log)) return false;
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Contains(line, StringComparison.Ordinal);
     }
 
     static string WindowSize(string window)

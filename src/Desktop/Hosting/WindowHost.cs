@@ -57,11 +57,13 @@ internal static class WindowHost
             int targetFrameRate = world.Time.TargetFrameRate;
             // Testers' options (--frames, --play, --screenshot, ...) wrap the loop; a player's run has none.
             var recorded = RecordedRun.For(options, world);
+            var shown = (Width: 0, Height: 0, FullScreen: false);
 
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
             {
                 var viewport = GameViewport.Current();
                 UpdateScreen(world.Screen, viewport);
+                shown = LogWindowChange(shown, world.Screen.FullScreen);
                 if (recorded is not { FollowsFocus: false }) world.SetFocus(Raylib.IsWindowFocused());
                 recorded?.BeforeStep(world);
                 if (world.Time.TargetFrameRate != targetFrameRate)
@@ -129,6 +131,15 @@ internal static class WindowHost
         screen.Height = viewport.Height;
         screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    /// <summary>Logs the window's size once it has changed, and whether it fills the screen, so that a log tells what
+    /// the player saw (and a test learns when F11 has taken effect).</summary>
+    static (int Width, int Height, bool FullScreen) LogWindowChange((int Width, int Height, bool FullScreen) before, bool fullScreen)
+    {
+        var now = (Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight(), FullScreen: fullScreen);
+        if (now != before) Log.Info($"The window is {now.Width} x {now.Height}{(fullScreen ? " and fills the screen" : "")}.");
+        return now;
     }
 
     internal static bool DisplayAvailable() =>
