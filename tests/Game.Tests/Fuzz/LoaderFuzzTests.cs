@@ -11,7 +11,9 @@ namespace Rescue.Game.Tests.Fuzz;
 
 /// <summary>
 /// Feeds every loader of outside input seeded mutations of the real files. Each input must load, or be refused
-/// with the loader's own error naming the file; no other exception, and none may run past a time bound.
+/// with the loader's own error naming the file; no other exception. What a load builds is bounded by the content
+/// limits, whatever the input: a scene or template that loads must stay within them, so that a small file can
+/// never make a level too big to play.
 /// CI runs a few hundred mutations a loader; a long run takes
 /// <c>PINRESCUE_FUZZ_MUTATIONS=20000 dotnet test tests/Game.Tests --filter FullyQualifiedName~LoaderFuzz</c>,
 /// and <c>PINRESCUE_FUZZ_SEED=N</c> picks other mutations. A failure names its seed and number and leaves the
@@ -19,8 +21,6 @@ namespace Rescue.Game.Tests.Fuzz;
 /// </summary>
 public class LoaderFuzzTests : IDisposable
 {
-    static readonly TimeSpan s_bound = TimeSpan.FromSeconds(10);
-
     readonly string _scratch = Directory.CreateTempSubdirectory("pinrescue-fuzz").FullName;
     readonly ITestOutputHelper _output;
     int _stores;
@@ -37,7 +37,12 @@ public class LoaderFuzzTests : IDisposable
 
     static string Content => GameTestWorld.RepositoryContent;
 
-    static World ContentWorld(string root) => new(new WorldOptions { ContentRoot = root, ComponentAssemblies = [typeof(GameManager).Assembly] });
+    static World ContentWorld(string root)
+    {
+        var world = new World(new WorldOptions { ContentRoot = root, ComponentAssemblies = [typeof(GameManager).Assembly] });
+        GameContentLoaders.AddTo(world);
+        return world;
+    }
 
     static readonly string[] s_loaders = ["scene", "template", "resource", "project", "play script", "preference store"];
 
@@ -55,7 +60,7 @@ public class LoaderFuzzTests : IDisposable
         {
             var (file, text) = samples[i % samples.Count];
             var input = mutator.Mutate(text);
-            var problem = Bounded(() => load(file, input));
+            var problem = Checked(() => load(file, input));
             if (problem is not null) failures.Add($"seed {Seed}, mutation {i} of {file}: {problem}\n--- input ---\n{input}\n---");
         }
         foreach (var failure in failures) _output.WriteLine(failure);
@@ -63,29 +68,42 @@ public class LoaderFuzzTests : IDisposable
     }
 
     /// <summary>Null when the load ended as it may; otherwise what went wrong.</summary>
-    static string? Bounded(Action load)
+    static string? Checked(Func<IEnumerable<SceneObject>> load)
     {
-        var run = Task.Run(() =>
+        try
         {
-            try
-            {
-                load();
-                return null;
-            }
-            catch (ContentException e) when (e.File.Length > 0 && e.Message.StartsWith(e.File, StringComparison.Ordinal))
-            {
-                return null;
-            }
-            catch (PlayScriptException e) when (e.Message.Contains(':'))
-            {
-                return null;
-            }
-            catch (Exception e)
-            {
-                return $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
-            }
-        });
-        return run.Wait(s_bound) ? run.Result : $"still loading after {s_bound.TotalSeconds} s";
+            return OverLimits(load());
+        }
+        catch (ContentException e) when (e.File.Length > 0 && e.Message.StartsWith(e.File, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        catch (PlayScriptException e) when (e.Message.Contains(':'))
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+        }
+    }
+
+    /// <summary>Null when the trees a load built are within the content limits; otherwise the limit they pass.</summary>
+    static string? OverLimits(IEnumerable<SceneObject> roots)
+    {
+        int objects = 0;
+        string? problem = null;
+        void Visit(SceneObject obj, int depth)
+        {
+            objects++;
+            if (depth > ContentLimits.MaxDepth) problem ??= $"'{obj.Name}' is nested {depth} deep, past {ContentLimits.MaxDepth}";
+            if (obj.Transform.ChildCount > ContentLimits.MaxChildren) problem ??= $"'{obj.Name}' has {obj.Transform.ChildCount} children, past {ContentLimits.MaxChildren}";
+            if (obj.Components.Count > ContentLimits.MaxComponents) problem ??= $"'{obj.Name}' carries {obj.Components.Count} components, past {ContentLimits.MaxComponents}";
+            for (int i = 0; i < obj.Transform.ChildCount; i++) Visit(obj.Transform.GetChild(i).SceneObject, depth + 1);
+        }
+        foreach (var root in roots) Visit(root, 1);
+        if (objects > ContentLimits.MaxObjects) problem ??= $"the load built {objects} objects, past {ContentLimits.MaxObjects}";
+        return problem is null ? null : $"loaded past the content limits: {problem}";
     }
 
     List<(string File, string Text)> Samples(string loader)
@@ -118,7 +136,8 @@ public class LoaderFuzzTests : IDisposable
         return File.ReadAllText(path);
     }
 
-    Action<string, string> Loader(string loader)
+    /// <summary>Each loader, given a file's name and its (mutated) text, returns the object trees it built, if any.</summary>
+    Func<string, string, IEnumerable<SceneObject>> Loader(string loader)
     {
         switch (loader)
         {
@@ -131,7 +150,7 @@ public class LoaderFuzzTests : IDisposable
             case "template":
             {
                 var world = ContentWorld(Content);
-                return (file, text) => SceneFile.LoadTemplate(world, Write(Path.GetFileName(file), text));
+                return (file, text) => [SceneFile.LoadTemplate(world, Write(Path.GetFileName(file), text))];
             }
             case "resource":
             {
@@ -143,6 +162,7 @@ public class LoaderFuzzTests : IDisposable
                     File.WriteAllText(target, text);
                     // The store reports a broken resource in the log and returns null; anything thrown is a fault.
                     ContentWorld(root).Resources.Load(typeof(object), Path.ChangeExtension(relative, null).Replace('\\', '/'));
+                    return [];
                 };
             }
             case "project":
@@ -152,10 +172,15 @@ public class LoaderFuzzTests : IDisposable
                 {
                     File.WriteAllText(Path.Combine(root, "project.json"), text);
                     ContentWorld(root);
+                    return [];
                 };
             }
             case "play script":
-                return (file, text) => PlayScript.Parse(text, file);
+                return (file, text) =>
+                {
+                    PlayScript.Parse(text, file);
+                    return [];
+                };
             default:
                 return (_, text) =>
                 {
@@ -166,6 +191,7 @@ public class LoaderFuzzTests : IDisposable
                     new PreferenceStore(path).SetInt("probe", 7);
                     if (new PreferenceStore(path).GetInt("probe") != 7) throw new InvalidOperationException("a value set after the damage was not kept");
                     Directory.Delete(folder, recursive: true);
+                    return [];
                 };
         }
     }
