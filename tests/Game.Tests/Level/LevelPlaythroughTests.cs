@@ -51,12 +51,13 @@ public class LevelPlaythroughTests
         }
     }
 
-    /// <summary>The levels whose order of moves matters, played in the wrong order (or with the bait pulled):
-    /// the pulls made before the loss land, and the goal falls into the bear trap of the pit the right order bridges.</summary>
+    /// <summary>The levels whose order of moves matters, played in the wrong order (or with the bait pulled), the pins
+    /// named as the level names them: the pulls made before the loss land, and the goal falls into the bear trap of
+    /// the pit the right order bridges.</summary>
     [Theory]
-    [InlineData("Level-1", """[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}, {"at": 2, "swipe": {"from": [0, 2.5], "to": [8, 2.5]}}, {"at": 4, "swipe": {"from": [-5.5, -1], "to": [-5.5, -8]}}]""", 2)]
-    [InlineData("Level-2", """[{"at": 1, "swipe": {"from": [-4.5, 6.5], "to": [3, 6.5]}}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}]""", 1)]
-    [InlineData("Level-5", """[{"at": 1, "swipe": {"from": [-4.5, 8], "to": [3, 8]}}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}, {"at": 5.5, "swipe": {"from": [-12, 1], "to": [-12, -6]}}]""", 1)]
+    [InlineData("Level-1", """[{"at": 1, "tap": "FloorPin"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "GatePin"}]""", 2)]
+    [InlineData("Level-2", """[{"at": 1, "tap": "GoalPin"}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}]""", 1)]
+    [InlineData("Level-5", """[{"at": 1, "tap": "GoalPin"}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}, {"at": 5.5, "tap": "GatePin"}]""", 1)]
     public void The_wrong_order_of_moves_drops_the_goal_into_the_pit_trap(string level, string actions, int pulls)
     {
         var wrong = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": 20, "actions": {{actions}}}""", "wrong-order.json");
