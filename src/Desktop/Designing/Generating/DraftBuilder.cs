@@ -168,6 +168,13 @@ public sealed class DraftBuilder
                 Trap(1, 1);
                 _idea.Add($"arrows onto the {_cells[1, 1]}");
                 break;
+            case "cannon":
+                // It fires at the hero's end as soon as a gate shows it the hero; a bomb dropped on it ends it.
+                Put(1, 0, "cannon");
+                Gate(1);
+                Remedy(["bomb"]);
+                _idea.Add("cannon in the middle");
+                break;
             default:
                 Put(1, 0, danger);
                 if (!(_cells[2, 2] == "goal" && danger is "gunman" or "thug")) Gate(1);
@@ -402,6 +409,10 @@ public sealed class DraftBuilder
             case "beartrap": scene.Add("BearTrap", "BearTrap", x, floor); break;
             case "gunman": scene.Add("PistolEnemy", "PistolEnemy", x, floor); break;
             case "thug": scene.Add("BatEnemy", "BatEnemy", x, floor); break;
+            case "cannon":
+                var cannon = scene.Add("Cannon", "Cannon", x, floor);
+                cannon["children"] = new JsonArray(new JsonObject { ["name"] = "Barrel", ["rotation"] = DraftScene.Vector(0, _flip ? 90 : -90, 0) });
+                break;
             case "arrows":
                 var launcher = scene.Add("ArrowLauncher", "ArrowLauncher", x, Ceiling(column, storey) - 2.5f);
                 launcher["rotation"] = DraftScene.Vector(0, 0, -90);

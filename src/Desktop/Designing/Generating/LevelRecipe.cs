@@ -12,7 +12,7 @@ public sealed record LevelRecipe(string Name, IReadOnlyList<string> Ideas, int M
     /// <summary>Every piece a draft can hold beside pins; an idea names one of them.</summary>
     public static readonly string[] Pieces =
         ["gate", "bomb", "spikeball", "beartrap", "bear", "tiger", "gorilla", "spider", "gunman", "thug",
-         "arrows", "rope", "coins", "chest"];
+         "arrows", "cannon", "rope", "coins", "chest"];
 
     /// <summary>Recipes for the stretches of the curve.</summary>
     public static readonly IReadOnlyDictionary<string, string> Named = new Dictionary<string, string>
