@@ -4,6 +4,7 @@ using Raylib_cs;
 using Rescue.Desktop.Hosting;
 using Rescue.Desktop.Rendering;
 using Rescue.Desktop.Rendering.Ui;
+using Rescue.Engine.Core;
 using Rescue.Engine.Platform;
 using Rescue.Game.Core;
 using Rescue.Game.Services.Play;
@@ -13,8 +14,10 @@ namespace Rescue.Desktop.Designing;
 /// <summary>
 /// The soak drawn in one window: every solution script in turn, each played and drawn frame by frame at the
 /// window's rate, pressing "next" after a clear so the following level is placed and drawn too, for a number of
-/// minutes. Prints a JSON line per play, the memory every 30 seconds and a summary; what it shows beyond the
-/// headless soak is what drawing costs over time (textures, fonts, meshes made per level and never let go).
+/// minutes. Prints a JSON line per play, the memory every 30 seconds (with the textures and meshes the GPU holds)
+/// and a summary; what it shows beyond the headless soak is what drawing costs over time (textures, fonts, meshes
+/// made per level and never let go). Like the player's window, it keeps one renderer and one font for the whole
+/// run: each play's world is new, and its pictures and meshes are let go once they are no longer drawn.
 /// </summary>
 internal static class WindowSoakCommand
 {
@@ -39,6 +42,7 @@ internal static class WindowSoakCommand
             Console.Error.WriteLine("The window could not be opened: the display refused an OpenGL 3.3 context.");
             return 2;
         }
+        Drawing? drawing = null;
         var clock = Stopwatch.StartNew();
         var nextSample = TimeSpan.Zero;
         int plays = 0, unexpected = 0, exceptions = 0, samples = 0;
@@ -51,7 +55,7 @@ internal static class WindowSoakCommand
             if (samples++ == 0) first = last;
             peak = Math.Max(peak, last);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"sample\": {samples}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"plays\": {plays}, \"rss_mb\": {last:0.0}, \"managed_mb\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}}}"));
+                $"{{\"sample\": {samples}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"plays\": {plays}, \"rss_mb\": {last:0.0}, \"managed_mb\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}, \"gpu_textures\": {drawing?.Textures.Count ?? 0}, \"gpu_meshes\": {drawing?.Scene.MeshCount ?? 0}}}"));
         }
         try
         {
@@ -64,7 +68,9 @@ internal static class WindowSoakCommand
                     try
                     {
                         var events = new StringWriter();
-                        code = PlayDrawn(session, script, events, () => Sample(due: false));
+                        if (drawing is null) drawing = new Drawing(session.World);
+                        else drawing.Ui.MeasureFor(session.World);
+                        code = PlayDrawn(session.World, drawing, script, events, () => Sample(due: false));
                         // The play's own lines say what went otherwise than expected.
                         if (code != 0) Console.Error.Write($"{name}:\n{events}");
                     }
@@ -85,6 +91,7 @@ internal static class WindowSoakCommand
         }
         finally
         {
+            drawing?.Dispose();
             Raylib.CloseWindow();
             if (scratch is not null)
             {
@@ -98,12 +105,8 @@ internal static class WindowSoakCommand
     }
 
     /// <summary>Plays one script in the window with a fixed step, drawing every frame as the player's window does.</summary>
-    static int PlayDrawn(GameSession session, PlayScript script, TextWriter events, Action eachFrame)
+    static int PlayDrawn(World world, Drawing drawing, PlayScript script, TextWriter events, Action eachFrame)
     {
-        var world = session.World;
-        using var textures = new GpuTextures();
-        using var renderer = new SceneRenderer(textures);
-        using var ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], textures);
         var play = new PlayRunner(world, script, events) { PressNext = true };
         play.Begin();
         try
@@ -115,9 +118,9 @@ internal static class WindowSoakCommand
                 WindowHost.UpdateScreen(world.Screen, viewport);
                 world.Step(PlayRunner.FrameTime, play.NextInput() ?? new Rescue.Engine.Input.InputSnapshot());
                 Raylib.BeginDrawing();
-                renderer.Draw(world, viewport);
+                drawing.Scene.Draw(world, viewport);
                 viewport.BeginScreen();
-                ui.Draw(world, viewport);
+                drawing.Ui.Draw(world, viewport);
                 viewport.EndScreen();
                 Raylib.EndDrawing();
                 eachFrame();
@@ -128,5 +131,27 @@ internal static class WindowSoakCommand
             play.End();
         }
         return play.Finish();
+    }
+
+    /// <summary>The window's renderers, made with the first play's world and kept for the run.</summary>
+    sealed class Drawing : IDisposable
+    {
+        public Drawing(World world)
+        {
+            Scene = new SceneRenderer(Textures);
+            Ui = new UiRenderer(world, [typeof(GameInfo).Assembly.Location], Textures);
+        }
+
+        public GpuTextures Textures { get; } = new();
+        public SceneRenderer Scene { get; }
+        public UiRenderer Ui { get; }
+
+        // The renderers first: they draw through the textures.
+        public void Dispose()
+        {
+            Ui.Dispose();
+            Scene.Dispose();
+            Textures.Dispose();
+        }
     }
 }

@@ -7,11 +7,16 @@ namespace Rescue.Desktop.Rendering;
 
 /// <summary>
 /// Engine textures on the GPU: uploaded on first use, updated in place when their version moves on.
-/// The scene and the UI draw through one of these, so a picture both show is uploaded once.
+/// The scene and the UI draw through one of these, so a picture both show is uploaded once. A texture
+/// not drawn for <see cref="IdleFrames"/> frames is released: the pictures of a world that has gone
+/// (a play the editor stopped, a play of the soak) or of a window long closed do not stay in video memory.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    internal const int IdleFrames = 300;
+    readonly Dictionary<Texture, (Texture2D Gpu, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture> _idle = [];
+    int _frame;
 
     /// <summary>Textures held on the GPU.</summary>
     public int Count => _textures.Count;
@@ -20,14 +25,28 @@ internal sealed class GpuTextures : IDisposable
     {
         if (_textures.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version) return entry.Gpu;
-            Update(entry.Gpu, texture);
-            _textures[texture] = (entry.Gpu, texture.Version);
+            if (entry.Version != texture.Version) Update(entry.Gpu, texture);
+            _textures[texture] = (entry.Gpu, texture.Version, _frame);
             return entry.Gpu;
         }
         var gpu = Upload(texture);
-        _textures[texture] = (gpu, texture.Version);
+        _textures[texture] = (gpu, texture.Version, _frame);
         return gpu;
+    }
+
+    /// <summary>Called once per drawn frame, after the scene is drawn.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % IdleFrames != 0) return;
+        foreach (var (texture, entry) in _textures)
+            if (_frame - entry.LastUsed >= IdleFrames) _idle.Add(texture);
+        foreach (var texture in _idle)
+        {
+            Raylib.UnloadTexture(_textures[texture].Gpu);
+            _textures.Remove(texture);
+        }
+        _idle.Clear();
     }
 
     static unsafe Texture2D Upload(Texture texture)
@@ -62,7 +81,7 @@ internal sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in _textures.Values) Raylib.UnloadTexture(gpu);
         _textures.Clear();
     }
 }

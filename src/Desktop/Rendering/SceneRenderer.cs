@@ -53,7 +53,8 @@ internal sealed class SceneRenderer : IDisposable
     float _pixelsPerUnit;
     bool _perspective;
 
-    /// <summary>The renderer draws textures through <paramref name="textures"/> but leaves unloading them to its owner.</summary>
+    /// <summary>The renderer draws textures through <paramref name="textures"/>, ends its frames (which lets go of pictures
+    /// no longer drawn) and leaves disposing it to its owner.</summary>
     public SceneRenderer(GpuTextures textures)
     {
         _textures = textures;
@@ -64,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls in the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes held on the GPU, for the soak.</summary>
+    public int MeshCount => _meshes.Count;
 
     /// <summary>Triangles in the last frame's meshes, for the benchmark.</summary>
     public int Triangles { get; private set; }
@@ -182,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
         viewport.EndWorld();
         _meshes.EndFrame();
         _tubes.EndFrame();
+        _textures.EndFrame();
     }
 
     void SetLight(DirectionalLight? light, Camera camera)
@@ -332,8 +337,10 @@ internal sealed class SceneRenderer : IDisposable
 
     static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // The default material's map table is the window library's allocation; its shader and textures are ours or its own.
+        Raylib.MemFree(_surface.Maps);
         _meshes.Dispose();
         _tubes.Dispose();
         _edges.Dispose();

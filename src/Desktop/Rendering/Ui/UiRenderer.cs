@@ -26,8 +26,12 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         _textures = textures;
         _font = new UiFont(world.Content.Root, assemblyFiles);
         if (_font.IsDistanceField) _distanceField = new DistanceFieldShader();
-        world.GetSystem<UiSystem>().TextMeasurer = _font;
+        MeasureFor(world);
     }
+
+    /// <summary>Lays out <paramref name="world"/>'s texts in this renderer's font: a window that shows one world after
+    /// another (the soak's plays) keeps its font instead of loading it again for each.</summary>
+    public void MeasureFor(World world) => world.GetSystem<UiSystem>().TextMeasurer = _font;
 
     /// <summary>Draws in the viewport's pixels (origin top-left); clip rectangles are turned into window pixels for the scissor.</summary>
     public void Draw(World world, GameViewport viewport)
