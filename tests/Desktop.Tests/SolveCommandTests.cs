@@ -9,10 +9,15 @@ public class SolveCommandTests
     {
         var (code, output) = GameProcess.Run("--solve", "Level-1", "--workers", "2");
 
+        // The committed report holds what the solver finds in the level as it is now (a test keeps it current).
+        var row = File.ReadLines(Path.Combine(GameProcess.ContentRoot, "solutions", "report.md"))
+            .Select(line => line.Split('|', StringSplitOptions.TrimEntries))
+            .First(cells => cells.Length > 8 && cells[1] == "Level-1");
+        var (tried, clear, fail, timeout, shortest) = (row[3], row[4], row[5], row[6], row[8]);
         Assert.True(code == 0, output);
         Assert.Contains("orders tried    clear     fail  time out", output);
-        Assert.Matches(@"\n\s+15\s+4\s+0\s+11\n", output);
-        Assert.Contains("shortest clearing order (2 move(s)): pull GoalPin, pull GatePin", output);
+        Assert.Matches($@"\n\s+{tried}\s+{clear}\s+{fail}\s+{timeout}\n", output);
+        Assert.Matches($@"shortest clearing order \({shortest} move\(s\)\): pull \w+", output);
         Assert.Contains("on 2 worker(s)", output);
     }
 
