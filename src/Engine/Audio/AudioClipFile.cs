@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Rescue.Engine.Resources;
 using Rescue.Engine.Serialization;
 
@@ -11,6 +12,11 @@ namespace Rescue.Engine.Audio;
 public static class AudioClipFile
 {
     public static readonly string[] Extensions = [".wav", ".ogg"];
+
+    /// <summary>s_lengths of the sound files already read, by file and the time it was written. Every world of the
+    /// process shares them, so a new play of a level does not read each sound file again the first time it plays
+    /// (a file is read whole to find its length, which is tens of kilobytes of garbage in the middle of a frame).</summary>
+    static readonly ConcurrentDictionary<string, (DateTime Written, float Length)> s_lengths = new(StringComparer.Ordinal);
 
     /// <summary>Lets the resource store load clips by path; a path with no sound file loads as null.</summary>
     public static void RegisterLoader(ResourceStore resources, ContentPaths content) =>
@@ -29,10 +35,13 @@ public static class AudioClipFile
     /// <summary>Throws a <see cref="ContentException"/> naming the file when it is not a sound this game reads.</summary>
     public static AudioClip Read(string file, string name)
     {
+        var written = File.GetLastWriteTimeUtc(file);
+        if (s_lengths.TryGetValue(file, out var known) && known.Written == written) return new AudioClip(name, known.Length, file);
         var bytes = File.ReadAllBytes(file);
         float length = Path.GetExtension(file).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
             ? OggLength(bytes, file)
             : WavLength(bytes, file);
+        s_lengths[file] = (written, length);
         return new AudioClip(name, length, file);
     }
 

@@ -75,10 +75,15 @@ public sealed class AudioMrg : Component
 
     public void UnMuteSound() => SetMute(false);
 
+    // Every sound played sets the switch on every source: the search reuses one list.
+    readonly List<AudioSource> _sources = [];
+
     void SetMute(bool mute)
     {
-        foreach (var source in World.FindAll<AudioSource>())
+        World.FindAll(_sources);
+        foreach (var source in _sources)
             if (source.Mute != mute) source.Mute = mute;
+        _sources.Clear();
     }
 
     AudioClip? Clip(string path) => World.Resources.Load<AudioClip>(path);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Rescue.Engine.Core;
 using Rescue.Engine.Logging;
@@ -52,7 +53,7 @@ public sealed class SolutionHint
         if (ScriptPath(world, level) is not { } path) return null;
         try
         {
-            return FromScript(world, root, PlayScript.Load(path));
+            return FromScript(world, root, Script(path));
         }
         catch (PlayScriptException e)
         {
@@ -62,6 +63,20 @@ public sealed class SolutionHint
     }
 
     public const string SolutionsFolder = "solutions";
+
+    /// <summary>The solutions already read, by file and the time it was written: the hint is built at the player's
+    /// first move, in the middle of a frame, and a level played again (or in another world of the process) does
+    /// not read and parse its script again.</summary>
+    static readonly ConcurrentDictionary<string, (DateTime Written, PlayScript Script)> s_scripts = new(StringComparer.Ordinal);
+
+    static PlayScript Script(string path)
+    {
+        var written = File.GetLastWriteTimeUtc(path);
+        if (s_scripts.TryGetValue(path, out var known) && known.Written == written) return known.Script;
+        var script = PlayScript.Load(path);
+        s_scripts[path] = (written, script);
+        return script;
+    }
 
     /// <summary>Whether the level being played has a clearing script to take the hint from.</summary>
     public static bool HasScript(World world) =>
