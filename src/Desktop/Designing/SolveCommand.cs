@@ -72,14 +72,14 @@ internal static class SolveCommand
 
         var clock = Stopwatch.StartNew();
         // --solve-stale keeps the rows still made from their level's files as they are and solves the rest.
-        var current = options.SolveStale ? SolverReport.Rows(content).ToDictionary(r => r.Level) : [];
+        var current = SolverReport.Rows(content).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.First());
         var rows = new List<SolverReport.Row>();
         int failedScripts = 0, solved = 0;
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             var digest = LevelDigest.Of(content, level);
-            if (current.TryGetValue(level, out var kept) && kept.Digest == digest)
+            if (options.SolveStale && current.TryGetValue(level, out var kept) && kept.Digest == digest)
             {
                 rows.Add(kept);
                 continue;
@@ -88,6 +88,10 @@ internal static class SolveCommand
             solved++;
             if (options.WriteSolution && !WriteScripts(content, level, scene, summary)) failedScripts++;
             rows.Add(SolverReport.Parse(SolverText.ReportRow(scene, summary, LevelDigest.Of(content, scene)))!);
+            // Written after every level, with the rows still to come as they were, so a run stopped halfway loses
+            // nothing and --solve-stale goes on from there.
+            var rest = levels.Skip(i + 1).Select(l => current.GetValueOrDefault(l)).OfType<SolverReport.Row>();
+            File.WriteAllText(SolverReport.PathIn(content), Report([.. rows, .. rest]));
         }
         var path = SolverReport.PathIn(content);
         File.WriteAllText(path, Report(rows));
