@@ -14,6 +14,7 @@ namespace Rescue.Game.Level;
 /// Each frame of a swipe it stretches from the finger's last point to its current one, so a rope the finger
 /// crossed between two frames is still cut, and leaves a copy of itself for 0.3 s that cuts nothing. Its
 /// collider is on exactly while the finger is down, unless the press began on the user interface.
+/// The copies are put away once their time is over and used again, instead of made and destroyed each frame.
 /// </summary>
 public sealed class RopeCutter : Component
 {
@@ -24,6 +25,12 @@ public sealed class RopeCutter : Component
     Vector3 prevPos;
 #pragma warning restore IDE1006
     Tween? _follow;
+
+    /// <summary>How long a copy stays behind the finger.</summary>
+    const float CopySeconds = 0.3f;
+
+    /// <summary>The copies left behind and the time each is put away; put-away copies are inactive and wait for reuse.</summary>
+    readonly List<(RopeCutter Copy, double Until)> _copies = [];
 
     /// <summary>This cutter follows the finger; the copies it leaves behind do not.</summary>
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
@@ -38,6 +45,7 @@ public sealed class RopeCutter : Component
 
     protected override void Update()
     {
+        if (isActive) PutAwayCopies();
         var input = InputManager.Instance;
         if (!isActive || input is null || input._pressedOnGui) return;
         if (input._isPressed && Camera.Main(World) is { } camera)
@@ -61,11 +69,40 @@ public sealed class RopeCutter : Component
         // Turned about the view axis only, so the box's length lies in the ropes' plane whichever way the finger goes.
         if (length > 1e-4f) t.LookAt(p, -Vector3.UnitZ);
         t.ScaleZTo(length, 0f);
+        LeaveCopy(length);
+        _follow = t.MoveTo(p, 0.1f);
+    }
+
+    /// <summary>A copy of the box where it lies now, for <see cref="CopySeconds"/>: a put-away one when there is one.</summary>
+    void LeaveCopy(float length)
+    {
+        var t = Transform;
+        double until = Time.TimeSinceStart + CopySeconds;
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            var (spare, _) = _copies[i];
+            if (spare.IsDestroyed || spare.SceneObject.Active) continue;
+            spare.Transform.Position = t.Position;
+            spare.Transform.Rotation = t.Rotation;
+            spare.Transform.LocalScale = t.LocalScale with { Z = length };
+            spare.SceneObject.Active = true;
+            _copies[i] = (spare, until);
+            return;
+        }
         var copy = World.Instantiate(this, position: t.Position, rotation: t.Rotation);
         copy.Transform.LocalScale = t.LocalScale with { Z = length };
         copy.isActive = false;
-        StartRoutine(copy.Destroy(0.3f));
-        _follow = t.MoveTo(p, 0.1f);
+        _copies.Add((copy, until));
+    }
+
+    void PutAwayCopies()
+    {
+        for (int i = _copies.Count - 1; i >= 0; i--)
+        {
+            var (copy, until) = _copies[i];
+            if (copy.IsDestroyed) _copies.RemoveAt(i);
+            else if (copy.SceneObject.Active && Time.TimeSinceStart >= until) copy.SceneObject.Active = false;
+        }
     }
 
     /// <summary>Destroys this cutter's object after <paramref name="interval"/> seconds.</summary>
