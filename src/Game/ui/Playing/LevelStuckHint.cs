@@ -88,20 +88,35 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         else if (_stillFor >= StillSeconds && !IsShown && !HeroHasSomewhereToGo()) Show();
     }
 
+    // The sample's working sets, kept from one sample to the next so that watching the level allocates nothing.
+    readonly HashSet<Transform> _seen = [];
+    readonly List<RigidBody> _bodies = [];
+    readonly List<NavAgent> _agents = [];
+    readonly List<Transform> _gone = [];
+
     bool SomethingMoved()
     {
         bool moved = false;
-        var seen = new HashSet<Transform>();
+        var seen = _seen;
+        seen.Clear();
         // Kinematic bodies are carried by their owners (a character's animated limbs breathe while it idles); the
         // owners are watched through their agents, the bodies physics moves through their own positions.
-        foreach (var body in World.FindAll<RigidBody>())
+        World.FindAll(_bodies);
+        foreach (var body in _bodies)
             if (body.Kind == BodyKind.Dynamic) moved |= Moved(body.Transform, seen);
-        foreach (var agent in World.FindAll<NavAgent>()) moved |= Moved(agent.Transform, seen);
-        foreach (var gone in _lastSeen.Keys.Where(t => !seen.Contains(t)).ToList())
+        World.FindAll(_agents);
+        foreach (var agent in _agents) moved |= Moved(agent.Transform, seen);
+        _bodies.Clear();
+        _agents.Clear();
+        foreach (var t in _lastSeen.Keys)
+            if (!seen.Contains(t)) _gone.Add(t);
+        foreach (var gone in _gone)
         {
             _lastSeen.Remove(gone);
             moved = true;
         }
+        _gone.Clear();
+        seen.Clear();
         return moved;
     }
 
