@@ -55,7 +55,7 @@ internal static class WindowSoakCommand
             if (samples++ == 0) first = last;
             peak = Math.Max(peak, last);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"sample\": {samples}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"plays\": {plays}, \"rss_mb\": {last:0.0}, \"managed_mb\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}, \"gpu_textures\": {drawing?.Textures.Count ?? 0}, \"gpu_meshes\": {drawing?.Scene.MeshCount ?? 0}}}"));
+                $"{{\"sample\": {samples}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"plays\": {plays}, \"rss_mb\": {last:0.0}, \"managed_mb\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}, \"managed_committed_mb\": {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0}, \"gpu_textures\": {drawing?.Textures.Count ?? 0}, \"gpu_meshes\": {drawing?.Scene.MeshCount ?? 0}}}"));
         }
         try
         {
@@ -81,6 +81,10 @@ internal static class WindowSoakCommand
                     }
                     logged = session.ExceptionCount;
                 }
+                // A play's world lives long enough to reach the collector's oldest generation, where the dead ones pile
+                // up until it next sweeps it, and the heap keeps the room they took; swept and given back now, the
+                // memory printed is what the plays leave behind.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 plays++;
                 if (code != 0) unexpected++;
                 exceptions += logged;
