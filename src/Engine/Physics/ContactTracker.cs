@@ -172,7 +172,7 @@ internal sealed class ContactTracker
             var fixtureA = contact.FixtureA;
             var fixtureB = contact.FixtureB;
             // The solver leaves the contacts of sleeping bodies as they were, and so does this.
-            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake) continue;
+            if (!fixtureA.Body.IsMoving() && !fixtureB.Body.IsMoving()) continue;
             var pair = new ContactPair((ColliderProxy)fixtureA.Tag, (ColliderProxy)fixtureB.Tag);
             ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(_touchIndex, pair, out bool known);
             if (known)
@@ -239,7 +239,7 @@ internal sealed class ContactTracker
         public readonly bool StillAsleep() =>
             Asleep(Pair.A) && Asleep(Pair.B) && Pair.A.ShapeVersion == _shapesA && Pair.B.ShapeVersion == _shapesB;
 
-        static bool Asleep(ColliderProxy proxy) => !proxy.Removed && proxy.Host is { Awake: false };
+        static bool Asleep(ColliderProxy proxy) => !proxy.Removed && proxy.Host is { } host && !host.IsMoving();
     }
 
     /// <summary>The last overlap test of a trigger pair and what both sides were like then.</summary>

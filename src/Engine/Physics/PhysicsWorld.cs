@@ -248,13 +248,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             var from = ToGame(solverBody.Position);
             solverBody.LinearVelocity = ToSolver((pose.Position - from) / deltaTime);
             solverBody.AngularVelocity = PlanePose.Delta(solverBody.Rotation, pose.Angle) / deltaTime;
-            solverBody.Awake = true;
+            solverBody.SetMoving(true);
             body.DrivenByTransform = true;
         }
         else
         {
             solverBody.SetTransform(ToSolver(pose.Position), pose.Angle);
-            solverBody.Awake = true;
+            solverBody.SetMoving(true);
             body.LastWrittenPosition = pose.Position;
             body.LastWrittenAngle = pose.Angle;
         }
@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBody.LinearDamping = rb.Drag;
         solverBody.AngularDamping = rb.AngularDrag;
         solverBody.FixedRotation = (constraints & BodyFreeze.RotationZ) != 0;
-        solverBody.Awake = true;
+        solverBody.SetMoving(true);
         body.DesignVersion = rb.DesignVersion;
         body.MassDirty = true;
     }
@@ -381,7 +381,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var solverBody = body.Body;
         bool swept = body.Owner.ContinuousCollision ||
-                     (solverBody.Awake && body.LinearVelocity.LengthSquared() > RigidBody.SweptSpeed * RigidBody.SweptSpeed);
+                     (solverBody.IsMoving() && body.LinearVelocity.LengthSquared() > RigidBody.SweptSpeed * RigidBody.SweptSpeed);
         if (solverBody.IsBullet == swept) return;
         solverBody.IsBullet = swept;
         solverBody.IgnoreCCD = !swept;
@@ -396,7 +396,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var transform = rb.Transform;
             bool carried = transform.Version != body.TransformVersion;
             // A body that slept through the step, as it did through the one before, stands where it was written.
-            bool asleep = !solverBody.Awake;
+            bool asleep = !solverBody.IsMoving();
             if (asleep && body.AsleepAtWriteBack && !carried) continue;
             body.AsleepAtWriteBack = asleep;
             var constraints = rb.Freeze;

@@ -81,11 +81,11 @@ public sealed class RigidBody : Component
     public void AddTorque(float torque, ForceKind mode = ForceKind.Force) => Simulated?.AddTorque(torque, mode);
 
     /// <summary>Lets the body rest until something touches it or code moves it.</summary>
-    public void Sleep() => Simulated?.SetAwake(false);
+    public void Sleep() => Simulated?.SetMoving(false);
 
-    public void WakeUp() => Simulated?.SetAwake(true);
+    public void WakeUp() => Simulated?.SetMoving(true);
 
-    public bool IsSleeping => Simulated is { } body && !body.IsAwake;
+    public bool IsSleeping => Simulated is { } body && !body.IsMoving;
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> over the next step, so what it pushes reacts;
     /// a dynamic body is placed there. Writing the transform instead places either kind at once.</summary>

@@ -67,20 +67,20 @@ internal sealed class SimulatedBody
     public Vector2 Position => ToGame(Body.Position);
     public Vector2 LinearVelocity => ToGame(Body.LinearVelocity);
     public float AngularVelocity => Body.AngularVelocity;
-    public bool IsAwake => Body.Awake;
+    public bool IsMoving => Body.IsMoving();
 
     public void SetVelocity(Vector2 velocity)
     {
         if (Kind == BodyKind.Kinematic) return;
         Body.LinearVelocity = ToSolver(velocity);
-        if (velocity != Vector2.Zero) Body.Awake = true;
+        if (velocity != Vector2.Zero) Body.SetMoving(true);
     }
 
     public void SetAngularVelocity(float radiansPerSecond)
     {
         if (Kind == BodyKind.Kinematic) return;
         Body.AngularVelocity = radiansPerSecond;
-        if (radiansPerSecond != 0f) Body.Awake = true;
+        if (radiansPerSecond != 0f) Body.SetMoving(true);
     }
 
     public void AddForce(Vector2 force, ForceKind mode)
@@ -111,5 +111,5 @@ internal sealed class SimulatedBody
         }
     }
 
-    public void SetAwake(bool awake) => Body.Awake = awake;
+    public void SetMoving(bool moving) => Body.SetMoving(moving);
 }

@@ -59,7 +59,7 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
             {
                 // Past its moment already (the swipes of a cut took longer), or nothing there to time it against.
                 bool late = Now() > previousAt + delay + SolverTiming.FrameTime;
-                WaitUntil(pointer, watch, previousAt + delay);
+                PlayOnUntil(pointer, watch, previousAt + delay);
                 if (_decided is null && (late || pointer.Busy || !(watch.RecentlyMoved || keepsTime)))
                     return Result(-1, times, cuts, misses) with { Skipped = i };
             }
@@ -157,7 +157,7 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
     }
 
     /// <summary>Steps until <paramref name="moment"/> (seconds since the level loaded) or the level is decided.</summary>
-    void WaitUntil(PlayPointer pointer, RestWatch watch, float moment)
+    void PlayOnUntil(PlayPointer pointer, RestWatch watch, float moment)
     {
         while (_decided is null && Now() + SolverTiming.FrameTime / 2f < moment)
         {

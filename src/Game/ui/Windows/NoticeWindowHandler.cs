@@ -19,7 +19,7 @@ public sealed class NoticeWindowHandler : Component
     sealed class Board
     {
         public float DisplayDuration = 3f;
-        public GroupFader? CanvasGroup;
+        public GroupFader? Fader;
         public Label? MessageText;
         public readonly List<UiRect> Rects = [];
         public NoticeWindowHandler? Instance;
@@ -28,7 +28,7 @@ public sealed class NoticeWindowHandler : Component
     static Board Shown => RunningWorld.State<Board>();
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
     static float _displayDuration => Shown.DisplayDuration;
-    static GroupFader? _canvasGroup { get => Shown.CanvasGroup; set => Shown.CanvasGroup = value; }
+    static GroupFader? _canvasGroup { get => Shown.Fader; set => Shown.Fader = value; }
     static Label? _messageText { get => Shown.MessageText; set => Shown.MessageText = value; }
     static List<UiRect> rects => Shown.Rects;
     static NoticeWindowHandler? _instance { get => Shown.Instance; set => Shown.Instance = value; }
