@@ -71,56 +71,33 @@ internal static class HostCommandLine
         value => string.IsNullOrWhiteSpace(value) ? "--data-dir needs a folder name, not an empty one." : null);
     public static readonly Option<string?> Content = Text("--content", "DIR", "read the game's content from DIR");
     public static readonly Option<bool> Debug = Flag("--debug", "run as a test build: the playing window gets the debug button");
-    public static readonly Option<ulong?> Seed = new("--seed")
-    {
-        HelpName = "N",
-        Description = "seed the random numbers with N (a whole number) to play a run again; by default they are seeded from the clock and the log names the seed",
-        CustomParser = result => ValueOf(result) is { } text
-            ? ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
-                ? seed
-                : Refuse<ulong?>(result, $"--seed needs a whole number of 0 or more, not '{text}'.")
-            : null,
-    };
+    public static readonly Option<ulong?> Seed = Parsed<ulong>("--seed", "N",
+        "seed the random numbers with N (a whole number) to play a run again; by default they are seeded from the clock and the log names the seed",
+        text => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed) ? seed : null,
+        text => $"--seed needs a whole number of 0 or more, not '{text}'.");
     public static readonly Option<string?> ShowWindow = Text("--show-window", "NAME",
         "with --frames: open that window of the main canvas 30 frames before the last one (SettingWindow, SkinStoreWindow, ...)");
     public static readonly Option<string?> ShowAdvert = Text("--show-advert", "KIND",
         "with --frames: open a simulated advert (interstitial, rewarded, banner or native) 30 frames before the last one",
         value => AdvertPreview.Kinds.Contains(value) ? null : $"--show-advert takes one of {string.Join(", ", AdvertPreview.Kinds)}, not '{value}'.");
-    public static readonly Option<int?> BlurAt = new("--blur-at")
-    {
-        HelpName = "N",
-        Description = "act as if the window lost focus after frame N",
-        CustomParser = result => ValueOf(result) is { } text
-            ? int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
-                ? frame
-                : Refuse<int?>(result, $"--blur-at needs a frame number, not '{text}'.")
-            : null,
-    };
-    public static readonly Option<(int Width, int Height)?> Size = new("--size")
-    {
-        HelpName = "WxH",
-        Description = $"window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default 540x960)",
-        CustomParser = result => ValueOf(result) is { } text
-            ? WindowSize(text) is { } size
-                ? size
-                : Refuse<(int, int)?>(result, $"--size takes WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, for example 540x960.")
-            : null,
-    };
-    public static readonly Option<(int Frame, int Width, int Height)?> ResizeAt = new("--resize-at")
-    {
-        HelpName = "N:WxH",
-        Description = "resize the window to W x H after frame N (to check reframing)",
-        CustomParser = result =>
+    public static readonly Option<int?> BlurAt = Parsed<int>("--blur-at", "N", "act as if the window lost focus after frame N",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) ? frame : null,
+        text => $"--blur-at needs a frame number, not '{text}'.");
+    public static readonly Option<(int Width, int Height)?> Size = Parsed<(int Width, int Height)>("--size", "WxH",
+        $"window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default 540x960)",
+        WindowSize,
+        _ => $"--size takes WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, for example 540x960.");
+    public static readonly Option<(int Frame, int Width, int Height)?> ResizeAt = Parsed<(int Frame, int Width, int Height)>("--resize-at", "N:WxH",
+        "resize the window to W x H after frame N (to check reframing)",
+        text =>
         {
-            if (ValueOf(result) is not { } text) return null;
             var parts = text.Split(':');
-            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
-                && WindowSize(parts[1]) is { } size)
-                return (frame, size.Width, size.Height);
-            return Refuse<(int, int, int)?>(result,
-                $"--resize-at takes FRAME:WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels, for example 10:900x600.");
+            return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
+                   && WindowSize(parts[1]) is { } size
+                ? (frame, size.Width, size.Height)
+                : null;
         },
-    };
+        _ => $"--resize-at takes FRAME:WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels, for example 10:900x600.");
 
     static readonly RootCommand s_root = Build();
 
@@ -195,26 +172,24 @@ internal static class HostCommandLine
         },
     };
 
-    static Option<int?> Count(string name, string helpName, string description) => new(name)
-    {
-        HelpName = helpName,
-        Description = description,
-        CustomParser = result => ValueOf(result) is { } text
-            ? int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
-                ? n
-                : Refuse<int?>(result, $"{name} needs a positive whole number, not '{text}'.")
-            : null,
-    };
+    static Option<int?> Count(string name, string helpName, string description) => Parsed(name, helpName, description,
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : (int?)null,
+        text => $"{name} needs a positive whole number, not '{text}'.");
 
-    static Option<double?> Amount(string name, string helpName, string unit, double most, string description) => new(name)
+    static Option<double?> Amount(string name, string helpName, string unit, double most, string description) => Parsed(name, helpName, description,
+        text => double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var amount) && amount > 0 && amount <= most
+            ? amount
+            : (double?)null,
+        text => $"{name} needs a number of {unit}, more than 0 and at most a week, not '{text}'.");
+
+    /// <summary>An option whose value <paramref name="read"/> turns into a <typeparamref name="T"/>, or into null when the
+    /// text is not one; <paramref name="problem"/> then says why, in the game's words.</summary>
+    static Option<T?> Parsed<T>(string name, string helpName, string description, Func<string, T?> read, Func<string, string> problem)
+        where T : struct => new(name)
     {
         HelpName = helpName,
         Description = description,
-        CustomParser = result => ValueOf(result) is { } text
-            ? double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var amount) && amount > 0 && amount <= most
-                ? amount
-                : Refuse<double?>(result, $"{name} needs a number of {unit}, more than 0 and at most a week, not '{text}'.")
-            : null,
+        CustomParser = result => ValueOf(result) is { } text ? read(text) ?? Refuse<T?>(result, problem(text)) : null,
     };
 
     /// <summary>The option's value, or null (with the reason added) when the next word is another option:
