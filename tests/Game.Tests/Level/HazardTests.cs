@@ -41,7 +41,7 @@ public class HazardTests : IDisposable
     [InlineData("BearTrap")]
     [InlineData("Cannon")]
     [InlineData("Flamethrower")]
-    public void A_bomb_falling_onto_a_hazard_explodes_and_takes_a_trap_or_a_cannon_with_it(string hazard)
+    public void A_bomb_falling_onto_a_hazard_explodes_and_takes_a_trap_a_cannon_or_a_burning_flamethrower_with_it(string hazard)
     {
         var target = Place(hazard, new Vector3(0, 0, 0));
         var bomb = Place("Bomb", new Vector3(0, 12, 0));
@@ -51,7 +51,7 @@ public class HazardTests : IDisposable
 
         Assert.True(bomb.IsDestroyed, "the bomb went off");
         Assert.Equal(1, Explosions);
-        Assert.Equal(hazard != "Flamethrower", target.IsDestroyed);
+        Assert.True(target.IsDestroyed, $"the {hazard} went with the bomb");
         Assert.False(GoalIsDead);
         Assert.Empty(_scene.Errors);
     }
@@ -205,6 +205,24 @@ public class HazardTests : IDisposable
         Assert.True(GoalIsDead);
         Assert.Equal(1, _scene.Count(GameEventType.GameOver));
         Assert.True(Explosions >= 1);
+    }
+
+    [Fact]
+    public void A_bomb_dropped_in_the_flames_pause_rests_in_its_reach_and_ends_the_flamethrower_when_the_flame_comes_on()
+    {
+        var flamethrower = Place("Flamethrower", new Vector3(0, 0, 0));
+        _scene.RunSeconds(FlamethrowerController.BurnSeconds + 0.2f);
+        Assert.False(flamethrower.GetComponent<FlamethrowerController>()!.IsBurning);
+
+        var bomb = Place("Bomb", new Vector3(0, 4, 0));
+        _scene.RunSeconds(FlamethrowerController.PauseSeconds - 0.5f);
+        Assert.False(bomb.IsDestroyed, "the bomb waits in the nozzle's reach while the flame rests");
+
+        _scene.RunSeconds(0.5f);
+        Assert.True(bomb.IsDestroyed, "the bomb went off as the flame came on");
+        Assert.True(flamethrower.IsDestroyed);
+        Assert.Equal(1, Explosions);
+        Assert.Empty(_scene.Errors);
     }
 
     [Fact]

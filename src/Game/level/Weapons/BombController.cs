@@ -7,8 +7,9 @@ namespace Rescue.Game.Level;
 
 /// <summary>
 /// A bomb that goes off on the first character or hazard it touches: it kills the hero, the goal, a gunman or a thug,
-/// blows up a bear trap or a cannon it lands on, and goes off on an arrow or a flamethrower (an animal dies of the
-/// bomb by its own rule). Anything else (floors, pins, spike balls) it only rolls against.
+/// blows up a bear trap, a cannon or a flamethrower it lands on, and goes off on an arrow (an animal dies of the bomb
+/// by its own rule). Anything else (floors, pins, spike balls) it only rolls against. A flamethrower is touched only
+/// while it burns: a bomb dropped in its pause rests in the nozzle's reach and goes off, with it, when the flame comes on.
 /// </summary>
 public sealed class BombController : Component, IContactListener
 {
@@ -41,7 +42,11 @@ public sealed class BombController : Component, IContactListener
                 touched.GetComponentUp<BearTrapController>()?.Death();
                 Explode();
                 break;
-            case LayerNo.WEAPON when touched.CompareTag(TagName.ARROW) || touched.CompareTag(TagName.FLAMETHROWER):
+            case LayerNo.WEAPON when touched.CompareTag(TagName.FLAMETHROWER):
+                touched.GetComponentUp<FlamethrowerController>()?.Death();
+                Explode();
+                break;
+            case LayerNo.WEAPON when touched.CompareTag(TagName.ARROW):
                 Explode();
                 break;
         }
