@@ -47,6 +47,32 @@ public class SolveCommandTests
         Assert.Contains("shortest losing order (1 move(s)): pull GatePin\n", output);
     }
 
+    /// <summary>A copy of a level tried out under a database level's name gets its scripts beside it; the database
+    /// level's own scripts stay as they are.</summary>
+    [Fact]
+    public void The_scripts_of_a_scene_kept_outside_the_content_are_written_beside_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("pinrescue-copy").FullName;
+        var own = new[] { "Level-1.json", "Level-1.fail.json" }.Select(f => Path.Combine(GameProcess.ContentRoot, "solutions", f)).ToArray();
+        var ownBefore = own.Select(File.ReadAllBytes).ToArray();
+        try
+        {
+            File.Copy(Fixture("Solver-RopeSwing"), Path.Combine(folder, "Level-1.json"));
+
+            var (code, output) = GameProcess.Run("--solve", Path.Combine(folder, "Level-1.json"), "--write-solution", "--workers", "2");
+
+            Assert.True(code == 0, output);
+            Assert.Equal(ownBefore, own.Select(File.ReadAllBytes));
+            Assert.Contains($"wrote {Path.Combine(folder, "solutions", "Level-1.json")}; it replays as expected", output);
+            Assert.Contains($"wrote {Path.Combine(folder, "solutions", "Level-1.fail.json")}; it replays as expected", output);
+        }
+        finally
+        {
+            for (int i = 0; i < own.Length; i++) File.WriteAllBytes(own[i], ownBefore[i]);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_budget_that_runs_out_ends_with_a_partial_verdict_and_exit_status_3()
     {

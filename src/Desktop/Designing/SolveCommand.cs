@@ -134,13 +134,28 @@ internal static class SolveCommand
     {
         bool ok = true;
         var scriptLevel = SolverSessions.IsPath(level) ? Path.GetFullPath(level) : scene;
+        var folder = ScriptFolder(content, level);
+        Directory.CreateDirectory(folder);
         if (summary is { ShortestClear: { } clear, ShortestClearResult: { } clearResult })
-            ok &= WriteAndReplay(content, Path.Combine(content, "solutions", scene + ".json"), SolverText.Script(scriptLevel, summary, clear, clearResult, "clear"));
+            ok &= WriteAndReplay(content, Path.Combine(folder, scene + ".json"), SolverText.Script(scriptLevel, summary, clear, clearResult, "clear"));
         else
             Console.WriteLine("no clearing order to write");
         if (summary is { ShortestFail: { } fail, ShortestFailResult: { } failResult })
-            ok &= WriteAndReplay(content, Path.Combine(content, "solutions", scene + ".fail.json"), SolverText.Script(scriptLevel, summary, fail, failResult, "fail"));
+            ok &= WriteAndReplay(content, Path.Combine(folder, scene + ".fail.json"), SolverText.Script(scriptLevel, summary, fail, failResult, "fail"));
         return ok;
+    }
+
+    /// <summary>The content's solutions/ for a level of the content; for a scene file kept elsewhere (a copy being
+    /// tried out, the editor's file), a solutions/ folder beside it, so its scripts never overwrite those of the
+    /// database level whose name it shares.</summary>
+    static string ScriptFolder(string content, string level)
+    {
+        if (!SolverSessions.IsPath(level)) return Path.Combine(content, "solutions");
+        var scenes = Path.Combine(content, "scenes") + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(level);
+        return full.StartsWith(scenes, StringComparison.Ordinal)
+            ? Path.Combine(content, "solutions")
+            : Path.Combine(Path.GetDirectoryName(full)!, "solutions");
     }
 
     internal static bool WriteAndReplay(string content, string path, string script)
