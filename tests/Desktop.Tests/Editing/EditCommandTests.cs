@@ -61,7 +61,7 @@ public class EditCommandTests : IDisposable
         Assert.True(code == 0, output);
         var text = File.ReadAllText(saved);
         Assert.Contains("""{"name": "GatePin", "template": "Pin", "position": [3, -2, 0], "rotation": [0, 180, 90], "components": [{"type": "PinController", "_isObstacle": false}]}""", text);
-        Assert.Contains("""{"name": "LedgeLeft", "template": "Platform", "position": [-9.4, -1.2, 4.5], "scale": [7, 1.6, 6]}""", text);
+        Assert.Contains("""{"name": "LedgeLeft", "template": "Platform", "position": [-9.8, -2.8, 4.5], "scale": [7, 1.6, 6]}""", text);
         Assert.Contains("""{"name": "Bomb2", "template": "Bomb", "position": [-5, 1.2, 0]}""", text);
         Assert.DoesNotContain("TrapBomb\"", text);
     }

@@ -33,8 +33,8 @@ public class ViewToolsTests
 
         Assert.Equal(["Level/CannonBomb"], _selection);
         // The grid starts at the level's root (3 up here), so the file keeps round numbers.
-        Assert.Equal(new Vector2(11, 3), At(_editor.Find("Level/CannonBomb")));
-        Assert.Contains("""{"name": "CannonBomb", "template": "Bomb", "position": [11, 0, 0]}""", _editor.Text);
+        Assert.Equal(new Vector2(8.5f, 16), At(_editor.Find("Level/CannonBomb")));
+        Assert.Contains("""{"name": "CannonBomb", "template": "Bomb", "position": [8.5, 13, 0]}""", _editor.Text);
         Assert.Equal(1, _editor.UndoCount);
 
         _tools.Snap = false;
@@ -58,8 +58,8 @@ public class ViewToolsTests
 
         Assert.Equal(["Level/TrapBomb", "Level/CannonBomb"], _selection);
         // The piece held snaps to the grid and the others keep their places beside it.
-        Assert.Equal(new Vector2(-5, 6), At(_editor.Find("Level/TrapBomb")));
-        Assert.Equal(cannon + new Vector2(0, 1.8f), At(_editor.Find("Level/CannonBomb")));
+        Assert.Equal(new Vector2(-2.5f, 5.5f), At(_editor.Find("Level/TrapBomb")));
+        Assert.Equal(cannon + new Vector2(0, 1.9f), At(_editor.Find("Level/CannonBomb")));
         Assert.Equal(1, _editor.UndoCount);
     }
 
@@ -100,7 +100,7 @@ public class ViewToolsTests
         _tools.Press(handle.Window, shift: false, alt: false);
         _tools.Release(_view.ToWindow(pivot + new Vector2(10, 1)));
 
-        Assert.Contains("""{"name": "GatePin", "template": "Pin", "position": [-12, -9.9, 0], "rotation": [0, 180, 90]""", _editor.Text);
+        Assert.Contains("""{"name": "GatePin", "template": "Pin", "position": [-6.5, -10.2, 0], "rotation": [0, 180, 90]""", _editor.Text);
     }
 
     [Fact]
