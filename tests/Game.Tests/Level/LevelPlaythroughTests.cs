@@ -68,17 +68,22 @@ public class LevelPlaythroughTests
         Assert.True(result == "fail", $"{level} ended with '{result}' after the wrong order:\n{log}");
     }
 
+    /// <summary>Level-28's first move: the goal's rope, cut at once, so she waits beyond the flame.</summary>
+    const string CutGoalDown = """[{"at": 0.5, "swipe": {"from": [4.958, 14.079], "to": [10.934, 13.541], "duration": 0.2}}, """;
+
     /// <summary>Levels whose lesson lies in when a move is made, played at the moments a player would pick: the
     /// quick wrong order stays a loss (Level-26: the gate, then the bomb's pin at once, before the bomb can reach
-    /// the trap), and the flame is passed by pulling the gate as it goes out, never while it burns (Level-28).</summary>
+    /// the trap), and the flame is passed by pulling the gate as it goes out, never while it burns (Level-28, once the goal
+    /// is cut down beyond it).</summary>
     [Theory]
     [InlineData("Level-26", """[{"at": 1, "tap": "GatePin"}, {"at": 1.1, "tap": "BombPin"}]""", "fail")]
     [InlineData("Level-26", """[{"at": 1, "tap": "GatePin"}, {"at": 1.6, "tap": "BombPin"}]""", "fail")]
     [InlineData("Level-26", """[{"at": 1, "tap": "BombPin"}, {"at": 3, "tap": "GatePin"}]""", "clear")]
-    [InlineData("Level-28", """[{"at": 0.5, "tap": "GatePin"}]""", "fail")]
-    [InlineData("Level-28", """[{"at": 2.2, "tap": "GatePin"}]""", "fail")]
-    [InlineData("Level-28", """[{"at": 3.6, "tap": "GatePin"}]""", "clear")]
-    [InlineData("Level-28", """[{"at": 4.2, "tap": "GatePin"}]""", "clear")]
+    [InlineData("Level-28", CutGoalDown + """{"at": 0.8, "tap": "GatePin"}]""", "fail")]
+    [InlineData("Level-28", CutGoalDown + """{"at": 2.2, "tap": "GatePin"}]""", "fail")]
+    [InlineData("Level-28", CutGoalDown + """{"at": 3.6, "tap": "GatePin"}]""", "clear")]
+    [InlineData("Level-28", CutGoalDown + """{"at": 4.2, "tap": "GatePin"}]""", "clear")]
+    [InlineData("Level-28", CutGoalDown + """{"at": 6.2, "tap": "GatePin"}]""", "fail")]
     public void A_timed_level_rewards_the_moment_its_lesson_names(string level, string actions, string expected)
     {
         var timed = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": 20, "actions": {{actions}}}""", "timed.json");

@@ -57,7 +57,7 @@ public class RopeTests
         using var game = new GameTestWorld(contentRoot: GameTestWorld.RepositoryContent);
         var cutRightRope = PlayScript.Parse("""
             {"level": "Level-12", "timeout": 8,
-             "actions": [{"at": 1, "swipe": {"from": [4, 15], "to": [11, 15], "duration": 0.3}}]}
+             "actions": [{"at": 1, "swipe": {"from": [0, 15], "to": [7, 15], "duration": 0.3}}]}
             """, "right-rope.json");
         var output = new StringWriter();
 
