@@ -42,7 +42,7 @@ public class LevelLookTests
     }
 
     [Theory]
-    [InlineData("Level-18", "BalloonRight")]
+    [InlineData("Level-60", "BalloonRight")]
     [InlineData("Tutorial-1", "BalloonLeft")]
     public void The_goals_balloon_pops_up_on_a_side_where_it_covers_no_pin(string level, string shown)
     {
