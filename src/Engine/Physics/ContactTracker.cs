@@ -30,6 +30,9 @@ internal sealed class ContactTracker
     readonly Dictionary<ContactPair, int> _touchIndex = [];
     readonly List<ContactPair> _separated = [];
     int _step;
+    // The last step in which nothing moved and nothing was rebuilt, and so was not looked at: every pair that touched
+    // before it touched through it (see SeenAt).
+    int _lastStillStep;
     readonly List<ContactEvent> _events = [];
     readonly List<Component> _receivers = [];
     readonly ContactCallbacks _callbacks = new();
@@ -51,22 +54,28 @@ internal sealed class ContactTracker
 
     public void BodiesChanged() => _rigsDirty = true;
 
-    public void Update()
+    /// <summary>Finds the changes of the step just solved. After a <paramref name="still"/> step (no body moved into
+    /// it, nothing was synced before it) every pair stands as it did, and nothing is looked at. Only the
+    /// <paramref name="stepped"/> bodies can have moved; a body's parent only changes with a sync.</summary>
+    public void Update(bool still, List<SimulatedBody> stepped, bool parentsMayHaveChanged)
     {
         _step++;
-        NoteMoves();
+        if (still)
+        {
+            _lastStillStep = _step;
+            return;
+        }
+        NoteMoves(stepped, parentsMayHaveChanged);
         UpdateTriggers();
         UpdateTouching();
     }
 
     /// <summary>Counts which bodies moved in the step, and finds the character (rig) each body belongs to
     /// again when a body came, went or changed parent.</summary>
-    void NoteMoves()
+    void NoteMoves(List<SimulatedBody> stepped, bool parentsMayHaveChanged)
     {
-        var bodies = _physics.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (var body in stepped)
         {
-            var body = bodies[i];
             var solverBody = body.Body;
             if (solverBody.Position != body.TrackedPosition || solverBody.Rotation != body.TrackedAngle)
             {
@@ -74,8 +83,11 @@ internal sealed class ContactTracker
                 body.TrackedAngle = solverBody.Rotation;
                 body.Moves++;
             }
-            if (body.Owner.Transform.Parent != body.RigParent) _rigsDirty = true;
         }
+        var bodies = _physics.Bodies;
+        if (parentsMayHaveChanged)
+            foreach (var body in bodies)
+                if (body.Owner.Transform.Parent != body.RigParent) _rigsDirty = true;
         if (!_rigsDirty) return;
         _rigsDirty = false;
         foreach (var body in bodies)
@@ -179,8 +191,9 @@ internal sealed class ContactTracker
             {
                 ref var touch = ref CollectionsMarshal.AsSpan(_touches)[index];
                 // A pair of colliders may touch through several contacts (a capsule is three fixtures): report it once.
-                bool seenThisStep = touch.Seen == _step;
-                bool touchedLastStep = touch.Seen == _step - 1;
+                int seen = SeenAt(touch);
+                bool seenThisStep = seen == _step;
+                bool touchedLastStep = seen == _step - 1;
                 touch.See(_step);
                 if (seenThisStep || touchedLastStep) continue;
             }
@@ -204,7 +217,7 @@ internal sealed class ContactTracker
         while (i < _touches.Count)
         {
             ref var touch = ref CollectionsMarshal.AsSpan(_touches)[i];
-            if (touch.Seen == _step) { i++; continue; }
+            if (SeenAt(touch) == _step) { i++; continue; }
             if (touch.StillAsleep())
             {
                 touch.See(_step);
@@ -219,6 +232,9 @@ internal sealed class ContactTracker
             for (int j = i; j < _touches.Count; j++) _touchIndex[_touches[j].Pair] = j;
         }
     }
+
+    /// <summary>The last step that saw the pair touch, the still steps counted, in which it touched as before.</summary>
+    int SeenAt(in Touch touch) => Math.Max(touch.Seen, _lastStillStep);
 
     /// <summary>A touching pair, the number of the last step that saw it touch, and both sides' shapes then.</summary>
     struct Touch(ContactPair pair, int seen)

@@ -49,5 +49,6 @@ public sealed class HingeJoint : Component
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         DesignVersion++;
+        SceneChanges.Note();
     }
 }

@@ -36,6 +36,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     bool _membersChanged = true;
     int _changesAtSync;
     int _nextProxyId;
+    // What a step's sync may not skip even when nothing changed since: what a query's sync left to the step (masses,
+    // kinematic bodies' moves), and kinematic bodies moved by velocity over the last step, which stop at the next.
+    bool _leftToStep = true;
+    bool _drivenPending;
+    // A sync did some work since the last step: the step is not one in which nothing can have changed.
+    bool _syncedSinceStep = true;
+    // The bodies a step must look at after solving when no body moves: those written back awake the step before.
+    readonly List<SimulatedBody> _awakeAtWriteBack = [];
+    // The bodies that moved into the step or were written back after it: only they can stand elsewhere than before.
+    readonly List<SimulatedBody> _stepped = [];
 
     public PhysicsWorld()
     {
@@ -73,17 +83,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void FixedStep(float deltaTime)
     {
         Sync(deltaTime);
-        foreach (var body in _bodies)
-        {
-            body.VelocityBeforeStep = body.LinearVelocity;
-            body.PositionBeforeStep = body.Position;
-            MarkSwept(body);
-        }
+        int moving = PrepareStep();
         _solver.Step(deltaTime);
-        WriteBack();
+        // With no body moving into the step none moves out of it (the solver wakes bodies only from moving ones), so
+        // a step that nothing before it changed leaves the world as it was: the settled level's steps cost next to nothing.
+        bool still = moving == 0 && !_syncedSinceStep;
+        still = WriteBack(still);
         // The write-back leaves the solver and the transforms agreeing; contact callbacks may change them again.
         _changesAtSync = SceneChanges.Count;
-        _contacts.Update();
+        _contacts.Update(still, _stepped, parentsMayHaveChanged: _syncedSinceStep);
+        _syncedSinceStep = false;
         _contacts.Deliver();
     }
 
@@ -173,9 +182,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
-    /// about to run (see <see cref="SyncForQuery"/>).</summary>
+    /// about to run (see <see cref="SyncForQuery"/>). A step's sync with nothing to take in does nothing.</summary>
     void Sync(float deltaTime)
     {
+        if (deltaTime > 0f && !_membersChanged && SceneChanges.Count == _changesAtSync && !_attachmentsDirty &&
+            !_leftToStep && !_drivenPending)
+            return;
+        _syncedSinceStep = true;
+        _leftToStep = deltaTime <= 0f;
+        if (deltaTime > 0f) _drivenPending = false;
         _membersChanged = false;
         _changesAtSync = SceneChanges.Count;
         if (_attachmentsDirty)
@@ -250,6 +265,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             solverBody.AngularVelocity = PlanePose.Delta(solverBody.Rotation, pose.Angle) / deltaTime;
             solverBody.SetMoving(true);
             body.DrivenByTransform = true;
+            _drivenPending = true;
         }
         else
         {
@@ -373,6 +389,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.MassDirty = true;
     }
 
+    /// <summary>Notes each body's velocity and place before the step and whether it is swept over it; returns how many
+    /// bodies move into the step. A body resting since it was last prepared keeps what it noted then: nothing changes
+    /// a resting body's place or speed without waking it.</summary>
+    int PrepareStep()
+    {
+        _stepped.Clear();
+        int moving = 0;
+        foreach (var body in _bodies)
+        {
+            bool asleep = !body.Body.IsMoving();
+            if (asleep && body.PreparedAsleep) continue;
+            body.PreparedAsleep = asleep;
+            _stepped.Add(body);
+            if (!asleep) moving++;
+            body.VelocityBeforeStep = body.LinearVelocity;
+            body.PositionBeforeStep = body.Position;
+            MarkSwept(body);
+        }
+        return moving;
+    }
+
     /// <summary>Sweeps over this step only what flies fast: a body marked for it (a bullet, a cannon ball) and any body
     /// moving faster than <see cref="RigidBody.SweptSpeed"/>, against everything it meets. Slower bodies are left to the
     /// step's contacts, which catch them, and cost no time-of-impact search and none of the garbage the solver makes
@@ -387,43 +424,76 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBody.IgnoreCCD = !swept;
     }
 
-    void WriteBack()
+    /// <summary>Writes the solver's poses to the transforms. After a <paramref name="still"/> step only the bodies awake at
+    /// the last write-back are looked at (each once more, as it falls asleep), unless one of them is written after all;
+    /// returns whether the step stayed still.</summary>
+    bool WriteBack(bool still)
     {
+        if (still)
+        {
+            bool changed = false;
+            foreach (var body in _awakeAtWriteBack)
+            {
+                changed |= WriteBack(body) || !body.AsleepAtWriteBack;
+                _stepped.Add(body);
+            }
+            _awakeAtWriteBack.Clear();
+            if (!changed) return true;
+        }
+        _awakeAtWriteBack.Clear();
+        // The sync left every transform as the solver had it before the step, so until one body is written none can
+        // have been carried along by another, and a body that slept through the step and the one before is passed by.
+        bool wrote = false;
         foreach (var body in _bodies)
         {
-            var rb = body.Owner;
-            var solverBody = body.Body;
-            var transform = rb.Transform;
-            bool carried = transform.Version != body.TransformVersion;
-            // A body that slept through the step, as it did through the one before, stands where it was written.
-            bool asleep = !solverBody.IsMoving();
-            if (asleep && body.AsleepAtWriteBack && !carried) continue;
-            body.AsleepAtWriteBack = asleep;
-            var constraints = rb.Freeze;
-            if (body.Kind == BodyKind.Dynamic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
-                HoldFrozenAxes(body, constraints);
-
-            var position = ToGame(solverBody.Position);
-            float angle = solverBody.Rotation;
-            // A parent body's write-back may have carried this one along. A kinematic body follows its parent
-            // (the next step moves it there); a dynamic one goes back to where the solver has it.
-            if (carried && body.Kind == BodyKind.Kinematic) continue;
-            if (carried || position != body.LastWrittenPosition)
-            {
-                transform.Position = new Vector3(position, body.Z);
-                body.LastWrittenPosition = position;
-            }
-            if (carried || angle != body.LastWrittenAngle)
-            {
-                transform.Rotation = PlanePose.Rotation(angle, body.Rest);
-                body.LastWrittenAngle = angle;
-            }
-            body.TransformVersion = transform.Version;
+            if (!wrote && body.AsleepAtWriteBack && !body.Body.IsMoving()) continue;
+            wrote |= WriteBack(body);
+            _stepped.Add(body);
+            if (!body.AsleepAtWriteBack) _awakeAtWriteBack.Add(body);
         }
+        if (!wrote) return false;
         // Colliders moved only with their bodies; what the next sync sees as moved was moved by code. Static colliders
         // cannot have moved since the sync at the start of the step.
         foreach (var proxy in _colliders)
             if (proxy.Owner is not null) proxy.TransformVersion = proxy.Collider.Transform.Version;
+        return false;
+    }
+
+    /// <summary>Writes one body's pose back; true when its transform was written.</summary>
+    bool WriteBack(SimulatedBody body)
+    {
+        var rb = body.Owner;
+        var solverBody = body.Body;
+        var transform = rb.Transform;
+        bool carried = transform.Version != body.TransformVersion;
+        // A body that slept through the step, as it did through the one before, stands where it was written.
+        bool asleep = !solverBody.IsMoving();
+        if (asleep && body.AsleepAtWriteBack && !carried) return false;
+        body.AsleepAtWriteBack = asleep;
+        var constraints = rb.Freeze;
+        if (body.Kind == BodyKind.Dynamic && (constraints & (BodyFreeze.PositionX | BodyFreeze.PositionY)) != 0)
+            HoldFrozenAxes(body, constraints);
+
+        var position = ToGame(solverBody.Position);
+        float angle = solverBody.Rotation;
+        // A parent body's write-back may have carried this one along. A kinematic body follows its parent
+        // (the next step moves it there); a dynamic one goes back to where the solver has it.
+        if (carried && body.Kind == BodyKind.Kinematic) return false;
+        bool wrote = false;
+        if (carried || position != body.LastWrittenPosition)
+        {
+            transform.Position = new Vector3(position, body.Z);
+            body.LastWrittenPosition = position;
+            wrote = true;
+        }
+        if (carried || angle != body.LastWrittenAngle)
+        {
+            transform.Rotation = PlanePose.Rotation(angle, body.Rest);
+            body.LastWrittenAngle = angle;
+            wrote = true;
+        }
+        body.TransformVersion = transform.Version;
+        return wrote;
     }
 
     static void HoldFrozenAxes(SimulatedBody body, BodyFreeze constraints)

@@ -59,6 +59,9 @@ internal sealed class SimulatedBody
     /// <summary>The body slept at the last write-back: if it still sleeps and nothing moved it, nothing is written.</summary>
     public bool AsleepAtWriteBack { get; set; }
 
+    /// <summary>The body slept when its speed and place before a step were last noted: while it sleeps they stand.</summary>
+    public bool PreparedAsleep { get; set; }
+
     public Vector2 LastWrittenPosition { get; set; }
     public float LastWrittenAngle { get; set; }
 
@@ -111,5 +114,10 @@ internal sealed class SimulatedBody
         }
     }
 
-    public void SetMoving(bool moving) => Body.SetMoving(moving);
+    public void SetMoving(bool moving)
+    {
+        Body.SetMoving(moving);
+        // Put to sleep by code, perhaps after being moved: noted once more before the next step.
+        if (!moving) PreparedAsleep = false;
+    }
 }
