@@ -106,7 +106,7 @@ public class ViewToolsTests
     [Fact]
     public void A_movable_pins_limits_are_moved_by_their_handles()
     {
-        var editor = EditSession.Open(GameProcess.ContentRoot, "Level-5");
+        var editor = EditSession.Open(GameProcess.ContentRoot, "Level-39");
         var tools = new ViewTools(editor, _view, _selection);
         _selection.Add("Level/Bar");
         var limit = tools.Handles().Where(h => h.Handle.Shape == 'd').Select(h => h.Handle.Window).First();

@@ -57,7 +57,7 @@ public class LevelPlaythroughTests
     [Theory]
     [InlineData("Level-1", """[{"at": 1, "tap": "FloorPin"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "GatePin"}]""", 2)]
     [InlineData("Level-42", """[{"at": 1, "tap": "TrapDoor"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "HeroPin"}]""", 2)]
-    [InlineData("Level-5", """[{"at": 1, "tap": "GoalPin"}, {"at": 3, "drag": {"object": "Bar", "to": [9, -8.7], "hold": 1.2}}, {"at": 5.5, "tap": "GatePin"}]""", 1)]
+    [InlineData("Level-7", """[{"at": 1, "tap": "GoalPin"}, {"at": 3, "drag": {"object": "Bar", "to": [0, 3.3], "hold": 1.2}}]""", 1)]
     public void The_wrong_order_of_moves_drops_the_goal_into_the_pit_trap(string level, string actions, int pulls)
     {
         var wrong = PlayScript.Parse($$"""{"level": "{{level}}", "timeout": 20, "actions": {{actions}}}""", "wrong-order.json");
