@@ -15,7 +15,11 @@ using Rescue.Ui.Benchmarks;
 // to size. Every level is drawn briefly at the first size to find the busiest by draw calls; that one is then
 // measured at each size. The step/draw/swap line splits the frame: simulation, building and issuing the draw
 // calls, and the GPU finishing the picture, with what drawing allocates a frame; the peak memory of the process
-// so far follows. A last line draws only the UI of the busiest screen (the open skin store) at 540 x 960.
+// so far follows. Then the processor time the process spent a frame over all its threads, which a loaded machine
+// disturbs far less than the frame rate (the software renderer's threads spend nearly all of it); divided by the
+// renderer's threads it is what each would work a frame if they shared it evenly, a floor under the frame time
+// on a machine of that many free cores, not the frame time itself (the main thread's share runs alone).
+// A last line draws only the UI of the busiest screen (the open skin store) at 540 x 960.
 // Goal: 60 fps at 1080 x 1920 on the renderer's threads, which a software renderer takes from LP_NUM_THREADS
 // (the goal's machine has 8: LP_NUM_THREADS=8), 150 MB at 540 x 960 and 200 MB at 1080 x 1920.
 // Run under a virtual screen large enough for the biggest size:
@@ -65,6 +69,7 @@ foreach (var (width, height) in sizes)
     double ms = run.Seconds * 1000.0 / MeasuredFrames;
     Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {run.DrawCalls,11} {run.Triangles,10} {PeakMegabytes(),8:0}");
     Console.WriteLine($"   step {run.Step:0.00} draw {run.Draw:0.00} swap {run.Swap:0.00} ms (drawing allocates {run.DrawBytes} bytes a frame)");
+    Console.WriteLine($"   processor {run.ProcessorMs:0.0} ms a frame, all threads: {run.ProcessorMs / RendererThreadCount():0.00} ms a frame on each renderer thread");
 }
 Console.WriteLine("goal: 60 fps at 1080x1920 on 8 renderer threads; peak 150 MB at 540x960, 200 MB at 1080x1920");
 
@@ -73,6 +78,9 @@ static string RendererThreads() =>
     Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } threads
         ? $"{threads} (LP_NUM_THREADS)"
         : $"{Environment.ProcessorCount} (one per core; LP_NUM_THREADS sets it)";
+
+static int RendererThreadCount() =>
+    int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out int threads) && threads > 0 ? threads : Environment.ProcessorCount;
 
 // The window manager of a virtual screen may take a few frames to resize the window.
 static bool Resize(int width, int height)
@@ -143,9 +151,11 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
         for (int i = 0; i < 600 && world.FindFirst<GameManager>()?.LevelRoot is null; i++) Frame();
         for (int i = 0; i < warmUp; i++) Frame();
         stepTicks = drawTicks = swapTicks = drawBytes = 0;
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < measured; i++) Frame();
         run.Seconds = clock.Elapsed.TotalSeconds;
+        run.ProcessorMs = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / measured;
         double perFrame = 1000.0 / Stopwatch.Frequency / measured;
         (run.Step, run.Draw, run.Swap, run.DrawBytes) = (stepTicks * perFrame, drawTicks * perFrame, swapTicks * perFrame, drawBytes / measured);
         // BENCH_SHOT=DIR keeps a picture of the last frame, to see what was measured.
@@ -205,7 +215,7 @@ return 0;
 
 sealed class RenderRun
 {
-    public double Seconds, Step, Draw, Swap;
+    public double Seconds, Step, Draw, Swap, ProcessorMs;
     public long DrawBytes;
     public int DrawCalls, Triangles;
 }

@@ -42,8 +42,14 @@ internal sealed class RenderState
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
-            Rlgl.SetBlendFactors(GlBlendFactor(src), GlBlendFactor(dst), GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.Custom);
+            // One and zero replace what is there: with blending off the GPU need not read the pixel first.
+            if ((src, dst) == (1, 0)) Rlgl.DisableColorBlend();
+            else
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendFactors(GlBlendFactor(src), GlBlendFactor(dst), GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.Custom);
+            }
             _blend = (src, dst);
         }
         if (_depthWrite != depthWrite)
@@ -60,6 +66,7 @@ internal sealed class RenderState
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         _blend = null;
         _depthWrite = null;

@@ -15,6 +15,8 @@ namespace Rescue.Desktop.Rendering.Ui;
 /// </summary>
 internal sealed class UiRenderer : IScreenLayer, IDisposable
 {
+    /// <summary>An alpha below which nothing shows: it rounds to no colour at all.</summary>
+    const float Invisible = 0.002f;
     readonly UiFont _font;
     readonly DistanceFieldShader? _distanceField;
     bool _textShaderOn;
@@ -57,7 +59,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
                     Raylib.BeginScissorMode(viewport.X + (int)MathF.Floor(c.X), viewport.Y + (int)MathF.Floor(screenHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             }
             // Destroyed at the end of the frame, after its layout.
-            if (item.Alpha <= 0.002f || !item.Graphic.IsRunning) continue;
+            if (item.Alpha <= Invisible || !item.Graphic.IsRunning) continue;
             var map = ScreenMap.For(item.Graphic, item.Canvas, screenHeight);
             if (!map.IsVisible) continue;
             switch (item.Graphic)
@@ -110,6 +112,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
 
         if (image.Sprite is { } sprite)
         {
+            if (tint.A <= Invisible) return;
             var texture = _textures.Get(sprite.Texture);
             Rlgl.SetTexture(texture.Id);
             if (image.Type == ImageType.Sliced && sprite.HasBorder) DrawSliced(map, rect, sprite, tint);
@@ -123,11 +126,13 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         {
             float w = image.OutlineWidth;
             var inner = new Rect(rect.X + w, rect.Y + w, rect.Width - 2f * w, rect.Height - 2f * w);
-            if (tint.A > 0.002f) ShapeBatch.Fill(map, inner, Math.Max(0f, image.CornerRadius - w), ellipse, tint, bottom, pixel);
+            if (tint.A > Invisible) ShapeBatch.Fill(map, inner, Math.Max(0f, image.CornerRadius - w), ellipse, tint, bottom, pixel);
             var outline = image.OutlineColor * image.Tint;
             ShapeBatch.Ring(map, rect, image.CornerRadius, ellipse, w, outline.WithAlpha(outline.A * alpha), pixel);
             return;
         }
+        // A see-through fill (a curtain waiting to fade in covers the whole screen) would cost every pixel it covers.
+        if (tint.A <= Invisible && bottom.A <= Invisible) return;
         ShapeBatch.Fill(map, rect, image.CornerRadius, ellipse, tint, bottom, pixel);
     }
 
@@ -180,7 +185,7 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         foreach (var run in layout.Runs)
         {
             var color = runColors ? (run.Color is { } own ? own.WithAlpha(own.A * label.Color.A) : label.Color) * tint : tint;
-            if (color.A <= 0.002f) continue;
+            if (color.A <= Invisible) continue;
             var local = new Vector2(origin.X + label.LineShift(layout, run.Line) + run.Position.X, origin.Y - run.Position.Y);
             float size = run.Size * map.ScaleY;
             var raylibColor = ToRaylib(color);
