@@ -13,7 +13,7 @@ namespace Rescue.Desktop.Rendering;
 internal sealed class EdgeSmoothing : IDisposable
 {
     // Every read is of one whole pixel (texelFetch): a software renderer filters a read between pixels at about four
-    // times the cost, and this pass touches every pixel of the window.
+    // times the cost, and this pass touches every pixel of the window. The blend along a step mixes pixels by hand.
     const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -23,6 +23,16 @@ internal sealed class EdgeSmoothing : IDisposable
         ivec2 last;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 at(vec2 position) { return texelFetch(texture0, clamp(ivec2(position), ivec2(0), last), 0).rgb; }
+        // Across the step, the axis nearer to it.
+        vec2 across;
+        // Between two pixels across the step, as a filtered read would be (along it, the nearest pixel will do): a lone
+        // pixel read from a few steps away would streak small features such as eyes.
+        vec3 between(vec2 position)
+        {
+            float t = fract(dot(position - 0.5, across));
+            vec2 first = position - across * t;
+            return mix(at(first), at(first + across), t);
+        }
         void main()
         {
             last = textureSize(texture0, 0) - 1;
@@ -44,9 +54,10 @@ internal sealed class EdgeSmoothing : IDisposable
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
             along = clamp(along * scale, vec2(-8.0), vec2(8.0));
+            across = abs(along.x) >= abs(along.y) ? vec2(0.0, 1.0) : vec2(1.0, 0.0);
             vec2 c = vec2(p) + 0.5;
-            vec3 near = 0.5 * (at(c - along / 6.0) + at(c + along / 6.0));
-            vec3 far = 0.5 * near + 0.25 * (at(c - along * 0.5) + at(c + along * 0.5));
+            vec3 near = 0.5 * (between(c - along / 6.0) + between(c + along / 6.0));
+            vec3 far = 0.5 * near + 0.25 * (between(c - along * 0.5) + between(c + along * 0.5));
             float farLuma = luma(far);
             // A wide blend that overshoots the local range crossed another edge: the near one is kept.
             finalColor = vec4(farLuma < lowest || farLuma > highest ? near : far, 1.0);

@@ -3,13 +3,31 @@ using Raylib_cs;
 
 namespace Rescue.Desktop.Rendering;
 
+/// <summary>What a surface needs of the lit shader; each combination is a build of its own.</summary>
+[Flags]
+internal enum SurfaceFeatures
+{
+    None = 0,
+    /// <summary>Reads a texture (without one the material colour is the albedo).</summary>
+    Texture = 1,
+    /// <summary>The texture is laid on by world position, seen from the axis the surface faces most.</summary>
+    WorldUv = 2,
+    /// <summary>The colour as it is, without the light.</summary>
+    Unlit = 4,
+    /// <summary>Discards texels below the material's cutoff.</summary>
+    AlphaTest = 8,
+    /// <summary>The colour leaves multiplied by its alpha.</summary>
+    Premultiply = 16,
+}
+
 /// <summary>
 /// The one surface shader: a texture times the material colour, lit by one directional light plus
 /// ambient. The light wraps softly round the shape, a faint rim and highlight round it off, which
-/// gives the toy-like look; the unlit variant skips the light. Alpha test, premultiplied output and
-/// world-space texture mapping are switched per material. It comes in two builds: one that can
-/// discard cut-out texels, and one for every other surface, without the discard, which lets the
-/// GPU (a software one above all) skip shading what lies behind what was already drawn.
+/// gives the toy-like look; the unlit variant skips the light. It is built once for each combination of
+/// <see cref="SurfaceFeatures"/> a frame uses, with only what that combination needs: a software GPU
+/// runs every branch of a shader for every pixel, so a switch read at run time would cost each surface
+/// the work of all of them, and a discard that may happen keeps the GPU from skipping what lies
+/// behind what was already drawn.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -34,7 +52,6 @@ internal sealed class LitShader : IDisposable
         """;
 
     const string FragmentSource = """
-        #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -45,43 +62,44 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewDirection;
         uniform vec4 tiling;
-        uniform int worldUv;
-        uniform int unlit;
-        uniform int premultiply;
         uniform float cutoff;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
+        #ifdef TEXTURE
             vec2 uv = fragTexCoord;
-            if (worldUv == 1)
-            {
-                vec3 a = abs(n);
-                uv = a.y > a.x && a.y > a.z ? fragPosition.xz : a.x > a.z ? vec2(-fragPosition.z, fragPosition.y) : fragPosition.xy;
-                uv.y = -uv.y;
-            }
+        #ifdef WORLD_UV
+            vec3 a = abs(n);
+            uv = a.y > a.x && a.y > a.z ? fragPosition.xz : a.x > a.z ? vec2(-fragPosition.z, fragPosition.y) : fragPosition.xy;
+            uv.y = -uv.y;
+        #endif
             vec4 albedo = texture(texture0, uv * tiling.xy + tiling.zw) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
         #ifdef ALPHA_TEST
             if (albedo.a < cutoff) discard;
         #endif
             vec3 rgb = albedo.rgb;
-            if (unlit == 0)
-            {
-                vec3 toLight = -lightDirection;
-                float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
-                // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
-                // facing just above 1, and a negative 1 - facing would darken the rim instead of leaving it out.
-                float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
-                // Powers by multiplication: the same curves as pow(x, 3) and pow(x, 32), at a fraction of the cost.
-                float edge = 1.0 - facing;
-                float rim = edge * edge * edge * 0.22;
-                float h = max(dot(n, normalize(toLight + viewDirection)), 0.0);
-                h *= h; h *= h; h *= h; h *= h; h *= h;
-                float highlight = h * 0.18;
-                vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
-                rgb = rgb * (ambient + lightColor * wrap) + lightColor * (rim + highlight);
-            }
-            if (premultiply == 1) rgb *= albedo.a;
+        #ifndef UNLIT
+            vec3 toLight = -lightDirection;
+            float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
+            // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
+            // facing just above 1, and a negative 1 - facing would darken the rim instead of leaving it out.
+            float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
+            // Powers by multiplication: the same curves as pow(x, 3) and pow(x, 32), at a fraction of the cost.
+            float edge = 1.0 - facing;
+            float rim = edge * edge * edge * 0.22;
+            float h = max(dot(n, normalize(toLight + viewDirection)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            float highlight = h * 0.18;
+            vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
+            rgb = rgb * (ambient + lightColor * wrap) + lightColor * (rim + highlight);
+        #endif
+        #ifdef PREMULTIPLY
+            rgb *= albedo.a;
+        #endif
             finalColor = vec4(rgb, albedo.a);
         }
         """;
@@ -91,17 +109,21 @@ internal sealed class LitShader : IDisposable
     readonly int _ambientColor;
     readonly int _viewDirection;
     readonly int _tiling;
-    readonly int _worldUv;
-    readonly int _unlit;
-    readonly int _premultiply;
     readonly int _cutoff;
+    Vector4? _tilingSet;
+    float? _cutoffSet;
 
-    /// <param name="alphaTest">Whether this build discards texels below a material's cutoff.</param>
-    public unsafe LitShader(bool alphaTest)
+    public unsafe LitShader(SurfaceFeatures features)
     {
-        // The define goes after the version line, which must come first.
-        var fragment = alphaTest ? FragmentSource.Replace("#version 330\n", "#version 330\n#define ALPHA_TEST\n") : FragmentSource;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        Features = features;
+        // The defines go after the version line, which must come first.
+        var defines = "#version 330\n";
+        if (features.HasFlag(SurfaceFeatures.Texture)) defines += "#define TEXTURE\n";
+        if (features.HasFlag(SurfaceFeatures.WorldUv)) defines += "#define WORLD_UV\n";
+        if (features.HasFlag(SurfaceFeatures.Unlit)) defines += "#define UNLIT\n";
+        if (features.HasFlag(SurfaceFeatures.AlphaTest)) defines += "#define ALPHA_TEST\n";
+        if (features.HasFlag(SurfaceFeatures.Premultiply)) defines += "#define PREMULTIPLY\n";
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -109,13 +131,15 @@ internal sealed class LitShader : IDisposable
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _viewDirection = Raylib.GetShaderLocation(Shader, "viewDirection");
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
-        _worldUv = Raylib.GetShaderLocation(Shader, "worldUv");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _premultiply = Raylib.GetShaderLocation(Shader, "premultiply");
         _cutoff = Raylib.GetShaderLocation(Shader, "cutoff");
     }
 
     public Shader Shader { get; }
+
+    public SurfaceFeatures Features { get; }
+
+    /// <summary>The light this build was last given, so it is sent again only when it changed.</summary>
+    internal int LightVersion { get; set; } = -1;
 
     /// <summary>Directions in the GPU's space; <paramref name="view"/> points from the surface to the viewer.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 view)
@@ -128,19 +152,19 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewDirection, view, ShaderUniformDataType.Vec3);
     }
 
-    (Vector4, bool, bool, bool, float)? _surface;
-
     /// <summary>Cheap when nothing changed since the last draw, which is the common case.</summary>
-    public void SetSurface(Vector4 tiling, bool worldUv, bool unlit, bool premultiply, float cutoff)
+    public void SetSurface(Vector4 tiling, float cutoff)
     {
-        var surface = (tiling, worldUv, unlit, premultiply, cutoff);
-        if (_surface == surface) return;
-        _surface = surface;
-        Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _worldUv, worldUv ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _premultiply, premultiply ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _cutoff, cutoff, ShaderUniformDataType.Float);
+        if (_tiling >= 0 && _tilingSet != tiling)
+        {
+            _tilingSet = tiling;
+            Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec4);
+        }
+        if (_cutoff >= 0 && _cutoffSet != cutoff)
+        {
+            _cutoffSet = cutoff;
+            Raylib.SetShaderValue(Shader, _cutoff, cutoff, ShaderUniformDataType.Float);
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

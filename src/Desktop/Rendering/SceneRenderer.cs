@@ -23,8 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A plain lit surface for tubes that name no material; the line's colour tints it.</summary>
     static readonly Material s_tube = new() { Name = "tube" };
 
-    readonly LitShader _shader = new(alphaTest: false);
-    readonly LitShader _cutoutShader = new(alphaTest: true);
+    readonly LitShaders _shaders = new();
     readonly GpuMeshes _meshes = new();
     readonly TubeMeshes _tubes = new();
     readonly GpuTextures _textures;
@@ -59,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = textures;
         _surface = Raylib.LoadMaterialDefault();
-        _surface.Shader = _shader.Shader;
+        _surface.Shader = _shaders.For(SurfaceFeatures.None).Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -199,8 +198,7 @@ internal sealed class SceneRenderer : IDisposable
         _cameraForward = camera.Transform.Forward;
         _cameraRight = camera.Transform.Right;
         _cameraUp = camera.Transform.Up;
-        _shader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
-        _cutoutShader.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
+        _shaders.SetLight(GpuSpace.Point(direction), color, ambient, GpuSpace.Point(-_cameraForward));
     }
 
     float Depth(Vector3 position) => Vector3.Dot(position - _cameraPosition, _cameraForward);
@@ -244,13 +242,15 @@ internal sealed class SceneRenderer : IDisposable
         _surface.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         bool alphaTest = material.IsKeywordEnabled("_ALPHATEST_ON");
-        var shader = alphaTest ? _cutoutShader : _shader;
+        var features = SurfaceFeatures.None;
+        if (texture is not null) features |= material.WorldSpaceUv ? SurfaceFeatures.Texture | SurfaceFeatures.WorldUv : SurfaceFeatures.Texture;
+        if (material.Shader == Material.UnlitShader) features |= SurfaceFeatures.Unlit;
+        if (alphaTest) features |= SurfaceFeatures.AlphaTest;
+        if (material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON")) features |= SurfaceFeatures.Premultiply;
+        var shader = _shaders.For(features);
         _surface.Shader = shader.Shader;
         shader.SetSurface(
             new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
-            material.WorldSpaceUv,
-            unlit: material.Shader == Material.UnlitShader,
-            premultiply: material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON"),
             cutoff: alphaTest ? material.GetFloat("_Cutoff") : -1f);
         Raylib.DrawMesh(mesh, _surface, GpuSpace.Model(model));
         DrawCalls++;
@@ -344,8 +344,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _tubes.Dispose();
         _edges.Dispose();
-        _shader.Dispose();
-        _cutoutShader.Dispose();
+        _shaders.Dispose();
     }
 
     readonly record struct Transparent(int Queue, int Order, float Depth, object Source);
