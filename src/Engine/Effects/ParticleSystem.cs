@@ -8,7 +8,8 @@ namespace Rescue.Engine.Effects;
 /// Emits and moves particles, headless; the renderer draws <see cref="Particles"/>. The emitter runs in
 /// cycles of <see cref="Duration"/> seconds: a steady <see cref="EmissionRate"/> plus bursts at set times
 /// in the cycle, once or over and over. Particles are simulated once a frame after AfterFrame, on scaled
-/// time, in a buffer of <see cref="MaxParticles"/> made once, so a running effect allocates nothing.
+/// time, in a buffer made as the effect is switched on, as large as its bursts and rate can fill (at most
+/// <see cref="MaxParticles"/>), so a running effect allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -93,6 +94,7 @@ public sealed class ParticleSystem : Component
     protected override void OnActivated()
     {
         World.GetSystem<EffectSimulation>().Register(this);
+        if (_particles.Length == 0) _particles = new Particle[Math.Min(Math.Max(0, MaxParticles), MostAlive())];
         if (PlayWhenCreated) Play();
     }
 
@@ -177,13 +179,19 @@ public sealed class ParticleSystem : Component
 
     void Spawn(Matrix4x4 toWorld, Quaternion rotation, RandomSource random)
     {
-        if (_particles.Length != Math.Max(0, MaxParticles))
+        int most = Math.Max(0, MaxParticles);
+        if (_particles.Length > most)
         {
-            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+            Array.Resize(ref _particles, most);
             // A lowered maximum drops the particles that no longer fit.
-            _count = Math.Min(_count, _particles.Length);
+            _count = Math.Min(_count, most);
         }
-        if (_count >= _particles.Length) return;
+        if (_count >= _particles.Length)
+        {
+            // More than the cycle fills (particles given by code, a play started again before the last one's faded).
+            if (_particles.Length >= most) return;
+            Array.Resize(ref _particles, Math.Min(most, Math.Max(2 * _particles.Length, 16)));
+        }
         var (position, direction) = Shape == ParticleShape.Sphere ? InSphere(random) : InCone(random);
         var velocity = direction * StartSpeed.Pick(random);
         if (Space == ParticleSpace.World)
@@ -201,6 +209,18 @@ public sealed class ParticleSystem : Component
         p.Rotation = StartRotation.Pick(random);
         p.AngularVelocity = AngularVelocity.Pick(random);
         Dress(ref p);
+    }
+
+    /// <summary>How many particles the cycle can have alive at once: what one cycle emits, over as many cycles as the
+    /// longest-lived particle spans.</summary>
+    int MostAlive()
+    {
+        float duration = Math.Max(Duration, 1e-3f);
+        float perCycle = EmissionRate * duration + 1f;
+        foreach (var burst in Bursts) perCycle += Math.Max(0, burst.Count);
+        float longest = Math.Max(StartLifetime.Min, StartLifetime.Max);
+        float cycles = Looping ? MathF.Ceiling(longest / duration) + 1f : 1f;
+        return (int)Math.Min(int.MaxValue / 2, MathF.Ceiling(perCycle * cycles));
     }
 
     void Dress(ref Particle p)
