@@ -11,13 +11,11 @@ internal readonly record struct LinkInput(Vector3 Start, Vector3 End, bool Bidir
 /// <summary>
 /// The walkable stretches as they are now (built surfaces minus what obstacles cut away) and the ways
 /// between them: stops are the places where a walk may leave a stretch (a join or a link end); any two
-/// stops on one stretch are connected by walking. Remade whenever a surface is rebuilt or an obstacle
+/// stops on one stretch are connected by walking. Remade in place whenever a surface is rebuilt or an obstacle
 /// or a link changes, which costs some tens of microseconds for a level.
 /// </summary>
 internal sealed class NavGraph
 {
-    public static readonly NavGraph Empty = new();
-
     const float OnStretch = 1e-3f;
 
     internal readonly record struct Piece(NavSegment Line, float SampleDistance);
@@ -32,6 +30,13 @@ internal sealed class NavGraph
     int[] _pieceStops = [];
     int[] _edgeStart = [0];
     Edge[] _edges = [];
+    // What a rebuild works with, kept for the next one.
+    readonly List<(int From, Edge Edge)> _edgeList = [];
+    readonly List<int> _firstPiece = [];
+    readonly List<int> _surfaceStart = [];
+    readonly List<(float Lo, float Hi)> _cuts = [];
+    readonly List<(float Lo, float Hi)> _kept = [];
+    int[] _fill = [];
 
     public IReadOnlyList<Piece> Pieces => _pieces;
     /// <summary>The stretches before obstacles cut them.</summary>
@@ -45,69 +50,78 @@ internal sealed class NavGraph
     public ReadOnlySpan<int> StopsOn(int piece) => _pieceStops.AsSpan(_pieceStopStart[piece], _pieceStopStart[piece + 1] - _pieceStopStart[piece]);
     public ReadOnlySpan<Edge> EdgesFrom(int stop) => _edges.AsSpan(_edgeStart[stop], _edgeStart[stop + 1] - _edgeStart[stop]);
 
-    public static NavGraph Build(IReadOnlyList<SurfaceInput> surfaces, IReadOnlyList<Vector2[]> obstacles, IReadOnlyList<LinkInput> manualLinks)
+    /// <summary>Makes the graph anew from what stands now, in place: its lists and arrays are kept and grown, so a
+    /// graph remade after a pull or a cut allocates nothing once it has been as large before.</summary>
+    public void Rebuild(List<SurfaceInput> surfaces, List<Vector2[]> obstacles, List<LinkInput> manualLinks)
     {
-        var graph = new NavGraph();
-        var edges = new List<(int From, Edge Edge)>();
-        // Pieces firstPiece[s][i] up to firstPiece[s][i + 1] are what obstacles leave of segment i of surface s.
-        var firstPiece = new List<int[]>();
-        var cuts = new List<(float, float)>();
-        var kept = new List<(float Lo, float Hi)>();
+        _pieces.Clear();
+        _built.Clear();
+        _stops.Clear();
+        _links.Clear();
+        UnplacedLinks.Clear();
+        var edges = _edgeList;
+        edges.Clear();
+        // Pieces _firstPiece[b + i] up to _firstPiece[b + i + 1] are what obstacles leave of segment i of a surface whose
+        // entries begin at b = _surfaceStart[s].
+        _firstPiece.Clear();
+        _surfaceStart.Clear();
+        var cuts = _cuts;
+        var kept = _kept;
         foreach (var surface in surfaces)
         {
-            var starts = new int[surface.Data.Segments.Count + 1];
-            for (int i = 0; i < surface.Data.Segments.Count; i++)
+            _surfaceStart.Add(_firstPiece.Count);
+            var segments = surface.Data.Segments;
+            for (int i = 0; i < segments.Count; i++)
             {
-                var segment = surface.Data.Segments[i];
-                graph._built.Add(segment);
-                starts[i] = graph._pieces.Count;
+                var segment = segments[i];
+                _built.Add(segment);
+                _firstPiece.Add(_pieces.Count);
                 cuts.Clear();
                 kept.Clear();
                 foreach (var outline in obstacles)
                     if (Columns.Range(segment, outline, -OnStretch, surface.AgentHeight - OnStretch, out float lo, out float hi))
                         cuts.Add((lo - surface.AgentRadius, hi + surface.AgentRadius));
                 Intervals.Subtract(segment.Left.X, segment.Right.X, cuts, NavSurfaceBuilder.MinimumLength, kept);
-                foreach (var (lo, hi) in kept) graph._pieces.Add(new Piece(segment.Part(lo, hi), surface.SampleDistance));
+                foreach (var (lo, hi) in kept) _pieces.Add(new Piece(segment.Part(lo, hi), surface.SampleDistance));
             }
-            starts[^1] = graph._pieces.Count;
-            firstPiece.Add(starts);
+            _firstPiece.Add(_pieces.Count);
         }
 
         for (int s = 0; s < surfaces.Count; s++)
         {
             var data = surfaces[s].Data;
+            int firstPiece = _surfaceStart[s];
             foreach (var join in data.Joins)
             {
-                int a = graph.StopAt(firstPiece[s], data.Segments, join.A);
-                int b = graph.StopAt(firstPiece[s], data.Segments, join.B);
+                int a = StopAt(firstPiece, data.Segments, join.A);
+                int b = StopAt(firstPiece, data.Segments, join.B);
                 if (a < 0 || b < 0) continue;
-                float cost = Vector2.Distance(graph._stops[a].Point, graph._stops[b].Point);
+                float cost = Vector2.Distance(_stops[a].Point, _stops[b].Point);
                 edges.Add((a, new Edge(b, cost, -1)));
                 edges.Add((b, new Edge(a, cost, -1)));
             }
             foreach (var link in data.Links)
             {
-                int a = graph.StopAt(firstPiece[s], data.Segments, link.Start);
+                int a = StopAt(firstPiece, data.Segments, link.Start);
                 // A fall lands a little short of where it would if an obstacle stands there.
                 float landing = link.Type == OffMeshLinkType.DropDown ? surfaces[s].AgentRadius : OnStretch;
-                int b = graph.StopAt(firstPiece[s], data.Segments, link.End, landing);
-                if (a >= 0 && b >= 0) graph.AddLink(edges, a, b, link.Type, link.Bidirectional, null);
+                int b = StopAt(firstPiece, data.Segments, link.End, landing);
+                if (a >= 0 && b >= 0) AddLink(edges, a, b, link.Type, link.Bidirectional, null);
             }
         }
         foreach (var link in manualLinks)
         {
-            if (!graph.SampleAny(Flat(link.Start), out int startPiece, out var startPoint)
-                || !graph.SampleAny(Flat(link.End), out int endPiece, out var endPoint))
+            if (!SampleAny(Flat(link.Start), out int startPiece, out var startPoint)
+                || !SampleAny(Flat(link.End), out int endPiece, out var endPoint))
             {
-                graph.UnplacedLinks.Add(link.Link);
+                UnplacedLinks.Add(link.Link);
                 continue;
             }
-            int a = graph.AddStop(startPiece, startPoint);
-            int b = graph.AddStop(endPiece, endPoint);
-            graph.AddLink(edges, a, b, OffMeshLinkType.Manual, link.Bidirectional, link.Link);
+            int a = AddStop(startPiece, startPoint);
+            int b = AddStop(endPiece, endPoint);
+            AddLink(edges, a, b, OffMeshLinkType.Manual, link.Bidirectional, link.Link);
         }
-        graph.Index(edges);
-        return graph;
+        Index(edges);
     }
 
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
@@ -135,12 +149,12 @@ internal sealed class NavGraph
 
     /// <summary>A stop at <paramref name="at"/>, or, where an obstacle has cut that place away, at the nearest
     /// point left of the same segment no further than <paramref name="shift"/> along it; -1 when there is none.</summary>
-    int StopAt(int[] firstPiece, List<NavSegment> segments, SegmentPoint at, float shift = OnStretch)
+    int StopAt(int firstPiece, List<NavSegment> segments, SegmentPoint at, float shift = OnStretch)
     {
         var segment = segments[at.Segment];
         int best = -1;
         float bestX = 0, bestShift = float.PositiveInfinity;
-        for (int p = firstPiece[at.Segment]; p < firstPiece[at.Segment + 1]; p++)
+        for (int p = _firstPiece[firstPiece + at.Segment]; p < _firstPiece[firstPiece + at.Segment + 1]; p++)
         {
             var line = _pieces[p].Line;
             float x = Math.Clamp(at.X, line.Left.X, line.Right.X);
@@ -168,20 +182,29 @@ internal sealed class NavGraph
         edges.Add((b, new Edge(a, cost, _links.Count - 1)));
     }
 
+    /// <summary>Lays the stops out by piece and the edges by stop, in arrays at least as long as needed.</summary>
     void Index(List<(int From, Edge Edge)> edges)
     {
-        _pieceStopStart = new int[_pieces.Count + 1];
+        Fit(ref _pieceStopStart, _pieces.Count + 1);
+        Array.Clear(_pieceStopStart, 0, _pieces.Count + 1);
         foreach (var stop in _stops) _pieceStopStart[stop.Piece + 1]++;
         for (int i = 0; i < _pieces.Count; i++) _pieceStopStart[i + 1] += _pieceStopStart[i];
-        _pieceStops = new int[_stops.Count];
-        var fill = _pieceStopStart[..^1].ToArray();
-        for (int i = 0; i < _stops.Count; i++) _pieceStops[fill[_stops[i].Piece]++] = i;
+        Fit(ref _pieceStops, _stops.Count);
+        Fit(ref _fill, Math.Max(_pieces.Count, _stops.Count));
+        Array.Copy(_pieceStopStart, _fill, _pieces.Count);
+        for (int i = 0; i < _stops.Count; i++) _pieceStops[_fill[_stops[i].Piece]++] = i;
 
-        _edgeStart = new int[_stops.Count + 1];
+        Fit(ref _edgeStart, _stops.Count + 1);
+        Array.Clear(_edgeStart, 0, _stops.Count + 1);
         foreach (var (from, _) in edges) _edgeStart[from + 1]++;
         for (int i = 0; i < _stops.Count; i++) _edgeStart[i + 1] += _edgeStart[i];
-        _edges = new Edge[edges.Count];
-        var next = _edgeStart[..^1].ToArray();
-        foreach (var (from, edge) in edges) _edges[next[from]++] = edge;
+        Fit(ref _edges, edges.Count);
+        Array.Copy(_edgeStart, _fill, _stops.Count);
+        foreach (var (from, edge) in edges) _edges[_fill[from]++] = edge;
+    }
+
+    static void Fit<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, 2 * array.Length)];
     }
 }

@@ -22,16 +22,26 @@ public sealed class NavObstacle : Component
 
     internal int ShapeVersion { get; private set; }
 
-    /// <summary>The box's cross-section with the plane, where it stands now, counter-clockwise.</summary>
+    // The outline the last graph was cut with, kept for the next one.
+    readonly Vector2[] _outline = new Vector2[4];
+
+    /// <summary>The box's cross-section with the plane, where it stands now, counter-clockwise; the same array each time,
+    /// valid until the next call.</summary>
     internal Vector2[] WorldOutline()
     {
         var h = _size * 0.5f;
-        Vector2 Corner(float x, float y)
-        {
-            var p = Transform.TransformPoint(_center + new Vector3(x, y, 0f));
-            return new Vector2(p.X, p.Y);
-        }
-        return [.. PlaneShape.Polygon([Corner(-h.X, -h.Y), Corner(h.X, -h.Y), Corner(h.X, h.Y), Corner(-h.X, h.Y)]).Vertices];
+        _outline[0] = Corner(-h.X, -h.Y);
+        _outline[1] = Corner(h.X, -h.Y);
+        _outline[2] = Corner(h.X, h.Y);
+        _outline[3] = Corner(-h.X, h.Y);
+        if (PlaneShape.SignedArea(_outline) < 0f) Array.Reverse(_outline);
+        return _outline;
+    }
+
+    Vector2 Corner(float x, float y)
+    {
+        var p = Transform.TransformPoint(_center + new Vector3(x, y, 0f));
+        return new Vector2(p.X, p.Y);
     }
 
     protected override void OnActivated() => World.GetSystem<NavigationSystem>().Register(this);

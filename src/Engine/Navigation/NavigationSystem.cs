@@ -26,8 +26,15 @@ public sealed class NavigationSystem : EngineSystem
     readonly ChangeStamps _stamps = new();
     readonly HashSet<OffMeshLink> _reportedLinks = [];
     int _registrations;
-    NavGraph _graph = NavGraph.Empty;
+    // Remade in place, with the lists it is made from, so a pull or a cut that changes the way allocates nothing.
+    readonly NavGraph _graph = new();
+    readonly List<SurfaceInput> _surfaceInputs = [];
+    readonly List<Vector2[]> _obstacleOutlines = [];
+    readonly List<LinkInput> _linkInputs = [];
+    readonly Predicate<OffMeshLink> _placedNow;
     int _graphVersion;
+
+    public NavigationSystem() => _placedNow = link => !_graph.UnplacedLinks.Contains(link);
 
     /// <summary>After the tweens (0) and the animators (100), so an agent starts from where they left its object.</summary>
     public override int Order => 150;
@@ -150,7 +157,7 @@ public sealed class NavigationSystem : EngineSystem
             _stamps.Add(l.EndTransform is { IsDestroyed: false } end ? end.Version : -1);
         }
         if (!_stamps.End()) return;
-        _graph = NavGraph.Build(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
+        _graph.Rebuild(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
         _graphVersion++;
         ReportUnplacedLinks();
     }
@@ -159,7 +166,7 @@ public sealed class NavigationSystem : EngineSystem
     /// and not before anything has been built.</summary>
     void ReportUnplacedLinks()
     {
-        _reportedLinks.RemoveWhere(l => !_graph.UnplacedLinks.Contains(l));
+        _reportedLinks.RemoveWhere(_placedNow);
         if (_graph.Pieces.Count == 0) return;
         foreach (var link in _graph.UnplacedLinks)
             if (_reportedLinks.Add(link))
@@ -168,7 +175,8 @@ public sealed class NavigationSystem : EngineSystem
 
     List<SurfaceInput> SurfaceInputs()
     {
-        var result = new List<SurfaceInput>();
+        var result = _surfaceInputs;
+        result.Clear();
         foreach (var s in _surfaces)
             if (s.IsRunning) result.Add(s.Built);
         return result;
@@ -176,7 +184,8 @@ public sealed class NavigationSystem : EngineSystem
 
     List<Vector2[]> ObstacleOutlines()
     {
-        var result = new List<Vector2[]>();
+        var result = _obstacleOutlines;
+        result.Clear();
         foreach (var o in _obstacles)
             if (o.IsRunning) result.Add(o.WorldOutline());
         return result;
@@ -184,7 +193,8 @@ public sealed class NavigationSystem : EngineSystem
 
     List<LinkInput> LinkInputs()
     {
-        var result = new List<LinkInput>();
+        var result = _linkInputs;
+        result.Clear();
         foreach (var l in _links)
         {
             if (!l.IsRunning || !l.Activated) continue;
