@@ -162,12 +162,15 @@ internal sealed class Lifecycle
     void Teardown(SceneObject root)
     {
         if (root.Destroyed) return;
-        var objects = new List<SceneObject>();
-        root.VisitTree(objects.Add);
+        var objects = ListPool<SceneObject>.Rent();
+        var components = ListPool<Component>.Rent();
+        root.CollectTree(objects);
         foreach (var o in objects)
         {
             _world.Routines.StopAllOn(o);
-            foreach (var c in o.Components.ToArray()) TeardownComponent(c, removeFromObject: false);
+            components.Clear();
+            components.AddRange(o.Components);
+            foreach (var c in components) TeardownComponent(c, removeFromObject: false);
         }
         var parent = root.Transform.Parent;
         if (parent is not null)
@@ -181,6 +184,8 @@ internal sealed class Lifecycle
             root.SetSceneAsRoot(null);
         }
         foreach (var o in objects) o.Destroyed = true;
+        ListPool<Component>.Return(components);
+        ListPool<SceneObject>.Return(objects);
     }
 
     void TeardownComponent(Component c, bool removeFromObject)
@@ -200,21 +205,20 @@ internal sealed class Lifecycle
 
     void Register(Component c)
     {
-        foreach (var list in ListsFor(c)) list.Add(c);
+        var mask = _world.TypeFacts.Callbacks(c.GetType());
+        if ((mask & CallbackMask.Update) != 0) Updates.Add(c);
+        if ((mask & CallbackMask.AfterFrame) != 0) AfterFrames.Add(c);
+        if ((mask & CallbackMask.BeforePhysicsStep) != 0) BeforePhysicsSteps.Add(c);
+        if ((mask & CallbackMask.ApplicationFocus) != 0) FocusListeners.Add(c);
     }
 
     void Unregister(Component c)
     {
-        foreach (var list in ListsFor(c)) list.Remove(c);
-    }
-
-    IEnumerable<CallbackList> ListsFor(Component c)
-    {
         var mask = _world.TypeFacts.Callbacks(c.GetType());
-        if ((mask & CallbackMask.Update) != 0) yield return Updates;
-        if ((mask & CallbackMask.AfterFrame) != 0) yield return AfterFrames;
-        if ((mask & CallbackMask.BeforePhysicsStep) != 0) yield return BeforePhysicsSteps;
-        if ((mask & CallbackMask.ApplicationFocus) != 0) yield return FocusListeners;
+        if ((mask & CallbackMask.Update) != 0) Updates.Remove(c);
+        if ((mask & CallbackMask.AfterFrame) != 0) AfterFrames.Remove(c);
+        if ((mask & CallbackMask.BeforePhysicsStep) != 0) BeforePhysicsSteps.Remove(c);
+        if ((mask & CallbackMask.ApplicationFocus) != 0) FocusListeners.Remove(c);
     }
 
     internal void Invoke(Component c, Action<Component> callback, string name)

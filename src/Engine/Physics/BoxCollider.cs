@@ -13,12 +13,24 @@ public sealed class BoxCollider : Collider
 
     public override PlaneShape GetWorldShape()
     {
+        var corners = new Vector2[4];
+        Corners(corners);
+        return PlaneShape.Polygon(corners);
+    }
+
+    internal override bool HoldsWorldPoint(Vector2 point)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        return PlanePointTests.InPolygon(point, corners);
+    }
+
+    void Corners(Span<Vector2> corners)
+    {
         var h = _size * 0.5f;
-        return PlaneShape.Polygon([
-            WorldPoint(new Vector3(-h.X, -h.Y, 0f)),
-            WorldPoint(new Vector3(h.X, -h.Y, 0f)),
-            WorldPoint(new Vector3(h.X, h.Y, 0f)),
-            WorldPoint(new Vector3(-h.X, h.Y, 0f)),
-        ]);
+        corners[0] = WorldPoint(new Vector3(-h.X, -h.Y, 0f));
+        corners[1] = WorldPoint(new Vector3(h.X, -h.Y, 0f));
+        corners[2] = WorldPoint(new Vector3(h.X, h.Y, 0f));
+        corners[3] = WorldPoint(new Vector3(-h.X, h.Y, 0f));
     }
 }

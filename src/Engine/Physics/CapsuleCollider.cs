@@ -20,6 +20,19 @@ public sealed class CapsuleCollider : Collider
 
     public override PlaneShape GetWorldShape()
     {
+        var (a, b, radius, round) = Segment();
+        return round ? PlaneShape.Circle(a, radius) : PlaneShape.Capsule(a, b, radius);
+    }
+
+    internal override bool HoldsWorldPoint(Vector2 point)
+    {
+        var (a, b, radius, round) = Segment();
+        return round ? PlanePointTests.InCircle(point, a, radius) : PlanePointTests.InCapsule(point, a, b, radius);
+    }
+
+    /// <summary>The ends of the capsule's core in the plane and its radius; one point, round, when it is a circle there.</summary>
+    (Vector2 A, Vector2 B, float Radius, bool Round) Segment()
+    {
         int axis = (int)_direction;
         float radius = _radius * LargestScale((axis + 1) % 3, (axis + 2) % 3);
         float halfLength = MathF.Abs(_height) * 0.5f * LargestScale(axis);
@@ -28,7 +41,7 @@ public sealed class CapsuleCollider : Collider
         var center = WorldPoint(default);
         var along = Transform.TransformDirection(axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ });
         var step = new Vector2(along.X, along.Y) * halfSegment;
-        if (step.LengthSquared() < 1e-10f) return PlaneShape.Circle(center, radius);
-        return PlaneShape.Capsule(center - step, center + step, radius);
+        if (step.LengthSquared() < 1e-10f) return (center, center, radius, true);
+        return (center - step, center + step, radius, false);
     }
 }

@@ -33,6 +33,9 @@ public abstract class Collider : Component
     /// <summary>The world-space cross-section with the plane z = 0; a new value on every call.</summary>
     public abstract PlaneShape GetWorldShape();
 
+    /// <summary>Whether the point of the plane lies in <see cref="GetWorldShape"/>, found without making the shape.</summary>
+    internal virtual bool HoldsWorldPoint(Vector2 point) => PlanePointTests.In(GetWorldShape(), point);
+
     /// <summary>The box around <see cref="GetWorldShape"/>.</summary>
     public PlaneBounds WorldBounds => GetWorldShape().Bounds;
 

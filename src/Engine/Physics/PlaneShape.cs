@@ -26,6 +26,8 @@ public sealed class PlaneShape
     /// <summary>Polygon corners, counter-clockwise; empty for circles and capsules.</summary>
     public IReadOnlyList<Vector2> Vertices => _vertices;
 
+    internal ReadOnlySpan<Vector2> VertexSpan => _vertices;
+
     /// <summary>The circle's centre, or the capsule's first end centre.</summary>
     public Vector2 PointA { get; }
 

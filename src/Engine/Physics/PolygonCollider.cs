@@ -24,4 +24,12 @@ public sealed class PolygonCollider : Collider
         for (int i = 0; i < corners.Length; i++) corners[i] = WorldPoint(new Vector3(_points[i], 0f));
         return PlaneShape.Polygon(corners);
     }
+
+    internal override bool HoldsWorldPoint(Vector2 point)
+    {
+        if (_points.Length is < 3 or > MaxCorners) return base.HoldsWorldPoint(point);
+        Span<Vector2> corners = stackalloc Vector2[_points.Length];
+        for (int i = 0; i < corners.Length; i++) corners[i] = WorldPoint(new Vector3(_points[i], 0f));
+        return PlanePointTests.InPolygon(point, corners);
+    }
 }

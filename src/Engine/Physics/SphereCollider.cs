@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rescue.Engine.Core;
 
 namespace Rescue.Engine.Physics;
@@ -11,4 +12,7 @@ public sealed class SphereCollider : Collider
 
     public override PlaneShape GetWorldShape() =>
         PlaneShape.Circle(WorldPoint(default), _radius * LargestScale(0, 1, 2));
+
+    internal override bool HoldsWorldPoint(Vector2 point) =>
+        PlanePointTests.InCircle(point, WorldPoint(default), _radius * LargestScale(0, 1, 2));
 }

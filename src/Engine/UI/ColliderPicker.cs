@@ -24,11 +24,12 @@ public static class ColliderPicker
 
         Collider? best = null;
         float bestDepth = float.MaxValue;
-        foreach (var collider in world.FindAll<Collider>())
+        var colliders = ListPool<Collider>.Rent();
+        world.FindAll(colliders);
+        foreach (var collider in colliders)
         {
             if (!collider.IsRunning || (PhysicsWorld.DefaultRaycastLayers & (1 << collider.SceneObject.Layer)) == 0) continue;
-            var shape = collider.GetWorldShape();
-            if (!shape.Bounds.Contains(point) || !Contains(shape, point)) continue;
+            if (!collider.HoldsWorldPoint(point)) continue;
             float depth = Vector3.Dot(collider.Transform.Position - ray.Origin, direction);
             if (depth < bestDepth)
             {
@@ -36,34 +37,7 @@ public static class ColliderPicker
                 bestDepth = depth;
             }
         }
+        ListPool<Collider>.Return(colliders);
         return best is null ? null : new WorldPick(best.SceneObject, point3);
-    }
-
-    static bool Contains(PlaneShape shape, Vector2 p) => shape.Kind switch
-    {
-        PlaneShapeKind.Circle => Vector2.DistanceSquared(p, shape.PointA) <= shape.Radius * shape.Radius,
-        PlaneShapeKind.Capsule => DistanceToSegment(p, shape.PointA, shape.PointB) <= shape.Radius,
-        _ => InsidePolygon(shape.Vertices, p),
-    };
-
-    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float length = ab.LengthSquared();
-        float t = length <= 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    /// <summary>Even-odd crossing test; right for any simple polygon, convex or not.</summary>
-    static bool InsidePolygon(IReadOnlyList<Vector2> corners, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = corners.Count - 1; i < corners.Count; j = i++)
-        {
-            var a = corners[i];
-            var b = corners[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
     }
 }
