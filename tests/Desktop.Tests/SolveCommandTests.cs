@@ -47,30 +47,52 @@ public class SolveCommandTests
         Assert.Contains("shortest losing order (1 move(s)): pull GatePin\n", output);
     }
 
-    /// <summary>A copy of a level tried out under a database level's name gets its scripts beside it; the database
-    /// level's own scripts stay as they are.</summary>
+    /// <summary>Scripts play on any machine: a database level's name it, another scene of the content is named by its
+    /// path from the scripts' folder. A copy kept elsewhere under a database level's name gets its scripts beside it,
+    /// and the database level's stay as they were.</summary>
     [Fact]
-    public void The_scripts_of_a_scene_kept_outside_the_content_are_written_beside_it()
+    public void Scripts_name_a_content_scene_by_its_name_and_go_beside_a_scene_kept_elsewhere()
     {
-        var folder = Directory.CreateTempSubdirectory("pinrescue-copy").FullName;
-        var own = new[] { "Level-1.json", "Level-1.fail.json" }.Select(f => Path.Combine(GameProcess.ContentRoot, "solutions", f)).ToArray();
-        var ownBefore = own.Select(File.ReadAllBytes).ToArray();
+        var content = Directory.CreateTempSubdirectory("pinrescue-content").FullName;
+        var elsewhere = Directory.CreateTempSubdirectory("pinrescue-copy").FullName;
         try
         {
-            File.Copy(Fixture("Solver-RopeSwing"), Path.Combine(folder, "Level-1.json"));
+            CopyFolder(GameProcess.ContentRoot, content);
+            File.Copy(Fixture("Solver-RopeSwing"), Path.Combine(content, "scenes", "Solver-RopeSwing.json"));
+            File.Copy(Fixture("Solver-RopeSwing"), Path.Combine(elsewhere, "Level-1.json"));
+            var databaseLevels = new[] { "Level-1.json", "Level-1.fail.json" }.Select(f => File.ReadAllText(Path.Combine(content, "solutions", f))).ToList();
 
-            var (code, output) = GameProcess.Run("--solve", Path.Combine(folder, "Level-1.json"), "--write-solution", "--workers", "2");
+            var (inside, insideOutput) = GameProcess.RunWith(new Dictionary<string, string?>(), content,
+                "--solve", Path.Combine(content, "scenes", "Solver-RopeSwing.json"), "--write-solution", "--workers", "2");
+            var (listed, listedOutput) = GameProcess.RunWith(new Dictionary<string, string?>(), content,
+                "--solve", Path.Combine(content, "scenes", "Introduction-1.json"), "--write-solution", "--workers", "1");
+            var (outside, outsideOutput) = GameProcess.RunWith(new Dictionary<string, string?>(), content,
+                "--solve", Path.Combine(elsewhere, "Level-1.json"), "--write-solution", "--workers", "2");
 
-            Assert.True(code == 0, output);
-            Assert.Equal(ownBefore, own.Select(File.ReadAllBytes));
-            Assert.Contains($"wrote {Path.Combine(folder, "solutions", "Level-1.json")}; it replays as expected", output);
-            Assert.Contains($"wrote {Path.Combine(folder, "solutions", "Level-1.fail.json")}; it replays as expected", output);
+            Assert.True(inside == 0, insideOutput);
+            Assert.Contains("\"level\": \"../scenes/Solver-RopeSwing.json\"", File.ReadAllText(Path.Combine(content, "solutions", "Solver-RopeSwing.json")));
+            Assert.Contains("it replays as expected", insideOutput);
+            Assert.True(listed == 0, listedOutput);
+            Assert.Contains("\"level\": \"Introduction-1\"", File.ReadAllText(Path.Combine(content, "solutions", "Introduction-1.json")));
+            Assert.True(outside == 0, outsideOutput);
+            Assert.Equal(databaseLevels, new[] { "Level-1.json", "Level-1.fail.json" }.Select(f => File.ReadAllText(Path.Combine(content, "solutions", f))));
+            Assert.Contains($"wrote {Path.Combine(elsewhere, "solutions", "Level-1.json")}; it replays as expected", outsideOutput);
+            Assert.Contains($"wrote {Path.Combine(elsewhere, "solutions", "Level-1.fail.json")}; it replays as expected", outsideOutput);
+            Assert.Contains($"\"level\": \"{Path.Combine(elsewhere, "Level-1.json")}\"", File.ReadAllText(Path.Combine(elsewhere, "solutions", "Level-1.json")));
         }
         finally
         {
-            for (int i = 0; i < own.Length; i++) File.WriteAllBytes(own[i], ownBefore[i]);
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(content, recursive: true);
+            Directory.Delete(elsewhere, recursive: true);
         }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     [Fact]

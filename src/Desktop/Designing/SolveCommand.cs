@@ -61,13 +61,7 @@ internal static class SolveCommand
 
     static int SolveAll(string content, HostOptions options, SolverWorkers pool)
     {
-        // The start-up hooks have read the level database by the time the session exists.
-        var levels = SolverSessions.With(content, null, (session, _) =>
-        {
-            var names = InGameSettings.Instance?.Level?.LevelSettings.Select(l => l.Name).ToList() ?? [];
-            SolverWorld.TearDown(session.World);
-            return names;
-        });
+        var levels = DatabaseLevels(content);
         if (levels.Count == 0) throw new SolverException("the level database lists no levels");
 
         var clock = Stopwatch.StartNew();
@@ -98,6 +92,15 @@ internal static class SolveCommand
         Console.WriteLine($"{solved} of {levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0} s; wrote {path}");
         return rows.All(r => r.Cleared) && failedScripts == 0 ? 0 : 1;
     }
+
+    static List<string> DatabaseLevels(string content) =>
+        // The start-up hooks have read the level database by the time the session exists.
+        SolverSessions.With(content, null, (session, _) =>
+        {
+            var names = InGameSettings.Instance?.Level?.LevelSettings.Select(l => l.Name).ToList() ?? [];
+            SolverWorld.TearDown(session.World);
+            return names;
+        });
 
     const string ReportIntroduction = """
         # What the solver finds in each level
@@ -133,8 +136,15 @@ internal static class SolveCommand
     static bool WriteScripts(string content, string level, string scene, SolveSummary summary)
     {
         bool ok = true;
-        var scriptLevel = SolverSessions.IsPath(level) ? Path.GetFullPath(level) : scene;
-        var folder = ScriptFolder(content, level);
+        // The scripts of a scene of the content go in its solutions/ and name the level so that they play on any
+        // machine: by its name when the database lists it, by its path from there when not. A file kept elsewhere
+        // is named by its path and its scripts go in a solutions/ folder beside it, never over those of the database
+        // level whose name it shares.
+        var file = SolverSessions.IsPath(level) ? Path.GetFullPath(level) : null;
+        bool ofTheContent = file is null || file.StartsWith(Path.Combine(content, "scenes") + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var folder = ofTheContent ? Path.Combine(content, "solutions") : Path.Combine(Path.GetDirectoryName(file)!, "solutions");
+        var scriptLevel = file is null || (ofTheContent && DatabaseLevels(content).Contains(scene)) ? scene
+            : ofTheContent ? Path.GetRelativePath(folder, file) : file;
         Directory.CreateDirectory(folder);
         if (summary is { ShortestClear: { } clear, ShortestClearResult: { } clearResult })
             ok &= WriteAndReplay(content, Path.Combine(folder, scene + ".json"), SolverText.Script(scriptLevel, summary, clear, clearResult, "clear"));
@@ -143,19 +153,6 @@ internal static class SolveCommand
         if (summary is { ShortestFail: { } fail, ShortestFailResult: { } failResult })
             ok &= WriteAndReplay(content, Path.Combine(folder, scene + ".fail.json"), SolverText.Script(scriptLevel, summary, fail, failResult, "fail"));
         return ok;
-    }
-
-    /// <summary>The content's solutions/ for a level of the content; for a scene file kept elsewhere (a copy being
-    /// tried out, the editor's file), a solutions/ folder beside it, so its scripts never overwrite those of the
-    /// database level whose name it shares.</summary>
-    static string ScriptFolder(string content, string level)
-    {
-        if (!SolverSessions.IsPath(level)) return Path.Combine(content, "solutions");
-        var scenes = Path.Combine(content, "scenes") + Path.DirectorySeparatorChar;
-        var full = Path.GetFullPath(level);
-        return full.StartsWith(scenes, StringComparison.Ordinal)
-            ? Path.Combine(content, "solutions")
-            : Path.Combine(Path.GetDirectoryName(full)!, "solutions");
     }
 
     internal static bool WriteAndReplay(string content, string path, string script)
