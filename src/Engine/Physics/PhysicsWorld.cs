@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
+        BroadPhaseBuffers.Reserve(_solver.ContactManager.BroadPhase);
         _contacts = new ContactTracker(this, _solver);
         _collectCandidate = ReportCandidate;
         _reportRayHit = ReportRayHit;
