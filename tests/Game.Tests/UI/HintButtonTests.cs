@@ -34,7 +34,7 @@ public class HintButtonTests
         game.World.Click(game.Playing.HintButton!);
         game.Game.Run(10);
 
-        // The script cuts the bomb's rope first: it hangs straight down at x = -1, so the hand sweeps sideways across it.
+        // The script cuts the bomb's rope first: it hangs straight down at x = -2 over the flame's reach, so the hand sweeps sideways across it.
         var hand = Assert.Single(game.World.FindAll<RopeNavigation>());
         Assert.InRange(MathF.Abs(hand.Transform.Up.Y), 0f, 0.2f);
         Assert.InRange(hand.Transform.Position.Y, 10f, 16f);
