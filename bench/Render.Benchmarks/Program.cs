@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Rescue.Desktop.Platform;
 using Rescue.Desktop.Rendering;
 using Rescue.Engine.Core;
 using Rescue.Desktop.Rendering.Ui;
@@ -35,6 +36,8 @@ var content = ContentPaths.Locate();
 var levels = LevelDatabase(content);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+// As the game's process does before it opens its window.
+NativeHeap.ReturnLargeBlocks();
 Console.WriteLine($"renderer threads: {RendererThreads()}");
 // One window for the whole run: opening a window per size now and then fails on a busy virtual screen.
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -180,6 +183,10 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
     if (World.Current == world) World.Current = null;
     try { Directory.Delete(dataDir, recursive: true); }
     catch (IOException) { }
+    // The game holds one world at a time: the one just measured goes before the next size counts its memory.
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    GC.Collect();
     return run;
 }
 

@@ -1,6 +1,7 @@
 using Rescue.Desktop.Designing;
 using Rescue.Desktop.Designing.Generating;
 using Rescue.Desktop.Hosting;
+using Rescue.Desktop.Platform;
 
 HostOptions options;
 try
@@ -18,6 +19,8 @@ catch (ArgumentException e)
     Console.Error.WriteLine(HostCommandLine.HelpText());
     return 2;
 }
+
+NativeHeap.ReturnLargeBlocks();
 
 // Only the command line's own mistakes are answered with the usage text; a fault while running is a crash.
 // The designers' and testers' commands run beside the player's host rather than inside it.
