@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Rescue.Desktop.Rendering.Ui;
 
 /// <summary>
-/// Draws glyphs stored as signed distances: the edge lies where the stored value is one half, and the
+/// Draws glyphs stored as signed distances (in the red channel): the edge lies where the stored value is one half, and the
 /// blend from ink to nothing spans one screen pixel whatever the glyph's size, so large texts keep
 /// hard edges and small ones stay smooth.
 /// </summary>
@@ -18,7 +18,7 @@ internal sealed class DistanceFieldShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float distance = texture(texture0, fragTexCoord).a - 0.5;
+            float distance = texture(texture0, fragTexCoord).r - 0.5;
             float pixel = max(length(vec2(dFdx(distance), dFdy(distance))), 1e-4);
             float ink = smoothstep(-pixel, pixel, distance);
             vec4 color = fragColor * colDiffuse;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rescue.Engine.Storage;
 
@@ -45,7 +46,7 @@ internal static class ShippedFont
             Raylib.UnloadImage(image);
             throw new InvalidDataException($"{picturePath}: the picture is {image.Width}x{image.Height}, its metrics say {metrics.Width}x{metrics.Height}");
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = LoadDistances(image);
         Raylib.UnloadImage(image);
         // Distances are read between texels; mipmaps would blend them into wrong edges.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -70,5 +71,26 @@ internal static class ShippedFont
             characters.Add(g.Codepoint);
         }
         return (font, characters);
+    }
+
+    /// <summary>The atlas's distances (its alpha) as a texture of one channel: half the memory of grey and alpha, whose
+    /// grey the glyphs do not use. <see cref="DistanceFieldShader"/> reads them from the red channel.</summary>
+    static unsafe Texture2D LoadDistances(Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        int count = image.Width * image.Height;
+        var greyAndAlpha = new ReadOnlySpan<byte>(image.Data, count * 2);
+        // Outside the managed heap, which would keep the room of so large a block after it is gone.
+        var distances = (byte*)NativeMemory.Alloc((nuint)count);
+        try
+        {
+            for (int i = 0; i < count; i++) distances[i] = greyAndAlpha[i * 2 + 1];
+            var single = new Image { Data = distances, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            return Raylib.LoadTextureFromImage(single);
+        }
+        finally
+        {
+            NativeMemory.Free(distances);
+        }
     }
 }
