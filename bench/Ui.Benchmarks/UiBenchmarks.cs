@@ -6,7 +6,8 @@ using Rescue.Engine.UI;
 namespace Rescue.Ui.Benchmarks;
 
 /// <summary>The UI's share of a frame on the busiest screen (about 150 graphics). Targets: a layout pass
-/// under 0.2 ms, a hit test under 20 microseconds, a whole frame with a drag on the pages under 0.5 ms.</summary>
+/// under 0.2 ms, a hit test under 20 microseconds, a whole frame with a drag on the pages under 0.5 ms, and a frame in
+/// which nothing changed laid out not at all (a few microseconds: the canvas is only fitted to the screen).</summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
 {
@@ -30,6 +31,14 @@ public class UiBenchmarks
     /// <summary>The top-most graphic under a point in the middle of the store.</summary>
     [Benchmark]
     public Graphic? HitTest() => _ui.RaycastUi(new Vector2(270, 480));
+
+    /// <summary>A frame of the world in which nothing moves or changes: no layout pass runs.</summary>
+    [Benchmark]
+    public void StillFrame()
+    {
+        _input.Clear();
+        _store.World.Step(1f / 60f, _input);
+    }
 
     /// <summary>A frame of the world while a finger drags across the pages: the layout pass, routing, the paged view.</summary>
     [Benchmark]

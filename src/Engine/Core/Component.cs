@@ -42,6 +42,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject?.Transform.LayoutParts > 0) LayoutChanges.Note();
             SceneObject?.World?.Lifecycle.Refresh(this);
         }
     }

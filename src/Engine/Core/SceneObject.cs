@@ -96,11 +96,16 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         _components.Add(component);
+        if (Transform.LayoutParts > 0) LayoutChanges.Note();
         World?.Lifecycle.Refresh(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (Transform.LayoutParts > 0) LayoutChanges.Note();
+        _components.Remove(component);
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -144,6 +144,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (LayoutParts > 0) LayoutChanges.Note();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -180,13 +181,22 @@ public sealed class Transform : Component
     /// physics query finds, so only they are counted for it (see <see cref="SceneChanges"/>).</summary>
     internal int PhysicsParts { get; set; }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    /// <summary>Rectangles of a canvas on this object: their moves, and changes of this object's children and
+    /// components, are counted for the layout (see <see cref="LayoutChanges"/>).</summary>
+    internal int LayoutParts { get; set; }
+
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (child.LayoutParts > 0) LayoutChanges.Note();
+        _children.Remove(child);
+    }
 
     internal void ClearParentForDestroy() => _parent = null;
 
     void MarkDirty()
     {
         if (PhysicsParts > 0) SceneChanges.Note();
+        if (LayoutParts > 0) LayoutChanges.Note();
         _worldDirty = true;
         Version++;
         foreach (var child in _children) child.MarkDirty();

@@ -22,17 +22,24 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    [FromContent] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
+    CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceCamera;
+    [FromContent] public CanvasRenderMode RenderMode { get => _renderMode; set => LayoutChanges.Set(ref _renderMode, value); }
+    Camera? _worldCamera;
     /// <summary>The camera the canvas stands in front of; the main camera when unset.</summary>
-    [FromContent] public Camera? WorldCamera { get; set; }
-    [FromContent] public float PlaneDistance { get; set; } = 100f;
-    [FromContent] public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    [FromContent] public Camera? WorldCamera { get => _worldCamera; set => LayoutChanges.Set(ref _worldCamera, value); }
+    float _planeDistance = 100f;
+    [FromContent] public float PlaneDistance { get => _planeDistance; set => LayoutChanges.Set(ref _planeDistance, value); }
+    Vector2 _referenceResolution = new(1080f, 1920f);
+    [FromContent] public Vector2 ReferenceResolution { get => _referenceResolution; set => LayoutChanges.Set(ref _referenceResolution, value); }
+    float _matchWidthOrHeight = 0.5f;
     /// <summary>0 scales by the width only, 1 by the height only, between blends the two logarithmically.</summary>
-    [FromContent] public float MatchWidthOrHeight { get; set; } = 0.5f;
+    [FromContent] public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => LayoutChanges.Set(ref _matchWidthOrHeight, value); }
+    bool _fitHeightSideways = true;
     /// <summary>On a wide screen (<see cref="ScreenInfo.IsWide"/>), scale by the height alone, so a layout made for a tall screen
     /// keeps its whole height and the extra width becomes room at the sides.</summary>
-    [FromContent] public bool FitHeightSideways { get; set; } = true;
-    [FromContent] public int DrawOrder { get; set; }
+    [FromContent] public bool FitHeightSideways { get => _fitHeightSideways; set => LayoutChanges.Set(ref _fitHeightSideways, value); }
+    int _drawOrder;
+    [FromContent] public int DrawOrder { get => _drawOrder; set => LayoutChanges.Set(ref _drawOrder, value); }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -79,7 +86,7 @@ public sealed class Canvas : Component
         _cameraChosen = true;
     }
 
-    /// <summary>Fits the canvas to the screen and puts it in front of its camera. Cheap; runs every frame.</summary>
+    /// <summary>Fits the canvas to the screen and puts it in front of its camera, writing only what changed. Cheap; runs every frame.</summary>
     internal void Place()
     {
         var screen = World.Screen;
@@ -97,14 +104,20 @@ public sealed class Canvas : Component
         {
             var view = camera.Transform;
             float worldPerPixel = 2f * camera.HalfHeight / height;
-            Transform.SetPositionAndRotation(view.Position + view.Forward * PlaneDistance, view.Rotation);
+            PlaceAt(view.Position + view.Forward * PlaneDistance, view.Rotation);
             SetWorldScale(ScaleFactor * worldPerPixel);
         }
         else
         {
-            Transform.SetPositionAndRotation(new Vector3(width / 2f, height / 2f, 0f), Quaternion.Identity);
+            PlaceAt(new Vector3(width / 2f, height / 2f, 0f), Quaternion.Identity);
             SetWorldScale(ScaleFactor);
         }
+    }
+
+    /// <summary>Moves the canvas only when it stands elsewhere, so a frame in which nothing moved needs no layout.</summary>
+    void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        if (Transform.Position != position || Transform.Rotation != rotation) Transform.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>The world point on the canvas plane under a screen pixel.</summary>

@@ -21,8 +21,10 @@ public sealed class Padding
 /// </summary>
 public abstract class ChildLayout : Component
 {
-    [FromContent] public Padding Padding { get; set; } = new();
-    [FromContent] public Align ChildAlignment { get; set; } = Align.TopLeft;
+    Padding _padding = new();
+    [FromContent] public Padding Padding { get => _padding; set => LayoutChanges.Set(ref _padding, value); }
+    Align _childAlignment = Align.TopLeft;
+    [FromContent] public Align ChildAlignment { get => _childAlignment; set => LayoutChanges.Set(ref _childAlignment, value); }
 
     /// <summary>The size that holds all the children with padding and spacing.</summary>
     public abstract Vector2 PreferredSize(UiRect self);

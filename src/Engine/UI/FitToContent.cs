@@ -12,8 +12,10 @@ public enum FitMode
 /// on the axes it is told to; the layout pass applies it before placing the rectangle.</summary>
 public sealed class FitToContent : Component
 {
-    [FromContent] public FitMode HorizontalFit { get; set; }
-    [FromContent] public FitMode VerticalFit { get; set; }
+    FitMode _horizontalFit;
+    [FromContent] public FitMode HorizontalFit { get => _horizontalFit; set => LayoutChanges.Set(ref _horizontalFit, value); }
+    FitMode _verticalFit;
+    [FromContent] public FitMode VerticalFit { get => _verticalFit; set => LayoutChanges.Set(ref _verticalFit, value); }
 
     internal void Fit(UiRect rect)
     {

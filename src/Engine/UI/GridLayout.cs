@@ -14,10 +14,14 @@ public enum GridConstraint
 /// <summary>Children in cells of one size, row by row from the top-left corner; every child takes the cell's size.</summary>
 public sealed class GridLayout : ChildLayout
 {
-    [FromContent] public Vector2 CellSize { get; set; } = new(100f, 100f);
-    [FromContent] public Vector2 Spacing { get; set; }
-    [FromContent] public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
-    [FromContent] public int ConstraintCount { get; set; } = 2;
+    Vector2 _cellSize = new(100f, 100f);
+    [FromContent] public Vector2 CellSize { get => _cellSize; set => LayoutChanges.Set(ref _cellSize, value); }
+    Vector2 _spacing;
+    [FromContent] public Vector2 Spacing { get => _spacing; set => LayoutChanges.Set(ref _spacing, value); }
+    GridConstraint _constraint = GridConstraint.Flexible;
+    [FromContent] public GridConstraint Constraint { get => _constraint; set => LayoutChanges.Set(ref _constraint, value); }
+    int _constraintCount = 2;
+    [FromContent] public int ConstraintCount { get => _constraintCount; set => LayoutChanges.Set(ref _constraintCount, value); }
 
     public override Vector2 PreferredSize(UiRect self)
     {

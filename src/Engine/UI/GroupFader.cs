@@ -15,7 +15,7 @@ public sealed class GroupFader : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => LayoutChanges.Set(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Buttons, toggles and scroll views below take no input while false (they still block it).</summary>
@@ -24,5 +24,6 @@ public sealed class GroupFader : Component
     /// <summary>While false, nothing below is hit by the pointer: presses pass through to what lies behind.</summary>
     [FromContent] public bool BlocksRaycasts { get; set; } = true;
 
-    [FromContent] public bool IgnoreParentGroups { get; set; }
+    bool _ignoreParentGroups;
+    [FromContent] public bool IgnoreParentGroups { get => _ignoreParentGroups; set => LayoutChanges.Set(ref _ignoreParentGroups, value); }
 }

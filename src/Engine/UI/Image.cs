@@ -29,10 +29,13 @@ public sealed class Image : Graphic
     /// <summary>Canvas units per sprite pixel at a sprite's own size: a 100-pixels-per-unit sprite shows one unit per pixel.</summary>
     public const float ReferencePixelsPerUnit = 100f;
 
-    [FromContent] public Sprite? Sprite { get; set; }
-    [FromContent] public ImageType Type { get; set; } = ImageType.Simple;
+    Sprite? _sprite;
+    [FromContent] public Sprite? Sprite { get => _sprite; set => LayoutChanges.Set(ref _sprite, value); }
+    ImageType _type = ImageType.Simple;
+    [FromContent] public ImageType Type { get => _type; set => LayoutChanges.Set(ref _type, value); }
+    bool _preserveAspect;
     /// <summary>Fit the sprite inside the rectangle without stretching it; the rest stays empty and lets presses through.</summary>
-    [FromContent] public bool PreserveAspect { get; set; }
+    [FromContent] public bool PreserveAspect { get => _preserveAspect; set => LayoutChanges.Set(ref _preserveAspect, value); }
     [FromContent] public ImageShape Shape { get; set; } = ImageShape.Rectangle;
     /// <summary>Corner radius in canvas units; clamped to half the shorter side when drawn.</summary>
     [FromContent] public float CornerRadius { get; set; }

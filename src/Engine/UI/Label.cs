@@ -14,14 +14,20 @@ public sealed class Label : Graphic
     TextLayout? _layout;
     (string Text, float Size, bool Bold, bool Rich, float Spacing, float? Width, ITextMeasurer Measurer, int Language)? _layoutKey;
 
-    [FromContent] public string Text { get; set; } = "";
-    [FromContent] public float FontSize { get; set; } = 40f;
-    [FromContent] public bool Bold { get; set; }
+    string _text = "";
+    [FromContent] public string Text { get => _text; set => LayoutChanges.Set(ref _text, value); }
+    float _fontSize = 40f;
+    [FromContent] public float FontSize { get => _fontSize; set => LayoutChanges.Set(ref _fontSize, value); }
+    bool _bold;
+    [FromContent] public bool Bold { get => _bold; set => LayoutChanges.Set(ref _bold, value); }
     [FromContent] public Align Alignment { get; set; } = Align.Center;
+    bool _wrap = true;
     /// <summary>Break lines that would overflow the rectangle's width; off, a line only ends at "\n".</summary>
-    [FromContent] public bool Wrap { get; set; } = true;
-    [FromContent] public bool RichText { get; set; } = true;
-    [FromContent] public float LineSpacing { get; set; } = 1f;
+    [FromContent] public bool Wrap { get => _wrap; set => LayoutChanges.Set(ref _wrap, value); }
+    bool _richText = true;
+    [FromContent] public bool RichText { get => _richText; set => LayoutChanges.Set(ref _richText, value); }
+    float _lineSpacing = 1f;
+    [FromContent] public float LineSpacing { get => _lineSpacing; set => LayoutChanges.Set(ref _lineSpacing, value); }
     /// <summary>An outline drawn around every glyph; clear for none.</summary>
     [FromContent] public Color OutlineColor { get; set; } = Color.Clear;
     [FromContent] public float OutlineWidth { get; set; } = 3f;

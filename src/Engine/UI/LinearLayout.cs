@@ -10,11 +10,16 @@ namespace Rescue.Engine.UI;
 /// </summary>
 public abstract class LinearLayout : ChildLayout
 {
-    [FromContent] public float Spacing { get; set; }
-    [FromContent] public bool ChildControlWidth { get; set; }
-    [FromContent] public bool ChildControlHeight { get; set; }
-    [FromContent] public bool ChildForceExpandWidth { get; set; }
-    [FromContent] public bool ChildForceExpandHeight { get; set; }
+    float _spacing;
+    [FromContent] public float Spacing { get => _spacing; set => LayoutChanges.Set(ref _spacing, value); }
+    bool _childControlWidth;
+    [FromContent] public bool ChildControlWidth { get => _childControlWidth; set => LayoutChanges.Set(ref _childControlWidth, value); }
+    bool _childControlHeight;
+    [FromContent] public bool ChildControlHeight { get => _childControlHeight; set => LayoutChanges.Set(ref _childControlHeight, value); }
+    bool _childForceExpandWidth;
+    [FromContent] public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => LayoutChanges.Set(ref _childForceExpandWidth, value); }
+    bool _childForceExpandHeight;
+    [FromContent] public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => LayoutChanges.Set(ref _childForceExpandHeight, value); }
 
     protected abstract bool Vertical { get; }
 

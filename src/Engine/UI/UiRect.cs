@@ -11,7 +11,8 @@ namespace Rescue.Engine.UI;
 /// the size delta is what the rectangle adds to the distance between the anchors.
 ///
 /// The canvas's layout pass turns these values into the object's <see cref="Transform.LocalPosition"/>
-/// every frame; scale and rotation stay the transform's own, so a window pops by scaling its transform.
+/// in each frame after one of them, or anything else the layout reads, changed; scale and rotation stay the
+/// transform's own, so a window pops by scaling its transform.
 /// Moving the transform directly (a tween of the world position, re-parenting that keeps the world
 /// position) is taken back into the anchored position.
 /// </summary>
@@ -20,17 +21,21 @@ public sealed class UiRect : Component
     Vector2 _offset;
     Vector3 _writtenLocalPosition;
     bool _placed;
+    Vector2 _anchorMin = new(0.5f, 0.5f);
+    Vector2 _anchorMax = new(0.5f, 0.5f);
+    Vector2 _pivot = new(0.5f, 0.5f);
+    Vector2 _extent = new(100f, 100f);
 
-    [FromContent] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    [FromContent] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    [FromContent] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    [FromContent] public Vector2 Extent { get; set; } = new(100f, 100f);
+    [FromContent] public Vector2 AnchorMin { get => _anchorMin; set => LayoutChanges.Set(ref _anchorMin, value); }
+    [FromContent] public Vector2 AnchorMax { get => _anchorMax; set => LayoutChanges.Set(ref _anchorMax, value); }
+    [FromContent] public Vector2 Pivot { get => _pivot; set => LayoutChanges.Set(ref _pivot, value); }
+    [FromContent] public Vector2 Extent { get => _extent; set => LayoutChanges.Set(ref _extent, value); }
 
     [FromContent]
     public Vector2 Offset
     {
         get { AbsorbTransformMove(); return _offset; }
-        set { AbsorbTransformMove(); _offset = value; }
+        set { AbsorbTransformMove(); LayoutChanges.Set(ref _offset, value); }
     }
 
     /// <summary>The rectangle in this object's own space, the pivot at the origin. Current after the last layout pass.</summary>
@@ -66,7 +71,17 @@ public sealed class UiRect : Component
 
     /// <summary>Placed at once in its parent's current rectangle, so that code which moves a new copy's
     /// transform right after creating it (a coin flying from a button) moves it from a true starting point.</summary>
-    protected override void OnCreated() => PlaceInParent();
+    protected override void OnCreated()
+    {
+        Transform.LayoutParts++;
+        PlaceInParent();
+    }
+
+    protected override void OnActivated() => LayoutChanges.Note();
+
+    protected override void OnDeactivated() => LayoutChanges.Note();
+
+    protected override void OnDestroyed() => Transform.LayoutParts--;
 
     /// <summary>Sets the width or height to <paramref name="size"/> whatever the anchors spread.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
@@ -142,7 +157,7 @@ public sealed class UiRect : Component
         Pivot = new Vector2(0.5f);
         AnchorMin = AnchorMax = new Vector2(0.5f);
         Extent = size;
-        _offset = Vector2.Zero;
+        LayoutChanges.Set(ref _offset, Vector2.Zero);
         Rect = new Rect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
         _placed = false;
     }

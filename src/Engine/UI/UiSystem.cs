@@ -5,10 +5,11 @@ using Rescue.Engine.Rendering;
 namespace Rescue.Engine.UI;
 
 /// <summary>
-/// The canvases of the world: lays them out once a frame, after AfterFrame, so drawing shows the
-/// frame's changes and the next frame's pointer meets what was drawn; again only when a canvas came
-/// or went or the screen changed size since. Answers what the pointer is over, and routes the pointer
-/// to UI elements or, where none takes it, to world objects.
+/// The canvases of the world: fits them to the screen and their cameras once a frame, after AfterFrame, and lays
+/// them out again when anything the layout reads changed (see <see cref="LayoutChanges"/>), so drawing shows the
+/// frame's changes and the next frame's pointer meets what was drawn, and a frame in which nothing changed costs
+/// no layout pass. Answers what the pointer is over, and routes the pointer to UI elements or, where none takes it,
+/// to world objects.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -19,8 +20,12 @@ public sealed class UiSystem : EngineSystem
     readonly List<Canvas> _ordered = [];
     PointerRouter _router = null!;
     bool _layoutStale = true;
-    int _laidOutFrame = -1;
     int _laidOutWidth, _laidOutHeight;
+    // The count of layout changes when the last pass began: a pass that changed something itself (a size a fitter
+    // took from a child placed after it) runs again at the next frame, until the layout stands still.
+    int _changesAtLayout = -1;
+    ITextMeasurer? _laidOutMeasurer;
+    int _laidOutLanguage;
 
     /// <summary>Font metrics for text layout; the window's renderer installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = DefaultMeasurer;
@@ -54,27 +59,46 @@ public sealed class UiSystem : EngineSystem
         _router.Route(World.Input);
     }
 
-    protected internal override void AfterFrameCallbacks() => RebuildLayout();
+    protected internal override void AfterFrameCallbacks() => LayOutIfChanged();
 
     bool LayoutStale => _layoutStale || _laidOutWidth != World.Screen.Width || _laidOutHeight != World.Screen.Height;
+
+    /// <summary>Fits every canvas to the screen and its camera, and lays them out when that or anything else the layout
+    /// reads changed since the last pass; the graphics in drawing order.</summary>
+    IReadOnlyList<UiDrawItem> LayOutIfChanged()
+    {
+        if (LayoutStale || TextLookChanged()) return RebuildLayout();
+        // Fitting writes only what differs, so a moved camera or a new screen size counts as a change.
+        foreach (var canvas in _canvases)
+            if (IsOutermost(canvas)) canvas.Place();
+        return LayoutChanges.Count == _changesAtLayout ? _items : RebuildLayout();
+    }
+
+    /// <summary>The font's metrics or the language of the texts changed since the last pass.</summary>
+    bool TextLookChanged() => TextMeasurer != _laidOutMeasurer || (Translator?.Version ?? 0) != _laidOutLanguage;
 
     /// <summary>Lays out every canvas now and returns the graphics in drawing order, lowest canvas first.</summary>
     public IReadOnlyList<UiDrawItem> RebuildLayout()
     {
+        Passes++;
+        _changesAtLayout = LayoutChanges.Count;
+        _laidOutMeasurer = TextMeasurer;
+        _laidOutLanguage = Translator?.Version ?? 0;
         _items.Clear();
         _ordered.Clear();
-        // A canvas inside another is laid out and drawn as part of the outer one's tree.
         foreach (var canvas in _canvases)
-            if (canvas.IsRunning && canvas.Transform.Parent?.SceneObject.GetComponentUp<Canvas>() is null)
-                InsertByDrawOrder(canvas);
+            if (IsOutermost(canvas)) InsertByDrawOrder(canvas);
         foreach (var canvas in _ordered) CanvasPass.Run(canvas, _items);
         _ordered.Clear();
         _layoutStale = false;
-        _laidOutFrame = World.Time.NextFrame;
         _laidOutWidth = World.Screen.Width;
         _laidOutHeight = World.Screen.Height;
         return _items;
     }
+
+    /// <summary>A running canvas inside no other: a canvas inside another is laid out and drawn as part of the outer one's tree.</summary>
+    static bool IsOutermost(Canvas canvas) =>
+        canvas.IsRunning && canvas.Transform.Parent?.SceneObject.GetComponentUp<Canvas>() is null;
 
     /// <summary>After the canvases of lower or equal order already placed, so equal orders keep their registration order.</summary>
     void InsertByDrawOrder(Canvas canvas)
@@ -84,10 +108,12 @@ public sealed class UiSystem : EngineSystem
         _ordered.Insert(at, canvas);
     }
 
-    /// <summary>The graphics to draw after a frame: the frame's own layout, unless a canvas came or went or the
-    /// screen changed size since (a scene loaded at the end of the frame), or no frame has run since it.</summary>
-    public IReadOnlyList<UiDrawItem> LayoutForDrawing() =>
-        LayoutStale || _laidOutFrame != World.Time.NextFrame ? RebuildLayout() : _items;
+    /// <summary>The graphics to draw after a frame: the frame's own layout, unless something changed since (a scene
+    /// loaded at the end of the frame, a canvas that came or went, a new screen size).</summary>
+    public IReadOnlyList<UiDrawItem> LayoutForDrawing() => LayOutIfChanged();
+
+    /// <summary>Counts the layout passes: a frame in which nothing the layout reads changed adds none.</summary>
+    internal int Passes { get; private set; }
 
     /// <summary>The graphics of the last layout, in drawing order.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => _items;
