@@ -13,8 +13,7 @@ namespace Rescue.Game.Tests.Level;
 /// How a level stands in the portrait window (540 x 960) once the camera has framed it: the room fills the play area
 /// between the top buttons and the bottom hint (nine tenths of its height at least, and four fifths of the width), and
 /// the hero is big enough to read, at least 8 % of the height.
-/// Levels are rebuilt as towers one by one; the level table in content/README.md marks those built so ("tall"), and
-/// every level it marks is held to the framing here.
+/// Every level of the database is held to it.
 /// </summary>
 public class LevelFramingTests
 {
@@ -24,25 +23,14 @@ public class LevelFramingTests
 
     static string Content => GameTestWorld.RepositoryContent;
 
-    /// <summary>The level table's rows: level name and whether it is marked as built tall.</summary>
-    internal static Dictionary<string, bool> TableRows()
-    {
-        var rows = new Dictionary<string, bool>();
-        foreach (var line in File.ReadLines(Path.Combine(Content, "README.md")))
-        {
-            var cells = line.Split('|', StringSplitOptions.TrimEntries);
-            if (cells.Length == 6 && int.TryParse(cells[1], out _)) rows[cells[2]] = cells[4] == "tall";
-        }
-        return rows;
-    }
+    /// <summary>The level names of the level table's rows, in their order.</summary>
+    internal static List<string> TableRows() =>
+        [.. File.ReadLines(Path.Combine(Content, "README.md"))
+            .Select(line => line.Split('|', StringSplitOptions.TrimEntries))
+            .Where(cells => cells.Length >= 5 && int.TryParse(cells[1], out _))
+            .Select(cells => cells[2])];
 
-    public static TheoryData<string> TallLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var (level, tall) in TableRows())
-            if (tall) data.Add(level);
-        return data;
-    }
+    public static TheoryData<string> DatabaseLevels() => [.. LevelPlaythroughTests.LevelNames()];
 
     /// <summary>The table's rows are levels of the database, in its order (levels added at the end get their rows as
     /// they are written up).</summary>
@@ -50,15 +38,15 @@ public class LevelFramingTests
     public void The_level_table_follows_the_database_order()
     {
         var database = LevelPlaythroughTests.LevelNames();
-        var rows = TableRows().Keys.ToList();
+        var rows = TableRows();
 
         Assert.All(rows, row => Assert.Contains(row, database));
         Assert.Equal(rows, database.Where(rows.Contains).ToList());
     }
 
     [Theory]
-    [MemberData(nameof(TallLevels))]
-    public void A_tall_level_fills_the_play_area_and_shows_the_hero_at_least_8_percent_high(string level)
+    [MemberData(nameof(DatabaseLevels))]
+    public void A_level_fills_the_play_area_and_shows_the_hero_at_least_8_percent_high(string level)
     {
         var (room, hero) = Framed(level);
 
