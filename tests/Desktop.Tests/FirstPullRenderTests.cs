@@ -113,7 +113,7 @@ public class FirstPullRenderTests : IDisposable
             // The first pull of Level-1's solution, watched from just before it to just after the pin has flown.
             var script = PlayScript.Parse("""
                 {"level": "Level-1", "timeout": 1.5,
-                 "actions": [{"at": 1, "swipe": {"from": [0, 2.5], "to": [-8, 2.5], "duration": 0.3}}]}
+                 "actions": [{"at": 1, "swipe": {"from": [1.5, -12.5], "to": [1.5, -4.5], "duration": 0.3}}]}
                 """, "first-pull.json");
             var brightness = new List<(double At, double Mean)>();
             void StepAndDraw(float deltaTime, InputSnapshot? input)

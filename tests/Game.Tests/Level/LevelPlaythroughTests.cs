@@ -55,7 +55,7 @@ public class LevelPlaythroughTests
     /// named as the level names them: the pulls made before the loss land, and the goal falls into the bear trap of
     /// the pit the right order bridges.</summary>
     [Theory]
-    [InlineData("Level-1", """[{"at": 1, "tap": "FloorPin"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "GatePin"}]""", 2)]
+    [InlineData("Level-36", """[{"at": 1, "tap": "FloorPin"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "GatePin"}]""", 2)]
     [InlineData("Level-42", """[{"at": 1, "tap": "TrapDoor"}, {"at": 2, "tap": "GoalPin"}, {"at": 4, "tap": "HeroPin"}]""", 2)]
     [InlineData("Level-7", """[{"at": 1, "tap": "GoalPin"}, {"at": 3, "drag": {"object": "Bar", "to": [0, 3.3], "hold": 1.2}}]""", 1)]
     public void The_wrong_order_of_moves_drops_the_goal_into_the_pit_trap(string level, string actions, int pulls)

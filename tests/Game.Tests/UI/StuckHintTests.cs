@@ -39,7 +39,7 @@ public class StuckHintTests
 
     [Theory]
     [InlineData("[]", 8f)]
-    [InlineData("""[{"at": 1, "swipe": {"from": [0, -10.55], "to": [8, -10.55]}}]""", 3.5f)]
+    [InlineData("""[{"at": 1, "swipe": {"from": [1.5, -12.5], "to": [1.5, -4.5]}}]""", 3.5f)]
     public void No_hint_before_the_first_move_nor_while_the_level_is_still_moving(string actions, float timeout) =>
         Assert.False(PlayAndLook(actions, timeout).IsShown);
 }
