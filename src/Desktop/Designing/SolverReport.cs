@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Rescue.Desktop.Designing;
 
 /// <summary>
@@ -14,6 +16,13 @@ internal static class SolverReport
         public bool Cleared => Cells is { Length: > 9 } cells && cells[8] != "-";
         public bool Partial => Cells is { Length: > 9 } cells && cells[9].Contains("partial", StringComparison.Ordinal);
         public bool NeedsTiming => Cells is { Length: > 9 } cells && cells[9].Contains("needs a timed move", StringComparison.Ordinal);
+        public int Moves => int.Parse(Cells[2], CultureInfo.InvariantCulture);
+        /// <summary>The share of orders that clear, in per cent.</summary>
+        public double Share => double.Parse(Cells[7].TrimEnd('%'), CultureInfo.InvariantCulture);
+        /// <summary>The length of the shortest clearing order; 0 when none clears.</summary>
+        public int ShortestClear => int.TryParse(Cells[8], CultureInfo.InvariantCulture, out var moves) ? moves : 0;
+        /// <summary>The solver's warnings and marks: "can be lost", "every order clears", "needs a timed move", ...</summary>
+        public string Note => Cells[9];
     }
 
     public static string PathIn(string contentRoot) => System.IO.Path.Combine(contentRoot, "solutions", SolveCommand.ReportFile);
