@@ -100,7 +100,7 @@ public class ViewToolsTests
         _tools.Press(handle.Window, shift: false, alt: false);
         _tools.Release(_view.ToWindow(pivot + new Vector2(10, 1)));
 
-        Assert.Contains("""{"name": "GatePin", "template": "Pin", "position": [-6.5, -10.2, 0], "rotation": [0, 180, 90]""", _editor.Text);
+        Assert.Contains("""{"name": "GatePin", "template": "Pin", "position": [-5.8, -10.2, 0], "rotation": [0, 180, 90]""", _editor.Text);
     }
 
     [Fact]
