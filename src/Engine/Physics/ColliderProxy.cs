@@ -15,10 +15,13 @@ namespace Rescue.Engine.Physics;
 /// </summary>
 internal sealed class ColliderProxy
 {
-    public ColliderProxy(Collider collider, int id)
+    readonly ContactTracker _contacts;
+
+    public ColliderProxy(Collider collider, int id, ContactTracker contacts)
     {
         Collider = collider;
         Id = id;
+        _contacts = contacts;
     }
 
     public Collider Collider { get; }
@@ -50,6 +53,7 @@ internal sealed class ColliderProxy
         _fixtures.Add(fixture);
         _builds++;
         ShapeVersion++;
+        _contacts.Disturb(this);
     }
 
     public void ClearFixtures()
@@ -58,10 +62,34 @@ internal sealed class ColliderProxy
         _fixtures.Clear();
         _builds++;
         ShapeVersion++;
+        _contacts.Disturb(this);
     }
 
     /// <summary>The fixtures' shapes or their static body were moved in place.</summary>
-    public void ShapesMoved() => ShapeVersion++;
+    public void ShapesMoved()
+    {
+        ShapeVersion++;
+        _contacts.Disturb(this);
+    }
+
+    /// <summary>Makes the solver ask whether the fixtures' pairs collide again (the layers or the pairs kept apart
+    /// changed); setting the category mask is the library's public way to flag them. Their contacts may go.</summary>
+    public void Refilter()
+    {
+        foreach (var fixture in _fixtures)
+        {
+            fixture.CollidesWith = Category.None;
+            fixture.CollidesWith = Category.All;
+        }
+        _contacts.Disturb(this);
+    }
+
+    /// <summary>The collider left the world: contacts that still name it are dropped, and the pairs it touched end.</summary>
+    public void MarkRemoved()
+    {
+        Removed = true;
+        _contacts.Disturb(this);
+    }
 
     /// <summary>The outline of fixture <paramref name="index"/> as the overlap test reads it, made once per
     /// build of the fixtures rather than at every test.</summary>
@@ -112,7 +140,17 @@ internal sealed class ColliderProxy
     public PlanePose PlacedOwner { get; set; }
 
     /// <summary>Set once the collider left the world; contacts that still name it are dropped.</summary>
-    public bool Removed { get; set; }
+    public bool Removed { get; private set; }
+
+    /// <summary>The pairs this collider touches, as the contact tracker holds them.</summary>
+    public List<Touch> Touches { get; } = [];
+
+    // The contact tracker's marks: disturbed since the last step, and the step at which it was last looked at or its
+    // static body's contacts walked (and where in that walk).
+    public bool Disturbed { get; set; }
+    public int LookedAt { get; set; }
+    public int WalkedAt { get; set; }
+    public int WalkOrder { get; set; }
 
     public bool IsTrigger => Collider.IsTrigger;
 

@@ -18,21 +18,14 @@ namespace Rescue.Engine.Physics;
 /// under one outer body) never trigger each other, so a settled level tests almost nothing. Steady
 /// state allocates nothing; events are collected during the step and delivered after it.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed partial class ContactTracker
 {
     readonly PhysicsWorld _physics;
     readonly SolverWorld _solver;
     HashSet<ContactPair> _triggersNow = [];
     HashSet<ContactPair> _triggersBefore = [];
-    // Each touching pair with the number of the last step that saw it, in a list that the end of each step walks; the
-    // dictionary finds a pair's place in it. Pairs whose bodies both sleep are not looked up: they still touch.
-    readonly List<Touch> _touches = [];
-    readonly Dictionary<ContactPair, int> _touchIndex = [];
     readonly List<ContactPair> _separated = [];
     int _step;
-    // The last step in which nothing moved and nothing was rebuilt, and so was not looked at: every pair that touched
-    // before it touched through it (see SeenAt).
-    int _lastStillStep;
     readonly List<ContactEvent> _events = [];
     readonly List<Component> _receivers = [];
     readonly ContactCallbacks _callbacks = new();
@@ -60,14 +53,10 @@ internal sealed class ContactTracker
     public void Update(bool still, List<SimulatedBody> stepped, bool parentsMayHaveChanged)
     {
         _step++;
-        if (still)
-        {
-            _lastStillStep = _step;
-            return;
-        }
+        if (still) return;
         NoteMoves(stepped, parentsMayHaveChanged);
         UpdateTriggers();
-        UpdateTouching();
+        UpdateTouching(stepped);
     }
 
     /// <summary>Counts which bodies moved in the step, and finds the character (rig) each body belongs to
@@ -90,13 +79,18 @@ internal sealed class ContactTracker
                 if (body.Owner.Transform.Parent != body.RigParent) _rigsDirty = true;
         if (!_rigsDirty) return;
         _rigsDirty = false;
+        foreach (var body in bodies) body.HasBodiesBelow = false;
         foreach (var body in bodies)
         {
             var transform = body.Owner.Transform;
             body.RigParent = transform.Parent;
             body.Rig = body;
             for (var t = transform.Parent; t is not null; t = t.Parent)
-                if (t.SceneObject.GetComponent<RigidBody>()?.Simulated is { } outer) body.Rig = outer;
+                if (t.SceneObject.GetComponent<RigidBody>()?.Simulated is { } outer)
+                {
+                    body.Rig = outer;
+                    outer.HasBodiesBelow = true;
+                }
         }
     }
 
@@ -173,89 +167,6 @@ internal sealed class ContactTracker
             }
         }
         return false;
-    }
-
-    void UpdateTouching()
-    {
-        var head = _solver.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            var fixtureA = contact.FixtureA;
-            var fixtureB = contact.FixtureB;
-            // The solver leaves the contacts of sleeping bodies as they were, and so does this.
-            if (!fixtureA.Body.IsMoving() && !fixtureB.Body.IsMoving()) continue;
-            var pair = new ContactPair((ColliderProxy)fixtureA.Tag, (ColliderProxy)fixtureB.Tag);
-            ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(_touchIndex, pair, out bool known);
-            if (known)
-            {
-                ref var touch = ref CollectionsMarshal.AsSpan(_touches)[index];
-                // A pair of colliders may touch through several contacts (a capsule is three fixtures): report it once.
-                int seen = SeenAt(touch);
-                bool seenThisStep = seen == _step;
-                bool touchedLastStep = seen == _step - 1;
-                touch.See(_step);
-                if (seenThisStep || touchedLastStep) continue;
-            }
-            else
-            {
-                index = _touches.Count;
-                _touches.Add(new Touch(pair, _step));
-            }
-            contact.GetWorldManifold(out var normal, out var points);
-            // The solver's normal points from fixture A to B; the pair may be stored the other way round.
-            var n = Plain(normal);
-            if (pair.A != fixtureA.Tag) n = -n;
-            var p = ToGame(points[0]);
-            var velocityA = pair.A.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            var velocityB = pair.B.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair, p, n, velocityB - velocityA));
-        }
-
-        // Walked in the order the pairs began, as their ends were always reported.
-        int i = 0;
-        while (i < _touches.Count)
-        {
-            ref var touch = ref CollectionsMarshal.AsSpan(_touches)[i];
-            if (SeenAt(touch) == _step) { i++; continue; }
-            if (touch.StillAsleep())
-            {
-                touch.See(_step);
-                i++;
-                continue;
-            }
-            var ended = touch.Pair;
-            _events.Add(new ContactEvent(ContactEventKind.CollisionExit, ended));
-            _touchIndex.Remove(ended);
-            _touches.RemoveAt(i);
-            // The pairs after it move up one place.
-            for (int j = i; j < _touches.Count; j++) _touchIndex[_touches[j].Pair] = j;
-        }
-    }
-
-    /// <summary>The last step that saw the pair touch, the still steps counted, in which it touched as before.</summary>
-    int SeenAt(in Touch touch) => Math.Max(touch.Seen, _lastStillStep);
-
-    /// <summary>A touching pair, the number of the last step that saw it touch, and both sides' shapes then.</summary>
-    struct Touch(ContactPair pair, int seen)
-    {
-        public readonly ContactPair Pair = pair;
-        public int Seen { get; private set; } = seen;
-        int _shapesA = pair.A.ShapeVersion, _shapesB = pair.B.ShapeVersion;
-
-        public void See(int step)
-        {
-            Seen = step;
-            _shapesA = Pair.A.ShapeVersion;
-            _shapesB = Pair.B.ShapeVersion;
-        }
-
-        /// <summary>Neither side is an awake body (a static collider, or a collider whose body sleeps) and neither was
-        /// moved, rebuilt or taken out since: the solver has not looked at the pair, which still touches.</summary>
-        public readonly bool StillAsleep() =>
-            Asleep(Pair.A) && Asleep(Pair.B) && Pair.A.ShapeVersion == _shapesA && Pair.B.ShapeVersion == _shapesB;
-
-        static bool Asleep(ColliderProxy proxy) => !proxy.Removed && proxy.Host is { } host && !host.IsMoving();
     }
 
     /// <summary>The last overlap test of a trigger pair and what both sides were like then.</summary>

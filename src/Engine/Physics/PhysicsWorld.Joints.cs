@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     void Refilter(Collider c)
     {
         if (!_proxyOf.TryGetValue(c, out var proxy)) return;
-        foreach (var fixture in proxy.Fixtures) Refilter(fixture);
+        proxy.Refilter();
     }
 
     bool IsIgnoredPair(ColliderProxy a, ColliderProxy b) =>

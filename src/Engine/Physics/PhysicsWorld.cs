@@ -71,8 +71,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public void SetLayersPassThrough(int layerA, int layerB, bool ignore = true)
     {
         if (!_layers.Set(layerA, layerB, ignore)) return;
-        foreach (var proxy in _colliders)
-            foreach (var fixture in proxy.Fixtures) Refilter(fixture);
+        foreach (var proxy in _colliders) proxy.Refilter();
     }
 
     public bool LayersPassThrough(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
@@ -88,7 +87,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _solver.Step(deltaTime);
         // With no body moving into the step none moves out of it (the solver wakes bodies only from moving ones), so
         // a step that nothing before it changed leaves the world as it was: the settled level's steps cost next to nothing.
-        bool still = moving == 0 && !_syncedSinceStep;
+        bool still = moving == 0 && !_syncedSinceStep && !_contacts.HasDisturbed;
         still = WriteBack(still);
         // The write-back leaves the solver and the transforms agreeing; contact callbacks may change them again.
         _changesAtSync = SceneChanges.Count;
@@ -100,7 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Add(Collider collider)
     {
         if (_proxyOf.ContainsKey(collider)) return;
-        var proxy = new ColliderProxy(collider, ++_nextProxyId);
+        var proxy = new ColliderProxy(collider, ++_nextProxyId, _contacts);
         _proxyOf[collider] = proxy;
         collider.Transform.PhysicsParts++;
         _colliders.Add(proxy);
@@ -113,7 +112,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.Transform.PhysicsParts--;
         _membersChanged = true;
         ForgetIgnoredPairs(collider);
-        proxy.Removed = true;
+        proxy.MarkRemoved();
         Detach(proxy);
         if (proxy.Owner is { } owner)
         {
@@ -231,7 +230,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (layer != proxy.Layer)
             {
                 proxy.Layer = layer;
-                foreach (var fixture in proxy.Fixtures) Refilter(fixture);
+                proxy.Refilter();
             }
         }
 
@@ -442,23 +441,42 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!changed) return true;
         }
         _awakeAtWriteBack.Clear();
-        // The sync left every transform as the solver had it before the step, so until one body is written none can
-        // have been carried along by another, and a body that slept through the step and the one before is passed by.
-        bool wrote = false;
+        // A body that slept through the step and the one before is passed by unless another's write carried it along;
+        // the sync left every transform as the solver had it before the step, so until one body is written none was,
+        // and one with no body above it never is (known from the rigs while no sync changed the hierarchy).
+        bool rigsKnown = !_syncedSinceStep;
+        bool wrote = false, carries = false;
         foreach (var body in _bodies)
         {
-            if (!wrote && body.AsleepAtWriteBack && !body.Body.IsMoving()) continue;
-            wrote |= WriteBack(body);
+            if (body.AsleepAtWriteBack && !body.Body.IsMoving() &&
+                (!wrote || (rigsKnown && body.Rig == body) || !Carried(body)))
+                continue;
+            if (WriteBack(body))
+            {
+                wrote = true;
+                carries |= !rigsKnown || body.HasBodiesBelow;
+            }
             _stepped.Add(body);
             if (!body.AsleepAtWriteBack) _awakeAtWriteBack.Add(body);
         }
         if (!wrote) return false;
         // Colliders moved only with their bodies; what the next sync sees as moved was moved by code. Static colliders
-        // cannot have moved since the sync at the start of the step.
-        foreach (var proxy in _colliders)
-            if (proxy.Owner is not null) proxy.TransformVersion = proxy.Collider.Transform.Version;
+        // cannot have moved since the sync at the start of the step. Without a body under a written one, only the
+        // written bodies' colliders moved.
+        if (carries)
+        {
+            foreach (var proxy in _colliders)
+                if (proxy.Owner is not null) proxy.TransformVersion = proxy.Collider.Transform.Version;
+        }
+        else
+        {
+            foreach (var body in _stepped)
+                foreach (var proxy in body.Colliders) proxy.TransformVersion = proxy.Collider.Transform.Version;
+        }
         return false;
     }
+
+    static bool Carried(SimulatedBody body) => body.Owner.Transform.Version != body.TransformVersion;
 
     /// <summary>Writes one body's pose back; true when its transform was written.</summary>
     bool WriteBack(SimulatedBody body)
@@ -466,7 +484,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var rb = body.Owner;
         var solverBody = body.Body;
         var transform = rb.Transform;
-        bool carried = transform.Version != body.TransformVersion;
+        bool carried = Carried(body);
         // A body that slept through the step, as it did through the one before, stands where it was written.
         bool asleep = !solverBody.IsMoving();
         if (asleep && body.AsleepAtWriteBack && !carried) return false;
@@ -506,14 +524,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         if ((constraints & BodyFreeze.PositionY) != 0) { position.Y = body.PositionBeforeStep.Y; velocity.Y = 0f; }
         solverBody.SetTransform(ToSolver(position), solverBody.Rotation);
         solverBody.LinearVelocity = ToSolver(velocity);
-    }
-
-    /// <summary>Makes the solver ask <see cref="ShouldCollide"/> again for the fixture's pairs; setting the
-    /// category mask is the library's public way to flag them.</summary>
-    static void Refilter(Fixture fixture)
-    {
-        fixture.CollidesWith = Category.None;
-        fixture.CollidesWith = Category.All;
     }
 
     bool ShouldCollide(Fixture a, Fixture b)

@@ -47,6 +47,9 @@ internal sealed class SimulatedBody
     /// and their triggers are not tested against each other.</summary>
     public SimulatedBody? Rig { get; set; }
 
+    /// <summary>Another body sits under this one (found with the rigs): a write of this body's pose carries it along.</summary>
+    public bool HasBodiesBelow { get; set; }
+
     /// <summary>The parent the rig was found under; a new parent means looking again.</summary>
     public Core.Transform? RigParent { get; set; }
 
@@ -58,6 +61,10 @@ internal sealed class SimulatedBody
 
     /// <summary>The body slept at the last write-back: if it still sleeps and nothing moved it, nothing is written.</summary>
     public bool AsleepAtWriteBack { get; set; }
+
+    /// <summary>The contact tracker's mark: the step at which this body's contacts were last walked, and where in that walk.</summary>
+    public int WalkedAt { get; set; }
+    public int WalkOrder { get; set; }
 
     /// <summary>The body slept when its speed and place before a step were last noted: while it sleeps they stand.</summary>
     public bool PreparedAsleep { get; set; }

@@ -142,6 +142,53 @@ public class ContactTests
         Assert.Equal(["Hit:Floor", "Leave:Floor"], log.Log);
     }
 
+    [Theory]
+    [InlineData("a ball lands beside it")]
+    [InlineData("nothing")]
+    [InlineData("pairs are kept apart elsewhere")]
+    public void A_sleeping_body_on_the_floor_keeps_touching_it_whatever_happens_around_it(string around)
+    {
+        var world = TestWorlds.Create();
+        var floor = world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1));
+        var box = world.AddBox("Box", new Vector3(-5, 0.6f, 0), Vector3.One);
+        var body = box.SceneObject.AddComponent<RigidBody>();
+        var log = box.Listen<ContactLog>();
+        var floorLog = floor.Listen<ContactLog>();
+        world.Steps(300);
+        Assert.True(body.IsSleeping);
+
+        RigidBody? ball = null;
+        if (around == "a ball lands beside it") ball = world.AddBall("Ball", new Vector3(5, 3, 0));
+        if (around == "pairs are kept apart elsewhere")
+        {
+            var other = world.AddBox("Other", new Vector3(5, 5, 0), Vector3.One);
+            world.Physics().IgnoreCollision(other, floor);
+        }
+        world.Steps(200);
+
+        Assert.Equal(["Hit:Floor"], log.Log);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(ball is null ? ["Hit:Box"] : ["Hit:Box", "Hit:Ball"], floorLog.Log);
+    }
+
+    [Fact]
+    public void A_sleeping_body_moved_by_code_in_a_world_at_rest_leaves_the_floor_and_lands_again()
+    {
+        var world = TestWorlds.Create();
+        world.AddBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 1));
+        var box = world.AddBox("Box", new Vector3(0, 0.6f, 0), Vector3.One);
+        var body = box.SceneObject.AddComponent<RigidBody>();
+        var log = box.Listen<ContactLog>();
+        world.Steps(300);
+        Assert.True(body.IsSleeping);
+
+        box.Transform.Position = new Vector3(3, 4, 0);
+        world.Steps(100);
+
+        Assert.Equal(["Hit:Floor", "Leave:Floor", "Hit:Floor"], log.Log);
+        Assert.Equal(3f, body.Position.X, 2);
+    }
+
     [Fact]
     public void A_falling_body_reports_collision_enter_with_point_normal_and_relative_velocity()
     {
