@@ -37,6 +37,18 @@ public class StuckHintTests
         Assert.False(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
     }
 
+    [Fact]
+    public void A_pin_pulled_outside_the_solution_points_at_restarting_even_once_it_has_flown_away()
+    {
+        // The wrong pin drops the spike ball into the hero's way; the pin is gone by the time the level
+        // stands still, and the solution's one move (the gate) would now walk him into the ball.
+        var hint = PlayAndLook("""[{"at": 1, "tap": "BallPin"}]""", 9f, "Introduction-7");
+
+        Assert.True(hint.IsShown);
+        Assert.False(hint.PointsAtHint);
+        Assert.True(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
+    }
+
     [Theory]
     [InlineData("[]", 8f)]
     [InlineData("""[{"at": 1, "swipe": {"from": [1.5, -12.5], "to": [1.5, -4.5]}}]""", 3.5f)]

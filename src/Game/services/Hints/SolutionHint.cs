@@ -22,13 +22,17 @@ public sealed class SolutionHint
     const float PinGrip = 1.8f;
 
     readonly IReadOnlyList<HintStep> _steps;
-    readonly SceneObject? _levelRoot;
+    // The level's pins and ropes as the hint found them: a pulled pin flies off and is destroyed, so one
+    // pulled outside the solution would otherwise be gone from the level by the time the player is stuck.
+    readonly List<PinController> _pins;
+    readonly List<RopeController> _ropes;
     int _next;
 
     public SolutionHint(IReadOnlyList<HintStep> steps, SceneObject? levelRoot = null)
     {
         _steps = steps;
-        _levelRoot = levelRoot;
+        _pins = levelRoot?.GetComponentsDown<PinController>() ?? [];
+        _ropes = levelRoot?.GetComponentsDown<RopeController>() ?? [];
     }
 
     public IReadOnlyList<HintStep> Steps => _steps;
@@ -105,12 +109,11 @@ public sealed class SolutionHint
         if (Next() is null) return false;
         for (int i = _next + 1; i < _steps.Count; i++)
             if (_steps[i].Kind != MoveKind.Slide && IsDone(_steps[i])) return false;
-        if (_levelRoot is null) return true;
         bool InSolution(SceneObject piece) => _steps.Any(s => s.Piece == piece);
-        foreach (var pin in _levelRoot.GetComponentsDown<PinController>())
-            if (pin.IsPulled && !InSolution(pin.SceneObject)) return false;
-        foreach (var rope in _levelRoot.GetComponentsDown<RopeController>())
-            if (rope.IsTore && !InSolution(rope.SceneObject)) return false;
+        foreach (var pin in _pins)
+            if ((pin.IsPulled || pin.SceneObject.IsDestroyed) && !InSolution(pin.SceneObject)) return false;
+        foreach (var rope in _ropes)
+            if ((rope.IsTore || rope.SceneObject.IsDestroyed) && !InSolution(rope.SceneObject)) return false;
         return true;
     }
 
@@ -154,12 +157,17 @@ public sealed class SolutionHint
             return world.Find(name)?.GetComponentUp<PinController>() is { } named ? new HintStep(MoveKind.Pull, named.SceneObject, "") : null;
 
         var from = action.From!.Value;
-        if (pins.Where(p => !p.IsPulled).MinBy(p => DistanceToAxis(p, from)) is { } pin && DistanceToAxis(pin, from) <= PinGrip)
+        // A pin still in place comes first; the one the player has just pulled (the hint of a stuck level is made
+        // at the first move, as that pin starts to fly) still stands where the script's gesture meets it.
+        if ((NearestPin(pins.Where(p => !p.IsPulled), from) ?? NearestPin(pins.Where(p => p.IsPulled), from)) is { } pin)
             return new HintStep(MoveKind.Pull, pin.SceneObject, "");
         if (action.Gesture == PlayGesture.Swipe && ropes.FirstOrDefault(r => Crosses(r, from, action.To!.Value)) is { } rope)
             return new HintStep(MoveKind.Cut, rope.SceneObject, "");
         return null;
     }
+
+    static PinController? NearestPin(IEnumerable<PinController> pins, Vector2 point) =>
+        pins.MinBy(p => DistanceToAxis(p, point)) is { } pin && DistanceToAxis(pin, point) <= PinGrip ? pin : null;
 
     static float DistanceToAxis(PinController pin, Vector2 point)
     {
