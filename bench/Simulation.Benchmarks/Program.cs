@@ -35,6 +35,9 @@ foreach (var level in levels)
     Console.WriteLine($"{level,-16} {times.Frames,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.FlyingFrames,7} {times.BytesPerFlyingFrame,9:0.0} {times.Result,7}");
 }
 var busiest = summary.MaxBy(s => s.Times.MeanMicroseconds);
+var bytesPerFrame = summary.Select(s => s.Times.BytesPerFrame).Order().ToList();
+Console.WriteLine($"bytes/frame without a flying projectile over {summary.Count} levels: mean {bytesPerFrame.Average():0}, median {bytesPerFrame[bytesPerFrame.Count / 2]:0}, " +
+                  $"{bytesPerFrame.Count(b => b == 0)} levels at 0 (goal: all)");
 Console.WriteLine($"busiest: {busiest.Level} {busiest.Times.MeanMicroseconds:0.0} us/frame (goal 100), {16_667 / busiest.Times.MeanMicroseconds:0}x real time; " +
                   $"most allocation: {summary.Max(s => s.Times.BytesPerFrame):0.0} bytes/frame without a flying projectile (goal 0), " +
                   $"{summary.Max(s => s.Times.BytesPerFlyingFrame):0.0} with one (goal 1024)");
