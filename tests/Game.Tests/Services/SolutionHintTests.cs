@@ -138,4 +138,28 @@ public class SolutionHintTests : IDisposable
         SlideBar(-16);
         Assert.False(hint.ShowNext(_game.World));
     }
+
+    /// <summary>How far the bar's hint hand travels across the screen in the body of one sweep.</summary>
+    float HandSweep()
+    {
+        var hand = _game.World.Find("Level/Bar/Hand")!.Transform;
+        Run(0.4f);
+        float from = hand.Position.X;
+        Run(0.7f);
+        return hand.Position.X - from;
+    }
+
+    [Fact]
+    public void The_hand_on_a_bar_sweeps_the_way_the_bar_is_to_go()
+    {
+        var hint = Hint();
+        Assert.True(hint.ShowNext(_game.World));
+        Assert.True(HandSweep() > 4f, "the first slide takes the bar to its right end");
+
+        SlideBar(14);
+        PullB();
+        PullA();
+        Assert.True(hint.ShowNext(_game.World));
+        Assert.True(HandSweep() < -4f, "the last slide takes it back to its left end");
+    }
 }

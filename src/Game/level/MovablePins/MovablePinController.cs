@@ -160,22 +160,40 @@ public sealed class MovablePinController : Component, EventSubscriber<GameEventT
         PlayHand();
     }
 
-    /// <summary>The free hint: the same hand, on any movable pin, until the pin is dragged.</summary>
-    public void ShowHint()
+    /// <summary>Hands shorter than this would barely move; a slide that short still shows which way.</summary>
+    public const float MinHintSweep = 3f;
+
+    /// <summary>The free hint, on any movable pin until it is dragged: the hand sweeps <paramref name="slide"/> (world
+    /// units, the way and the distance the bar is to go) from its place, again and again, as a finger would drag it.
+    /// The tutorial's to-and-fro would not say which of the bar's two ends the move is for, so the hint takes its place.</summary>
+    public void ShowHint(Vector3 slide)
     {
-        if (_gameFinished || _navigationSwipe is not { Active: false }) return;
-        PlayHand();
+        if (_gameFinished || _navigationSwipe is not { } hand) return;
+        if (slide.Length() is var length and > 0f and < MinHintSweep) slide *= MinHintSweep / length;
+        ResetHand(hand);
+        var target = Transform.InverseTransformPoint(hand.Transform.Position + slide);
+        _handLoop = Tweens.Sequence()
+            .ThenWait(0.3f)
+            .Append(hand.Transform.LocalMoveTo(target, 0.9f).WithEase(Ease.Linear))
+            .ThenWait(0.6f)
+            .Repeat(-1, RepeatKind.Restart)
+            .BindTo(this);
     }
 
     void PlayHand()
     {
         if (_navigationSwipe is null) return;
-        // A hand shown again starts over from its place instead of two loops fighting over it.
-        _handLoop?.Kill();
-        if (_handStart is { } start) _navigationSwipe.Transform.LocalPosition = start;
-        _handStart ??= _navigationSwipe.Transform.LocalPosition;
-        _navigationSwipe.Active = true;
+        ResetHand(_navigationSwipe);
         _handLoop = _navigationSwipe.Transform.LocalMoveXTo(6f, 1.5f).WithEase(Ease.InOutQuad).Repeat(-1, RepeatKind.BackAndForth);
+    }
+
+    // A hand shown again starts over from its place instead of two loops fighting over it.
+    void ResetHand(SceneObject hand)
+    {
+        _handLoop?.Kill();
+        if (_handStart is { } start) hand.Transform.LocalPosition = start;
+        _handStart ??= hand.Transform.LocalPosition;
+        hand.Active = true;
     }
 
     public void OnTriggerEvent(GameEventType eventType)

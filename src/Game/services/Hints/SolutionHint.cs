@@ -127,7 +127,7 @@ public sealed class SolutionHint
                 step.Piece.GetComponent<PinController>()?.ShowHint();
                 break;
             case MoveKind.Slide:
-                step.Piece.GetComponent<MovablePinController>()?.ShowHint();
+                if (step.Piece.GetComponent<MovablePinController>() is { } bar) bar.ShowHint(LevelMoves.SlideTo(bar, step.End));
                 break;
             default:
                 ShowCut(world, step.Piece);

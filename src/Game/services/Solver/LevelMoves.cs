@@ -100,6 +100,13 @@ public static class LevelMoves
         return limit is null || Ahead(bar, direction, limit) <= AtEndTolerance;
     }
 
+    /// <summary>The way and the distance, in world units, the movable pin goes to stand at <paramref name="end"/>.</summary>
+    public static Vector3 SlideTo(MovablePinController bar, string end)
+    {
+        var (direction, limit) = Towards(bar, end == RightEnd);
+        return limit is null ? Vector3.Zero : direction * MathF.Max(Ahead(bar, direction, limit), 0f);
+    }
+
     /// <summary>The end a drag towards <paramref name="finger"/> carries the movable pin to.</summary>
     public static string EndTowards(MovablePinController bar, Vector2 finger)
     {
