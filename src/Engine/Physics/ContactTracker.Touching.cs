@@ -21,6 +21,7 @@ internal sealed partial class ContactTracker
     // What a step looks at: the solver bodies whose contacts are walked, the contacts seen, the colliders whose pairs
     // may have ended, and the places in the list of the pairs that did.
     readonly List<Body> _walked = [];
+    readonly List<ColliderProxy> _awakeWalls = [];
     readonly List<(Contact Contact, Touch? Touch)> _seen = [];
     readonly List<ColliderProxy> _looked = [];
     readonly List<Touch> _ended = [];
@@ -59,8 +60,7 @@ internal sealed partial class ContactTracker
             if (proxy.Owner is { } owner) Walk(owner);
             else if (proxy.Host is not null) Walk(proxy);
         }
-        foreach (var proxy in _physics.Colliders)
-            if (proxy.Owner is null && proxy.Host is { } wall && wall.IsMoving()) Walk(proxy);
+        foreach (var wall in _awakeWalls) Walk(wall);
     }
 
     void Walk(SimulatedBody body)

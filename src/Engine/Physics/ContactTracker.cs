@@ -98,10 +98,13 @@ internal sealed partial class ContactTracker
     {
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
+        _awakeWalls.Clear();
         var colliders = _physics.Colliders;
         for (int c = 0; c < colliders.Count; c++)
         {
             var proxy = colliders[c];
+            // The same walk notes the walls the solver has awake, whose contacts the touching pairs look at.
+            if (proxy.Owner is null && proxy.Host is { } wall && wall.IsMoving()) _awakeWalls.Add(proxy);
             var fixtures = proxy.Fixtures;
             if (!proxy.IsTrigger || fixtures.Count == 0) continue;
             _queryTrigger = proxy;
