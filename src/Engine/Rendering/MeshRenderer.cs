@@ -27,6 +27,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Shape <see cref="MeshShape.Mesh"/>: the generated mesh to draw.</summary>
     [FromContent] public MeshData? Mesh { get; set; }
 
+    /// <summary>True once <see cref="InstanceMaterial"/> gave this renderer a copy of its own.</summary>
+    public bool OwnsMaterial => _ownsMaterial;
+
     /// <summary>This renderer's own copy of its material, made on the first call; later calls return the same copy.</summary>
     public Material InstanceMaterial()
     {

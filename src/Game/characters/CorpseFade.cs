@@ -31,22 +31,44 @@ public static class CorpseFade
         yield return Wait.Seconds(LieStill);
         int faded = FadeOut(body);
         if (!deactivate) yield break;
-        // The corpse is switched off a second per faded material later: the more parts, the longer it lingers, faded.
+        // The corpse is switched off a second per faded part later: the more parts, the longer it lingers, faded.
         yield return faded > 0 ? Wait.Seconds(faded) : null;
         body.Active = false;
     }
 
-    /// <summary>Switches every shown mesh of the body to its own transparent material and fades it out; the number of materials.</summary>
+    /// <summary>Switches every shown mesh of the body to a transparent material and fades it out; the number of meshes.
+    /// Meshes that shared a material share its transparent copy, so a corpse of twenty parts in four colours makes four
+    /// copies and four fades instead of twenty; a mesh with a material of its own fades that one.</summary>
     public static int FadeOut(SceneObject body)
     {
         var renderers = body.GetComponentsDown<MeshRenderer>();
+        var copies = new List<(Material Shared, Material Fading)>();
         foreach (var renderer in renderers)
         {
-            var material = renderer.InstanceMaterial();
-            material.Shader = Material.StandardShader;
-            material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
-            material.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
+            if (renderer.OwnsMaterial)
+            {
+                Fade(renderer.Material);
+                continue;
+            }
+            var shared = renderer.Material;
+            Material? fading = null;
+            foreach (var (source, copy) in copies)
+                if (source == shared) { fading = copy; break; }
+            if (fading is null)
+            {
+                fading = shared.Clone();
+                Fade(fading);
+                copies.Add((shared, fading));
+            }
+            renderer.Material = fading;
         }
         return renderers.Count;
+    }
+
+    static void Fade(Material material)
+    {
+        material.Shader = Material.StandardShader;
+        material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
+        material.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
     }
 }
