@@ -41,6 +41,22 @@ public class HintButtonTests
     }
 
     [Fact]
+    public void Pressing_again_shows_the_cut_hand_again_and_not_one_more_hand()
+    {
+        using var game = new MainSceneGame("Level-8");
+        game.Game.Run(60);
+        int tutorialHands = game.World.FindAll<RopeNavigation>().Count;
+
+        for (int press = 0; press < 3; press++)
+        {
+            game.World.Click(game.Playing.HintButton!);
+            game.Game.Run(20);
+        }
+
+        Assert.Equal(tutorialHands + 1, game.World.FindAll<RopeNavigation>().Count);
+    }
+
+    [Fact]
     public void The_button_goes_once_the_level_is_decided()
     {
         using var game = new MainSceneGame("Level-5");

@@ -26,6 +26,7 @@ public sealed class SolutionHint
     // pulled outside the solution would otherwise be gone from the level by the time the player is stuck.
     readonly List<PinController> _pins;
     readonly List<RopeController> _ropes;
+    SceneObject? _cutHand;
     int _next;
 
     public SolutionHint(IReadOnlyList<HintStep> steps, SceneObject? levelRoot = null)
@@ -199,16 +200,19 @@ public sealed class SolutionHint
         return d1 * d2 < 0f && d3 * d4 < 0f;
     }
 
-    /// <summary>The cut hand of the tutorials, placed to sweep square across the rope's middle; it goes when a rope is cut.</summary>
-    static void ShowCut(World world, SceneObject ropeObject)
+    /// <summary>The cut hand of the tutorials, placed to sweep square across the rope's middle; it goes when a rope is cut.
+    /// A hand shown again takes the place of the one before, as a pin's or a bar's does, instead of a second
+    /// hand sweeping out of step with it.</summary>
+    void ShowCut(World world, SceneObject ropeObject)
     {
         if (ropeObject.GetComponent<Rope>() is not { IsLoaded: true } rope) return;
+        if (_cutHand is { IsDestroyed: false } shown) world.Destroy(shown);
         var (at, along) = LevelMoves.Middle(rope);
         var across = new Vector2(-along.Y, along.X);
         // The hand sweeps 10 units down its up axis: turn that axis onto the way across and start 5 before the rope.
         float degrees = MathF.Atan2(-across.X, across.Y) * 180f / MathF.PI;
         var start = new Vector3(at + across * 5f, HandZ);
-        world.Instantiate(CutHintTemplate, null, start, Euler.ToQuaternion(0f, 0f, degrees));
+        _cutHand = world.Instantiate(CutHintTemplate, null, start, Euler.ToQuaternion(0f, 0f, degrees));
     }
 
     public const string CutHintTemplate = "CutHint";
