@@ -49,6 +49,16 @@ public class StuckHintTests
         Assert.True(hint.Transform.Find("StuckHint/RestartText")!.SceneObject.Active);
     }
 
+    [Fact]
+    public void A_first_pull_of_the_solutions_second_pin_still_points_at_the_hint()
+    {
+        // Either of the two doors may be opened first; the hint then shows the other one.
+        var hint = PlayAndLook("""[{"at": 1, "tap": "PinB"}]""", 8f, "Introduction-2");
+
+        Assert.True(hint.IsShown);
+        Assert.True(hint.PointsAtHint);
+    }
+
     [Theory]
     [InlineData("[]", 8f)]
     [InlineData("""[{"at": 1, "swipe": {"from": [1.5, -12.5], "to": [1.5, -4.5]}}]""", 3.5f)]

@@ -26,6 +26,10 @@ public sealed class SolutionHint
     // pulled outside the solution would otherwise be gone from the level by the time the player is stuck.
     readonly List<PinController> _pins;
     readonly List<RopeController> _ropes;
+    // Moves already made when the hint was made (the stuck hint is made at the player's first move). Where the
+    // player began is not held to the script's order: many levels open on either of two pins, and the script
+    // names only one of them first.
+    readonly HashSet<SceneObject> _madeBefore;
     SceneObject? _cutHand;
     int _next;
 
@@ -34,6 +38,7 @@ public sealed class SolutionHint
         _steps = steps;
         _pins = levelRoot?.GetComponentsDown<PinController>() ?? [];
         _ropes = levelRoot?.GetComponentsDown<RopeController>() ?? [];
+        _madeBefore = steps.Where(s => s.Kind != MoveKind.Slide && IsDone(s)).Select(s => s.Piece).ToHashSet();
     }
 
     public IReadOnlyList<HintStep> Steps => _steps;
@@ -103,13 +108,13 @@ public sealed class SolutionHint
     /// <summary>
     /// Whether the level still stands where the solution's moves so far would have left it, so making its
     /// remaining moves can still clear it: a move of the solution is left, none of its later pulls or cuts
-    /// was made ahead of its turn, and no pin or rope outside the solution was used.
+    /// was made ahead of its turn (since the hint was made), and no pin or rope outside the solution was used.
     /// </summary>
     public bool StillOnTrack()
     {
         if (Next() is null) return false;
         for (int i = _next + 1; i < _steps.Count; i++)
-            if (_steps[i].Kind != MoveKind.Slide && IsDone(_steps[i])) return false;
+            if (_steps[i].Kind != MoveKind.Slide && IsDone(_steps[i]) && !_madeBefore.Contains(_steps[i].Piece)) return false;
         bool InSolution(SceneObject piece) => _steps.Any(s => s.Piece == piece);
         foreach (var pin in _pins)
             if ((pin.IsPulled || pin.SceneObject.IsDestroyed) && !InSolution(pin.SceneObject)) return false;
