@@ -45,7 +45,7 @@ public class HintButtonTests
     {
         using var game = new MainSceneGame("Level-8");
         game.Game.Run(60);
-        int tutorialHands = game.World.FindAll<RopeNavigation>().Count;
+        var tutorial = Assert.Single(game.World.FindAll<RopeNavigation>());
 
         for (int press = 0; press < 3; press++)
         {
@@ -53,7 +53,9 @@ public class HintButtonTests
             game.Game.Run(20);
         }
 
-        Assert.Equal(tutorialHands + 1, game.World.FindAll<RopeNavigation>().Count);
+        // One hand sweeps: the hint's, in place of the level's own tutorial hand.
+        var hand = Assert.Single(game.World.FindAll<RopeNavigation>());
+        Assert.NotSame(tutorial, hand);
     }
 
     [Fact]

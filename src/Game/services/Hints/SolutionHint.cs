@@ -206,12 +206,13 @@ public sealed class SolutionHint
     }
 
     /// <summary>The cut hand of the tutorials, placed to sweep square across the rope's middle; it goes when a rope is cut.
-    /// A hand shown again takes the place of the one before, as a pin's or a bar's does, instead of a second
-    /// hand sweeping out of step with it.</summary>
+    /// The hand takes the place of the one shown before and of the level's own tutorial hand, as a pin's or a
+    /// bar's does, instead of a second hand sweeping out of step with it.</summary>
     void ShowCut(World world, SceneObject ropeObject)
     {
         if (ropeObject.GetComponent<Rope>() is not { IsLoaded: true } rope) return;
         if (_cutHand is { IsDestroyed: false } shown) world.Destroy(shown);
+        foreach (var tutorial in world.FindAll<RopeNavigation>()) tutorial.SceneObject.Active = false;
         var (at, along) = LevelMoves.Middle(rope);
         var across = new Vector2(-along.Y, along.X);
         // The hand sweeps 10 units down its up axis: turn that axis onto the way across and start 5 before the rope.
