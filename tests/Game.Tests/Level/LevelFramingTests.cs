@@ -32,16 +32,11 @@ public class LevelFramingTests
 
     public static TheoryData<string> DatabaseLevels() => [.. LevelPlaythroughTests.LevelNames()];
 
-    /// <summary>The table's rows are levels of the database, in its order (levels added at the end get their rows as
-    /// they are written up).</summary>
+    /// <summary>The level table has a row for every level of the database, in its order.</summary>
     [Fact]
     public void The_level_table_follows_the_database_order()
     {
-        var database = LevelPlaythroughTests.LevelNames();
-        var rows = TableRows();
-
-        Assert.All(rows, row => Assert.Contains(row, database));
-        Assert.Equal(rows, database.Where(rows.Contains).ToList());
+        Assert.Equal(LevelPlaythroughTests.LevelNames(), TableRows());
     }
 
     [Theory]
