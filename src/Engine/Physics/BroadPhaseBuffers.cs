@@ -12,7 +12,7 @@ namespace Rescue.Engine.Physics;
 /// </summary>
 internal static class BroadPhaseBuffers
 {
-    const int Pairs = 4096;
+    const int Pairs = 16384;
     const int Moves = 1024;
     const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
