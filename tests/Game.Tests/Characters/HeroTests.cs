@@ -43,6 +43,47 @@ public class HeroTests
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>The hero on a cellar trapdoor at one end of the house, the way out across the ground floor. The trapdoor's
+    /// walkable area stands 0.15 over the ground, so the walk steps down at the trapdoor's tip; the heights are those of
+    /// Level-qmw-7, where the step's leg ran down the tip's end face. Mirrored, the trapdoor turns the other way (270) and
+    /// the hero walks left. A gate standing on the ground just past the tip stops him either way.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_hero_walks_off_the_tip_of_a_floor_pin_either_way_unless_a_gate_stands_across(bool mirrored, bool gate)
+    {
+        using var scene = new CharacterScene("Trapdoor");
+        if (mirrored)
+        {
+            foreach (var path in new[] { "Level/FloorLeft", "Level/FloorRight", "Level/Trapdoor", "Hero", "Beyond", "Gate" })
+            {
+                var placed = scene.Find(path).Transform;
+                placed.Position = placed.Position with { X = -placed.Position.X };
+            }
+            scene.Find("Level/Trapdoor").Transform.EulerAngles = new Vector3(0, 180, 270);
+        }
+        scene.Find("Gate").Active = gate;
+        Destinations(scene, "Beyond");
+        scene.Run(1);
+        scene.AnnounceNavMesh();
+        scene.RunSeconds(3f);
+
+        var hero = Hero(scene);
+        float walked = MathF.Abs(hero.Transform.Position.X) - 10.3f;
+        if (gate)
+        {
+            Assert.True(hero.GetComponent<NavAgent>()!.IsStopped);
+            Assert.InRange(walked, -0.5f, 0.5f);
+        }
+        else
+        {
+            Assert.Equal(scene.Find("Beyond").Transform.Position.X, hero.Transform.Position.X, 1);
+        }
+        Assert.Empty(scene.Errors);
+    }
+
     [Theory]
     [InlineData("Left", "Right")]
     [InlineData("Right", "Left")]

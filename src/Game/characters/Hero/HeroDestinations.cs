@@ -12,6 +12,10 @@ namespace Rescue.Game.Characters;
 /// </summary>
 internal sealed class HeroDestinations
 {
+    /// <summary>How far to either side of a leg the pin must reach too: far less than a pin is thick, more than
+    /// the rounding of a path corner that lies on a pin's face.</summary>
+    const float TouchSkin = 0.05f;
+
     readonly NavPath _agentPath = new();
     readonly NavPath _queryPath = new();
 
@@ -56,12 +60,24 @@ internal sealed class HeroDestinations
         var physics = world.GetSystem<PhysicsWorld>();
         var corners = _agentPath.Corners;
         for (int i = 0; i + 1 < corners.Count; i++)
-        {
-            var leg = corners[i + 1] - corners[i];
-            float length = leg.Length();
-            if (length <= 0f) continue;
-            if (physics.Raycast(corners[i], leg / length, out _, length, LayerMaskNo.PIN)) return false;
-        }
+            if (PinAcross(physics, corners[i], corners[i + 1])) return false;
         return true;
+    }
+
+    /// <summary>Whether a pin stands across the straight leg from <paramref name="from"/> to <paramref name="to"/>.
+    /// A pin the leg only touches is not in the way: where the walk steps down off the tip of a floor pin, the leg
+    /// runs down the pin's end face or ends on its corner, and rounding alone would decide, differently to the left
+    /// and to the right, whether the ray meets it. So a pin the ray meets must also stand across the leg a skin to
+    /// either side, as a gate pin across the way does.</summary>
+    static bool PinAcross(PhysicsWorld physics, Vector3 from, Vector3 to)
+    {
+        var leg = to - from;
+        float length = leg.Length();
+        if (length <= 0f) return false;
+        var direction = leg / length;
+        if (!physics.Raycast(from, direction, out _, length, LayerMaskNo.PIN)) return false;
+        var side = new Vector3(-direction.Y, direction.X, 0f) * TouchSkin;
+        return physics.Raycast(from + side, direction, out _, length, LayerMaskNo.PIN)
+            && physics.Raycast(from - side, direction, out _, length, LayerMaskNo.PIN);
     }
 }
