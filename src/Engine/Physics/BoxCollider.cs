@@ -22,7 +22,7 @@ public sealed class BoxCollider : Collider
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         Corners(corners);
-        return PlanePointTests.InPolygon(point, corners);
+        return PlaneContainment.InPolygon(point, corners);
     }
 
     void Corners(Span<Vector2> corners)

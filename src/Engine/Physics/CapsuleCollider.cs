@@ -27,7 +27,7 @@ public sealed class CapsuleCollider : Collider
     internal override bool HoldsWorldPoint(Vector2 point)
     {
         var (a, b, radius, round) = Segment();
-        return round ? PlanePointTests.InCircle(point, a, radius) : PlanePointTests.InCapsule(point, a, b, radius);
+        return round ? PlaneContainment.InCircle(point, a, radius) : PlaneContainment.InCapsule(point, a, b, radius);
     }
 
     /// <summary>The ends of the capsule's core in the plane and its radius; one point, round, when it is a circle there.</summary>

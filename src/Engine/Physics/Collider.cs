@@ -34,7 +34,7 @@ public abstract class Collider : Component
     public abstract PlaneShape GetWorldShape();
 
     /// <summary>Whether the point of the plane lies in <see cref="GetWorldShape"/>, found without making the shape.</summary>
-    internal virtual bool HoldsWorldPoint(Vector2 point) => PlanePointTests.In(GetWorldShape(), point);
+    internal virtual bool HoldsWorldPoint(Vector2 point) => PlaneContainment.In(GetWorldShape(), point);
 
     /// <summary>The box around <see cref="GetWorldShape"/>.</summary>
     public PlaneBounds WorldBounds => GetWorldShape().Bounds;

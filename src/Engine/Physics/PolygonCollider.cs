@@ -30,6 +30,6 @@ public sealed class PolygonCollider : Collider
         if (_points.Length is < 3 or > MaxCorners) return base.HoldsWorldPoint(point);
         Span<Vector2> corners = stackalloc Vector2[_points.Length];
         for (int i = 0; i < corners.Length; i++) corners[i] = WorldPoint(new Vector3(_points[i], 0f));
-        return PlanePointTests.InPolygon(point, corners);
+        return PlaneContainment.InPolygon(point, corners);
     }
 }

@@ -14,5 +14,5 @@ public sealed class SphereCollider : Collider
         PlaneShape.Circle(WorldPoint(default), _radius * LargestScale(0, 1, 2));
 
     internal override bool HoldsWorldPoint(Vector2 point) =>
-        PlanePointTests.InCircle(point, WorldPoint(default), _radius * LargestScale(0, 1, 2));
+        PlaneContainment.InCircle(point, WorldPoint(default), _radius * LargestScale(0, 1, 2));
 }

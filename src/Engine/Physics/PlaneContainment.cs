@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Rescue.Engine.Physics;
 
 /// <summary>Whether a point of the plane z = 0 lies in a cross-section, for picking what the pointer is on.</summary>
-internal static class PlanePointTests
+internal static class PlaneContainment
 {
     public static bool InCircle(Vector2 p, Vector2 center, float radius) =>
         new PlaneBounds(center - new Vector2(radius), center + new Vector2(radius)).Contains(p) &&
