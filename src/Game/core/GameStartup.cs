@@ -15,6 +15,8 @@ public static class GameStartup
     /// <summary>The scenes that are not levels: the game's own and the testers'.</summary>
     static readonly string[] s_gameScenes = [SceneName.LOADING, SceneName.MAIN, SceneName.DEBUG_MENU, SceneName.SELECT_LEVEL, SceneName.SELECT_BACKGROUND];
 
+    static readonly int[] s_characterLayers = [LayerNo.PLAYER, LayerNo.GOAL, LayerNo.ANIMAL, LayerNo.ENEMY, LayerNo.DEAD];
+
     /// <summary>Runs the start-up hooks and asks for the first scene; it loads at the end of the first frame.</summary>
     public static void Start(World world, string? startScene = null)
     {
@@ -24,8 +26,10 @@ public static class GameStartup
         world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.DEAD);
         // The swipe cutter is for ropes only: nothing in the physics world meets it.
         for (int layer = 0; layer < 32; layer++) world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.ROPE_CUTTER, layer);
-        // A body left on the floor never blocks the hero's way; it lies there until it fades.
-        world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.PLAYER, LayerNo.DEAD);
+        // A body lies on the floors and pins until it fades, and nobody stands on it or is stopped by it: not the
+        // hero, the goal, an animal, an enemy or another body. An animal dropped onto a gunman it kills lands on the
+        // floor, not on his corpse, which would hold it up, unseen, until the corpse is switched off.
+        foreach (int layer in s_characterLayers) world.GetSystem<PhysicsWorld>().SetLayersPassThrough(layer, LayerNo.DEAD);
         // A pin's touch area is the finger's grip, wider than the pin: arrows and bombs meet the pin itself.
         world.GetSystem<PhysicsWorld>().SetLayersPassThrough(LayerNo.WEAPON, LayerNo.PIN_TOUCH_AREA);
         RuntimeInitializer.BeforeSplashScreen();
