@@ -12,61 +12,21 @@ namespace Rescue.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     const int IdleFrames = 300;
-    readonly Dictionary<MeshData, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshData, (Mesh Mesh, int LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
     int _frame;
 
     public int Count => _meshes.Count;
 
     public Mesh Get(MeshData data)
     {
-        var entry = EntryOf(data);
-        if (entry.Whole.VaoId == 0) entry.Whole = Upload(data);
-        return entry.Whole;
-    }
-
-    /// <summary>The mesh as two: its flat triangles (the three corners share one normal, as on a box's sides or the
-    /// fronts of rounded panels), over which a light that depends only on the normal is the same, and the rest. A part
-    /// with no triangles has no vertex array (VaoId 0).</summary>
-    public (Mesh Flat, Mesh Curved) GetParts(MeshData data)
-    {
-        var entry = EntryOf(data);
-        if (!entry.HasParts)
+        if (_meshes.TryGetValue(data, out var entry))
         {
-            var (flat, curved) = SplitFlat(data);
-            entry.Flat = Part(data, flat);
-            entry.Curved = Part(data, curved);
-            entry.HasParts = true;
+            _meshes[data] = (entry.Mesh, _frame);
+            return entry.Mesh;
         }
-        return (entry.Flat, entry.Curved);
-    }
-
-    /// <summary>The indices of the mesh's flat triangles (one normal at all three corners) and of the rest, each in the
-    /// mesh's order.</summary>
-    public static (ushort[] Flat, ushort[] Curved) SplitFlat(MeshData data)
-    {
-        var indices = data.Indices;
-        var normals = data.Normals;
-        var flat = new List<ushort>(indices.Length);
-        var curved = new List<ushort>(indices.Length);
-        for (int t = 0; t < indices.Length; t += 3)
-        {
-            var n = normals[indices[t]];
-            bool isFlat = normals[indices[t + 1]] == n && normals[indices[t + 2]] == n;
-            (isFlat ? flat : curved).AddRange(indices.AsSpan(t, 3));
-        }
-        return ([.. flat], [.. curved]);
-    }
-
-    static Mesh Part(MeshData data, ushort[] indices) =>
-        indices.Length == 0 ? default
-        : indices.Length == data.Indices.Length ? Upload(data)
-        : Upload(new MeshData(data.Positions, data.Normals, data.Uvs, indices, data.Name));
-
-    Entry EntryOf(MeshData data)
-    {
-        if (!_meshes.TryGetValue(data, out var entry)) _meshes[data] = entry = new Entry();
-        entry.LastUsed = _frame;
-        return entry;
+        var mesh = Upload(data);
+        _meshes[data] = (mesh, _frame);
+        return mesh;
     }
 
     /// <summary>Called once per drawn frame.</summary>
@@ -77,7 +37,7 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var (data, entry) in _meshes.ToList())
         {
             if (_frame - entry.LastUsed < IdleFrames) continue;
-            entry.Unload();
+            Raylib.UnloadMesh(entry.Mesh);
             _meshes.Remove(data);
         }
     }
@@ -130,23 +90,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _meshes.Values) entry.Unload();
+        foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
-    }
-
-    /// <summary>A mesh on the GPU whole, in parts, or both, as it has been asked for.</summary>
-    sealed class Entry
-    {
-        public Mesh Whole;
-        public Mesh Flat;
-        public Mesh Curved;
-        public bool HasParts;
-        public int LastUsed;
-
-        public void Unload()
-        {
-            foreach (var mesh in (ReadOnlySpan<Mesh>)[Whole, Flat, Curved])
-                if (mesh.VaoId != 0) Raylib.UnloadMesh(mesh);
-        }
     }
 }

@@ -18,9 +18,6 @@ internal enum SurfaceFeatures
     AlphaTest = 8,
     /// <summary>The colour leaves multiplied by its alpha.</summary>
     Premultiply = 16,
-    /// <summary>Lit, on a mesh whose every triangle is flat (one normal at its three corners): the light is worked out
-    /// at the corners instead of at every pixel, which gives the same colours for far less work.</summary>
-    FlatFaces = 32,
 }
 
 /// <summary>
@@ -34,34 +31,8 @@ internal enum SurfaceFeatures
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // The light, shared by both stages: what it multiplies the colour by and what it adds (rim and highlight) for a
-    // unit normal.
-    const string LightSource = """
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewDirection;
-        void light(vec3 n, out vec3 diffuse, out vec3 glow)
-        {
-            vec3 toLight = -lightDirection;
-            float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
-            // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
-            // facing just above 1, and a negative 1 - facing would darken the rim instead of leaving it out.
-            float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
-            // Powers by multiplication: the same curves as pow(x, 3) and pow(x, 32), at a fraction of the cost.
-            float edge = 1.0 - facing;
-            float rim = edge * edge * edge * 0.22;
-            float h = max(dot(n, normalize(toLight + viewDirection)), 0.0);
-            h *= h; h *= h; h *= h; h *= h; h *= h;
-            float highlight = h * 0.18;
-            vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
-            diffuse = ambient + lightColor * wrap;
-            glow = lightColor * (rim + highlight);
-        }
-
-        """;
-
     const string VertexSource = """
+        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -71,20 +42,12 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        #ifdef FLAT_FACES
-        out vec3 fragDiffuse;
-        out vec3 fragGlow;
-        #endif
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifdef FLAT_FACES
-            // The corners of a flat face share its normal, so the light at a corner is the light at every pixel of it.
-            light(normalize(fragNormal), fragDiffuse, fragGlow);
-        #endif
         }
         """;
 
@@ -92,12 +55,12 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        #ifdef FLAT_FACES
-        in vec3 fragDiffuse;
-        in vec3 fragGlow;
-        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewDirection;
         uniform vec4 tiling;
         uniform float cutoff;
         out vec4 finalColor;
@@ -119,13 +82,20 @@ internal sealed class LitShader : IDisposable
             if (albedo.a < cutoff) discard;
         #endif
             vec3 rgb = albedo.rgb;
-        #if defined(FLAT_FACES)
-            rgb = rgb * fragDiffuse + fragGlow;
-        #elif !defined(UNLIT)
-            vec3 diffuse;
-            vec3 glow;
-            light(n, diffuse, glow);
-            rgb = rgb * diffuse + glow;
+        #ifndef UNLIT
+            vec3 toLight = -lightDirection;
+            float wrap = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
+            // Clamped on both sides: a view direction a hair longer than 1 (float noise in the camera's turn) puts
+            // facing just above 1, and a negative 1 - facing would darken the rim instead of leaving it out.
+            float facing = clamp(dot(n, viewDirection), 0.0, 1.0);
+            // Powers by multiplication: the same curves as pow(x, 3) and pow(x, 32), at a fraction of the cost.
+            float edge = 1.0 - facing;
+            float rim = edge * edge * edge * 0.22;
+            float h = max(dot(n, normalize(toLight + viewDirection)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            float highlight = h * 0.18;
+            vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
+            rgb = rgb * (ambient + lightColor * wrap) + lightColor * (rim + highlight);
         #endif
         #ifdef PREMULTIPLY
             rgb *= albedo.a;
@@ -153,8 +123,7 @@ internal sealed class LitShader : IDisposable
         if (features.HasFlag(SurfaceFeatures.Unlit)) defines += "#define UNLIT\n";
         if (features.HasFlag(SurfaceFeatures.AlphaTest)) defines += "#define ALPHA_TEST\n";
         if (features.HasFlag(SurfaceFeatures.Premultiply)) defines += "#define PREMULTIPLY\n";
-        if (features.HasFlag(SurfaceFeatures.FlatFaces)) defines += "#define FLAT_FACES\n";
-        Shader = Raylib.LoadShaderFromMemory(defines + LightSource + VertexSource, defines + LightSource + FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");

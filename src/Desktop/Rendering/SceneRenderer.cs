@@ -15,8 +15,7 @@ namespace Rescue.Desktop.Rendering;
 /// nearest first (so the depth test spares shading what lies behind, the backdrop above all), then everything in a transparent queue (meshes, sprites, ribbons) ordered by render queue, then
 /// sorting order, then back to front. Each material's blend factors and depth writes are honoured. The world is drawn
 /// off screen and smoothed onto the window (<see cref="EdgeSmoothing"/>); spheres, capsules and cylinders are drawn
-/// with as many sides as their size on screen needs. Lit opaque meshes draw their flat triangles apart, lit once per
-/// corner.
+/// with as many sides as their size on screen needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -237,23 +236,9 @@ internal sealed class SceneRenderer : IDisposable
         return MeshShapes.DetailFor(pixels);
     }
 
-    void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model)
-    {
-        // A lit opaque surface is drawn in two parts, its flat triangles lit at their corners: a software GPU spends a
-        // good part of its time lighting pixels, and the flat ones (the fronts of walls and panels) cover most of
-        // the window. Blended surfaces keep their triangles in one draw and their order.
-        if (material.IsTransparentQueue || material.Shader == Material.UnlitShader)
-        {
-            DrawGpuMesh(_meshes.Get(mesh), flat: false, material, color, model);
-            return;
-        }
-        var (flatPart, curvedPart) = _meshes.GetParts(mesh);
-        if (flatPart.VaoId != 0) DrawGpuMesh(flatPart, flat: true, material, color, model);
-        if (curvedPart.VaoId != 0) DrawGpuMesh(curvedPart, flat: false, material, color, model);
-    }
+    void DrawMesh(MeshData mesh, Material material, Color color, Matrix4x4 model) => DrawGpuMesh(_meshes.Get(mesh), material, color, model);
 
-    /// <summary>A mesh whose every triangle is <paramref name="flat"/> is lit at its corners instead of at every pixel.</summary>
-    unsafe void DrawGpuMesh(Mesh mesh, bool flat, Material material, Color color, Matrix4x4 model)
+    unsafe void DrawGpuMesh(Mesh mesh, Material material, Color color, Matrix4x4 model)
     {
         _state.Apply(material);
         var texture = material.MainTexture;
@@ -263,7 +248,6 @@ internal sealed class SceneRenderer : IDisposable
         var features = SurfaceFeatures.None;
         if (texture is not null) features |= material.WorldSpaceUv ? SurfaceFeatures.Texture | SurfaceFeatures.WorldUv : SurfaceFeatures.Texture;
         if (material.Shader == Material.UnlitShader) features |= SurfaceFeatures.Unlit;
-        else if (flat) features |= SurfaceFeatures.FlatFaces;
         if (alphaTest) features |= SurfaceFeatures.AlphaTest;
         if (material.IsKeywordEnabled("_ALPHAPREMULTIPLY_ON")) features |= SurfaceFeatures.Premultiply;
         var shader = _shaders.For(features);
@@ -282,7 +266,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var material = line.Material ?? s_tube;
         var color = material.Color * line.Color;
-        DrawGpuMesh(_tubes.Get(line), flat: false, material, color, Matrix4x4.Identity);
+        DrawGpuMesh(_tubes.Get(line), material, color, Matrix4x4.Identity);
         var ball = Matrix4x4.CreateScale(line.Width);
         var start = ball * Matrix4x4.CreateTranslation(line.WorldPosition(0));
         var end = ball * Matrix4x4.CreateTranslation(line.WorldPosition(line.PositionCount - 1));
