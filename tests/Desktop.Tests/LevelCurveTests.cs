@@ -69,11 +69,12 @@ public class LevelCurveTests
     [Fact]
     public void Every_piece_debuts_in_a_level_of_one_or_two_moves_and_returns_in_three_later_levels()
     {
+        var scenes = From(1).Select(p => (p.Place, p.Row, Text: File.ReadAllText(Path.Combine(GameProcess.ContentRoot, "scenes", p.Row.Level + ".json")))).ToList();
         var faults = new List<string>();
         foreach (var piece in s_pieces)
         {
             var template = new Regex($"\"template\"\\s*:\\s*\"{piece}\"");
-            var uses = From(1).Where(p => template.IsMatch(File.ReadAllText(Path.Combine(GameProcess.ContentRoot, "scenes", p.Row.Level + ".json")))).ToList();
+            var uses = scenes.Where(s => template.IsMatch(s.Text)).ToList();
             if (uses.Count == 0) faults.Add($"{piece} is in no level");
             else if (uses[0].Row.Moves > 2) faults.Add($"{piece} debuts in {uses[0].Row.Level} (place {uses[0].Place}), a level of {uses[0].Row.Moves} moves");
             else if (uses.Count < 4) faults.Add($"{piece} returns in {uses.Count - 1} levels after its debut in {uses[0].Row.Level}");
