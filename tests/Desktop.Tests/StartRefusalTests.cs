@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Rescue.Desktop.Tests;
 
 /// <summary>Starts the game cannot make: each ends with a message that names the cause and exit status 2, never a crash.</summary>
-public class StartRefusalTests : IDisposable
+public class StartRefusalTests(StartRefusalTests.ShippedTitle shippedTitle) : IDisposable, IClassFixture<StartRefusalTests.ShippedTitle>
 {
     readonly string _dir = Directory.CreateTempSubdirectory("pinrescue-refusal").FullName;
 
@@ -149,7 +149,7 @@ public class StartRefusalTests : IDisposable
 
         Assert.Contains(kind == "content-outside" ? "not a file name inside the content folder" : "draws with its own font",
             File.ReadAllText(Path.Combine(Data, "log.txt")));
-        Assert.True(SamePixels(s_shippedTitle.Value, picture), $"the title with a bad font ({kind}) differs from the title with the shipped font");
+        Assert.True(SamePixels(shippedTitle.Picture, picture), $"the title with a bad font ({kind}) differs from the title with the shipped font");
     }
 
     [SkippableFact]
@@ -162,20 +162,30 @@ public class StartRefusalTests : IDisposable
 
         var picture = TitleScreenshot(environment, GameProcess.ContentRoot, "no-fonts");
 
-        Assert.True(SamePixels(s_shippedTitle.Value, picture), "the title without system fonts differs from the title with them");
+        Assert.True(SamePixels(shippedTitle.Picture, picture), "the title without system fonts differs from the title with them");
     }
 
     const string FontEnvironmentVariable = "PINRESCUE_FONT";
 
-    static readonly Lazy<string> s_shippedTitle = new(() =>
+    /// <summary>The title as the shipped font draws it: shot once for all these tests, its folder gone with them.</summary>
+    public sealed class ShippedTitle : IDisposable
     {
-        var folder = Directory.CreateTempSubdirectory("pinrescue-title").FullName;
-        var path = Path.Combine(folder, "title.png");
-        var (code, output) = GameProcess.RunWith(new Dictionary<string, string?> { [FontEnvironmentVariable] = null }, GameProcess.ContentRoot,
-            "--size", "540x960", "--frames", "60", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
-        Assert.True(code == 0, output);
-        return path;
-    });
+        readonly string _folder = Directory.CreateTempSubdirectory("pinrescue-title").FullName;
+        readonly Lazy<string> _picture;
+
+        public ShippedTitle() => _picture = new(() =>
+        {
+            var path = Path.Combine(_folder, "title.png");
+            var (code, output) = GameProcess.RunWith(new Dictionary<string, string?> { [FontEnvironmentVariable] = null }, GameProcess.ContentRoot,
+                "--size", "540x960", "--frames", "60", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
+            Assert.True(code == 0, output);
+            return path;
+        });
+
+        public string Picture => _picture.Value;
+
+        public void Dispose() => Directory.Delete(_folder, recursive: true);
+    }
 
     string TitleScreenshot(Dictionary<string, string?> environment, string content, string name)
     {

@@ -71,13 +71,22 @@ internal static class ContactSheet
         var self = Environment.ProcessPath ?? "dotnet";
         var args = new List<string>();
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") args.Add(Assembly.GetEntryAssembly()!.Location);
+        // The shot plays on a throwaway save, gone with the shot, so a sheet of many drafts leaves nothing behind.
+        var dataDir = Directory.CreateTempSubdirectory("pinrescue-sheet").FullName;
         args.AddRange(["--play", script, "--screenshot", png, "--frames", "30", "--size", $"{ShotWidth * 2}x{ShotHeight * 2}",
-            "--data-dir", Directory.CreateTempSubdirectory("pinrescue-sheet").FullName]);
-        using var process = Process.Start(new ProcessStartInfo(self, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
-        if (process is null) return null;
-        _ = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
-        return File.Exists(png) ? png : null;
+            "--data-dir", dataDir]);
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(self, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            if (process is null) return null;
+            _ = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill(entireProcessTree: true);
+            return File.Exists(png) ? png : null;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }
