@@ -112,7 +112,7 @@ public class SolveCommandTests
     [InlineData("there is no scene file at", "--solve", "/nonexistent/Level-1.json")]
     [InlineData("there is no scene file at", "--solve", "scenes/Nowhere.json")]
     [InlineData("is a folder, not a scene file", "--solve", "/tmp/")]
-    [InlineData("/dev/zero is not a scene: it is not a plain file", "--solve", "/dev/zero")]
+    [InlineData("/dev/zero is not a scene: it is not a regular file (a device)", "--solve", "/dev/zero")]
     [InlineData("/etc/passwd is not a scene: it is not JSON", "--solve", "/etc/passwd")]
     [InlineData("--write-solution writes what --solve or --solve-all finds", "--write-solution")]
     [InlineData("--max-moves needs a positive whole number", "--solve", "Level-1", "--max-moves", "0")]
@@ -126,5 +126,25 @@ public class SolveCommandTests
         Assert.True(code == 2, output);
         Assert.Contains(message, output);
         Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
+    public void A_named_pipe_given_as_the_level_is_refused_without_waiting_for_a_writer()
+    {
+        var folder = Directory.CreateTempSubdirectory("pinrescue-pipe").FullName;
+        try
+        {
+            var pipe = Path.Combine(folder, "Level-pipe.json");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])!) mkfifo.WaitForExit();
+
+            var (code, output) = GameProcess.Run("--solve", pipe);
+
+            Assert.True(code == 2, output);
+            Assert.Contains($"{pipe} is not a scene: it is not a regular file (a pipe", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rescue.Engine.Storage;
 using Rescue.Game.Services.Solver;
 
 namespace Rescue.Desktop.Designing;
@@ -18,10 +19,21 @@ internal static class SceneArgument
         if (!SolverSessions.IsPath(level)) return level;
         var full = Path.GetFullPath(level);
         if (Directory.Exists(full)) throw new SolverException($"{full} is a folder, not a scene file");
-        var info = new FileInfo(full);
-        if (!info.Exists) throw new SolverException($"there is no scene file at {full}");
-        if (info.Length > MaxSceneBytes) throw NotAScene(full, $"it is larger than {MaxSceneBytes / (1024 * 1024)} MB");
-        var bytes = ReadAtMost(full, info.Length);
+        if (!File.Exists(full)) throw new SolverException($"there is no scene file at {full}");
+        byte[] bytes;
+        try
+        {
+            // A pipe, a socket or a device is refused without waiting on it; a huge file is not read whole.
+            bytes = RegularFile.ReadAllBytes(full, MaxSceneBytes);
+        }
+        catch (NotARegularFileException e)
+        {
+            throw NotAScene(full, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SolverException($"{full} cannot be read: {e.Message}");
+        }
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -33,24 +45,6 @@ internal static class SceneArgument
             throw NotAScene(full, $"it is not JSON (line {e.LineNumber + 1})");
         }
         return full;
-    }
-
-    /// <summary>Reads one byte more than the file's size: a device (/dev/zero) reports none and gives more.</summary>
-    static byte[] ReadAtMost(string path, long size)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[size + 1];
-            int total = 0, read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-            if (total > size) throw NotAScene(path, "it is not a plain file");
-            return buffer[..total];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SolverException($"{path} cannot be read: {e.Message}");
-        }
     }
 
     static SolverException NotAScene(string path, string why) => new($"{path} is not a scene: {why}");
