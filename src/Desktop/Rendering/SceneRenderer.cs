@@ -20,7 +20,7 @@ namespace Rescue.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     static readonly Color s_letterbox = new(0.16f, 0.18f, 0.24f);
-    /// <summary>Draw calls handed to the GPU at a time (see <see cref="GpuFlush"/>): at 1080 x 1920 on eight software threads,
+    /// <summary>Draw calls handed to the GPU at a time (see <see cref="GlCalls.Flush"/>): at 1080 x 1920 on eight software threads,
     /// parts of 40 to 64 calls took the world's drawing from about 11.5 to 9 ms a frame, for 4 MB more memory.</summary>
     const int DrawCallsPerPart = 48;
     /// <summary>A plain lit surface for tubes that name no material; the line's colour tints it.</summary>
@@ -257,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
             cutoff: alphaTest ? material.GetFloat("_Cutoff") : -1f);
         Raylib.DrawMesh(mesh, _surface, GpuSpace.Model(model));
         DrawCalls++;
-        if (DrawCalls % DrawCallsPerPart == 0) GpuFlush.Now();
+        if (DrawCalls % DrawCallsPerPart == 0) GlCalls.Flush();
         Triangles += mesh.TriangleCount;
     }
 
