@@ -117,6 +117,18 @@ internal sealed class RawWorld
         owner.Triggers.Add(fixture);
     }
 
+    /// <summary>Dynamic bodies the library has awake.</summary>
+    public int MovingBodies
+    {
+        get
+        {
+            int moving = 0;
+            foreach (var body in _world.BodyList)
+                if (body.BodyType == BodyType.Dynamic && body.Awake) moving++;
+            return moving;
+        }
+    }
+
     public void Step(float dt)
     {
         foreach (var c in _characters)

@@ -33,6 +33,10 @@ internal static class WrappedWorld
         return world;
     }
 
+    /// <summary>Dynamic bodies the engine has awake.</summary>
+    public static int MovingBodies(World world) =>
+        world.FindAll<RigidBody>().Count(b => b.Kind == BodyKind.Dynamic && !b.IsSleeping);
+
     static void AddCharacter(World world, Vector2 feet)
     {
         var player = new SceneObject("Player") { Layer = CharacterLayer };
