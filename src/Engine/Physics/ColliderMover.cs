@@ -112,7 +112,8 @@ internal static class ColliderMover
     /// <summary>Whether the collider still cuts the plane z = 0 where it did at the build: it was not tipped out of the
     /// plane nor moved along z by more than a swinging limb's wobble (a hundredth of a radian, a twentieth of a unit),
     /// which leaves its cross-section as it was within a few hundredths of a unit. Scaling along z alone leaves the
-    /// plane's points where they are.</summary>
+    /// plane's points where they are. The depth is the collider's own: the move seen from the world's origin would read
+    /// a small tip of a limb far from it as a shift along z, and a level placed far out would rebuild its limbs.</summary>
     static bool SameCrossSection(in Matrix4x4 built, in Matrix4x4 now)
     {
         if (!Matrix4x4.Invert(built, out var inverse)) return false;
@@ -120,7 +121,7 @@ internal static class ColliderMover
         float scale = MathF.Sqrt(d.M11 * d.M11 + d.M12 * d.M12);
         float tolerance = OutOfPlaneTolerance * MathF.Max(scale, 1f);
         return MathF.Abs(d.M13) < tolerance && MathF.Abs(d.M23) < tolerance && MathF.Abs(d.M31) < tolerance &&
-               MathF.Abs(d.M32) < tolerance && MathF.Abs(d.M43) < DepthTolerance;
+               MathF.Abs(d.M32) < tolerance && MathF.Abs(now.M43 - built.M43) < DepthTolerance;
     }
 
     /// <summary>A scale, a turn and a shift in solver units: a body's frame, or a move.</summary>

@@ -79,4 +79,38 @@ public class MovedColliderTests
         }
         Assert.Equal(["Enter:Spike", "Exit:Spike", "Enter:Spike", "Exit:Spike"], log.Log);
     }
+
+    [Theory]
+    // A limb that wobbles a little out of the plane as it swings is moved with its body wherever the body stands; one
+    // pushed along z, whose cross-section with the plane changes, is built again.
+    [InlineData(0f, 0f, false)]
+    [InlineData(1400f, 0f, false)]
+    [InlineData(1400f, 0.15f, true)]
+    public void A_swinging_limb_is_moved_unless_it_leaves_the_plane(float bodyX, float depth, bool rebuilt)
+    {
+        var world = TestWorlds.Create();
+        var body = world.AddBall("Body", new Vector3(bodyX, 0, 0), radius: 0.5f);
+        body.Kind = BodyKind.Kinematic;
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(body.Transform, worldPositionStays: false);
+        var armBox = arm.AddComponent<BoxCollider>();
+        armBox.Size = new Vector3(0.4f, 3f, 0.4f);
+        armBox.Center = new Vector3(0, 1.5f, 0);
+        world.Steps(2);
+        var built = world.Physics().Colliders.Single(p => p.Collider == armBox).Fixtures[0];
+
+        var wobble = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.004f);
+        for (int i = 1; i <= 10; i++)
+        {
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.1f * i) * wobble;
+            arm.Transform.LocalPosition = new Vector3(0, 0, depth * i / 10f);
+            world.Steps(1);
+        }
+
+        Assert.Equal(rebuilt, world.Physics().Colliders.Single(p => p.Collider == armBox).Fixtures[0] != built);
+        // Wherever it was carried, the arm stands swung a whole radian to the right of its body.
+        var tip = new Vector3(bodyX + 2.5f * MathF.Sin(1f), 2.5f * MathF.Cos(1f), 0);
+        Assert.True(world.Physics().Raycast(tip + Vector3.UnitX, -Vector3.UnitX, out var hit, 2f));
+        Assert.Equal(armBox, hit.Collider);
+    }
 }
