@@ -88,6 +88,26 @@ public sealed class Material : Asset
         _renderQueue = _renderQueue,
     };
 
+    /// <summary>Makes this material a copy of <paramref name="source"/> as <see cref="Clone"/> would, reusing this one's
+    /// tables, so a copy made ahead (at a level's load) can be brought up to date later without allocating.</summary>
+    public void CopyFrom(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        TextureScale = source.TextureScale;
+        TextureOffset = source.TextureOffset;
+        WorldSpaceUv = source.WorldSpaceUv;
+        Shader = source.Shader;
+        Floats.Clear();
+        foreach (var (key, value) in source.Floats) Floats[key] = value;
+        Keywords.Clear();
+        Keywords.AddRange(source.Keywords);
+        Tags.Clear();
+        foreach (var (key, value) in source.Tags) Tags[key] = value;
+        _renderQueue = source._renderQueue;
+    }
+
     /// <summary>The standard shader's defaults: opaque blending (one, zero) with depth writes.</summary>
     static float DefaultFloat(string name) => name switch
     {

@@ -11,4 +11,9 @@ public static class MaterialTweens
     /// <summary>Fades the alpha alone; the colour channels keep whatever they are meanwhile.</summary>
     public static Tweener<float> AlphaTo(this Material material, float end, float duration) =>
         Tweens.ToAlpha(() => material.Color, c => material.Color = c, end, duration).BindTo(material);
+
+    /// <summary>As <see cref="AlphaTo"/>, but not started: made ahead (when a level loads), it is started later with
+    /// <see cref="TweenSystem.Add{T}"/>, which then allocates nothing. A tween runs once; a second start throws.</summary>
+    public static Tweener<float> AlphaTween(this Material material, float end, float duration) =>
+        Tweens.NewAlphaTweener(() => material.Color, c => material.Color = c, end, duration).BindTo(material);
 }

@@ -9,8 +9,9 @@ using Rescue.Game.Services;
 namespace Rescue.Game.Characters;
 
 /// <summary>How a dead animal or enemy leaves the level: it drops onto the dead layer, lies there a moment,
-/// fades out and, for most, is switched off.</summary>
-public static class CorpseFade
+/// fades out and, for most, is switched off. Made with the character, when its level loads: the transparent
+/// copies of the materials its meshes share and their fades are ready then, so a death copies nothing.</summary>
+public sealed class CorpseFade
 {
     /// <summary>While a corpse is still on its living layer it can go on killing what it touches.</summary>
     public const float DeadLayerDelay = 0.1f;
@@ -18,57 +19,100 @@ public static class CorpseFade
     public const float LieStill = 1.2f;
     public const float FadeDuration = 1f;
 
+    readonly SceneObject _body;
+    readonly List<MeshRenderer> _renderers = [];
+    readonly List<FadingCopy> _copies = [];
+
+    /// <summary>A shared material's transparent copy and its fade; a fade runs once.</summary>
+    sealed class FadingCopy(Material shared, Material fading)
+    {
+        public Material Shared { get; } = shared;
+        public Material Fading { get; } = fading;
+        public Tweener<float> Fade { get; } = fading.AlphaTween(0f, FadeDuration).WithEase(Ease.Linear);
+        public bool Used { get; set; }
+    }
+
+    public CorpseFade(SceneObject body)
+    {
+        _body = body;
+        body.GetComponentsDown(_renderers, includeInactive: true);
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.OwnsMaterial || Find(renderer.Material) is not null) continue;
+            var fading = renderer.Material.Clone();
+            // Switched once now, so the copy's tables already hold every entry a death writes into them.
+            MakeTransparent(fading);
+            _copies.Add(new FadingCopy(renderer.Material, fading));
+        }
+        _renderers.Clear();
+    }
+
     /// <summary>The whole way out. <paramref name="moveToDeadLayer"/> puts the corpse on the dead layer after
     /// <see cref="DeadLayerDelay"/> (a character that goes there at once passes false); without
     /// <paramref name="deactivate"/> the faded corpse stays in the level, fully transparent.</summary>
-    public static IEnumerator Vanish(SceneObject body, bool moveToDeadLayer, bool deactivate)
+    public IEnumerator Vanish(bool moveToDeadLayer, bool deactivate)
     {
         if (moveToDeadLayer)
         {
             yield return Wait.Seconds(DeadLayerDelay);
-            body.SetLayerRecursively(LayerNo.DEAD);
+            _body.SetLayerRecursively(LayerNo.DEAD);
         }
         yield return Wait.Seconds(LieStill);
-        int faded = FadeOut(body);
+        int faded = FadeOut();
         if (!deactivate) yield break;
         // The corpse is switched off a second per faded part later: the more parts, the longer it lingers, faded.
         yield return faded > 0 ? Wait.Seconds(faded) : null;
-        body.Active = false;
+        _body.Active = false;
     }
 
     /// <summary>Switches every shown mesh of the body to a transparent material and fades it out; the number of meshes.
-    /// Meshes that shared a material share its transparent copy, so a corpse of twenty parts in four colours makes four
-    /// copies and four fades instead of twenty; a mesh with a material of its own fades that one.</summary>
-    public static int FadeOut(SceneObject body)
+    /// Meshes that shared a material share its transparent copy, so a corpse of twenty parts in four colours fades four
+    /// copies instead of twenty; a mesh with a material of its own fades that one. The copy takes the shared material
+    /// as it is at the death; a material the mesh was given after the level loaded is copied then.</summary>
+    public int FadeOut()
     {
-        var renderers = body.GetComponentsDown<MeshRenderer>();
-        var copies = new List<(Material Shared, Material Fading)>();
-        foreach (var renderer in renderers)
+        _body.GetComponentsDown(_renderers);
+        foreach (var renderer in _renderers)
         {
             if (renderer.OwnsMaterial)
             {
-                Fade(renderer.Material);
+                MakeTransparent(renderer.Material);
+                renderer.Material.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
                 continue;
             }
             var shared = renderer.Material;
-            Material? fading = null;
-            foreach (var (source, copy) in copies)
-                if (source == shared) { fading = copy; break; }
-            if (fading is null)
+            var copy = Find(shared);
+            if (copy is null)
             {
-                fading = shared.Clone();
-                Fade(fading);
-                copies.Add((shared, fading));
+                var fading = shared.Clone();
+                MakeTransparent(fading);
+                copy = new FadingCopy(shared, fading);
+                _copies.Add(copy);
             }
-            renderer.Material = fading;
+            if (!copy.Used)
+            {
+                copy.Used = true;
+                copy.Fading.CopyFrom(shared);
+                MakeTransparent(copy.Fading);
+                Tweens.System.Add(copy.Fade);
+            }
+            renderer.Material = copy.Fading;
         }
-        return renderers.Count;
+        int count = _renderers.Count;
+        _renderers.Clear();
+        return count;
     }
 
-    static void Fade(Material material)
+    FadingCopy? Find(Material shared)
+    {
+        foreach (var copy in _copies)
+            if (copy.Shared == shared) return copy;
+        return null;
+    }
+
+    static void MakeTransparent(Material material)
     {
         material.Shader = Material.StandardShader;
         material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
-        material.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
     }
 }

@@ -28,6 +28,7 @@ public abstract class AnimalController : Component, IContactListener, EventSubsc
     [FromContent] Animator? _animator;
     SceneObject? _attackTarget;
     bool _isDead;
+    CorpseFade _corpse = null!;
     bool _onPin;
     bool _onGround;
 
@@ -46,7 +47,11 @@ public abstract class AnimalController : Component, IContactListener, EventSubsc
     /// <summary>Whether a dead one stays where it died, its colliders turned to triggers and its body still.</summary>
     protected virtual bool FreezeOnDeath => false;
 
-    protected override void OnCreated() => EventSystem.Subscribe(this);
+    protected override void OnCreated()
+    {
+        EventSystem.Subscribe(this);
+        _corpse = new CorpseFade(SceneObject);
+    }
 
     protected override void OnDestroyed() => EventSystem.Dispose(this);
 
@@ -156,7 +161,7 @@ public abstract class AnimalController : Component, IContactListener, EventSubsc
             SceneObject.SetTriggerCollidersRecursively(true);
             if (GetComponent<RigidBody>() is { } body) body.Kind = BodyKind.Kinematic;
         }
-        StartRoutine(CorpseFade.Vanish(SceneObject, moveToDeadLayer: !species.DeadAtOnce, species.DeactivateWhenFaded));
+        StartRoutine(_corpse.Vanish(moveToDeadLayer: !species.DeadAtOnce, species.DeactivateWhenFaded));
     }
 
     /// <summary>Sets the three flags to <paramref name="animation"/>; an attack also fires its trigger.</summary>

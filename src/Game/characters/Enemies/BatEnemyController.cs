@@ -29,6 +29,7 @@ public sealed class BatEnemyController : Component, IContactListener, EventSubsc
     RigidBody? _rigidbody;
     SceneObject? _attackTarget;
     bool _isDead;
+    CorpseFade _corpse = null!;
     bool _onPin;
     bool _onGround;
 
@@ -39,6 +40,7 @@ public sealed class BatEnemyController : Component, IContactListener, EventSubsc
 
     protected override void OnCreated()
     {
+        _corpse = new CorpseFade(SceneObject);
         _animator = GetComponent<Animator>();
         _rigidbody = GetComponent<RigidBody>();
         EventSystem.Subscribe(this);
@@ -135,7 +137,7 @@ public sealed class BatEnemyController : Component, IContactListener, EventSubsc
         _attackTarget = null;
         _isDead = true;
         EnemyBody.GoLimp(SceneObject, _rigRoot, _animator);
-        StartRoutine(CorpseFade.Vanish(SceneObject, moveToDeadLayer: true, deactivate: true));
+        StartRoutine(_corpse.Vanish(moveToDeadLayer: true, deactivate: true));
     }
 
     public void Animate(BatEnemyAnimation animation)

@@ -37,6 +37,7 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     bool _onPin;
     bool _onGround;
     bool _isDead;
+    CorpseFade _corpse = null!;
     LocalGravity? _localGravity;
     float _defaultGravity;
     SceneObject? _attackTarget;
@@ -48,6 +49,7 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
 
     protected override void OnCreated()
     {
+        _corpse = new CorpseFade(SceneObject);
         EventSystem.Subscribe(this);
         _animator = GetComponent<Animator>();
         _localGravity = GetComponent<LocalGravity>();
@@ -145,7 +147,7 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     {
         _isDead = true;
         EnemyBody.GoLimp(SceneObject, _rigRoot, _animator);
-        StartRoutine(CorpseFade.Vanish(SceneObject, moveToDeadLayer: true, deactivate: true));
+        StartRoutine(_corpse.Vanish(moveToDeadLayer: true, deactivate: true));
     }
 
     public void Animate(PistolEnemyAnimation animation)
