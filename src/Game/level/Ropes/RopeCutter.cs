@@ -14,7 +14,8 @@ namespace Rescue.Game.Level;
 /// Each frame of a swipe it stretches from the finger's last point to its current one, so a rope the finger
 /// crossed between two frames is still cut, and leaves a copy of itself for 0.3 s that cuts nothing. Its
 /// collider is on exactly while the finger is down, unless the press began on the user interface.
-/// The copies are put away once their time is over and used again, instead of made and destroyed each frame.
+/// The copies are made when the game starts, put away once their time is over and used again, so a swipe makes
+/// nothing; once the finger lifts, the box slides on to the finger's last point in 0.1 s, eased out.
 /// </summary>
 public sealed class RopeCutter : Component
 {
@@ -24,13 +25,22 @@ public sealed class RopeCutter : Component
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
     Vector3 prevPos;
 #pragma warning restore IDE1006
-    Tween? _follow;
 
     /// <summary>How long a copy stays behind the finger.</summary>
     const float CopySeconds = 0.3f;
+    /// <summary>Copies made ahead: one a frame for <see cref="CopySeconds"/> at 60 frames a second, and one spare.</summary>
+    const int PreparedCopies = 19;
+    const float FollowSeconds = 0.1f;
+
+    // The slide after the finger: it takes its start at the end of the frame that began it and moves from the next frame.
+    bool _following;
+    bool _followBegun;
+    float _followElapsed;
+    Vector3 _followFrom;
+    Vector3 _followTo;
 
     /// <summary>The copies left behind and the time each is put away; put-away copies are inactive and wait for reuse.</summary>
-    readonly List<(RopeCutter Copy, double Until)> _copies = [];
+    readonly List<(RopeCutter Copy, double Until)> _copies = new(PreparedCopies);
 
     /// <summary>This cutter follows the finger; the copies it leaves behind do not.</summary>
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
@@ -43,7 +53,24 @@ public sealed class RopeCutter : Component
         if (_collider is not null) _collider.Enabled = false;
     }
 
+    protected override void Start()
+    {
+        if (!isActive) return;
+        for (int i = 0; i < PreparedCopies; i++)
+        {
+            var copy = MakeCopy();
+            copy.SceneObject.Active = false;
+            _copies.Add((copy, 0d));
+        }
+    }
+
     protected override void Update()
+    {
+        FollowFinger();
+        Slide();
+    }
+
+    void FollowFinger()
     {
         if (isActive) PutAwayCopies();
         var input = InputManager.Instance;
@@ -62,15 +89,31 @@ public sealed class RopeCutter : Component
     /// <summary>Lays the box from the previous point to <paramref name="p"/>, leaves a copy there, and slides on towards p.</summary>
     void Stretch(Vector3 p)
     {
-        _follow?.Kill();
         var t = Transform;
         t.Position = (prevPos + p) * 0.5f;
         float length = Vector3.Distance(prevPos, p);
         // Turned about the view axis only, so the box's length lies in the ropes' plane whichever way the finger goes.
         if (length > 1e-4f) t.LookAt(p, -Vector3.UnitZ);
-        t.ScaleZTo(length, 0f);
+        t.LocalScale = t.LocalScale with { Z = length };
         LeaveCopy(length);
-        _follow = t.MoveTo(p, 0.1f);
+        (_following, _followBegun, _followElapsed, _followTo) = (true, false, 0f, p);
+    }
+
+    void Slide()
+    {
+        if (!_following) return;
+        var t = Transform;
+        if (!_followBegun)
+        {
+            _followBegun = true;
+            _followFrom = t.Position;
+            return;
+        }
+        _followElapsed = Math.Min(_followElapsed + Time.DeltaTime, FollowSeconds);
+        bool done = _followElapsed >= FollowSeconds;
+        float eased = done ? 1f : Easing.Evaluate(Ease.OutQuad, _followElapsed / FollowSeconds);
+        t.Position = _followFrom + (_followTo - _followFrom) * eased;
+        if (done) _following = false;
     }
 
     /// <summary>A copy of the box where it lies now, for <see cref="CopySeconds"/>: a put-away one when there is one.</summary>
@@ -89,10 +132,16 @@ public sealed class RopeCutter : Component
             _copies[i] = (spare, until);
             return;
         }
-        var copy = World.Instantiate(this, position: t.Position, rotation: t.Rotation);
+        var copy = MakeCopy();
         copy.Transform.LocalScale = t.LocalScale with { Z = length };
-        copy.isActive = false;
         _copies.Add((copy, until));
+    }
+
+    RopeCutter MakeCopy()
+    {
+        var copy = World.Instantiate(this, position: Transform.Position, rotation: Transform.Rotation);
+        copy.isActive = false;
+        return copy;
     }
 
     void PutAwayCopies()
