@@ -59,7 +59,22 @@ internal sealed class GpuMeshes : IDisposable
             indices[t + 2] = data.Indices[t + 1];
         }
         Raylib.UploadMesh(ref mesh, dynamic);
+        if (!dynamic) ReleaseCorners(ref mesh);
+
         return mesh;
+    }
+
+    /// <summary>Once uploaded, a mesh that never changes is drawn from its GPU buffers: the window library's copy of its
+    /// corners in main memory would only sit beside the engine's own. The indices stay, small as they are: drawing reads
+    /// from them whether the mesh is drawn by index. Unloading skips what is already gone.</summary>
+    static unsafe void ReleaseCorners(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 
     /// <summary>New vertex data for a mesh uploaded as dynamic, with the same vertex count and triangles.</summary>
