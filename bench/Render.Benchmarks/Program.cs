@@ -122,6 +122,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
     var dataDir = Directory.CreateTempSubdirectory("pinrescue-render-bench").FullName;
     var world = new World(new WorldOptions { ContentRoot = content, ComponentAssemblies = [typeof(GameInfo).Assembly] });
     GameContentLoaders.AddTo(world);
+    using var heap = new HeapAfterLoad(world);
     world.Application.DataPath = dataDir;
     world.Screen.Width = width;
     world.Screen.Height = height;
@@ -150,6 +151,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             stepTicks += t1 - t0; drawTicks += t2 - t1; swapTicks += t3 - t2;
+            heap.AfterFrame();
         }
         for (int i = 0; i < 600 && world.FindFirst<GameManager>()?.LevelRoot is null; i++) Frame();
         for (int i = 0; i < warmUp; i++) Frame();

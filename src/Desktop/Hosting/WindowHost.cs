@@ -53,6 +53,7 @@ internal static class WindowHost
             // Drawn over the world in this order; the navigation view goes over everything.
             var layers = new List<IScreenLayer> { ui, new NavigationOverlay() };
             using var input = new RaylibInput();
+            using var heap = new HeapAfterLoad(world);
             int exitCode = 0;
             int targetFrameRate = world.Time.TargetFrameRate;
             // Testers' options (--frames, --play, --screenshot, ...) wrap the loop; a player's run has none.
@@ -100,6 +101,7 @@ internal static class WindowHost
                 bool over = recorded?.AfterDraw(ref failed) ?? false;
                 if (failed) exitCode = 1;
                 if (drawn) Raylib.EndDrawing();
+                heap.AfterFrame();
                 if (over) break;
             }
             if (recorded is not null && recorded.Finish() != 0) exitCode = 1;
