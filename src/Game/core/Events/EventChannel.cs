@@ -17,6 +17,10 @@ public abstract class EventChannel<T> where T : struct, Enum
     }
 
     readonly List<Registration> _registrations = [];
+    // The registrations each delivery under way walks (a handler may raise the next event before the first is
+    // delivered), kept for the deliveries after it, so raising an event allocates nothing.
+    readonly List<Registration[]> _snapshots = [];
+    int _delivering;
 
     internal void Add(object listener, Action<T> handler) => _registrations.Add(new Registration(listener, handler));
 
@@ -32,18 +36,34 @@ public abstract class EventChannel<T> where T : struct, Enum
 
     internal void Raise(T value)
     {
-        if (_registrations.Count == 0) return;
-        foreach (var registration in _registrations.ToArray())
+        int count = _registrations.Count;
+        if (count == 0) return;
+        if (_delivering == _snapshots.Count) _snapshots.Add([]);
+        var snapshot = _snapshots[_delivering];
+        if (snapshot.Length < count) _snapshots[_delivering] = snapshot = new Registration[count * 2];
+        _registrations.CopyTo(snapshot);
+        _delivering++;
+        try
         {
-            if (registration.Removed) continue;
-            try
-            {
-                registration.Handler(value);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{registration.Listener.GetType().Name} failed on {typeof(T).Name}.{value}");
-            }
+            for (int i = 0; i < count; i++) Deliver(snapshot[i], value);
+        }
+        finally
+        {
+            _delivering--;
+            Array.Clear(snapshot, 0, count);
+        }
+    }
+
+    static void Deliver(Registration registration, T value)
+    {
+        if (registration.Removed) return;
+        try
+        {
+            registration.Handler(value);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{registration.Listener.GetType().Name} failed on {typeof(T).Name}.{value}");
         }
     }
 }
