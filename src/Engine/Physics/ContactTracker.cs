@@ -32,6 +32,9 @@ internal sealed partial class ContactTracker
     // Each trigger pair the broad phase found, with its last overlap test.
     readonly Dictionary<ContactPair, TriggerTest> _triggerTests = [];
     readonly QueryReportFixtureDelegate _overlapQuery;
+    readonly Action<Component> _overlapBegan, _overlapEnded, _contactBegan, _contactEnded;
+    Collider? _dispatchedOther;
+    Collision? _dispatchedHit;
     ColliderProxy? _queryTrigger;
     bool _rigsDirty = true;
 
@@ -43,6 +46,10 @@ internal sealed partial class ContactTracker
         _physics = physics;
         _solver = solver;
         _overlapQuery = ReportOverlap;
+        _overlapBegan = c => ((IContactListener)c).OnOverlapBegan(_dispatchedOther!);
+        _overlapEnded = c => ((IContactListener)c).OnOverlapEnded(_dispatchedOther!);
+        _contactBegan = c => ((IContactListener)c).OnContactBegan(_dispatchedHit!);
+        _contactEnded = c => ((IContactListener)c).OnContactEnded(_dispatchedHit!);
     }
 
     public void BodiesChanged() => _rigsDirty = true;
@@ -232,27 +239,24 @@ internal sealed partial class ContactTracker
         _receivers.Clear();
     }
 
-    // Apart from Send so that the callbacks' closures are only made when someone listens.
+    // Apart from Send so that the collision's description is only made when someone listens.
     void Dispatch(ContactEvent e, bool towardsA, Collider other)
     {
         var lifecycle = _physics.World.Lifecycle;
-        switch (e.Kind)
+        // The callbacks, made once, read what they deliver from here; kept and put back around a delivery, should a
+        // callback ever deliver contacts in turn.
+        var (previousOther, previousHit) = (_dispatchedOther, _dispatchedHit);
+        _dispatchedOther = other;
+        _dispatchedHit = e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit ? Describe(e, towardsA) : null;
+        var (callback, name) = e.Kind switch
         {
-            case ContactEventKind.TriggerEnter:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnOverlapBegan(other), "OnOverlapBegan");
-                break;
-            case ContactEventKind.TriggerExit:
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnOverlapEnded(other), "OnOverlapEnded");
-                break;
-            case ContactEventKind.CollisionEnter:
-                var hit = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnContactBegan(hit), "OnContactBegan");
-                break;
-            default:
-                var left = Describe(e, towardsA);
-                foreach (var c in _receivers) lifecycle.Invoke(c, x => ((IContactListener)x).OnContactEnded(left), "OnContactEnded");
-                break;
-        }
+            ContactEventKind.TriggerEnter => (_overlapBegan, "OnOverlapBegan"),
+            ContactEventKind.TriggerExit => (_overlapEnded, "OnOverlapEnded"),
+            ContactEventKind.CollisionEnter => (_contactBegan, "OnContactBegan"),
+            _ => (_contactEnded, "OnContactEnded"),
+        };
+        foreach (var c in _receivers) lifecycle.Invoke(c, callback, name);
+        (_dispatchedOther, _dispatchedHit) = (previousOther, previousHit);
     }
 
     void Collect(Core.SceneObject obj, ContactCallback callback)
