@@ -203,8 +203,15 @@ public sealed class GameManager : Component, EventSubscriber<GameEventType>
     int IndexAfterClear()
     {
         int stored = Data.GetNextLevelIndex();
-        int played = LevelName is null ? -1 : Levels().ToList().FindIndex(l => l.Name == LevelName);
-        return Counters.Next(Math.Max(stored, played));
+        return Counters.Next(Math.Max(stored, IndexOf(LevelName)));
+    }
+
+    static int IndexOf(string? levelName)
+    {
+        var levels = Levels();
+        for (int i = 0; levelName is not null && i < levels.Count; i++)
+            if (levels[i].Name == levelName) return i;
+        return -1;
     }
 
     /// <summary>Why each level refused this run could not be played, by scene name.</summary>
