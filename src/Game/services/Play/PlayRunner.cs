@@ -185,7 +185,7 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
             _loadedAt = _world.Time.TimeSinceStart;
         }
         float t = SinceLoaded();
-        WriteLine($"{{\"t\": {Seconds(t)}, \"event\": \"{eventType}\"}}");
+        WriteEvent(t, eventType);
         if (_outcome is not null) return;
         if (eventType == GameEventType.GameClear) (_outcome, _outcomeAt) = ("clear", t);
         else if (eventType == GameEventType.GameOver) (_outcome, _outcomeAt) = ("fail", t);
@@ -217,6 +217,22 @@ public sealed class PlayRunner : EventSubscriber<GameEventType>
 
     // Written by hand to keep the exact line shape the level tools read: {"t": 1.25, "event": "PinPulled"}.
     static string Seconds(float seconds) => Math.Round(seconds, 3).ToString("0.###", CultureInfo.InvariantCulture);
+
+    // Each event's name, spelt once: an event line is written without making a string, so a run allocates nothing for it.
+    static readonly Dictionary<GameEventType, string> s_eventNames = Enum.GetValues<GameEventType>().ToDictionary(e => e, e => e.ToString());
+
+    /// <summary>Writes the line <c>{"t": 1.25, "event": "PinPulled"}</c>, as <see cref="Seconds"/> spells the time.</summary>
+    void WriteEvent(float t, GameEventType eventType)
+    {
+        Span<char> seconds = stackalloc char[32];
+        Math.Round(t, 3).TryFormat(seconds, out int length, "0.###", CultureInfo.InvariantCulture);
+        _output.Write("{\"t\": ");
+        _output.Write(seconds[..length]);
+        _output.Write(", \"event\": \"");
+        _output.Write(s_eventNames.TryGetValue(eventType, out var name) ? name : eventType.ToString());
+        _output.WriteLine("\"}");
+        _output.Flush();
+    }
 
     void WriteLine(string line)
     {
