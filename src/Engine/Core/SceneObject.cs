@@ -38,8 +38,10 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
-            if (_layer != value) SceneChanges.Note();
+            if (_layer == value) return;
+            SceneChanges.Note();
             _layer = value;
+            Transform.NotePhysicsChange();
         }
     }
 

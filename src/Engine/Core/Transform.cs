@@ -181,6 +181,21 @@ public sealed class Transform : Component
     /// physics query finds, so only they are counted for it (see <see cref="SceneChanges"/>).</summary>
     internal int PhysicsParts { get; set; }
 
+    /// <summary>The physics world holding those parts: told of each change of them, so that a query's sync looks at what
+    /// changed rather than at every body and collider.</summary>
+    internal IPhysicsChangeListener? Physics { get; set; }
+
+    /// <summary>Waiting in <see cref="Physics"/>'s list of changed parts since its last sync.</summary>
+    internal bool PhysicsChangeQueued { get; set; }
+
+    /// <summary>This object's physics parts moved or changed: counted for the queries and handed to their world.</summary>
+    internal void NotePhysicsChange()
+    {
+        if (PhysicsParts == 0) return;
+        SceneChanges.Note();
+        Physics?.NoteChanged(this);
+    }
+
     /// <summary>Rectangles of a canvas on this object: their moves, and changes of this object's children and
     /// components, are counted for the layout (see <see cref="LayoutChanges"/>).</summary>
     internal int LayoutParts { get; set; }
@@ -195,7 +210,7 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (PhysicsParts > 0) SceneChanges.Note();
+        NotePhysicsChange();
         if (LayoutParts > 0) LayoutChanges.Note();
         _worldDirty = true;
         Version++;

@@ -56,6 +56,7 @@ public abstract class Collider : Component
         field = value;
         DesignVersion++;
         SceneChanges.Note();
+        SceneObject?.Transform.NotePhysicsChange();
     }
 
     /// <summary>A local point of the shape (relative to <see cref="Center"/>) in world space, z dropped.</summary>

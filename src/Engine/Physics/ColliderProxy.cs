@@ -123,6 +123,11 @@ internal sealed class ColliderProxy
     static extern ref Vector2[] OutlinePoints(ref DistanceProxy outline);
 
     public int Layer { get; set; }
+
+    /// <summary>Where the collider stands in the physics world's list, and the last query sync that looked at it.</summary>
+    public int Index { get; set; }
+    public int SyncedAt { get; set; }
+
     public int DesignVersion { get; set; } = -1;
     public int TransformVersion { get; set; } = -1;
 

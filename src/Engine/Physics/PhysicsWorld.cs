@@ -15,7 +15,7 @@ namespace Rescue.Engine.Physics;
 /// solver's step, so any change made in a contact callback (a body switched to kinematic, an object
 /// destroyed, a collider disabled) takes effect safely before the next step.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IPhysicsChangeListener
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -46,6 +46,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<SimulatedBody> _awakeAtWriteBack = [];
     // The bodies that moved into the step or were written back after it: only they can stand elsewhere than before.
     readonly List<SimulatedBody> _stepped = [];
+    // Objects whose bodies or colliders moved or changed since the last sync, and what of them a query's sync looks at,
+    // in the order of the lists above (a full sync goes through those in order, and the solver's results depend on it).
+    readonly List<Transform> _changed = [];
+    readonly List<SimulatedBody> _changedBodies = [];
+    readonly List<ColliderProxy> _changedColliders = [];
+    readonly List<SimulatedBody> _movedOwners = [];
+    bool _reindex = true;
+    int _querySyncs;
+    static readonly Comparison<SimulatedBody> s_bodyOrder = (a, b) => a.Index.CompareTo(b.Index);
+    static readonly Comparison<ColliderProxy> s_colliderOrder = (a, b) => a.Index.CompareTo(b.Index);
 
     public PhysicsWorld()
     {
@@ -102,8 +112,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         var proxy = new ColliderProxy(collider, ++_nextProxyId, _contacts);
         _proxyOf[collider] = proxy;
         collider.Transform.PhysicsParts++;
+        collider.Transform.Physics = this;
         _colliders.Add(proxy);
         _membersChanged = true;
+        _reindex = true;
     }
 
     internal void Remove(Collider collider)
@@ -111,6 +123,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!_proxyOf.Remove(collider, out var proxy)) return;
         collider.Transform.PhysicsParts--;
         _membersChanged = true;
+        _reindex = true;
         ForgetIgnoredPairs(collider);
         proxy.MarkRemoved();
         Detach(proxy);
@@ -126,7 +139,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (_bodyOf.ContainsKey(rigidBody)) return;
         rigidBody.Transform.PhysicsParts++;
+        rigidBody.Transform.Physics = this;
         _membersChanged = true;
+        _reindex = true;
         var solverBody = _solver.CreateBody(bodyType: BodyType.Dynamic);
         solverBody.IgnoreCCD = true;
         int depth = 0;
@@ -157,6 +172,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!_bodyOf.Remove(rigidBody, out var body)) return;
         rigidBody.Transform.PhysicsParts--;
         _membersChanged = true;
+        _reindex = true;
         rigidBody.Simulated = null;
         foreach (var proxy in body.Colliders)
         {
@@ -174,11 +190,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Before a query: bodies and colliders moved or changed by code are placed, unless nothing
     /// changed since the last sync. Swept moves wait for the coming step; so do joints and masses, which no
-    /// query reads.</summary>
+    /// query reads. Unless bodies or colliders came or went, only the objects changed since are looked at: each level
+    /// standing in the world moves something and queries between, and would otherwise have every other level's
+    /// bodies and colliders gone through again.</summary>
     void SyncForQuery()
     {
         if (!_membersChanged && SceneChanges.Count == _changesAtSync) return;
-        Sync(0f);
+        if (_membersChanged || _attachmentsDirty) Sync(0f);
+        else SyncChanged();
+    }
+
+    /// <summary>Notes an object whose bodies or colliders moved or changed, for the next sync.</summary>
+    void IPhysicsChangeListener.NoteChanged(Transform transform)
+    {
+        if (transform.PhysicsChangeQueued) return;
+        transform.PhysicsChangeQueued = true;
+        _changed.Add(transform);
     }
 
     /// <summary>Takes in what changed since the last step. <paramref name="deltaTime"/> 0 means a query is
@@ -193,59 +220,121 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (deltaTime > 0f) _drivenPending = false;
         _membersChanged = false;
         _changesAtSync = SceneChanges.Count;
+        ForgetChanged();
+        if (_reindex)
+        {
+            _reindex = false;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].Index = i;
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i].Index = i;
+        }
         if (_attachmentsDirty)
         {
             _attachmentsDirty = false;
             foreach (var proxy in _colliders) Reattach(proxy);
         }
 
-        foreach (var body in _bodies)
-        {
-            if (body.Owner.DesignVersion != body.DesignVersion) ApplyDesign(body);
-            if (body.DrivenByTransform && deltaTime > 0f)
-            {
-                body.DrivenByTransform = false;
-                body.Body.LinearVelocity = default;
-                body.Body.AngularVelocity = 0f;
-            }
-            var transform = body.Owner.Transform;
-            if (transform.Version != body.TransformVersion) TakeTransform(body, deltaTime);
-        }
-
-        foreach (var proxy in _colliders)
-        {
-            var collider = proxy.Collider;
-            int version = collider.Transform.Version;
-            if (version != proxy.TransformVersion)
-            {
-                if (Reattach(proxy)) Detach(proxy);
-                else if (proxy.Host is not null && (proxy.Owner is null || !SamePlaceOnOwner(proxy)) && !ColliderMover.Follow(proxy))
-                    Detach(proxy);
-                proxy.TransformVersion = version;
-            }
-            if (collider.DesignVersion != proxy.DesignVersion) Detach(proxy);
-            if (proxy.Host is null) Build(proxy);
-
-            int layer = collider.SceneObject.Layer;
-            if (layer != proxy.Layer)
-            {
-                proxy.Layer = layer;
-                proxy.Refilter();
-            }
-        }
-
-        foreach (var body in _bodies)
-        {
-            if (!body.FixturesMoved) continue;
-            body.FixturesMoved = false;
-            // Setting the body's place again as it is brings its fixtures' boxes in the broad phase up to date.
-            body.Body.SetTransform(body.Body.Position, body.Body.Rotation);
-        }
+        foreach (var body in _bodies) SyncBody(body, deltaTime);
+        foreach (var proxy in _colliders) SyncCollider(proxy);
+        foreach (var body in _bodies) PlaceMovedFixtures(body);
 
         if (deltaTime <= 0f) return;
         foreach (var body in _bodies)
             if (body.MassDirty) FixtureBuilder.ApplyMass(body);
         if (_joints.Count > 0) SyncJoints();
+    }
+
+    /// <summary>A query's sync of the objects changed since the last sync, in the order a whole sync takes them: what a
+    /// whole sync would do to the others is nothing, as they stand where they were taken in.</summary>
+    void SyncChanged()
+    {
+        _syncedSinceStep = true;
+        _leftToStep = true;
+        _changesAtSync = SceneChanges.Count;
+        int sync = ++_querySyncs;
+        foreach (var transform in _changed)
+        {
+            transform.PhysicsChangeQueued = false;
+            var components = transform.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rigidBody)
+                {
+                    if (_bodyOf.TryGetValue(rigidBody, out var body) && body.SyncedAt != sync)
+                    {
+                        body.SyncedAt = sync;
+                        _changedBodies.Add(body);
+                    }
+                }
+                else if (components[i] is Collider collider && _proxyOf.TryGetValue(collider, out var proxy) && proxy.SyncedAt != sync)
+                {
+                    proxy.SyncedAt = sync;
+                    _changedColliders.Add(proxy);
+                }
+            }
+        }
+        _changed.Clear();
+        _changedBodies.Sort(s_bodyOrder);
+        _changedColliders.Sort(s_colliderOrder);
+        foreach (var body in _changedBodies) SyncBody(body, 0f);
+        foreach (var proxy in _changedColliders)
+        {
+            SyncCollider(proxy);
+            if (proxy.Owner is { FixturesMoved: true } owner) _movedOwners.Add(owner);
+        }
+        _movedOwners.Sort(s_bodyOrder);
+        foreach (var body in _movedOwners) PlaceMovedFixtures(body);
+        _changedBodies.Clear();
+        _changedColliders.Clear();
+        _movedOwners.Clear();
+    }
+
+    void ForgetChanged()
+    {
+        foreach (var transform in _changed) transform.PhysicsChangeQueued = false;
+        _changed.Clear();
+    }
+
+    void SyncBody(SimulatedBody body, float deltaTime)
+    {
+        if (body.Owner.DesignVersion != body.DesignVersion) ApplyDesign(body);
+        if (body.DrivenByTransform && deltaTime > 0f)
+        {
+            body.DrivenByTransform = false;
+            body.Body.LinearVelocity = default;
+            body.Body.AngularVelocity = 0f;
+        }
+        var transform = body.Owner.Transform;
+        if (transform.Version != body.TransformVersion) TakeTransform(body, deltaTime);
+    }
+
+    void SyncCollider(ColliderProxy proxy)
+    {
+        var collider = proxy.Collider;
+        int version = collider.Transform.Version;
+        if (version != proxy.TransformVersion)
+        {
+            if (Reattach(proxy)) Detach(proxy);
+            else if (proxy.Host is not null && (proxy.Owner is null || !SamePlaceOnOwner(proxy)) && !ColliderMover.Follow(proxy))
+                Detach(proxy);
+            proxy.TransformVersion = version;
+        }
+        if (collider.DesignVersion != proxy.DesignVersion) Detach(proxy);
+        if (proxy.Host is null) Build(proxy);
+
+        int layer = collider.SceneObject.Layer;
+        if (layer != proxy.Layer)
+        {
+            proxy.Layer = layer;
+            proxy.Refilter();
+        }
+    }
+
+    static void PlaceMovedFixtures(SimulatedBody body)
+    {
+        if (!body.FixturesMoved) return;
+        body.FixturesMoved = false;
+        // Setting the body's place again as it is brings its fixtures' boxes in the broad phase up to date.
+        body.Body.SetTransform(body.Body.Position, body.Body.Rotation);
     }
 
     void TakeTransform(SimulatedBody body, float deltaTime)

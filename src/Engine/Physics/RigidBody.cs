@@ -127,5 +127,6 @@ public sealed class RigidBody : Component
         field = value;
         DesignVersion++;
         SceneChanges.Note();
+        SceneObject?.Transform.NotePhysicsChange();
     }
 }

@@ -37,6 +37,10 @@ internal sealed class SimulatedBody
     /// <summary>Trigger fixtures were moved within the body: its boxes in the broad phase are refreshed before the step.</summary>
     public bool FixturesMoved { get; set; }
 
+    /// <summary>Where the body stands in the physics world's list, and the last query sync that looked at it.</summary>
+    public int Index { get; set; }
+    public int SyncedAt { get; set; }
+
     /// <summary>A kinematic body moved by code travels there by velocity during the step; reset afterwards.</summary>
     public bool DrivenByTransform { get; set; }
 

@@ -165,6 +165,7 @@ public class QueryTests
     [InlineData("turn the wall's layer away", -1f)]
     [InlineData("remove the wall", -1f)]
     [InlineData("move a body onto the path", 1f)]
+    [InlineData("move the wall, cast, and move it back", 4f)]
     public void A_cast_right_after_a_change_sees_it(string change, float distance)
     {
         var holder = _world.AddBox("Holder", new Vector3(0, 20, 0), Vector3.One, layer: Environment);
@@ -186,6 +187,12 @@ public class QueryTests
                 break;
             case "turn the wall's layer away": wall.SceneObject.Layer = Environment; break;
             case "remove the wall": wall.Enabled = false; break;
+            case "move the wall, cast, and move it back":
+                wall.Transform.Position = new Vector3(8, 7, 0);
+                Assert.True(_physics.SphereCast(origin, 0.5f, -Vector3.UnitY, out var moved, 20f, 1 << Pin));
+                Assert.Equal(2f, moved.Distance, 1);
+                wall.Transform.Position = new Vector3(8, 5, 0);
+                break;
             default: ball.Transform.Position = new Vector3(8, 8, 0); break;
         }
 
