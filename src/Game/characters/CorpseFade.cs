@@ -22,14 +22,19 @@ public sealed class CorpseFade
     readonly SceneObject _body;
     readonly List<MeshRenderer> _renderers = [];
     readonly List<FadingCopy> _copies = [];
+    int _fadeOuts;
 
-    /// <summary>A shared material's transparent copy and its fade; a fade runs once.</summary>
+    /// <summary>A shared material's transparent copy and its fades. A character may die twice before its corpse leaves
+    /// its layer, and each death fades it: the second fade takes over from the first where it got to.</summary>
     sealed class FadingCopy(Material shared, Material fading)
     {
         public Material Shared { get; } = shared;
         public Material Fading { get; } = fading;
         public Tweener<float> Fade { get; } = fading.AlphaTween(0f, FadeDuration).WithEase(Ease.Linear);
-        public bool Used { get; set; }
+        public Tweener<float> SecondFade { get; } = fading.AlphaTween(0f, FadeDuration).WithEase(Ease.Linear);
+        public int Fades { get; set; }
+        /// <summary>The fade-out that last started a fade of this copy: the meshes sharing it share that fade.</summary>
+        public int LastFadeOut { get; set; }
     }
 
     public CorpseFade(SceneObject body)
@@ -71,6 +76,7 @@ public sealed class CorpseFade
     /// as it is at the death; a material the mesh was given after the level loaded is copied then.</summary>
     public int FadeOut()
     {
+        _fadeOuts++;
         _body.GetComponentsDown(_renderers);
         foreach (var renderer in _renderers)
         {
@@ -81,17 +87,25 @@ public sealed class CorpseFade
                 continue;
             }
             var shared = renderer.Material;
+            if (FadingOf(shared) is { } fadingAgain)
+            {
+                if (fadingAgain.LastFadeOut != _fadeOuts) FadeAgain(fadingAgain);
+                fadingAgain.LastFadeOut = _fadeOuts;
+                continue;
+            }
             var copy = Find(shared);
-            if (copy is null)
+            // A mesh that shows the shared material still, after an earlier fade of its copy, was hidden then: it fades now.
+            if (copy is null || (copy.Fades > 0 && copy.LastFadeOut != _fadeOuts))
             {
                 var fading = shared.Clone();
                 MakeTransparent(fading);
                 copy = new FadingCopy(shared, fading);
                 _copies.Add(copy);
             }
-            if (!copy.Used)
+            if (copy.Fades == 0)
             {
-                copy.Used = true;
+                copy.Fades = 1;
+                copy.LastFadeOut = _fadeOuts;
                 copy.Fading.CopyFrom(shared);
                 MakeTransparent(copy.Fading);
                 Tweens.System.Add(copy.Fade);
@@ -103,10 +117,33 @@ public sealed class CorpseFade
         return count;
     }
 
-    FadingCopy? Find(Material shared)
+    /// <summary>Meshes already showing a fading copy: the fade starts again from the alpha the copy has now, as a fresh
+    /// copy of it would. From a third death on, the fade is made then.</summary>
+    static void FadeAgain(FadingCopy copy)
+    {
+        MakeTransparent(copy.Fading);
+        copy.Fades++;
+        // The later fade is started after the earlier in the same frame, so it is the one shown either way.
+        if (copy.Fades == 2)
+        {
+            copy.Fade.Kill();
+            Tweens.System.Add(copy.SecondFade);
+        }
+        else copy.Fading.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
+    }
+
+    FadingCopy? FadingOf(Material material)
     {
         foreach (var copy in _copies)
-            if (copy.Shared == shared) return copy;
+            if (copy.Fading == material) return copy;
+        return null;
+    }
+
+    /// <summary>The latest copy of <paramref name="shared"/>.</summary>
+    FadingCopy? Find(Material shared)
+    {
+        for (int i = _copies.Count - 1; i >= 0; i--)
+            if (_copies[i].Shared == shared) return _copies[i];
         return null;
     }
 

@@ -228,6 +228,27 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_tiger_killed_again_while_it_fades_fades_on_from_where_it_got_and_leaves_the_other_tigers_alone()
+    {
+        var tiger = Place<AnimalController>("Tiger", 20, s_faceLeft);
+        var other = Place<AnimalController>("Tiger", -20, s_faceRight);
+        Wall(0);
+        _scene.Run(2);
+        float Alpha(AnimalController animal) => animal.SceneObject.GetComponentsDown<Rescue.Engine.Rendering.MeshRenderer>()[0].Material.Color.A;
+
+        tiger.Death();
+        _scene.RunSeconds(CorpseFade.FadeDuration / 2);
+        tiger.Death();
+        // The second fade starts half-way through the first and takes a whole fade from there.
+        _scene.RunSeconds(CorpseFade.DeadLayerDelay + CorpseFade.LieStill + CorpseFade.FadeDuration / 2);
+        Assert.InRange(Alpha(tiger), 0.1f, 0.4f);
+        _scene.RunSeconds(CorpseFade.FadeDuration / 2 + 0.1f);
+
+        Assert.Equal(0f, Alpha(tiger), 0.01f);
+        Assert.Equal(1f, Alpha(other), 0.01f);
+    }
+
+    [Fact]
     public void An_attack_spends_the_run_flag_and_an_idle_picks_one_of_its_variants()
     {
         var bear = Place<AnimalController>("Bear", 0, s_faceRight);
