@@ -31,6 +31,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the object holds them, for engine walks that read every one in a single pass.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer
     {
@@ -140,11 +143,14 @@ public sealed class SceneObject
     /// <summary>This object first, then its parents outwards; inactive objects are skipped unless asked.</summary>
     public T? GetComponentUp<T>(bool includeInactive = false) where T : class
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        // Everything from here up to the outermost inactive object is inactive in the tree; everything above it is active.
+        var start = Transform;
+        if (!includeInactive)
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject._active) start = t.Parent;
+        for (var t = start; t is not null; t = t.Parent)
         {
-            var o = t.SceneObject;
-            if (!includeInactive && !o.ActiveInTree) continue;
-            var found = o.GetComponent<T>();
+            var found = t.SceneObject.GetComponent<T>();
             if (found is not null) return found;
         }
         return null;
@@ -154,11 +160,20 @@ public sealed class SceneObject
     public T? GetComponentDown<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInTree) return null;
+        return FindDown<T>(includeInactive);
+    }
+
+    // Below an object active in the tree, a child is active in the tree when it is active itself: the walk down checks
+    // each object's own switch instead of climbing to the root from every one.
+    T? FindDown<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentDown<T>(includeInactive);
+            var child = Transform.GetChild(i).SceneObject;
+            if (!includeInactive && !child._active) continue;
+            var found = child.FindDown<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -182,11 +197,19 @@ public sealed class SceneObject
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInTree) return;
+        CollectDown(result, includeInactive);
+    }
+
+    void CollectDown<T>(List<T> result, bool includeInactive) where T : class
+    {
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) result.Add(t);
         // By index: walking the children through their read-only list would allocate an enumerator per object.
         for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.CollectInChildren(result, includeInactive);
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (includeInactive || child._active) child.CollectDown(result, includeInactive);
+        }
     }
 
     /// <summary>Visits this object and every descendant, parents before children.</summary>

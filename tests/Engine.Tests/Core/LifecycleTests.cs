@@ -157,6 +157,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Searches_up_and_down_pass_over_everything_under_a_switched_off_object()
+    {
+        var world = TestWorlds.Create();
+        var root = world.CreateObject("Root");
+        var top = root.AddComponent<Recorder>();
+        var off = world.CreateObject("Off", root.Transform);
+        off.AddComponent<Recorder>();
+        var leaf = world.CreateObject("Leaf", world.CreateObject("Middle", off.Transform).Transform);
+        var leafRecorder = leaf.AddComponent<Recorder>();
+        var branch = world.CreateObject("Branch", root.Transform);
+        var lit = world.CreateObject("Lit", world.CreateObject("Twig", branch.Transform).Transform).AddComponent<Recorder>();
+        off.Active = false;
+
+        Assert.Same(top, leaf.GetComponentUp<Recorder>());
+        Assert.Same(leafRecorder, leaf.GetComponentUp<Recorder>(includeInactive: true));
+        Assert.Null(off.GetComponentDown<Recorder>());
+        Assert.Equal([top, lit], root.GetComponentsDown<Recorder>());
+        Assert.Same(lit, branch.GetComponentDown<Recorder>());
+
+        root.Active = false;
+        Assert.Null(leaf.GetComponentUp<Recorder>());
+        Assert.Null(branch.GetComponentDown<Recorder>());
+    }
+
+    [Fact]
     public void A_search_into_a_kept_list_replaces_its_contents_with_the_active_components_in_tree_order()
     {
         var world = TestWorlds.Create();
