@@ -20,20 +20,52 @@ internal static class CanvasPass
     static void Visit(SceneObject obj, Canvas canvas, float alpha, Rect? clip, List<UiDrawItem> items, bool isRoot)
     {
         if (!obj.Active || obj.IsDestroyed) return;
-        var rect = obj.GetComponent<UiRect>();
+        var parts = new Parts(obj);
+        var rect = parts.Rect;
         if (rect is not null && !isRoot)
         {
-            if (obj.GetComponent<FitToContent>() is { Enabled: true } fitter) fitter.Fit(rect);
+            if (parts.Fitter is { Enabled: true } fitter) fitter.Fit(rect);
             rect.PlaceInParent();
         }
-        if (obj.GetComponent<GroupFader>() is { Enabled: true } group)
+        if (parts.Group is { Enabled: true } group)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        if (rect is not null && obj.GetComponent<ChildLayout>() is { Enabled: true } layout) layout.Arrange(rect);
-        if (rect is not null && obj.GetComponent<RectMask>() is { Enabled: true })
+        if (rect is not null && parts.Layout is { Enabled: true } layout) layout.Arrange(rect);
+        if (rect is not null && parts.Mask is { Enabled: true })
             clip = Intersect(clip, ScreenBounds(canvas, rect));
-        if (obj.GetComponent<Graphic>() is { Enabled: true } graphic) items.Add(new UiDrawItem(graphic, canvas, alpha, clip));
+        if (parts.Graphic is { Enabled: true } graphic) items.Add(new UiDrawItem(graphic, canvas, alpha, clip));
         var transform = obj.Transform;
         for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).SceneObject, canvas, alpha, clip, items, isRoot: false);
+    }
+
+    /// <summary>The first of each kind of component the pass reads on one object, found in one look over its components
+    /// instead of one look for each kind: the pass visits every object of every canvas whenever the layout changed.</summary>
+    readonly ref struct Parts
+    {
+        public readonly UiRect? Rect;
+        public readonly FitToContent? Fitter;
+        public readonly GroupFader? Group;
+        public readonly ChildLayout? Layout;
+        public readonly RectMask? Mask;
+        public readonly Graphic? Graphic;
+
+        public Parts(SceneObject obj)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component.Destroyed) continue;
+                switch (component)
+                {
+                    case UiRect rect: Rect ??= rect; break;
+                    case FitToContent fitter: Fitter ??= fitter; break;
+                    case GroupFader group: Group ??= group; break;
+                    case ChildLayout layout: Layout ??= layout; break;
+                    case RectMask mask: Mask ??= mask; break;
+                    case Graphic graphic: Graphic ??= graphic; break;
+                }
+            }
+        }
     }
 
     /// <summary>The screen-aligned box around a rectangle's corners.</summary>
