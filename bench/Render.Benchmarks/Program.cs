@@ -8,18 +8,20 @@ using System.Text.Json;
 using Rescue.Engine.Resources;
 using Rescue.Game.Core;
 using Rescue.Game.Services;
+using Rescue.Render.Benchmarks;
 using Rescue.Ui.Benchmarks;
 
-// Frames per second of the whole frame (simulation, drawing, buffer swap) of the game's own levels, with no
-// frame cap and no vsync, drawn as the game's window draws them (the world off screen, its edges smoothed onto
-// the window, round shapes with as many sides as their size needs). One window is opened and resized from size
-// to size. Every level is drawn briefly at the first size to find the busiest by draw calls; that one is then
-// measured at each size. The step/draw/swap line splits the frame: simulation, building and issuing the draw
-// calls, and the GPU finishing the picture, with what drawing allocates a frame; the peak memory of the process
-// so far follows. Then the processor time the process spent a frame over all its threads, which a loaded machine
-// disturbs far less than the frame rate (the software renderer's threads spend nearly all of it); divided by the
-// renderer's threads it is what each would work a frame if they shared it evenly, a floor under the frame time
-// on a machine of that many free cores, not the frame time itself (the main thread's share runs alone).
+// Frames per second of the whole frame (simulation, drawing, buffer swap) of the game's own levels, with no frame
+// cap and no vsync, drawn as the game's window draws them (the world off screen, its edges smoothed onto the window,
+// round shapes with as many sides as their size needs). One window is opened and resized from size to size. Every
+// level is drawn briefly at the first size to find the busiest by draw calls; that one is then measured at each
+// size. The step/draw/swap line splits the frame: simulation, building and issuing the draw calls, and the GPU
+// finishing the picture, with what drawing allocates a frame; the peak memory of the process so far follows, and
+// where the memory lies at the end of the size (MemorySplit). Then the processor time the process spent a frame over
+// all its threads, which a loaded machine disturbs far less than the frame rate (the software renderer's threads
+// spend nearly all of it); divided by the renderer's threads it is what each would work a frame if they shared it
+// evenly, a floor under the frame time on a machine of that many free cores, not the frame time itself (the main
+// thread's share runs alone).
 // A last line draws only the UI of the busiest screen (the open skin store) at 540 x 960.
 // Goal: 60 fps at 1080 x 1920 on the renderer's threads, which a software renderer takes from LP_NUM_THREADS
 // (the goal's machine has 8: LP_NUM_THREADS=8), 150 MB at 540 x 960 and 200 MB at 1080 x 1920.
@@ -73,6 +75,7 @@ foreach (var (width, height) in sizes)
     Console.WriteLine($"{width}x{height,-6} {1000.0 / ms,8:0.0} {ms,9:0.00} {run.DrawCalls,11} {run.Triangles,10} {PeakMegabytes(),8:0}");
     Console.WriteLine($"   step {run.Step:0.00} draw {run.Draw:0.00} swap {run.Swap:0.00} ms (drawing allocates {run.DrawBytes} bytes a frame)");
     Console.WriteLine($"   processor {run.ProcessorMs:0.0} ms a frame, all threads: {run.ProcessorMs / RendererThreadCount():0.00} ms a frame on each renderer thread");
+    Console.WriteLine($"   memory now: {MemorySplit.Now()}");
 }
 Console.WriteLine("goal: 60 fps at 1080x1920 on 8 renderer threads; peak 150 MB at 540x960, 200 MB at 1080x1920");
 
