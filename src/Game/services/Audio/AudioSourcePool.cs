@@ -14,7 +14,7 @@ public sealed class AudioSourcePool(World world)
 
 #pragma warning disable IDE1006 // the name other parts of the game and its content files know
     readonly Queue<AudioSource> audioSources = new();
-    readonly LinkedList<AudioSource> inuse = new();
+    readonly List<AudioSource> inuse = [];
     int lastCheckFrame = -1;
 #pragma warning restore IDE1006
 
@@ -28,7 +28,7 @@ public sealed class AudioSourcePool(World world)
             Recycle();
         }
         var source = TakeIdle() ?? world.CreateObject(SourceObjectName).AddComponent<AudioSource>();
-        inuse.AddLast(source);
+        inuse.Add(source);
         source.Clip = clip;
         source.Loop = loop;
         source.Play();
@@ -52,16 +52,15 @@ public sealed class AudioSourcePool(World world)
 
     void Recycle()
     {
-        for (var node = inuse.First; node is not null;)
+        // In hand-out order, the finished ones to the idle queue and the playing ones kept.
+        int kept = 0;
+        for (int i = 0; i < inuse.Count; i++)
         {
-            var next = node.Next;
-            if (!node.Value.IsPlaying)
-            {
-                inuse.Remove(node);
-                if (!node.Value.IsDestroyed) audioSources.Enqueue(node.Value);
-            }
-            node = next;
+            var source = inuse[i];
+            if (source.IsPlaying) inuse[kept++] = source;
+            else if (!source.IsDestroyed) audioSources.Enqueue(source);
         }
+        inuse.RemoveRange(kept, inuse.Count - kept);
     }
 
     AudioSource? TakeIdle()
