@@ -23,6 +23,8 @@ internal sealed class PointerRouter(UiSystem ui)
     SceneObject? _dragTarget;
     PointerEvent _data = new();
     Vector2 _lastPosition;
+    // Made once: it hands the event in _data to each listener.
+    Action<Component>? _deliver;
 
     public Vector2 PointerPosition(InputState input) =>
         input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition;
@@ -120,8 +122,11 @@ internal sealed class PointerRouter(UiSystem ui)
     static SceneObject? Find(SceneObject? obj, PointerKind kind)
     {
         for (var t = obj?.Transform; t is not null; t = t.Parent)
-            foreach (var component in t.SceneObject.Components)
-                if (Hears(component, kind)) return t.SceneObject;
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (Hears(components[i], kind)) return t.SceneObject;
+        }
         return null;
     }
 
@@ -134,10 +139,26 @@ internal sealed class PointerRouter(UiSystem ui)
     {
         if (target is null || !Alive(target)) return;
         _data.Kind = kind;
-        foreach (var component in target.Components.ToArray())
+        _deliver ??= c => ((IPointerListener)c).OnPointer(_data);
+        // A listener may add or remove components: the event goes to those the object had when it was sent.
+        var listeners = ListPool<Component>.Rent();
+        listeners.AddRange(target.Components);
+        foreach (var component in listeners)
             if (Hears(component, kind))
-                ui.World.Lifecycle.Invoke(component, c => ((IPointerListener)c).OnPointer(_data), kind.ToString());
+                ui.World.Lifecycle.Invoke(component, _deliver, Name(kind));
+        ListPool<Component>.Return(listeners);
     }
+
+    static string Name(PointerKind kind) => kind switch
+    {
+        PointerKind.Press => nameof(PointerKind.Press),
+        PointerKind.Release => nameof(PointerKind.Release),
+        PointerKind.Click => nameof(PointerKind.Click),
+        PointerKind.DragStart => nameof(PointerKind.DragStart),
+        PointerKind.Drag => nameof(PointerKind.Drag),
+        PointerKind.DragEnd => nameof(PointerKind.DragEnd),
+        _ => kind.ToString(),
+    };
 
     static bool Alive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInTree;
 }
