@@ -114,7 +114,8 @@ internal sealed class Lifecycle
         target.VisitTree(static o =>
         {
             o.PendingDestroy = true;
-            foreach (var c in o.Components) c.PendingDestroy = true;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++) components[i].PendingDestroy = true;
         });
         _objectsToDestroy.Add(target);
     }
