@@ -62,6 +62,7 @@ internal static class Program
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, characters.Length, BakeSize, Padding, 1);
+        CropToGlyphs(ref atlas, recs, characters.Length);
 
         var list = new List<AtlasGlyph>(characters.Length);
         var missing = new List<int>();
@@ -91,5 +92,17 @@ internal static class Program
         Raylib.MemFree(recs);
         Raylib.UnloadFontData(glyphs, characters.Length);
         return 0;
+    }
+
+    /// <summary>The atlas is made square enough for any set of characters, and the game's fill less than half of it: the
+    /// rows below the last glyph are cut off, down to a power of two, so the window holds no empty texture and a glyph's
+    /// place in the picture, divided by its size, stays an exact number.</summary>
+    static unsafe void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        int used = 1;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + Padding);
+        int height = 1;
+        while (height < used) height *= 2;
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 }
