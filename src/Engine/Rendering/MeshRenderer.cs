@@ -38,4 +38,15 @@ public sealed class MeshRenderer : Component
         _ownsMaterial = true;
         return Material;
     }
+
+    /// <summary>As <see cref="InstanceMaterial()"/>, with a copy made ahead (when the level loads): on the first call it
+    /// becomes what the material is now and this renderer's own, so the call allocates nothing.</summary>
+    public Material InstanceMaterial(Material madeAhead)
+    {
+        if (_ownsMaterial) return Material;
+        madeAhead.CopyFrom(Material);
+        Material = madeAhead;
+        _ownsMaterial = true;
+        return Material;
+    }
 }

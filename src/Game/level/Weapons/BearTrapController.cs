@@ -22,10 +22,35 @@ public sealed class BearTrapController : Component, IContactListener
     public const float ShowSeconds = 1.2f;
     public const float FadeSeconds = 1f;
 
+    static readonly string s_fireTrigger = BearTrapAnimation.Fire.ToString();
+
     [FromContent] BoxCollider? _hitCollider;
     Animator? _animator;
+    // Made with the trap: each mesh's own transparent material and its fade, for the first time it fades.
+    readonly List<FadeMadeAhead> _fades = [];
+    readonly List<MeshRenderer> _renderers = [];
 
-    protected override void OnCreated() => _animator = GetComponent<Animator>();
+    sealed class FadeMadeAhead(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public Material Fading { get; } = renderer.Material.Clone();
+        public Tweener<float>? Fade { get; set; }
+    }
+
+    protected override void OnCreated()
+    {
+        _animator = GetComponent<Animator>();
+        SceneObject.GetComponentsDown(_renderers, includeInactive: true);
+        foreach (var renderer in _renderers)
+        {
+            var ahead = new FadeMadeAhead(renderer);
+            // Switched once now, so the copy's tables already hold every entry the fade writes into them.
+            ahead.Fading.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
+            ahead.Fade = ahead.Fading.AlphaTween(0f, FadeSeconds).WithEase(Ease.Linear);
+            _fades.Add(ahead);
+        }
+        _renderers.Clear();
+    }
 
     void IContactListener.OnOverlapBegan(Collider other)
     {
@@ -44,7 +69,7 @@ public sealed class BearTrapController : Component, IContactListener
     /// snaps the jaws again and starts another fade.</summary>
     public void Fire()
     {
-        _animator?.SetTrigger(BearTrapAnimation.Fire.ToString());
+        _animator?.SetTrigger(s_fireTrigger);
         if (_hitCollider is not null) _hitCollider.Enabled = false;
         AudioMrg.instance?.PlaySound(AudioClipPath.trap);
         StartRoutine(Vanish());
@@ -53,12 +78,27 @@ public sealed class BearTrapController : Component, IContactListener
     IEnumerator Vanish()
     {
         yield return Wait.Seconds(ShowSeconds);
-        foreach (var renderer in GetComponentsDown<MeshRenderer>(includeInactive: true))
+        SceneObject.GetComponentsDown(_renderers, includeInactive: true);
+        foreach (var renderer in _renderers)
         {
-            var material = renderer.InstanceMaterial();
+            var ahead = UnusedFadeOf(renderer);
+            var material = ahead is null ? renderer.InstanceMaterial() : renderer.InstanceMaterial(ahead.Fading);
             material.ChangeRenderMode(MaterialExtensions.RenderMode.Fade);
-            material.AlphaTo(0f, FadeSeconds).WithEase(Ease.Linear);
+            if (ahead?.Fade is { } fade && material == ahead.Fading)
+            {
+                Tweens.System.Add(fade);
+                ahead.Fade = null;
+            }
+            else material.AlphaTo(0f, FadeSeconds).WithEase(Ease.Linear);
         }
+        _renderers.Clear();
+    }
+
+    FadeMadeAhead? UnusedFadeOf(MeshRenderer renderer)
+    {
+        foreach (var fade in _fades)
+            if (fade.Renderer == renderer && fade.Fade is not null) return fade;
+        return null;
     }
 
     /// <summary>Removes the trap from the level (a bomb that lands on it does this).</summary>
