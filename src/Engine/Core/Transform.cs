@@ -214,7 +214,9 @@ public sealed class Transform : Component
         if (LayoutParts > 0) LayoutChanges.Note();
         _worldDirty = true;
         Version++;
-        foreach (var child in _children) child.MarkDirty();
+        // By index: a rig's every bone is marked each time its root moves, and a list's enumerator checks the list on every step.
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void UpdateWorld()
