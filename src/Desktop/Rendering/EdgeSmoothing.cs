@@ -57,6 +57,8 @@ internal sealed class EdgeSmoothing : IDisposable
             lowest = min(m, min(min(nw, ne), min(sw, se)));
             highest = max(m, max(max(nw, ne), max(sw, se)));
         }
+        // Too little contrast round the pixel for a visible step.
+        bool withoutStep() { return highest - lowest < max(0.0312, highest * 0.125); }
         """;
 
     // The copy: a step is marked far (depth 1), a flat pixel near (depth 0).
@@ -65,7 +67,7 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             readNeighbourhood();
             finalColor = vec4(centre, 1.0);
-            gl_FragDepth = highest - lowest < max(0.0312, highest * 0.125) ? 0.0 : 1.0;
+            gl_FragDepth = withoutStep() ? 0.0 : 1.0;
         }
         """;
 
@@ -86,6 +88,8 @@ internal sealed class EdgeSmoothing : IDisposable
         void main()
         {
             readNeighbourhood();
+            // Only the blocks with a step come here, but a window without a depth buffer sends every pixel.
+            if (withoutStep()) { finalColor = vec4(centre, 1.0); return; }
             // Across the step the brightness changes most; the blend runs along it, up to four pixels each way.
             vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
