@@ -109,6 +109,9 @@ public sealed class Animator : Component
         for (int i = 0; i < _values.Length; i++) _values[i] = Controller.Parameters[i].Default;
         _state = -1;
         _blendElapsed = _blendDuration = 0f;
+        // Every clip's bones are found now, as the animator first runs (while its level loads), not at each clip's first play.
+        foreach (var state in Controller.States)
+            if (state.Clip is { } clip && !_bindings.ContainsKey(clip)) _bindings[clip] = new ClipBinding(clip, Transform);
         return true;
     }
 
@@ -235,12 +238,12 @@ public sealed class Animator : Component
 
     ClipBinding Binding(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out var binding)) return binding;
-        binding = new ClipBinding(clip, Transform);
+        if (!_bindings.TryGetValue(clip, out var binding)) _bindings[clip] = binding = new ClipBinding(clip, Transform);
+        if (binding.Checked) return binding;
+        binding.Checked = true;
         for (int i = 0; i < binding.Targets.Length; i++)
             if (binding.Targets[i] is null)
                 Log.Warning($"Clip '{clip.Name}' moves '{clip.Curves[i].Path}', which '{Name}' does not have.");
-        _bindings[clip] = binding;
         return binding;
     }
 

@@ -27,6 +27,9 @@ internal sealed class ClipBinding
     /// <summary>Per curve, the bone it moves, or null when the rig has no bone at that path.</summary>
     public Transform?[] Targets { get; }
 
+    /// <summary>Whether the bones missing for this clip were reported: at its first use, not when it was bound.</summary>
+    public bool Checked { get; set; }
+
     /// <summary>Keeps the bones' current pose as the start of a blend into the clip.</summary>
     public void HoldCurrentPose()
     {
