@@ -9,7 +9,8 @@ using Rescue.Game.Services;
 using Rescue.Game.Services.Play;
 
 // Plays every level's solution in one process, as the headless player does, and times each frame from
-// the level's appearance to its end: mean and worst microseconds per frame and bytes allocated per frame
+// the level's appearance to its end: mean and worst microseconds per frame, the processor time the frame took (which,
+// unlike the wall clock, leaves out the waits for a core on a busy machine) and bytes allocated per frame
 // (on this thread, which runs the whole frame), apart for the frames in which something flies (a bullet or a
 // cannon ball is moving, or any body faster than RigidBody.SweptSpeed): the solver's sweep makes garbage of its own.
 // A first pass over all levels warms the JIT and is not counted. Then one level is played with idle copies of
@@ -26,32 +27,35 @@ var levels = database.RootElement.GetProperty("_levelSettings").EnumerateArray()
 
 foreach (var level in levels) Play(level, copies: 1);
 
-Console.WriteLine($"{"level",-16} {"frames",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"flying",7} {"B/flying",9} {"result",7}");
+Console.WriteLine($"{"level",-16} {"frames",7} {"us/frame",9} {"cpu us",7} {"worst us",9} {"bytes/frame",12} {"flying",7} {"B/flying",9} {"result",7}");
 var summary = new List<(string Level, FrameTimes Times)>();
 foreach (var level in levels)
 {
     var times = Median(Enumerable.Range(0, rounds).Select(_ => Play(level, copies: 1)));
     summary.Add((level, times));
-    Console.WriteLine($"{level,-16} {times.Frames,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.FlyingFrames,7} {times.BytesPerFlyingFrame,9:0.0} {times.Result,7}");
+    Console.WriteLine($"{level,-16} {times.Frames,7} {times.MeanMicroseconds,9:0.0} {times.ProcessorMicroseconds,7:0.0} {times.WorstMicroseconds,9:0.0} {times.BytesPerFrame,12:0.0} {times.FlyingFrames,7} {times.BytesPerFlyingFrame,9:0.0} {times.Result,7}");
 }
 var busiest = summary.MaxBy(s => s.Times.MeanMicroseconds);
+var busiestProcessor = summary.MaxBy(s => s.Times.ProcessorMicroseconds);
 var bytesPerFrame = summary.Select(s => s.Times.BytesPerFrame).Order().ToList();
 Console.WriteLine($"bytes/frame without a flying projectile over {summary.Count} levels: mean {bytesPerFrame.Average():0}, median {bytesPerFrame[bytesPerFrame.Count / 2]:0}, " +
                   $"{bytesPerFrame.Count(b => b == 0)} levels at 0 (goal: all)");
 Console.WriteLine($"busiest: {busiest.Level} {busiest.Times.MeanMicroseconds:0.0} us/frame (goal 100), {16_667 / busiest.Times.MeanMicroseconds:0}x real time; " +
                   $"most allocation: {summary.Max(s => s.Times.BytesPerFrame):0.0} bytes/frame without a flying projectile (goal 0), " +
                   $"{summary.Max(s => s.Times.BytesPerFlyingFrame):0.0} with one (goal 1024)");
+Console.WriteLine($"busiest by processor time: {busiestProcessor.Level} {busiestProcessor.Times.ProcessorMicroseconds:0.0} us/frame, " +
+                  $"mean over the levels {summary.Average(s => s.Times.ProcessorMicroseconds):0.0} (wall clock {summary.Average(s => s.Times.MeanMicroseconds):0.0})");
 
 Console.WriteLine();
 Console.WriteLine($"{scalingLevel} with copies beside it (the copies stand idle):");
-Console.WriteLine($"{"copies",7} {"us/frame",9} {"worst us",9} {"bytes/frame",12} {"time vs x1",11} {"bytes vs x1",12}");
+Console.WriteLine($"{"copies",7} {"us/frame",9} {"cpu us",7} {"worst us",9} {"bytes/frame",12} {"time vs x1",11} {"bytes vs x1",12}");
 double singleTime = 0, singleBytes = 0;
 foreach (int copies in new[] { 1, 2, 4, 8 })
 {
     var times = Median(Enumerable.Range(0, rounds).Select(_ => Play(scalingLevel, copies)));
     double bytes = times.AllBytesPerFrame;
     if (copies == 1) (singleTime, singleBytes) = (times.MeanMicroseconds, bytes);
-    Console.WriteLine($"{"x" + copies,7} {times.MeanMicroseconds,9:0.0} {times.WorstMicroseconds,9:0.0} {bytes,12:0.0} {times.MeanMicroseconds / singleTime,11:0.00} {(singleBytes == 0 ? 0 : bytes / singleBytes),12:0.00}");
+    Console.WriteLine($"{"x" + copies,7} {times.MeanMicroseconds,9:0.0} {times.ProcessorMicroseconds,7:0.0} {times.WorstMicroseconds,9:0.0} {bytes,12:0.0} {times.MeanMicroseconds / singleTime,11:0.00} {(singleBytes == 0 ? 0 : bytes / singleBytes),12:0.00}");
 }
 Console.WriteLine("goal: x8 at most 8 times x1, in time and in bytes");
 
@@ -80,11 +84,13 @@ FrameTimes Play(string level, int copies)
             if (!copied) copied = PlaceCopies(world, copies);
             bool flying = ProjectileFlies(world, swept);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double processorStart = ThreadClock.Microseconds();
             long start = Stopwatch.GetTimestamp();
             world.Step(frameTime, input);
             double elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            double processor = ThreadClock.Microseconds() - processorStart;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            times.Add(elapsed, allocated, flying || ProjectileFlies(world, swept));
+            times.Add(elapsed, processor, allocated, flying || ProjectileFlies(world, swept));
         }).Run();
         times.Result = JsonDocument.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1])
             .RootElement.GetProperty("result").GetString()!;
@@ -136,22 +142,24 @@ static FrameTimes Median(IEnumerable<FrameTimes> runs)
 
 sealed class FrameTimes
 {
-    double _total;
+    double _total, _processor;
     long _bytes, _flyingBytes;
     public int Frames { get; private set; }
     public int FlyingFrames { get; private set; }
     public double WorstMicroseconds { get; private set; }
     public string Result { get; set; } = "";
     public double MeanMicroseconds => Frames == 0 ? 0 : _total / Frames;
+    public double ProcessorMicroseconds => Frames == 0 ? 0 : _processor / Frames;
     /// <summary>Frames without a flying projectile.</summary>
     public double BytesPerFrame => Frames == FlyingFrames ? 0 : _bytes / (double)(Frames - FlyingFrames);
     public double BytesPerFlyingFrame => FlyingFrames == 0 ? 0 : _flyingBytes / (double)FlyingFrames;
     public double AllBytesPerFrame => Frames == 0 ? 0 : (_bytes + _flyingBytes) / (double)Frames;
 
-    public void Add(double microseconds, long bytes, bool flying)
+    public void Add(double microseconds, double processorMicroseconds, long bytes, bool flying)
     {
         Frames++;
         _total += microseconds;
+        _processor += processorMicroseconds;
         if (flying) { FlyingFrames++; _flyingBytes += bytes; }
         else _bytes += bytes;
         WorstMicroseconds = Math.Max(WorstMicroseconds, microseconds);
