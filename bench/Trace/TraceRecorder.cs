@@ -34,7 +34,7 @@ static partial class TraceRecorder
             var events = new StringWriter();
             var found = new List<RigidBody>();
             int frame = 0;
-            new PlayRunner(world, script, events, (frameTime, input) =>
+            var runner = new PlayRunner(world, script, events, (frameTime, input) =>
             {
                 world.Step(frameTime, input);
                 var happened = EventName().Matches(events.ToString()).Select(m => m.Groups[1].Value);
@@ -45,9 +45,19 @@ static partial class TraceRecorder
                 trace.WriteLine($"frame {frame++} {BodyState.Hash(running):x16} {string.Join(",", happened)}");
                 if (bodies)
                     foreach (var body in running) trace.WriteLine($"body {BodyState.Describe(body)}");
-            }).Run();
-            var lines = events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var result = lines.Length > 0 ? lines[^1].Trim() : "";
+            });
+            string result;
+            try
+            {
+                runner.Run();
+                var lines = events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                result = lines.Length > 0 ? lines[^1].Trim() : "";
+            }
+            catch (PlayScriptException e)
+            {
+                // A play that cannot go on is recorded as far as it went, with the reason; the other plays still run.
+                result = $"error: {e.Message}";
+            }
             trace.WriteLine($"result {result}");
             return result;
         }
