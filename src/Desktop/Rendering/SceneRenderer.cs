@@ -186,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _state.Reset();
         viewport.EndWorld();
+        GlCalls.EndParts();
         _meshes.EndFrame();
         _tubes.EndFrame();
         _textures.EndFrame();
