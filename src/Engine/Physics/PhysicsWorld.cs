@@ -384,13 +384,31 @@ public sealed partial class PhysicsWorld : EngineSystem, IPhysicsChangeListener
         NearlyEqual(RelativeToOwner(proxy), proxy.RelativeToOwner);
 
     /// <summary>The collider's pose and scale seen from its owner's position and rotation. The owner's own
-    /// scale is left in, so scaling the body's object changes this and rebuilds its shapes.</summary>
+    /// scale is left in, so scaling the body's object changes this and rebuilds its shapes. Made of the local poses
+    /// between the collider and its owner rather than of world poses: a level standing far from the origin has its world
+    /// positions only to a ten-thousandth of a unit, and a limb still on its body would read as moved there.</summary>
     internal static Matrix4x4 RelativeToOwner(ColliderProxy proxy)
     {
         var owner = proxy.Owner!.Owner.Transform;
+        var between = Matrix4x4.Identity;
+        for (var t = proxy.Collider.Transform; t != owner; t = t.Parent)
+        {
+            if (t is null) return RelativeThroughWorld(proxy.Collider.Transform, owner);
+            between *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
+                       Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        // The owner's scale (its own and any from above it) as its world pose holds it, without the place and the turn.
+        var ownerScale = owner.LocalToWorldMatrix;
+        ownerScale.Translation = Vector3.Zero;
+        return between * ownerScale * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(owner.Rotation));
+    }
+
+    /// <summary>The same from world poses, for a collider not (or no longer) under its owner.</summary>
+    static Matrix4x4 RelativeThroughWorld(Transform collider, Transform owner)
+    {
         var ownerPose = Matrix4x4.CreateFromQuaternion(owner.Rotation) * Matrix4x4.CreateTranslation(owner.Position);
         Matrix4x4.Invert(ownerPose, out var inverse);
-        return proxy.Collider.Transform.LocalToWorldMatrix * inverse;
+        return collider.LocalToWorldMatrix * inverse;
     }
 
     static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)

@@ -113,4 +113,35 @@ public class MovedColliderTests
         Assert.True(world.Physics().Raycast(tip + Vector3.UnitX, -Vector3.UnitX, out var hit, 2f));
         Assert.Equal(armBox, hit.Collider);
     }
+
+    [Theory]
+    // A limb held still on its body as the body travels is carried by the body alone, its shapes left as they were,
+    // however far from the origin the body goes.
+    [InlineData(0f)]
+    [InlineData(1400f)]
+    public void A_limb_still_on_a_travelling_body_keeps_its_shapes(float bodyX)
+    {
+        var world = TestWorlds.Create();
+        var body = world.AddBall("Body", new Vector3(bodyX, 0, 0), radius: 0.5f);
+        body.Kind = BodyKind.Kinematic;
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(body.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0.2f, 0.5f, 0);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        var armBox = arm.AddComponent<BoxCollider>();
+        armBox.Size = new Vector3(0.4f, 3f, 0.4f);
+        armBox.IsTrigger = true;
+        world.Steps(2);
+        var proxy = world.Physics().Colliders.Single(p => p.Collider == armBox);
+        int shapes = proxy.ShapeVersion;
+
+        for (int i = 1; i <= 60; i++)
+        {
+            body.Transform.Position = new Vector3(bodyX + 0.37f * i, 0.11f * i, 0);
+            body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.05f * i);
+            world.Steps(1);
+        }
+
+        Assert.Equal(shapes, proxy.ShapeVersion);
+    }
 }
