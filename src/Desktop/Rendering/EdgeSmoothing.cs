@@ -143,7 +143,9 @@ internal sealed class EdgeSmoothing : IDisposable
         // The picture covers the window: blending it over what was there would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
-        GlCalls.DepthFunc(GlAlways);
+        // Every pixel's mark must land whatever the last frame left in the depth buffer; where the test cannot be
+        // switched off that way, the buffer is cleared to the far end, behind both marks.
+        if (!GlCalls.DepthFunc(GlAlways)) Rlgl.ClearScreenBuffers();
         Cover(_mark);
         GlCalls.DepthFunc(GlLessOrEqual);
         Rlgl.DisableDepthMask();

@@ -55,11 +55,14 @@ internal static unsafe class GlCalls
 
     static bool Available(nint* slot) => slot != null && *slot != 0;
 
-    /// <summary>How a fragment's depth is compared with the stored one (glDepthFunc), for what is drawn from here on.</summary>
-    public static void DepthFunc(int function)
+    /// <summary>How a fragment's depth is compared with the stored one (glDepthFunc), for what is drawn from here on;
+    /// false when the entry point cannot be found.</summary>
+    public static bool DepthFunc(int function)
     {
         Rlgl.DrawRenderBatchActive();
-        if (s_depthFunc != null && *s_depthFunc != 0) ((delegate* unmanaged<int, void>)*s_depthFunc)(function);
+        if (!Available(s_depthFunc)) return false;
+        ((delegate* unmanaged<int, void>)*s_depthFunc)(function);
+        return true;
     }
 
     static nint* FindSlot(string name) =>
