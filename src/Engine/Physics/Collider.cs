@@ -15,6 +15,7 @@ public abstract class Collider : Component
     bool _isTrigger;
     float _friction = 0.6f;
     float _bounciness;
+    bool _inPhysicsWorld = true;
 
     /// <summary>Offset of the shape from the object's pivot, in the object's local space.</summary>
     [FromContent] public Vector3 Center { get => _center; set => Set(ref _center, value); }
@@ -26,6 +27,23 @@ public abstract class Collider : Component
 
     /// <summary>0 for no bounce, 1 for a bounce that keeps all speed.</summary>
     [FromContent] public float Bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
+
+    /// <summary>False for a shape that serves the rope solver alone (the swipe cutter, which meets nothing else): the physics
+    /// world then leaves it out, so no solver fixture is built, moved or rebuilt for it as it follows the finger and
+    /// stretches, no query finds it and it reports no contacts.</summary>
+    [FromContent]
+    public bool InPhysicsWorld
+    {
+        get => _inPhysicsWorld;
+        set
+        {
+            if (_inPhysicsWorld == value) return;
+            _inPhysicsWorld = value;
+            if (!IsRunning) return;
+            if (value) World.GetSystem<PhysicsWorld>().Add(this);
+            else World.FindSystem<PhysicsWorld>()?.Remove(this);
+        }
+    }
 
     /// <summary>The rigid body on this object or the nearest parent that has one; null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => SceneObject.GetComponentUp<RigidBody>();
@@ -43,7 +61,10 @@ public abstract class Collider : Component
     public void GetWorldOutline(List<Vector2> points, int segmentsPerHalfCircle = 8) =>
         GetWorldShape().GetOutline(points, segmentsPerHalfCircle);
 
-    protected override void OnActivated() => World.GetSystem<PhysicsWorld>().Add(this);
+    protected override void OnActivated()
+    {
+        if (_inPhysicsWorld) World.GetSystem<PhysicsWorld>().Add(this);
+    }
 
     protected override void OnDeactivated() => World.FindSystem<PhysicsWorld>()?.Remove(this);
 
