@@ -200,4 +200,17 @@ public class QueryTests
         Assert.Equal(distance >= 0f, hits);
         if (hits) Assert.Equal(distance, after.Distance, 1);
     }
+
+    [Fact]
+    public void A_collider_kept_out_of_the_physics_world_is_found_by_no_query_until_it_is_let_in()
+    {
+        var wall = _world.Find("Wall")!.GetComponent<BoxCollider>()!;
+        wall.InPhysicsWorld = false;
+        _world.Step(0.02f);
+        Assert.False(_physics.Raycast(new Vector3(0, 3, 0), Vector3.UnitX, out _, 10f, 1 << Pin));
+
+        wall.InPhysicsWorld = true;
+        Assert.True(_physics.Raycast(new Vector3(0, 3, 0), Vector3.UnitX, out var hit, 10f, 1 << Pin));
+        Assert.Equal("Wall", hit.SceneObject.Name);
+    }
 }
