@@ -179,6 +179,23 @@ public sealed class World
         return Add(copy);
     }
 
+    /// <summary>As <see cref="Instantiate(SceneObject, Transform?, Vector3?, Quaternion?)"/>, but switched off: a copy made
+    /// ahead (when a level loads) takes no callbacks until it is switched on, and then starts as a fresh copy would, so
+    /// what it stands for (an explosion) costs no copying when it happens.</summary>
+    public SceneObject InstantiateSwitchedOff(SceneObject original, Transform? parent = null, Vector3? position = null)
+    {
+        var copy = ObjectCloner.Clone(original, this);
+        copy.Active = false;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+            if (position is { } p) copy.Transform.Position = p;
+            return copy;
+        }
+        if (position is { } wp) copy.Transform.Position = wp;
+        return Add(copy);
+    }
+
     /// <summary>Copies the object that carries <paramref name="original"/> and returns the matching component of the copy.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) where T : Component
     {

@@ -105,6 +105,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_made_switched_off_takes_no_callbacks_until_it_is_switched_on_and_then_starts_as_a_fresh_copy()
+    {
+        var world = TestWorlds.Create();
+        var original = world.AddObjectWith<Recorder>("Bang");
+        var parent = world.CreateObject("Parent");
+        var copy = world.InstantiateSwitchedOff(original.SceneObject, parent.Transform);
+        var log = new List<string>();
+        copy.GetComponent<Recorder>()!.Log = log;
+        world.Run(2, TestWorlds.Short);
+        Assert.Empty(log);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+
+        copy.Active = true;
+        world.Step(TestWorlds.Short);
+        Assert.Equal(["Bang.OnCreated", "Bang.OnActivated", "Bang.Start", "Bang.Update", "Bang.AfterFrame"], log);
+    }
+
+    [Fact]
     public void A_component_added_disabled_is_awoken_but_starts_only_once_enabled()
     {
         var world = TestWorlds.Create();

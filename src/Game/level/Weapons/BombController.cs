@@ -17,11 +17,14 @@ public sealed class BombController : Component, IContactListener
     [FromContent] Collider? _collider;
 
     bool _exploded;
+    SceneObject? _explosion;
 
     /// <summary>The bomb's collider as the level names it; the bomb's rules do not depend on it.</summary>
     public Collider? Collider => _collider;
 
     public bool Exploded => _exploded;
+
+    protected override void OnCreated() => _explosion = Explosion.MakeAhead(SceneObject, _explodeTemplate);
 
     void IContactListener.OnOverlapBegan(Collider other)
     {
@@ -65,6 +68,6 @@ public sealed class BombController : Component, IContactListener
     void Explode()
     {
         _exploded = true;
-        Explosion.Explode(SceneObject, _explodeTemplate);
+        Explosion.Explode(SceneObject, _explosion, _explodeTemplate);
     }
 }

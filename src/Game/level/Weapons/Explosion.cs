@@ -13,4 +13,28 @@ public static class Explosion
             world.Instantiate(explodeTemplate, exploding.Transform.Parent, exploding.Transform.Position);
         world.Destroy(exploding);
     }
+
+    /// <summary>The explosion of <paramref name="exploding"/> copied ahead, switched off under its parent, when its level
+    /// loads; null without a template.</summary>
+    public static SceneObject? MakeAhead(SceneObject exploding, SceneObject? explodeTemplate) =>
+        explodeTemplate is null || exploding.World is not { } world ? null
+            : world.InstantiateSwitchedOff(explodeTemplate, exploding.Transform.Parent, exploding.Transform.Position);
+
+    /// <summary>As <see cref="Explode(SceneObject, SceneObject?)"/>, with the copy made ahead (<see cref="MakeAhead"/>):
+    /// placed where the exploding object is now, under its parent now, and switched on.</summary>
+    public static void Explode(SceneObject exploding, SceneObject? madeAhead, SceneObject? explodeTemplate)
+    {
+        var parent = exploding.Transform.Parent;
+        // A root explosion is copied now: only a copy placed under a parent moves there.
+        if (madeAhead is not { IsDestroyed: false } || exploding.World is not { } world || parent is null)
+        {
+            Explode(exploding, explodeTemplate);
+            return;
+        }
+        var placed = madeAhead.Transform;
+        if (placed.Parent != parent) placed.SetParent(parent, worldPositionStays: false);
+        placed.Position = exploding.Transform.Position;
+        madeAhead.Active = true;
+        world.Destroy(exploding);
+    }
 }
