@@ -56,6 +56,9 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     public SceneObject? ClearWindow => _clearWindow;
     public Image? FadeImage => _fadeImage;
 
+    SceneObject? _heartCircle;
+    SceneObject? _heartParticles;
+
     protected override void OnCreated()
     {
         _canvas = GetComponent<Canvas>();
@@ -67,6 +70,9 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
 
     protected override void Start()
     {
+        // The clear's heart effect is copied now, switched off, so the clear itself copies nothing.
+        if (_heartCircleSpritePrefab is not null) _heartCircle = World.InstantiateSwitchedOff(_heartCircleSpritePrefab);
+        if (_heartParticlePrefab is not null) _heartParticles = World.InstantiateSwitchedOff(_heartParticlePrefab);
         _playingWindow?.Active = true;
         _fadeImage?.ColorTo(new Color(0f, 0f, 0f, 0f), 0f).WithEase(Ease.Linear);
     }
@@ -137,12 +143,23 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
         var at = new Vector3(middle.X, middle.Y + HeartRise, middle.Z);
         if (_heartCircleSpritePrefab is not null)
         {
-            var circle = World.Instantiate(_heartCircleSpritePrefab, null, at);
+            var circle = SwitchOn(ref _heartCircle, _heartCircleSpritePrefab, at);
             circle.Transform.LocalScale = Vector3.Zero;
             circle.Transform.ScaleTo(HeartCircleScale, HeartGrowSeconds).WithEase(Ease.Linear);
             circle.GetComponent<SpriteRenderer>()?.AlphaTo(0f, HeartFadeSeconds).StartAfter(HeartFadeDelay).WithEase(Ease.Linear);
         }
-        if (_heartParticlePrefab is not null) World.Instantiate(_heartParticlePrefab, null, at);
+        if (_heartParticlePrefab is not null) SwitchOn(ref _heartParticles, _heartParticlePrefab, at);
+    }
+
+    /// <summary>The copy made ahead, placed and switched on, once; a copy made now after that (or when it is gone).</summary>
+    SceneObject SwitchOn(ref SceneObject? madeAhead, SceneObject prefab, Vector3 at)
+    {
+        var copy = madeAhead;
+        madeAhead = null;
+        if (copy is not { IsDestroyed: false }) return World.Instantiate(prefab, null, at);
+        copy.Transform.Position = at;
+        copy.Active = true;
+        return copy;
     }
 
     public void ShowSkinWindow() => Open(_skinStoreWindow, "skin store");
