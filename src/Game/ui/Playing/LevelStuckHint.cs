@@ -33,7 +33,7 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
     [FromContent] SceneObject? _restartText;
     [FromContent] SceneObject? _hintText;
 
-    readonly Dictionary<Transform, Vector3> _lastSeen = [];
+    readonly Dictionary<Transform, Vector3> _lastSeen = new(WatchedAhead);
     bool _playerMoved;
     bool _levelOver;
     float _stillFor;
@@ -88,11 +88,13 @@ public sealed class LevelStuckHint : Component, EventSubscriber<GameEventType>
         else if (_stillFor >= StillSeconds && !IsShown && !HeroHasSomewhereToGo()) Show();
     }
 
-    // The sample's working sets, kept from one sample to the next so that watching the level allocates nothing.
-    readonly HashSet<Transform> _seen = [];
-    readonly List<RigidBody> _bodies = [];
-    readonly List<NavAgent> _agents = [];
-    readonly List<Transform> _gone = [];
+    // The sample's working sets, kept from one sample to the next and sized for a busy level when the scene loads, so
+    // that watching the level allocates nothing.
+    const int WatchedAhead = 128;
+    readonly HashSet<Transform> _seen = new(WatchedAhead);
+    readonly List<RigidBody> _bodies = new(WatchedAhead);
+    readonly List<NavAgent> _agents = new(WatchedAhead);
+    readonly List<Transform> _gone = new(WatchedAhead);
 
     bool SomethingMoved()
     {
