@@ -12,4 +12,7 @@ public static class AudioClipPath
     public static readonly string shot = "shot";
     public static readonly string trap = "trap";
     public static readonly string flame = "flame";
+
+    /// <summary>Every sound above.</summary>
+    public static readonly string[] All = [bgm, pulling, cutting, win, fail, explosion, shot, trap, flame];
 }

@@ -45,6 +45,8 @@ public sealed class AudioMrg : Component
     {
         instance = this;
         _audioSourcePool = new AudioSourcePool(World);
+        // Every sound is looked up once now, as the scene loads, so the first pull or bang of a level reads no file.
+        foreach (var path in AudioClipPath.All) Clip(path);
         if (isSoundActive) PlaySound(AudioClipPath.bgm, true);
     }
 
