@@ -74,6 +74,21 @@ public abstract class Tween
         IsPaused = false;
     }
 
+    /// <summary>Plays the tween again from the beginning, taking its start values afresh (where the last play left them,
+    /// not back where it began), as a new tween made now would, without making one. Nothing once it is gone.</summary>
+    public void Replay()
+    {
+        ThrowIfNested();
+        if (!IsActive) return;
+        _started = false;
+        _position = 0f;
+        IsComplete = false;
+        IsPaused = false;
+        // Like a tween made this frame: shown at its start at the end of the frame, moving from the next.
+        HasRun = false;
+        if (System is { } system) CreatedFrame = system.World.Time.FrameCount;
+    }
+
     /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and reports completion.</summary>
     public void Kill(bool complete = false)
     {

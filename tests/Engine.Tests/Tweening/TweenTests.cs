@@ -148,6 +148,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void Replay_plays_a_tween_again_from_where_it_got_over_its_whole_length_as_a_new_tween_would()
+    {
+        var world = TestWorlds.Create();
+        float value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).WithEase(Ease.Linear);
+        world.Run(17, Tick);
+        Assert.Equal(0.5f, value, 4);
+
+        tween.Replay();
+        world.Step(Tick);
+        Assert.Equal(0.5f, value, 4);
+        world.Run(16, Tick);
+        Assert.Equal(0.75f, value, 4);
+        world.Run(16, Tick);
+        Assert.Equal(1f, value);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void Tweens_are_found_and_killed_by_their_target()
     {
         var world = TestWorlds.Create();
