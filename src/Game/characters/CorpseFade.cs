@@ -24,14 +24,13 @@ public sealed class CorpseFade
     readonly List<FadingCopy> _copies = [];
     int _fadeOuts;
 
-    /// <summary>A shared material's transparent copy and its fades. A character may die twice before its corpse leaves
-    /// its layer, and each death fades it: the second fade takes over from the first where it got to.</summary>
+    /// <summary>A shared material's transparent copy and its fade. A character may die several times before its corpse
+    /// leaves its layer, and each death fades it again: the fade starts over from where the last one got to.</summary>
     sealed class FadingCopy(Material shared, Material fading)
     {
         public Material Shared { get; } = shared;
         public Material Fading { get; } = fading;
         public Tweener<float> Fade { get; } = fading.AlphaTween(0f, FadeDuration).WithEase(Ease.Linear);
-        public Tweener<float> SecondFade { get; } = fading.AlphaTween(0f, FadeDuration).WithEase(Ease.Linear);
         public int Fades { get; set; }
         /// <summary>The fade-out that last started a fade of this copy: the meshes sharing it share that fade.</summary>
         public int LastFadeOut { get; set; }
@@ -117,19 +116,13 @@ public sealed class CorpseFade
         return count;
     }
 
-    /// <summary>Meshes already showing a fading copy: the fade starts again from the alpha the copy has now, as a fresh
-    /// copy of it would. From a third death on, the fade is made then.</summary>
+    /// <summary>Meshes already showing a fading copy: the fade starts over from the alpha the copy has now, as a fresh copy
+    /// of it would. A copy already faded out stays so.</summary>
     static void FadeAgain(FadingCopy copy)
     {
         MakeTransparent(copy.Fading);
         copy.Fades++;
-        // The later fade is started after the earlier in the same frame, so it is the one shown either way.
-        if (copy.Fades == 2)
-        {
-            copy.Fade.Kill();
-            Tweens.System.Add(copy.SecondFade);
-        }
-        else copy.Fading.AlphaTo(0f, FadeDuration).WithEase(Ease.Linear);
+        copy.Fade.Replay();
     }
 
     FadingCopy? FadingOf(Material material)
