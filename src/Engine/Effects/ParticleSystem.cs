@@ -94,8 +94,21 @@ public sealed class ParticleSystem : Component
     protected override void OnActivated()
     {
         World.GetSystem<EffectSimulation>().Register(this);
-        if (_particles.Length == 0) _particles = new Particle[Math.Min(Math.Max(0, MaxParticles), MostAlive())];
+        Prepare();
         if (PlayWhenCreated) Play();
+    }
+
+    /// <summary>Sizes the particle store for the most particles the effect can have alive; an effect copied ahead, switched
+    /// off (when a level loads), is prepared then, so showing it allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (_particles.Length == 0) _particles = new Particle[Math.Min(Math.Max(0, MaxParticles), MostAlive())];
+    }
+
+    /// <summary><see cref="Prepare"/> for every effect of <paramref name="root"/>'s tree, shown or not.</summary>
+    public static void PrepareAll(SceneObject root)
+    {
+        foreach (var effect in root.GetComponentsDown<ParticleSystem>(includeInactive: true)) effect.Prepare();
     }
 
     /// <summary>A hidden effect stops and loses its particles, so showing it again never brings back old ones.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
 using Rescue.Engine.Logging;
 using Rescue.Engine.Rendering;
 using Rescue.Engine.Timing;
@@ -72,7 +73,11 @@ public sealed class UIManager : Component, EventSubscriber<GameEventType>
     {
         // The clear's heart effect is copied now, switched off, so the clear itself copies nothing.
         if (_heartCircleSpritePrefab is not null) _heartCircle = World.InstantiateSwitchedOff(_heartCircleSpritePrefab);
-        if (_heartParticlePrefab is not null) _heartParticles = World.InstantiateSwitchedOff(_heartParticlePrefab);
+        if (_heartParticlePrefab is not null)
+        {
+            _heartParticles = World.InstantiateSwitchedOff(_heartParticlePrefab);
+            ParticleSystem.PrepareAll(_heartParticles);
+        }
         _playingWindow?.Active = true;
         _fadeImage?.ColorTo(new Color(0f, 0f, 0f, 0f), 0f).WithEase(Ease.Linear);
     }

@@ -1,4 +1,5 @@
 using Rescue.Engine.Core;
+using Rescue.Engine.Effects;
 
 namespace Rescue.Game.Level;
 
@@ -16,9 +17,13 @@ public static class Explosion
 
     /// <summary>The explosion of <paramref name="exploding"/> copied ahead, switched off under its parent, when its level
     /// loads; null without a template.</summary>
-    public static SceneObject? MakeAhead(SceneObject exploding, SceneObject? explodeTemplate) =>
-        explodeTemplate is null || exploding.World is not { } world ? null
-            : world.InstantiateSwitchedOff(explodeTemplate, exploding.Transform.Parent, exploding.Transform.Position);
+    public static SceneObject? MakeAhead(SceneObject exploding, SceneObject? explodeTemplate)
+    {
+        if (explodeTemplate is null || exploding.World is not { } world) return null;
+        var copy = world.InstantiateSwitchedOff(explodeTemplate, exploding.Transform.Parent, exploding.Transform.Position);
+        ParticleSystem.PrepareAll(copy);
+        return copy;
+    }
 
     /// <summary>As <see cref="Explode(SceneObject, SceneObject?)"/>, with the copy made ahead (<see cref="MakeAhead"/>):
     /// placed where the exploding object is now, under its parent now, and switched on.</summary>
