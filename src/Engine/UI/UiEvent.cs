@@ -23,10 +23,26 @@ public sealed class UiEvent<T>
     /// <summary>Logs every bound call that cannot be made, naming <paramref name="owner"/>; run when the control comes to life.</summary>
     public void Check(Component owner, string eventName) => UiEvent.Check(Calls, typeof(T), owner, eventName);
 
+    /// <summary>Runs the handlers there are as it begins (one may add or remove others), in scratch lists, so an event
+    /// allocates nothing.</summary>
     public void Invoke(T value)
     {
-        foreach (var call in Calls.ToArray()) UiEvent.Guard(() => call.Invoke(value));
-        foreach (var listener in _listeners.ToArray()) UiEvent.Guard(() => listener(value));
+        var calls = ListPool<UiCall>.Rent();
+        calls.AddRange(Calls);
+        foreach (var call in calls)
+        {
+            try { call.Invoke(value); }
+            catch (Exception e) { UiEvent.Report(e); }
+        }
+        ListPool<UiCall>.Return(calls);
+        var listeners = ListPool<Action<T>>.Rent();
+        listeners.AddRange(_listeners);
+        foreach (var listener in listeners)
+        {
+            try { listener(value); }
+            catch (Exception e) { UiEvent.Report(e); }
+        }
+        ListPool<Action<T>>.Return(listeners);
     }
 }
 
@@ -53,8 +69,18 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (var call in Calls.ToArray()) Guard(() => call.Invoke(null));
-        foreach (var listener in _listeners.ToArray()) Guard(listener);
+        var calls = ListPool<UiCall>.Rent();
+        calls.AddRange(Calls);
+        foreach (var call in calls)
+        {
+            try { call.Invoke(null); }
+            catch (Exception e) { Report(e); }
+        }
+        ListPool<UiCall>.Return(calls);
+        var listeners = ListPool<Action>.Rent();
+        listeners.AddRange(_listeners);
+        foreach (var listener in listeners) Guard(listener);
+        ListPool<Action>.Return(listeners);
     }
 
     internal static void Guard(Action action)
@@ -65,7 +91,11 @@ public sealed class UiEvent
         }
         catch (Exception e)
         {
-            Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, "UI handler");
+            Report(e);
         }
     }
+
+    /// <summary>A handler that threw is logged (what a bound call threw, not the reflection around it) and the others run.</summary>
+    internal static void Report(Exception e) =>
+        Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, "UI handler");
 }
