@@ -229,6 +229,11 @@ public sealed class World
         yield return Scenes.PersistentScene;
     }
 
+    // The scenes of AllScenes by index, for the searches that run every frame: an iterator and the roots' read-only
+    // lists would allocate at each search.
+    int SceneCount => Scenes.LoadedScenes.Count + 1;
+    Scene SceneAt(int index) => index < Scenes.LoadedScenes.Count ? Scenes.LoadedScenes[index] : Scenes.PersistentScene;
+
     /// <summary>The first active object with this name in any loaded scene, or a path "Root/Child/Grandchild".</summary>
     public SceneObject? Find(string nameOrPath)
     {
@@ -245,14 +250,13 @@ public sealed class World
                 }
             return null;
         }
-        SceneObject? result = null;
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                result = FindInTree(root, nameOrPath);
-                if (result is not null) return result;
-            }
-        return result;
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var roots = SceneAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                if (FindInTree(roots[i], nameOrPath) is { } result) return result;
+        }
+        return null;
     }
 
     static SceneObject? FindInTree(SceneObject obj, string name)
@@ -272,12 +276,12 @@ public sealed class World
     /// <summary>The first component of type T on an active object in any loaded scene.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = root.GetComponentDown<T>();
-                if (found is not null) return found;
-            }
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var roots = SceneAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponentDown<T>() is { } found) return found;
+        }
         return null;
     }
 
