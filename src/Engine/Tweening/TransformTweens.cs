@@ -10,6 +10,12 @@ public static class TransformTweens
     public static Tweener<Vector3> MoveTo(this Transform t, Vector3 end, float duration) =>
         Vector(t, () => t.Position, v => t.Position = v, end, duration);
 
+    /// <summary>As <see cref="MoveTo"/>, but not started: made ahead (when a level loads), it is started later with
+    /// <see cref="TweenSystem.Add{T}"/>, which then allocates nothing. Made relative, it moves by <paramref name="end"/>
+    /// from wherever the transform is when it starts. A tween runs once; a second start throws.</summary>
+    public static Tweener<Vector3> MoveTween(this Transform t, Vector3 end, float duration) =>
+        Tweens.NewTweener(() => t.Position, v => t.Position = v, end, duration).BindTo(t);
+
     public static Tweener<float> MoveXTo(this Transform t, float x, float duration) =>
         Axis(t, () => t.Position.X, v => t.Position = t.Position with { X = v }, x, duration);
 

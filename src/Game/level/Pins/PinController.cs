@@ -18,6 +18,8 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
 {
     public const float FlightDistance = 100f;
     public const float FlightSeconds = 0.6f;
+    Tweener<Vector3>? _flight;
+    Vector3 _flightOffset;
 
     [FromContent] bool _showSwipeNavigation;
     [FromContent] bool _showTapNavigation;
@@ -66,6 +68,10 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
 
     protected override void Start()
     {
+        // The flight out is made now, so a pull makes nothing; it starts from wherever the pin is then.
+        _flightOffset = Transform.Up * FlightDistance;
+        _flight = Transform.MoveTween(_flightOffset, FlightSeconds).SetRelative().WithEase(Ease.InOutQuad)
+            .OnComplete(() => World.Destroy(SceneObject));
         _eventTrigger = GetComponent<PointerEventTrigger>();
         _requireDragDis = _requireDragDisRate * World.Screen.Width;
         float a = Transform.EulerAngles.Z;
@@ -124,6 +130,12 @@ public sealed class PinController : Component, EventSubscriber<GameEventType>
         _navigationTap?.Active = false;
         if (Data.GetVibrationEnabled()) Vibration.Vibrate();
         EventSystem.Trigger(GameEventType.PinPulled);
+        // A pin turned since it was placed flies the way it points now.
+        if (_flight is not null && Transform.Up * FlightDistance == _flightOffset)
+        {
+            World.GetSystem<TweenSystem>().Add(_flight);
+            return;
+        }
         Transform.MoveTo(Transform.Position + Transform.Up * FlightDistance, FlightSeconds)
             .WithEase(Ease.InOutQuad)
             .OnComplete(() => World.Destroy(SceneObject));
