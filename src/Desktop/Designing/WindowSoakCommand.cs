@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Rescue.Desktop.Hosting;
+using Rescue.Desktop.Platform;
 using Rescue.Desktop.Rendering;
 using Rescue.Desktop.Rendering.Ui;
 using Rescue.Engine.Core;
@@ -89,7 +90,7 @@ internal static class WindowSoakCommand
                 if (code != 0) unexpected++;
                 exceptions += logged;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{{\"play\": {plays}, \"script\": \"{name}\", \"as_expected\": {(code == 0 ? "true" : "false")}, \"exceptions\": {logged}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}}}"));
+                    $"{{\"play\": {plays}, \"script\": \"{name}\", \"as_expected\": {(code == 0 ? "true" : "false")}, \"exceptions\": {logged}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"rss_mb\": {SoakCommand.ResidentMegabytes():0.0}}}"));
             }
             Sample(due: true);
         }
@@ -112,6 +113,8 @@ internal static class WindowSoakCommand
     static int PlayDrawn(World world, Drawing drawing, PlayScript script, TextWriter events, Action eachFrame)
     {
         var play = new PlayRunner(world, script, events) { PressNext = true };
+        // As in the player's window, the heaps' spare room is given back after each level loads.
+        using var heap = new HeapAfterLoad(world);
         play.Begin();
         try
         {
@@ -127,6 +130,7 @@ internal static class WindowSoakCommand
                 drawing.Ui.Draw(world, viewport);
                 viewport.EndScreen();
                 Raylib.EndDrawing();
+                heap.AfterFrame();
                 eachFrame();
             }
         }
