@@ -109,6 +109,22 @@ internal sealed class NavPathFinder
         path.AddCorner(NavGraph.Point3(end));
     }
 
+    /// <summary>Makes room for a graph of <paramref name="stops"/> stops and as many again, called when the graph is remade
+    /// (first as the level loads), so the queries after it, and after a pull that adds stops, allocate nothing.</summary>
+    public void Reserve(int stops)
+    {
+        int count = 2 * stops + 2;
+        if (_cost.Length < count)
+        {
+            _cost = new float[count];
+            _parent = new int[count];
+            _via = new int[count];
+            _closed = new bool[count];
+        }
+        _open.EnsureCapacity(count);
+        _route.EnsureCapacity(count);
+    }
+
     void Prepare(int count)
     {
         if (_cost.Length < count)

@@ -158,6 +158,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (!_stamps.End()) return;
         _graph.Rebuild(SurfaceInputs(), ObstacleOutlines(), LinkInputs());
+        _finder.Reserve(_graph.Stops.Count);
         _graphVersion++;
         ReportUnplacedLinks();
     }
