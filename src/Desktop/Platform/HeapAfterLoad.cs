@@ -9,7 +9,9 @@ namespace Rescue.Desktop.Platform;
 /// allocates next to nothing, so the collector would not run again for minutes and the room the load took would stay
 /// with the process for the whole level: about half of the 14 MB the heap holds on the busiest level. One full
 /// collection at the end of the frame the scene loaded in hands back the rest; it takes a few milliseconds, on a frame
-/// that already changes the scene.
+/// that already changes the scene. The C library's heap, which the window library and the software renderer allocate
+/// from, is given its free pages back on the same frame: a level's load frees blocks there between ones still held, and
+/// over a long session of levels that room kept adding to the process.
 /// </summary>
 internal sealed class HeapAfterLoad : IDisposable
 {
@@ -25,7 +27,11 @@ internal sealed class HeapAfterLoad : IDisposable
         _scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    static void CollectAll() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    static void CollectAll()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreePages();
+    }
 
     void OnSceneLoaded(Scene scene, SceneLoadKind kind) => _loaded = true;
 

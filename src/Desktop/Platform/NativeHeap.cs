@@ -27,6 +27,28 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Hands the free pages inside the C library's heaps back to the system. Freeing only gives back the room at a
+    /// heap's top; what a level's load and its first frames freed in the middle (the window library's and the
+    /// software renderer's scratch blocks among ones still held) stays with the process until this is asked for.
+    /// Does nothing where the C library is not glibc.
+    /// </summary>
+    public static void GiveBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (musl) keeps no such room.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int Trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetOption(int option, int value);
 }
