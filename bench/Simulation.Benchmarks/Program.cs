@@ -81,7 +81,13 @@ FrameTimes Play(string level, int copies)
                 world.Step(frameTime, input);
                 return;
             }
-            if (!copied) copied = PlaceCopies(world, copies);
+            if (!copied && (copied = PlaceCopies(world, copies)))
+            {
+                // The copies' bodies and bindings are made in the step after they are placed: that is their load,
+                // not counted, as the level's own is not.
+                world.Step(frameTime, input);
+                return;
+            }
             bool flying = ProjectileFlies(world, swept);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double processorStart = ThreadClock.Microseconds();
