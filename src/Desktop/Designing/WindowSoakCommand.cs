@@ -90,7 +90,7 @@ internal static class WindowSoakCommand
                 if (code != 0) unexpected++;
                 exceptions += logged;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{{\"play\": {plays}, \"script\": \"{name}\", \"as_expected\": {(code == 0 ? "true" : "false")}, \"exceptions\": {logged}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"rss_mb\": {SoakCommand.ResidentMegabytes():0.0}}}"));
+                    $"{{\"play\": {plays}, \"script\": \"{name}\", \"as_expected\": {(code == 0 ? "true" : "false")}, \"exceptions\": {logged}, \"minutes\": {clock.Elapsed.TotalMinutes:0.00}, \"rss_mb\": {SoakCommand.ResidentMegabytes():0.0}, \"managed_mb\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}, \"managed_committed_mb\": {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0.0}}}"));
             }
             Sample(due: true);
         }
