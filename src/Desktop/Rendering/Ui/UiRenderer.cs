@@ -49,8 +49,10 @@ internal sealed class UiRenderer : IScreenLayer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rect? clip = null;
-        foreach (var item in items)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Clip != clip)
             {
                 if (clip is not null) Raylib.EndScissorMode();
