@@ -345,6 +345,30 @@ public sealed class EnemyTests : IDisposable
         Assert.DoesNotContain(World.FindAll<PistolBullet>(), b => b.Transform.Position.X > 25);
     }
 
+    [Fact]
+    public void A_gunman_fires_the_same_few_bullets_again_and_again()
+    {
+        var gunman = Place<PistolEnemyController>("PistolEnemy", -20);
+        Wall(0, LayerNo.ENVIRONMENT);
+        var level = gunman.Transform.Parent!.SceneObject;
+        _scene.RunSeconds(0.1f);
+        var madeWithHim = level.GetComponentsDown<PistolBullet>(includeInactive: true);
+        Assert.NotEmpty(madeWithHim);
+
+        for (int shot = 0; shot < 6; shot++)
+        {
+            // The shooting clip's event, as the animator sends it: the wall stops the bullet.
+            gunman.OnShootingRight();
+            _scene.RunSeconds(0.3f);
+            Assert.Contains(level.GetComponentsDown<PistolBullet>(), b => b.Transform.Position.X > gunman.Transform.Position.X + 5);
+            _scene.RunSeconds(0.5f);
+            Assert.Empty(level.GetComponentsDown<PistolBullet>());
+        }
+
+        Assert.Equal(madeWithHim, level.GetComponentsDown<PistolBullet>(includeInactive: true));
+        Assert.Empty(_scene.Errors);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -19,6 +19,9 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     /// <summary>Presses him onto a slope so that he stands on it instead of sliding.</summary>
     const float SlopeGravity = 700f;
     const float BulletScale = 0.4f;
+    /// <summary>Bullets made with him, switched off, so that a shot copies nothing; more are made only while all
+    /// these fly.</summary>
+    const int BulletsAhead = 3;
 
     [FromContent] float _groundRayDistance = 1f;
     [FromContent] float _searchRayDis = 100f;
@@ -41,6 +44,7 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     LocalGravity? _localGravity;
     float _defaultGravity;
     SceneObject? _attackTarget;
+    readonly List<PistolBullet> _bullets = [];
 
     public bool IsDead => _isDead;
 
@@ -55,6 +59,24 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
         _localGravity = GetComponent<LocalGravity>();
         _defaultGravity = _localGravity?.Gravity ?? 0f;
         _leftHandPistol?.Active = false;
+        for (int i = 0; i < BulletsAhead; i++) MakeBullet();
+    }
+
+    PistolBullet? MakeBullet()
+    {
+        if (_bulletPrefab is null) return null;
+        var made = World.InstantiateSwitchedOff(_bulletPrefab, Transform.Parent, Transform.Position);
+        made.Transform.LocalScale = new Vector3(BulletScale);
+        var bullet = made.GetComponent<PistolBullet>();
+        if (bullet is not null) _bullets.Add(bullet);
+        return bullet;
+    }
+
+    PistolBullet? ReadyBullet()
+    {
+        for (int i = 0; i < _bullets.Count; i++)
+            if (!_bullets[i].IsDestroyed && _bullets[i].Ready) return _bullets[i];
+        return MakeBullet();
     }
 
     protected override void OnDestroyed() => EventSystem.Dispose(this);
@@ -137,9 +159,7 @@ public sealed class PistolEnemyController : Component, EventSubscriber<GameEvent
     void Shoot(Transform? firePoint, Vector3 direction)
     {
         if (_bulletPrefab is null || firePoint is null) return;
-        var bullet = World.Instantiate(_bulletPrefab, Transform.Parent, firePoint.Position, firePoint.Rotation);
-        bullet.Transform.LocalScale = new Vector3(BulletScale);
-        bullet.GetComponent<PistolBullet>()?.SetBulletInfo(_bulletSpeed, direction, _throughCorpse);
+        ReadyBullet()?.Fire(Transform.Parent, firePoint.Position, firePoint.Rotation, _bulletSpeed, direction, _throughCorpse);
     }
 
     /// <summary>Goes limp and fades out; he has no contact rules of his own, so only others call this.</summary>
