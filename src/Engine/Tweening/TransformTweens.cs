@@ -50,6 +50,11 @@ public static class TransformTweens
 
     public static Tweener<Vector3> ScaleTo(this Transform t, float end, float duration) => t.ScaleTo(new Vector3(end), duration);
 
+    /// <summary>As <see cref="ScaleTo(Transform, Vector3, float)"/>, but not started: made ahead, it is started later with
+    /// <see cref="TweenSystem.Add{T}"/>, which then allocates nothing. A tween runs once; a second start throws.</summary>
+    public static Tweener<Vector3> ScaleTween(this Transform t, Vector3 end, float duration) =>
+        Tweens.NewTweener(() => t.LocalScale, v => t.LocalScale = v, end, duration).BindTo(t);
+
     public static Tweener<float> ScaleXTo(this Transform t, float x, float duration) =>
         Axis(t, () => t.LocalScale.X, v => t.LocalScale = t.LocalScale with { X = v }, x, duration);
 

@@ -57,6 +57,31 @@ public class HazardTests : IDisposable
     }
 
     [Fact]
+    public void A_bombs_flash_swells_and_fades_out_and_the_next_bomb_flashes_as_brightly()
+    {
+        var bombs = new[] { Place("Bomb", new Vector3(-10, 12, 0)), Place("Bomb", new Vector3(10, 12, 0)) };
+        Place("BearTrap", new Vector3(-10, 0, 0));
+        Place("BearTrap", new Vector3(10, 0, 0));
+        _scene.Run(1);
+
+        _scene.RunSeconds(1.2f);
+
+        var explosions = _scene.World.FindAll<ExplosionEffect>();
+        Assert.All(bombs, b => Assert.True(b.IsDestroyed));
+        Assert.Equal(2, explosions.Count);
+        foreach (var explosion in explosions)
+        {
+            var flash = explosion.SceneObject.Transform.Find("Flash")!;
+            Assert.Equal(10f, flash.LocalScale.X, 3);
+            // Each flash fades its own materials, the shared one untouched.
+            Assert.All(flash.GetComponentsDown<MeshRenderer>(), r => Assert.Equal(0f, r.Material.Color.A, 3));
+        }
+        Assert.NotSame(explosions[0].SceneObject.Transform.Find("Flash")!.GetComponent<MeshRenderer>()!.Material,
+            explosions[1].SceneObject.Transform.Find("Flash")!.GetComponent<MeshRenderer>()!.Material);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
     public void A_bomb_falling_onto_an_arrow_explodes_and_the_whole_group_of_arrows_disappears()
     {
         // Pointing up, at nothing, so the arrows wait.

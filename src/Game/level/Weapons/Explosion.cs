@@ -22,6 +22,7 @@ public static class Explosion
         if (explodeTemplate is null || exploding.World is not { } world) return null;
         var copy = world.InstantiateSwitchedOff(explodeTemplate, exploding.Transform.Parent, exploding.Transform.Position);
         ParticleSystem.PrepareAll(copy);
+        foreach (var effect in copy.GetComponentsDown<ExplosionEffect>(includeInactive: true)) effect.Prepare();
         return copy;
     }
 
