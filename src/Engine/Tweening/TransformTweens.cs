@@ -22,6 +22,10 @@ public static class TransformTweens
     public static Tweener<float> MoveYTo(this Transform t, float y, float duration) =>
         Axis(t, () => t.Position.Y, v => t.Position = t.Position with { Y = v }, y, duration);
 
+    /// <summary>As <see cref="MoveYTo"/>, but not started (see <see cref="MoveTween"/>).</summary>
+    public static Tweener<float> MoveYTween(this Transform t, float y, float duration) =>
+        Tweens.NewTweener(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, y, duration).BindTo(t);
+
     public static Tweener<float> MoveZTo(this Transform t, float z, float duration) =>
         Axis(t, () => t.Position.Z, v => t.Position = t.Position with { Z = v }, z, duration);
 
@@ -44,6 +48,10 @@ public static class TransformTweens
 
     public static RotationTweener LocalRotateTo(this Transform t, Vector3 euler, float duration, TurnPath mode = TurnPath.Shortest) =>
         Rotation(t, () => t.LocalRotation, q => t.LocalRotation = q, euler, duration, mode);
+
+    /// <summary>As <see cref="LocalRotateTo"/>, but not started (see <see cref="MoveTween"/>).</summary>
+    public static RotationTweener LocalRotateTween(this Transform t, Vector3 euler, float duration, TurnPath mode = TurnPath.Shortest) =>
+        new RotationTweener(() => t.LocalRotation, q => t.LocalRotation = q, euler, duration, mode).BindTo(t);
 
     public static Tweener<Vector3> ScaleTo(this Transform t, Vector3 end, float duration) =>
         Vector(t, () => t.LocalScale, v => t.LocalScale = v, end, duration);

@@ -10,7 +10,7 @@ public class Tweener<T> : Tween where T : struct
     readonly Action<T>? _setter;
     readonly Func<T, T, float, T>? _interpolate;
     readonly Func<T, T, T>? _add;
-    readonly T _endSetting;
+    T _endSetting;
 
     public Tweener(Func<T> getter, Action<T>? setter, T end, float duration, Func<T, T, float, T>? interpolate, Func<T, T, T>? add = null)
     {
@@ -32,6 +32,14 @@ public class Tweener<T> : Tween where T : struct
     public T Value { get; private set; }
 
     internal bool CanBeRelative => _add is not null;
+
+    /// <summary>Sets the end of a tween made ahead, once it is known (where a coin is when it is picked), before it starts.</summary>
+    public Tweener<T> EndAt(T end)
+    {
+        if (HasRun) throw new InvalidOperationException("A tween's end cannot change once it has started.");
+        _endSetting = end;
+        return this;
+    }
 
     protected override void Begin()
     {

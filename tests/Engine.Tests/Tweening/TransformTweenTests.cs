@@ -25,6 +25,24 @@ public class TransformTweenTests
     }
 
     [Fact]
+    public void A_rise_made_ahead_goes_to_the_end_it_is_given_when_it_starts_and_that_end_is_then_fixed()
+    {
+        var world = TestWorlds.Create();
+        var coin = world.CreateObject("Coin").Transform;
+        var rise = coin.MoveYTween(0f, 0.5f).WithEase(Ease.Linear);
+        world.Run(8, Tick);
+        Assert.Equal(0f, coin.Position.Y);
+
+        coin.Position = new Vector3(0, 2, 0);
+        world.GetSystem<TweenSystem>().Add(rise.EndAt(7f));
+        world.Run(16, Tick);
+        Assert.InRange(coin.Position.Y, 3f, 6f);
+        Assert.Throws<InvalidOperationException>(() => rise.EndAt(0f));
+        world.Run(20, Tick);
+        Assert.Equal(7f, coin.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_shortest_way_rotation_turns_the_short_way_round()
     {
         var world = TestWorlds.Create();

@@ -17,6 +17,9 @@ public sealed class CoinController : Component, IContactListener
     [FromContent] SphereCollider? _collider;
     [FromContent] Animator? _animator;
     Tween? _rotateTween;
+    // The pick-up, made when the coin starts so that picking it makes nothing; its rise ends 5 above where it is picked.
+    Sequence? _picked;
+    Tweener<float>? _rise;
 
     protected override void Start()
     {
@@ -24,6 +27,9 @@ public sealed class CoinController : Component, IContactListener
         _rotateTween = Transform.LocalRotateTo(new Vector3(0f, 360f, 0f), 1.5f, TurnPath.FullTurn)
             .WithEase(Ease.Linear)
             .Repeat(-1, RepeatKind.Restart);
+        var t = Transform;
+        _rise = t.MoveYTween(0f, 0.6f).WithEase(Ease.OutQuint);
+        _picked = PickUp(new Sequence(), _rise);
     }
 
     void IContactListener.OnOverlapBegan(Collider other)
@@ -40,11 +46,25 @@ public sealed class CoinController : Component, IContactListener
     {
         _rotateTween?.Kill();
         var t = Transform;
-        Tweens.Sequence()
-            // 5 above where the coin is, in the world: a level root that is not at height 0 must not change the rise.
-            .Append(t.MoveYTo(t.Position.Y + 5f, 0.6f).WithEase(Ease.OutQuint))
-            .Join(t.LocalRotateTo(new Vector3(0f, 360f, 0f), 0.4f, TurnPath.FullTurn).WithEase(Ease.Linear).Repeat(2, RepeatKind.Restart))
-            .Insert(0.3f, t.ScaleTo(0f, 0.4f))
+        // 5 above where the coin is, in the world: a level root that is not at height 0 must not change the rise.
+        float top = t.Position.Y + 5f;
+        if (_picked is not null && _rise is not null)
+        {
+            _rise.EndAt(top);
+            World.GetSystem<TweenSystem>().Add(_picked);
+            _picked = null;
+            return;
+        }
+        PickUp(Tweens.Sequence(), t.MoveYTo(top, 0.6f).WithEase(Ease.OutQuint));
+    }
+
+    Sequence PickUp(Sequence sequence, Tweener<float> rise)
+    {
+        var t = Transform;
+        return sequence
+            .Append(rise)
+            .Join(t.LocalRotateTween(new Vector3(0f, 360f, 0f), 0.4f, TurnPath.FullTurn).WithEase(Ease.Linear).Repeat(2, RepeatKind.Restart))
+            .Insert(0.3f, t.ScaleTween(Vector3.Zero, 0.4f))
             .BindTo(t)
             .OnComplete(() => World.Destroy(SceneObject));
     }
