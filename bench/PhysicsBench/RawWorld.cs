@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Rescue.Engine.Physics;
 using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
 
 namespace Rescue.Bench.Physics;
@@ -117,14 +118,14 @@ internal sealed class RawWorld
         owner.Triggers.Add(fixture);
     }
 
-    /// <summary>Dynamic bodies the library has awake.</summary>
+    /// <summary>Dynamic bodies the library is moving (not resting).</summary>
     public int MovingBodies
     {
         get
         {
             int moving = 0;
             foreach (var body in _world.BodyList)
-                if (body.BodyType == BodyType.Dynamic && body.Awake) moving++;
+                if (body.BodyType == BodyType.Dynamic && body.IsMoving()) moving++;
             return moving;
         }
     }
