@@ -182,10 +182,7 @@ RenderRun Measure(string level, int width, int height, int warmUp, int measured)
         run.DrawCalls = renderer.DrawCalls;
         run.Triangles = renderer.Triangles;
     }
-    foreach (var scene in world.AllScenes().ToList())
-        foreach (var root in scene.RootsSnapshot())
-            world.DestroyNow(root);
-    if (World.Current == world) World.Current = null;
+    GameStartup.TearDown(world);
     try { Directory.Delete(dataDir, recursive: true); }
     catch (IOException) { }
     // The game holds one world at a time: the one just measured goes before the next size counts its memory.

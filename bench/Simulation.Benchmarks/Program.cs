@@ -104,12 +104,7 @@ FrameTimes Play(string level, int copies)
     }
     finally
     {
-        foreach (var scene in world.AllScenes().ToList())
-            foreach (var root in scene.RootsSnapshot())
-                world.DestroyNow(root);
-        // The statistics writer would make the folder again for a line still queued.
-        JsonLinesFile.Flush();
-        if (World.Current == world) World.Current = null;
+        GameStartup.TearDown(world);
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
     }

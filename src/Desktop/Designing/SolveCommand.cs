@@ -98,7 +98,7 @@ internal static class SolveCommand
         SolverSessions.With(content, null, (session, _) =>
         {
             var names = InGameSettings.Instance?.Level?.LevelSettings.Select(l => l.Name).ToList() ?? [];
-            SolverWorld.TearDown(session.World);
+            GameStartup.TearDown(session.World);
             return names;
         });
 
@@ -167,7 +167,7 @@ internal static class SolveCommand
             }
             finally
             {
-                SolverWorld.TearDown(session.World);
+                GameStartup.TearDown(session.World);
             }
         });
         Console.WriteLine(code == 0 ? $"wrote {path}; it replays as expected" : $"wrote {path}, but it does not replay as expected");

@@ -1,3 +1,4 @@
+using Rescue.Game.Core;
 using Rescue.Game.Services.Solver;
 
 namespace Rescue.Desktop.Designing;
@@ -56,7 +57,7 @@ internal static class SolverWorker
             }
             finally
             {
-                SolverWorld.TearDown(session.World);
+                GameStartup.TearDown(session.World);
             }
         });
 }

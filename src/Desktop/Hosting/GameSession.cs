@@ -142,14 +142,7 @@ public sealed class GameSession : IDisposable
     {
         // The event bus and the singletons go with the world. Its objects are still destroyed, so their last hooks
         // run: a later session in the same process (the soak, the solver) keeps no listener of this one on the log.
-        if (World is { } world)
-        {
-            foreach (var scene in world.AllScenes().ToList())
-                foreach (var root in scene.RootsSnapshot())
-                    world.DestroyNow(root);
-            JsonLinesFile.Flush();
-            if (World.Current == world) World.Current = null;
-        }
+        if (World is { } world) GameStartup.TearDown(world);
         Log.RemoveListener(CountExceptions);
         _logFile.Dispose();
     }

@@ -95,4 +95,17 @@ public static class GameStartup
         GameManager.AcceptLevelFile(world, name);
         return name;
     }
+
+    /// <summary>Ends a world: destroys every object, so their last hooks run and no listener of this world stays on the
+    /// process-wide event bus for the next one, then waits for the statistics lines it queued (while it is still the
+    /// running world, so a failed write is reported to it and to no one else; and before its data folder may go, which
+    /// a line still queued would make again).</summary>
+    public static void TearDown(World world)
+    {
+        foreach (var scene in world.AllScenes().ToList())
+            foreach (var root in scene.RootsSnapshot())
+                world.DestroyNow(root);
+        JsonLinesFile.Flush();
+        if (World.Current == world) World.Current = null;
+    }
 }

@@ -91,12 +91,7 @@ public sealed class GameTestWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveListener(CollectErrors);
-        foreach (var scene in World.AllScenes().ToList())
-            foreach (var root in scene.RootsSnapshot())
-                World.DestroyNow(root);
-        // Flushed while this world still runs, so a failed write is reported to it and to no one else.
-        JsonLinesFile.Flush();
-        if (World.Current == World) World.Current = null;
+        GameStartup.TearDown(World);
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
     }

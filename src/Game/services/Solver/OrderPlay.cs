@@ -36,7 +36,7 @@ public sealed class OrderPlay : EventSubscriber<GameEventType>
         finally
         {
             EventSystem.Dispose(play);
-            SolverWorld.TearDown(world);
+            GameStartup.TearDown(world);
         }
     }
 

@@ -51,13 +51,4 @@ public static class SolverWorld
         root.VisitTree(obj => found |= obj.ActiveInTree && obj.GetComponent<FlamethrowerController>() is not null);
         return found;
     }
-
-    /// <summary>Destroys every object, so no listener of this world stays on the process-wide event bus for the next one.</summary>
-    public static void TearDown(World world)
-    {
-        foreach (var scene in world.AllScenes().ToList())
-            foreach (var root in scene.RootsSnapshot())
-                world.DestroyNow(root);
-        if (World.Current == world) World.Current = null;
-    }
 }
