@@ -19,11 +19,7 @@ public class EdgeSmoothingTests
     [SkippableFact]
     public void A_slanted_edge_is_blended_and_flat_areas_keep_their_colours_exactly()
     {
-        GameProcess.SkipWithoutDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "edges");
-        try
+        InProcessWindow.Run("edges", () =>
         {
             var world = new World(new WorldOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "content") });
             world.Screen.Width = 540;
@@ -65,10 +61,6 @@ public class EdgeSmoothingTests
             {
                 Raylib.UnloadImage(image);
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }

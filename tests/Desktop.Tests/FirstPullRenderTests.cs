@@ -27,15 +27,7 @@ public class FirstPullRenderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    static void InHiddenWindow(Action draw)
-    {
-        GameProcess.SkipWithoutDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "first pull");
-        try { draw(); }
-        finally { Raylib.CloseWindow(); }
-    }
+    static void InHiddenWindow(Action draw) => InProcessWindow.Run("first pull", draw, ConfigFlags.Msaa4xHint);
 
     /// <summary>The mean of the red, green and blue of a grid of pixels of the frame just drawn, 0 to 255.</summary>
     static double Brightness(int step = 20)

@@ -61,13 +61,7 @@ public class GpuTextureSharingTests
     }
 
     /// <summary>A world with a camera and one sprite in the scene, in a hidden window of the game's portrait size.</summary>
-    static void InHiddenWindow(Action<World, Sprite> test)
-    {
-        GameProcess.SkipWithoutDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "textures");
-        try
+    static void InHiddenWindow(Action<World, Sprite> test) => InProcessWindow.Run("textures", () =>
         {
             var world = new World(new WorldOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "content") });
             world.Screen.Width = 540;
@@ -82,12 +76,7 @@ public class GpuTextureSharingTests
             inScene.AddComponent<SpriteRenderer>().Sprite = sprite;
             world.Add(inScene);
             test(world, sprite);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        });
 
     static void DrawFrames(World world, SceneRenderer scene, UiRenderer ui, int frames)
     {
