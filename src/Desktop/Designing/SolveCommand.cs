@@ -95,12 +95,8 @@ internal static class SolveCommand
 
     static List<string> DatabaseLevels(string content) =>
         // The start-up hooks have read the level database by the time the session exists.
-        SolverSessions.With(content, null, (session, _) =>
-        {
-            var names = InGameSettings.Instance?.Level?.LevelSettings.Select(l => l.Name).ToList() ?? [];
-            GameStartup.TearDown(session.World);
-            return names;
-        });
+        SolverSessions.With(content, null, (_, _) =>
+            InGameSettings.Instance?.Level?.LevelSettings.Select(l => l.Name).ToList() ?? []);
 
     const string ReportIntroduction = """
         # What the solver finds in each level
@@ -159,17 +155,7 @@ internal static class SolveCommand
     {
         File.WriteAllText(path, script);
         var play = PlayScript.Load(path);
-        int code = SolverSessions.With(content, null, (session, _) =>
-        {
-            try
-            {
-                return new PlayRunner(session.World, play, TextWriter.Null).Run();
-            }
-            finally
-            {
-                GameStartup.TearDown(session.World);
-            }
-        });
+        int code = SolverSessions.With(content, null, (session, _) => new PlayRunner(session.World, play, TextWriter.Null).Run());
         Console.WriteLine(code == 0 ? $"wrote {path}; it replays as expected" : $"wrote {path}, but it does not replay as expected");
         return code == 0;
     }

@@ -1,4 +1,3 @@
-using Rescue.Game.Core;
 using Rescue.Game.Services.Solver;
 
 namespace Rescue.Desktop.Designing;
@@ -49,15 +48,8 @@ internal static class SolverWorker
     public static (IReadOnlyList<SolverMove> Moves, string Scene, bool KeepsTime) FindMoves(string content, string level) =>
         SolverSessions.With(content, level, (session, scene) =>
         {
-            try
-            {
-                var root = SolverWorld.LoadLevel(session.World, scene!);
-                SolverWorld.Settle(session.World, root);
-                return (LevelMoves.Find(session.World, root), scene!, SolverWorld.KeepsTime(root));
-            }
-            finally
-            {
-                GameStartup.TearDown(session.World);
-            }
+            var root = SolverWorld.LoadLevel(session.World, scene!);
+            SolverWorld.Settle(session.World, root);
+            return (LevelMoves.Find(session.World, root), scene!, SolverWorld.KeepsTime(root));
         });
 }
